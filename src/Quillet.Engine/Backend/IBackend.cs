@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Quillet.Engine.Backend;
+
+/// <summary>
+/// What the engine needs from a platform: a frame pump with a clock, drawing, pointer, keys, sound,
+/// the window's application events and a few operating-system services.
+/// </summary>
+public interface IBackend
+{
+    string Name { get; }
+    IRenderer Renderer { get; }
+    IAudioDevice Audio { get; }
+
+    /// <summary>The drawable area in pixels.</summary>
+    Vector2 ScreenSize { get; }
+
+    bool QuitRequested { get; }
+    bool IsMinimized { get; }
+    bool IsFocused { get; }
+
+    /// <summary>Polls window and input events; returns the real seconds since the previous frame.</summary>
+    float BeginFrame();
+
+    PointerState Pointer { get; }
+
+    /// <summary>True on the frame a key went down (names like "Escape", "Enter", "Space", "F12").</summary>
+    bool KeyPressed(string key);
+
+    ITexture LoadTexture(string file);
+    IFont LoadFont(string file, int baseSize);
+
+    /// <summary>Draws (the engine has called the renderer between BeginDraw and EndDraw) and presents.</summary>
+    void BeginDraw();
+    void EndDraw();
+
+    void SetTargetFrameRate(int fps);
+
+    /// <summary>Writes a PNG of the window; false when the backend cannot.</summary>
+    bool TakeScreenshot(string file);
+
+    /// <summary>Opens an address with the platform (browser, mail).</summary>
+    void OpenUrl(string url);
+
+    string SystemLanguage { get; }
+
+    void Shutdown();
+}

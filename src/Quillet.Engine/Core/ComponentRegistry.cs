@@ -1,0 +1,155 @@
+namespace Quillet.Engine.Core;
+
+/// <summary>
+/// Every live component of the engine in creation order, and the per-frame passes over them.
+/// Each hook runs guarded: an exception is logged and the frame goes on.
+/// </summary>
+public sealed class ComponentRegistry
+{
+    private readonly Engine engine;
+    private readonly List<Component> live = new();
+    private readonly List<Component> pendingStart = new();
+    private readonly List<SceneObject> destroyObjects = new();
+    private readonly List<Component> destroyComponents = new();
+    private bool anyRemoved;
+
+    internal ComponentRegistry(Engine engine) => this.engine = engine;
+
+    public int Count => live.Count;
+
+    internal void Register(Component c) => live.Add(c);
+
+    internal void Activate(Component c)
+    {
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            engine.Guard(c.Awake, c);
+            if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
+        }
+        if (c.Enabled) SetEnabledState(c, true);
+    }
+
+    internal void SetEnabledState(Component c, bool enabled)
+    {
+        if (enabled)
+        {
+            engine.Guard(c.OnEnable, c);
+            if (!c.Started && !c.StartQueued) { c.StartQueued = true; pendingStart.Add(c); }
+        }
+        else engine.Guard(c.OnDisable, c);
+    }
+
+    internal void QueueDestroy(SceneObject o) => destroyObjects.Add(o);
+    internal void QueueDestroy(Component c) => destroyComponents.Add(c);
+
+    internal void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.Awoken && c.Enabled && c.SceneObject.ActiveInHierarchy) engine.Guard(c.OnDisable, c);
+        if (c.Awoken) engine.Guard(c.OnDestroy, c);
+        c.IsDestroyed = true;
+        engine.Routines.StopAllOwnedBy(c);
+        c.SceneObject.RemoveComponent(c);
+        anyRemoved = true;
+    }
+
+    internal void RunStarts()
+    {
+        // Starts may add components whose Start also belongs to this frame.
+        for (var i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            c.StartQueued = false;
+            if (c.Started || c.IsDestroyed) continue;
+            if (!c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            engine.Guard(c.Start, c);
+        }
+        pendingStart.Clear();
+    }
+
+    internal void RunUpdate()
+    {
+        var n = live.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = live[i];
+            if (c.Started && c.IsActiveAndEnabled) engine.Guard(c.Update, c);
+        }
+    }
+
+    internal void RunFixedUpdate()
+    {
+        var n = live.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = live[i];
+            if (c.Started && c.IsActiveAndEnabled) engine.Guard(c.FixedUpdate, c);
+        }
+    }
+
+    internal void RunLateUpdate()
+    {
+        var n = live.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = live[i];
+            if (c.Started && c.IsActiveAndEnabled) engine.Guard(c.LateUpdate, c);
+        }
+    }
+
+    internal void Broadcast(Action<Component> call)
+    {
+        var n = live.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = live[i];
+            if (c.Awoken && !c.IsDestroyed) engine.Guard(() => call(c), c);
+        }
+    }
+
+    /// <summary>End of frame: objects and components marked for destruction go now.</summary>
+    internal void FlushDestroyed()
+    {
+        while (destroyObjects.Count > 0 || destroyComponents.Count > 0)
+        {
+            if (destroyComponents.Count > 0)
+            {
+                var comps = destroyComponents.ToArray();
+                destroyComponents.Clear();
+                foreach (var c in comps) DestroyComponentNow(c);
+            }
+            if (destroyObjects.Count > 0)
+            {
+                var objs = destroyObjects.ToArray();
+                destroyObjects.Clear();
+                foreach (var o in objs) o.DestroyNow();
+            }
+        }
+        Compact();
+    }
+
+    internal void Compact()
+    {
+        if (!anyRemoved) return;
+        live.RemoveAll(c => c.IsDestroyed);
+        anyRemoved = false;
+    }
+
+    /// <summary>All live components of a type, in creation order; for finders and the container.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in live)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy)) list.Add(t);
+        return list;
+    }
+
+    public Component? FindFirst(Type type, bool includeInactive = true)
+    {
+        foreach (var c in live)
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy)) return c;
+        return null;
+    }
+}

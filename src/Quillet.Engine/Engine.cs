@@ -1,0 +1,179 @@
+using Quillet.Engine.Audio;
+using Quillet.Engine.Backend;
+using Quillet.Engine.Core;
+using Quillet.Engine.Drawing;
+using Quillet.Engine.Input;
+using Quillet.Engine.Resources;
+using Quillet.Engine.Routines;
+using Quillet.Engine.Scenes;
+using Quillet.Engine.Timing;
+using Quillet.Engine.Tweens;
+
+namespace Quillet.Engine;
+
+/// <summary>
+/// The engine: owns the clocks, scenes, components, routines, tweens, input, audio and drawing,
+/// and pumps one frame at a time through its backend. One engine runs at a time (<see cref="Current"/>).
+/// </summary>
+public sealed class Engine
+{
+    private static Engine? current;
+    private bool wasMinimized;
+    private bool wasFocused = true;
+    private bool quitRaised;
+    private int targetFrameRate = 60;
+
+    public Engine(IBackend backend, string assetsDirectory, string dataDirectory)
+    {
+        current = this;
+        Backend = backend;
+        DataDirectory = dataDirectory;
+        Clock = new EngineClock();
+        Components = new ComponentRegistry(this);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineRunner(this);
+        Tweens = new TweenRunner(this);
+        Assets = new AssetStore(this, assetsDirectory);
+        Input = new InputSystem(this);
+        Audio = new AudioSystem(this);
+        Graphics = new GraphicsSystem(this);
+        wasFocused = backend.IsFocused;
+    }
+
+    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running");
+    public static bool HasCurrent => current != null;
+
+    public IBackend Backend { get; }
+    public EngineClock Clock { get; }
+    public ComponentRegistry Components { get; }
+    public SceneManager Scenes { get; }
+    public RoutineRunner Routines { get; }
+    public TweenRunner Tweens { get; }
+    public AssetStore Assets { get; }
+    public InputSystem Input { get; }
+    public AudioSystem Audio { get; }
+    public GraphicsSystem Graphics { get; }
+
+    /// <summary>The persistent data directory (save files, player.log).</summary>
+    public string DataDirectory { get; }
+
+    /// <summary>The application's version text, shown in settings.</summary>
+    public string Version { get; set; } = "1.0.0";
+
+    public bool IsPaused { get; private set; }
+    public bool IsFocused => wasFocused;
+    public bool QuitRequested { get; private set; }
+    public bool HasQuit => quitRaised;
+
+    public int TargetFrameRate
+    {
+        get => targetFrameRate;
+        set { targetFrameRate = value; Backend.SetTargetFrameRate(value); }
+    }
+
+    /// <summary>Per-frame hooks of services (containers subscribe their tickables here), after component updates.</summary>
+    public event Action? Updating;
+
+    /// <summary>Raised on every fixed step (50 a second of game time).</summary>
+    public event Action? FixedStepping;
+
+    public event Action<bool>? PauseChanged;
+    public event Action<bool>? FocusChanged;
+    public event Action? Quitting;
+
+    /// <summary>After the frame has been drawn and presented (screenshots are taken here).</summary>
+    public event Action? FrameDrawn;
+
+    /// <summary>Asks the engine to stop after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Runs frames until the window closes or <see cref="Quit"/> is called.</summary>
+    public void Run()
+    {
+        while (!quitRaised) RunFrame();
+        Backend.Shutdown();
+    }
+
+    /// <summary>One frame: events, clocks, scene loads, starts, fixed steps, input, updates, hooks,
+    /// routines, tweens, late updates, destruction, audio, drawing.</summary>
+    public void RunFrame()
+    {
+        current = this;
+        var dt = Backend.BeginFrame();
+        PollApplicationEvents();
+        if (QuitRequested || Backend.QuitRequested) { RaiseQuit(); return; }
+
+        Clock.Advance(IsPaused ? 0f : dt);
+        Guard(Scenes.ProcessPending, null);
+        Components.RunStarts();
+        while (Clock.NextFixedStep())
+        {
+            Components.RunFixedUpdate();
+            Guard(() => FixedStepping?.Invoke(), null);
+            Routines.AfterFixedStep();
+        }
+        Guard(Input.Update, null);
+        Components.RunUpdate();
+        RaiseEach(Updating);
+        Routines.Update();
+        Tweens.Update();
+        Components.RunLateUpdate();
+        Components.FlushDestroyed();
+        Guard(Audio.Update, null);
+
+        Backend.BeginDraw();
+        Guard(Graphics.Render, null);
+        Backend.EndDraw();
+        RaiseEach(FrameDrawn);
+    }
+
+    private void PollApplicationEvents()
+    {
+        var minimized = Backend.IsMinimized;
+        if (minimized != wasMinimized)
+        {
+            wasMinimized = minimized;
+            IsPaused = minimized;
+            Components.Broadcast(c => c.OnApplicationPause(minimized));
+            RaiseEach(PauseChanged, minimized);
+        }
+        var focused = Backend.IsFocused;
+        if (focused != wasFocused)
+        {
+            wasFocused = focused;
+            Components.Broadcast(c => c.OnApplicationFocus(focused));
+            RaiseEach(FocusChanged, focused);
+        }
+    }
+
+    private void RaiseQuit()
+    {
+        if (quitRaised) return;
+        quitRaised = true;
+        Components.Broadcast(c => c.OnApplicationQuit());
+        RaiseEach(Quitting);
+    }
+
+    /// <summary>Runs a callback, logging an escaping exception at exception level so the frame goes on.</summary>
+    public void Guard(Action action, object? context)
+    {
+        try { action(); }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            _ = context;
+        }
+    }
+
+    private void RaiseEach(Action? handlers)
+    {
+        if (handlers == null) return;
+        foreach (var d in handlers.GetInvocationList()) Guard((Action)d, null);
+    }
+
+    private void RaiseEach(Action<bool>? handlers, bool value)
+    {
+        if (handlers == null) return;
+        foreach (var d in handlers.GetInvocationList()) Guard(() => ((Action<bool>)d)(value), null);
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Quillet.Engine.Backend;
+
+namespace Quillet.Engine.Headless;
+
+/// <summary>
+/// The engine without a window: a clock the test advances by hand, simulated pointer and keys,
+/// silent audio, drawing calls counted but not rasterised, no screenshots.
+/// </summary>
+public sealed class HeadlessBackend : IBackend
+{
+    private readonly HashSet<string> keysThisFrame = new();
+    private readonly HashSet<string> keysQueued = new();
+    private Vector2 pointerPosition;
+    private bool pointerDown;
+    private bool wasDown;
+    private float wheelQueued;
+
+    public string Name => "headless";
+    public IRenderer Renderer => HeadlessRenderer;
+    public HeadlessRenderer HeadlessRenderer { get; } = new();
+    public IAudioDevice Audio { get; } = new SilentAudioDevice();
+    public Vector2 ScreenSize { get; set; } = new(540, 960);
+    public bool QuitRequested { get; set; }
+    public bool IsMinimized { get; set; }
+    public bool IsFocused { get; set; } = true;
+    public PointerState Pointer { get; private set; }
+    public string SystemLanguage { get; set; } = "en";
+    public int TargetFrameRate { get; private set; }
+    public List<string> OpenedUrls { get; } = new();
+
+    /// <summary>Seconds the next frame advances the clock by.</summary>
+    public float NextDelta { get; set; } = 1f / 60f;
+
+    public void SetPointer(Vector2 screenPosition, bool down)
+    {
+        pointerPosition = screenPosition;
+        pointerDown = down;
+    }
+
+    public void QueueWheel(float amount) => wheelQueued += amount;
+
+    public void QueueKey(string key) => keysQueued.Add(key);
+
+    public float BeginFrame()
+    {
+        keysThisFrame.Clear();
+        foreach (var k in keysQueued) keysThisFrame.Add(k);
+        keysQueued.Clear();
+        Pointer = new PointerState(pointerPosition, pointerDown && !wasDown, pointerDown, !pointerDown && wasDown, wheelQueued);
+        wasDown = pointerDown;
+        wheelQueued = 0;
+        return NextDelta;
+    }
+
+    public bool KeyPressed(string key) => keysThisFrame.Contains(key);
+
+    public ITexture LoadTexture(string file) => new HeadlessTexture(file);
+
+    public IFont LoadFont(string file, int baseSize)
+    {
+        if (!File.Exists(file)) throw new FileNotFoundException($"Font file missing: {file}");
+        return new HeadlessFont(file, baseSize);
+    }
+
+    public void BeginDraw() => HeadlessRenderer.BeginFrame();
+    public void EndDraw() { }
+    public void SetTargetFrameRate(int fps) => TargetFrameRate = fps;
+    public bool TakeScreenshot(string file) => false;
+    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    public void Shutdown() { }
+
+    private sealed record HeadlessFont(string Path, int BaseSize) : IFont;
+
+    private sealed class HeadlessTexture : ITexture
+    {
+        public HeadlessTexture(string path)
+        {
+            Path = path;
+            // Read the size from the PNG header so layouts match the real window.
+            using var f = File.OpenRead(path);
+            var header = new byte[24];
+            if (f.Read(header, 0, 24) == 24 && header[1] == 'P' && header[2] == 'N' && header[3] == 'G')
+            {
+                Width = (header[16] << 24) | (header[17] << 16) | (header[18] << 8) | header[19];
+                Height = (header[20] << 24) | (header[21] << 16) | (header[22] << 8) | header[23];
+            }
+            else throw new InvalidDataException($"Not a PNG picture: {path}");
+        }
+
+        public int Width { get; }
+        public int Height { get; }
+        public string Path { get; }
+    }
+}

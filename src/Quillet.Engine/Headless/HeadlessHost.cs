@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace Quillet.Engine.Headless;
+
+/// <summary>
+/// Drives an engine on the headless backend for tests: step frames by hand, run for game seconds,
+/// wait for a condition, and press, release, click and drag the pointer in screen pixels.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    public HeadlessHost(string? assetsDirectory = null, string? dataDirectory = null)
+    {
+        Backend = new HeadlessBackend();
+        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "quillet-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDirectory);
+        Engine = new Engine(Backend, assetsDirectory ?? Resources.AssetStore.LocateAssets(), DataDirectory);
+    }
+
+    public HeadlessBackend Backend { get; }
+    public Engine Engine { get; }
+    public string DataDirectory { get; }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Engine.RunFrame();
+    }
+
+    /// <summary>Runs whole frames of 1/60 s until the given game seconds have passed.</summary>
+    public void RunFor(float seconds)
+    {
+        var frames = (int)MathF.Ceiling(seconds / FrameSeconds - 1e-4f);
+        Step(Math.Max(1, frames));
+    }
+
+    /// <summary>Steps until the condition holds; fails after the timeout in game seconds.</summary>
+    public void Until(Func<bool> condition, float timeoutSeconds = 10f, string? what = null)
+    {
+        var frames = (int)(timeoutSeconds / FrameSeconds);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return;
+            Step();
+        }
+        if (!condition()) throw new TimeoutException($"Timed out after {timeoutSeconds} s waiting for {what ?? "condition"}");
+    }
+
+    public void Press(Vector2 screen) { Backend.SetPointer(screen, true); Step(); }
+    public void MoveTo(Vector2 screen) { Backend.SetPointer(screen, true); Step(); }
+    public void Release(Vector2 screen) { Backend.SetPointer(screen, false); Step(); }
+
+    public void Click(Vector2 screen)
+    {
+        Press(screen);
+        Release(screen);
+    }
+
+    /// <summary>Presses at from, moves in steps to to, releases there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 10)
+    {
+        Press(from);
+        for (var i = 1; i <= steps; i++) MoveTo(Vector2.Lerp(from, to, i / (float)steps));
+        Release(to);
+    }
+
+    public void PressKey(string key) { Backend.QueueKey(key); Step(); }
+}

@@ -1,0 +1,10 @@
+namespace Quillet.Engine;
+
+public enum LogType
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+    Assert,
+}

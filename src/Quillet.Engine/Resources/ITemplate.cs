@@ -1,0 +1,12 @@
+using Quillet.Engine.Core;
+
+namespace Quillet.Engine.Resources;
+
+/// <summary>
+/// A template asset: builds a fresh copy of a prepared object hierarchy (what an editor prefab would be).
+/// Registered with <see cref="AssetStore.RegisterTemplate"/> under its path, such as "Prefabs/AnimalTile".
+/// </summary>
+public interface ITemplate
+{
+    SceneObject Instantiate(SceneObject? parent);
+}

@@ -1,0 +1,124 @@
+using System.Collections;
+using Quillet.Engine.Core;
+
+namespace Quillet.Engine.Routines;
+
+/// <summary>
+/// Runs routines written as C# iterators, one step per frame. A step may yield null (next frame),
+/// <see cref="WaitForSeconds"/>, <see cref="WaitForSecondsRealtime"/>, <see cref="WaitForFixedStep"/>,
+/// <see cref="WaitUntil"/> or another IEnumerator (run to its end first). An exception ends the routine
+/// and is logged; the frame goes on.
+/// </summary>
+public sealed class RoutineRunner
+{
+    private readonly Engine engine;
+    private readonly List<Running> running = new();
+
+    internal RoutineRunner(Engine engine) => this.engine = engine;
+
+    public int Count => running.Count;
+
+    public RoutineHandle Start(IEnumerator routine, object? owner = null)
+    {
+        var r = new Running(new RoutineHandle(owner));
+        r.Stack.Push(routine);
+        running.Add(r);
+        Step(r); // the first step runs at once, up to its first yield
+        return r.Handle;
+    }
+
+    public void Stop(RoutineHandle handle) => handle.IsRunning = false;
+
+    public void StopAllOwnedBy(object owner)
+    {
+        foreach (var r in running) if (ReferenceEquals(r.Handle.Owner, owner)) r.Handle.IsRunning = false;
+    }
+
+    internal void Update() => Pass(fixedStep: false);
+
+    internal void AfterFixedStep() => Pass(fixedStep: true);
+
+    private void Pass(bool fixedStep)
+    {
+        var n = running.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var r = running[i];
+            if (!r.Handle.IsRunning) continue;
+            if (r.Owner is Component c && c.IsDestroyed) { r.Handle.IsRunning = false; continue; }
+            if (r.WaitsFixed != fixedStep) continue;
+            if (r.Ready()) Step(r);
+        }
+        running.RemoveAll(r => !r.Handle.IsRunning);
+    }
+
+    private void Step(Running r)
+    {
+        var clock = engine.Clock;
+        r.WaitsFixed = false;
+        r.ResumeAt = 0;
+        r.ResumeAtRealtime = 0;
+        r.Condition = null;
+        while (r.Stack.Count > 0)
+        {
+            var top = r.Stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+                r.Handle.IsRunning = false;
+                return;
+            }
+            if (!moved) { r.Stack.Pop(); continue; }
+            switch (top.Current)
+            {
+                case null: return;
+                case WaitForSeconds w: r.ResumeAt = clock.Time + w.Seconds; return;
+                case WaitForSecondsRealtime w: r.ResumeAtRealtime = clock.UnscaledTime + w.Seconds; return;
+                case WaitForFixedStep: r.WaitsFixed = true; return;
+                case WaitUntil w:
+                    if (SafeCheck(w.Condition, r)) continue;
+                    r.Condition = w.Condition;
+                    return;
+                case IEnumerator nested: r.Stack.Push(nested); continue;
+                default: return; // any other value waits one frame
+            }
+        }
+        r.Handle.IsRunning = false;
+    }
+
+    private static bool SafeCheck(Func<bool> condition, Running r)
+    {
+        try { return condition(); }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            r.Handle.IsRunning = false;
+            return false;
+        }
+    }
+
+    private sealed class Running(RoutineHandle handle)
+    {
+        public RoutineHandle Handle { get; } = handle;
+        public object? Owner => Handle.Owner;
+        public Stack<IEnumerator> Stack { get; } = new();
+        public double ResumeAt { get; set; }
+        public double ResumeAtRealtime { get; set; }
+        public bool WaitsFixed { get; set; }
+        public Func<bool>? Condition { get; set; }
+
+        public bool Ready()
+        {
+            var clock = Engine.Current.Clock;
+            if (ResumeAt > 0 && clock.Time + 1e-9 < ResumeAt) return false;
+            if (ResumeAtRealtime > 0 && clock.UnscaledTime + 1e-9 < ResumeAtRealtime) return false;
+            if (Condition != null)
+            {
+                if (!SafeCheck(Condition, this)) return false;
+            }
+            return Handle.IsRunning;
+        }
+    }
+}

@@ -1,0 +1,54 @@
+using Quillet.Engine.Core;
+
+namespace Quillet.Engine.Scenes;
+
+/// <summary>A loaded scene: its root objects and whatever its layout attached (its container).</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> roots = new();
+
+    internal Scene(string name, int buildIndex)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public string Name { get; }
+    public int BuildIndex { get; }
+    public bool IsLoaded { get; internal set; }
+    public IReadOnlyList<SceneObject> RootObjects => roots;
+    internal List<SceneObject> RootList => roots;
+
+    /// <summary>Raised just before the scene's objects are destroyed; scene containers tear down here.</summary>
+    public event Action<Scene>? Unloading;
+
+    /// <summary>Free slot for the scene's service container (set by the scene context).</summary>
+    public object? Context { get; set; }
+
+    internal void AddRoot(SceneObject o) => roots.Add(o);
+    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+    internal int IndexOfRoot(SceneObject o) => roots.IndexOf(o);
+
+    public SceneObject? FindRoot(string name)
+    {
+        foreach (var r in roots) if (r.Name == name && !r.IsDestroyed) return r;
+        return null;
+    }
+
+    /// <summary>Finds an object by name anywhere in the scene, roots first.</summary>
+    public SceneObject? Find(string name)
+    {
+        var root = FindRoot(name);
+        if (root != null) return root;
+        foreach (var r in roots)
+        {
+            var d = r.FindDeep(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    internal void RaiseUnloading() => Unloading?.Invoke(this);
+
+    public override string ToString() => $"{Name} ({BuildIndex})";
+}
