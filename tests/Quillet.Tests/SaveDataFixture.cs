@@ -21,7 +21,7 @@ public sealed class SaveDataFixture : IDisposable
         SessionData = new PlayerSessionData();
         ExceptionHandler = new ExceptionHandler(SessionData);
         Host.Engine.Scenes.Register(0, new EmptyScene("Start"));
-        Host.Engine.Scenes.Register(1, new EmptyScene(SaveManager.MainSceneName));
+        Host.Engine.Scenes.Register(1, new EmptyScene(Quillet.Game.GameScenes.Main));
         Host.Engine.Scenes.Register(2, new ErrorScene(SessionData, GameData.SupportEmail));
         Host.Engine.Scenes.LoadSceneImmediate(0);
         Log.MessageReceived += Capture;

@@ -1,4 +1,5 @@
 using Quillet.Engine;
+using Quillet.Game;
 using Quillet.Util;
 using WorldId = Quillet.Game.WorldLoader.WorldId;
 
@@ -11,7 +12,6 @@ namespace Quillet.SaveData;
 /// </summary>
 public sealed class SaveManager : ISaveManager
 {
-    public const string MainSceneName = "Main";
     private const string SettingsFileName = "settings.json";
     private readonly IExceptionHandler exceptionHandler;
     private readonly IFileIO fileIO;
@@ -75,7 +75,7 @@ public sealed class SaveManager : ISaveManager
         canSave = false;
         Settings.SetCurrentWorld(worldId);
         SaveSettings();
-        Engine.Engine.Current.Scenes.LoadScene(MainSceneName);
+        Engine.Engine.Current.Scenes.LoadScene(GameScenes.Main);
     }
 
     /// <summary>Deletes every world file and the settings file, with their backups and temporary files,
