@@ -10,6 +10,6 @@ public sealed class DemoScene : SceneDefinition
 
     public override void Build(Scene scene)
     {
-        _ = new SceneObject("Demo");
+        new SceneObject("Demo").AddComponent<DemoPainter>();
     }
 }
