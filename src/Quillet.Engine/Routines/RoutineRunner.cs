@@ -17,7 +17,8 @@ public sealed class RoutineRunner
 
     internal RoutineRunner(Engine engine) => this.engine = engine;
 
-    public int Count => running.Count;
+    /// <summary>Routines still running.</summary>
+    public int Count => running.Count(r => r.Handle.IsRunning);
 
     public RoutineHandle Start(IEnumerator routine, object? owner = null)
     {
