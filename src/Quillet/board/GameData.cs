@@ -47,6 +47,9 @@ public class GameData
     /// <summary>The privacy-policy page opened from the privacy panel and the settings.</summary>
     public string PrivacyPolicyURL { get; set; } = "https://www.hollyhockhills.example/privacy";
 
+    /// <summary>Where the error scene's contact-support mail goes.</summary>
+    public string SupportEmail { get; set; } = "support@hollyhockhills.example";
+
     /// <summary>Service keys per build environment.</summary>
     public EnvironmentConfig[] EnvironmentConfigs { get; set; } = [];
 
