@@ -7,5 +7,12 @@ public sealed class GraphicsSystem
 
     internal GraphicsSystem(Engine engine) => this.engine = engine;
 
-    internal void Render() => engine.Backend.Renderer.Clear(Color.Black);
+    /// <summary>After the frame is cleared: code that paints with the renderer directly (the demo scene).</summary>
+    public event Action<Backend.IRenderer>? Drawing;
+
+    internal void Render()
+    {
+        engine.Backend.Renderer.Clear(Color.Black);
+        Drawing?.Invoke(engine.Backend.Renderer);
+    }
 }
