@@ -56,12 +56,15 @@ public sealed class RaylibBackend : IBackend
     public PointerState Pointer { get; private set; }
     public string SystemLanguage { get; }
 
-    /// <summary>Raylib polls events when a frame is presented; this reads what that poll saw.</summary>
+    /// <summary>
+    /// Raylib polls events when a frame is presented; this reads what that poll saw. The pointer is the
+    /// mouse: the desktop window system has no touch events of its own (a touch screen arrives as the
+    /// mouse), and Raylib's desktop touch point 0 is the mouse without the high-DPI scaling applied.
+    /// </summary>
     public float BeginFrame()
     {
-        var position = Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         Pointer = new PointerState(
-            position,
+            Raylib.GetMousePosition(),
             Raylib.IsMouseButtonPressed(MouseButton.Left),
             Raylib.IsMouseButtonDown(MouseButton.Left),
             Raylib.IsMouseButtonReleased(MouseButton.Left),
@@ -115,6 +118,25 @@ public sealed class RaylibBackend : IBackend
         }
         Raylib.EndDrawing();
         drawing = false;
+    }
+
+    /// <summary>The picture in the window's title bar and task switcher; a missing or bad file is only logged.</summary>
+    public void SetWindowIcon(string pngFile)
+    {
+        if (!File.Exists(pngFile))
+        {
+            Log.Warning($"Window icon missing: {pngFile}");
+            return;
+        }
+        var image = Raylib.LoadImage(pngFile);
+        if (!Raylib.IsImageValid(image))
+        {
+            Log.Warning($"Window icon is not a readable picture: {pngFile}");
+            return;
+        }
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8); // the format window systems take
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(Math.Max(0, fps));
