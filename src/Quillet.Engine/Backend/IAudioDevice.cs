@@ -14,9 +14,11 @@ public interface IAudioDevice
 
     void Stop(int voice);
     void SetVolume(int voice, float volume);
+    /// <summary>False once a non-looping voice has ended or was stopped (a paused voice may report false).</summary>
     bool IsPlaying(int voice);
 
-    /// <summary>Global pause of all sound (application in the background).</summary>
+    /// <summary>Global pause of all sound (application in the background): voices already playing and voices
+    /// started during the pause stay silent until it ends, then go on where they were.</summary>
     void SetPaused(bool paused);
 
     /// <summary>Called once a frame (streams music).</summary>

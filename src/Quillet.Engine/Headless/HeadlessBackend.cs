@@ -19,7 +19,10 @@ public sealed class HeadlessBackend : IBackend
     public string Name => "headless";
     public IRenderer Renderer => HeadlessRenderer;
     public HeadlessRenderer HeadlessRenderer { get; } = new();
-    public IAudioDevice Audio { get; } = new SilentAudioDevice();
+    public IAudioDevice Audio => SilentAudio;
+
+    /// <summary>The headless sound output: it stands in for a working device and records what plays.</summary>
+    public SilentAudioDevice SilentAudio { get; } = new() { Available = true };
     public Vector2 ScreenSize { get; set; } = new(540, 960);
     public bool QuitRequested { get; set; }
     public bool IsMinimized { get; set; }
@@ -50,6 +53,7 @@ public sealed class HeadlessBackend : IBackend
         Pointer = new PointerState(pointerPosition, pointerDown && !wasDown, pointerDown, !pointerDown && wasDown, wheelQueued);
         wasDown = pointerDown;
         wheelQueued = 0;
+        SilentAudio.Advance(NextDelta);
         return NextDelta;
     }
 

@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Quillet.Engine.Audio;
 using Quillet.Engine.Backend;
 using Quillet.Engine.Core;
 
@@ -38,7 +39,7 @@ public sealed class AssetStore
         throw new DirectoryNotFoundException($"No Assets directory found above {AppContext.BaseDirectory}");
     }
 
-    public bool Exists(string path) => templates.ContainsKey(path) || FindFile(path, [".json", ".csv", ".txt", ".png", ".ttf", ".wav", ".ogg"]) != null;
+    public bool Exists(string path) => templates.ContainsKey(path) || FindFile(path, [".json", ".csv", ".txt", ".png", ".ttf", ".otf", ".wav", ".ogg", ".mp3"]) != null;
 
     /// <summary>A data asset: JSON read into a new T (members absent from the file keep T's defaults).</summary>
     public T LoadData<T>(string path) where T : class => (T)LoadData(typeof(T), path);
@@ -69,8 +70,22 @@ public sealed class AssetStore
     public IFont LoadFont(string path, int baseSize = 64) =>
         Cached($"{path}@{baseSize}", () => engine.Backend.LoadFont(FindFile(path, [".ttf", ".otf"]) ?? throw new AssetNotFoundException(path, $"no {path}.ttf in {Root}"), baseSize));
 
-    public IAudioClipHandle LoadSound(string path) =>
-        Cached(path, () => engine.Backend.Audio.LoadClip(FindFile(path, SoundExtensions) ?? throw new AssetNotFoundException(path, $"no sound {path} in {Root}")));
+    /// <summary>A sound (.wav, .ogg, .mp3). A file the device cannot read gives a silent clip and an error line;
+    /// without an audio device the clip is silent from the start.</summary>
+    public AudioClip LoadSound(string path) => Cached(path, () =>
+    {
+        var file = FindFile(path, SoundExtensions) ?? throw new AssetNotFoundException(path, $"no sound {path} in {Root}");
+        if (!engine.Audio.CheckAvailable()) return new AudioClip(path, null);
+        try
+        {
+            return new AudioClip(path, engine.Backend.Audio.LoadClip(file));
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Could not load sound {path}: {e.Message}");
+            return new AudioClip(path, null);
+        }
+    });
 
     public void RegisterTemplate(string path, ITemplate template) => templates[path] = template;
 

@@ -1,0 +1,153 @@
+using System.Globalization;
+
+namespace Quillet.Desktop;
+
+/// <summary>
+/// The desktop program's command line: where the player's data lives, and the automation switches
+/// that take a screenshot of the window and quit after a number of seconds.
+/// </summary>
+public sealed class CommandLineOptions
+{
+    public const string Usage =
+        """
+        Usage: HollyhockHills [options]
+
+        Options:
+          --data-dir DIR         where saves and player.log are kept
+                                 (default: the per-user application data folder + HollyhockHills)
+          --screenshot FILE      write a PNG of the window when --quit-after is reached
+          --quit-after SECONDS   quit after this many seconds (with --screenshot: take it first)
+          --help                 show this text
+        """;
+
+    /// <summary>The data directory given on the command line; null means the default.</summary>
+    public string? DataDirectoryOption { get; private init; }
+
+    /// <summary>Absolute path of the PNG to write, or null.</summary>
+    public string? ScreenshotFile { get; private init; }
+
+    /// <summary>Real seconds after which the program quits, or null to run until the window closes.</summary>
+    public double? QuitAfterSeconds { get; private init; }
+
+    public bool ShowHelp { get; private init; }
+
+    /// <summary>The data directory to use: the option, else the platform's per-user application data folder.</summary>
+    public string DataDirectory => DataDirectoryOption ?? DefaultDataDirectory();
+
+    public static string DefaultDataDirectory()
+    {
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(root)) root = AppContext.BaseDirectory; // no home directory: keep data beside the program
+        return Path.Combine(root, "HollyhockHills");
+    }
+
+    /// <summary>Parses the arguments; on failure returns false with a message naming the faulty option.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string error)
+    {
+        options = new CommandLineOptions();
+        error = "";
+        string? dataDir = null, screenshot = null;
+        double? quitAfter = null;
+        var help = false;
+        var seen = new HashSet<string>();
+
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+
+            if (name is not ("--data-dir" or "--screenshot" or "--quit-after" or "--help" or "-h"))
+            {
+                error = arg.StartsWith('-') ? $"Unknown option: {arg}" : $"Unexpected argument: {arg}";
+                return false;
+            }
+            if (!seen.Add(name == "-h" ? "--help" : name))
+            {
+                error = $"Option {name} given more than once";
+                return false;
+            }
+            if (name is "--help" or "-h")
+            {
+                if (inlineValue != null) { error = $"Option {name} takes no value"; return false; }
+                help = true;
+                continue;
+            }
+
+            var value = inlineValue;
+            if (value == null)
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    error = $"Option {name} needs a value";
+                    return false;
+                }
+                value = args[++i];
+            }
+            if (value.Trim().Length == 0)
+            {
+                error = $"Option {name} needs a value";
+                return false;
+            }
+
+            switch (name)
+            {
+                case "--data-dir":
+                    if (!TryFullPath(value, out dataDir)) { error = $"--data-dir is not a usable path: {value}"; return false; }
+                    break;
+                case "--screenshot":
+                    if (!TryFullPath(value, out screenshot)) { error = $"--screenshot is not a usable path: {value}"; return false; }
+                    if (!string.Equals(Path.GetExtension(screenshot), ".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--screenshot must name a .png file: {value}";
+                        return false;
+                    }
+                    break;
+                case "--quit-after":
+                    if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
+                        || !double.IsFinite(seconds) || seconds < 0)
+                    {
+                        error = $"--quit-after needs a number of seconds (0 or more), not '{value}'";
+                        return false;
+                    }
+                    quitAfter = seconds;
+                    break;
+            }
+        }
+
+        if (screenshot != null && quitAfter == null && !help)
+        {
+            error = "--screenshot needs --quit-after SECONDS (the moment to take it)";
+            return false;
+        }
+
+        options = new CommandLineOptions
+        {
+            DataDirectoryOption = dataDir,
+            ScreenshotFile = screenshot,
+            QuitAfterSeconds = quitAfter,
+            ShowHelp = help,
+        };
+        return true;
+    }
+
+    private static bool TryFullPath(string value, out string? full)
+    {
+        try
+        {
+            full = Path.GetFullPath(value);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            full = null;
+            return false;
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using System.Runtime.InteropServices;
+using Quillet.Desktop.Backend;
+using Quillet.Engine;
+using Quillet.Engine.Resources;
+
+namespace Quillet.Desktop;
+
+/// <summary>Starts the game in a Raylib window with the given options and runs it until it quits.</summary>
+public static class DesktopGame
+{
+    /// <summary>Runs the game; returns the process exit code (0, or 1 when it could not start or a screenshot failed).</summary>
+    public static int Run(CommandLineOptions options)
+    {
+        var dataDirectory = options.DataDirectory;
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot use data directory {dataDirectory}: {e.Message}");
+            return 1;
+        }
+        Log.OpenFile(dataDirectory);
+        Log.Info($"Hollyhock Hills starting; data directory {dataDirectory}");
+
+        RaylibBackend? backend = null;
+        try
+        {
+            var assets = AssetStore.LocateAssets();
+            backend = new RaylibBackend();
+            var engine = new Engine.Engine(backend, assets, dataDirectory);
+            var automation = options.QuitAfterSeconds is { } seconds
+                ? new ScreenshotAutomation(engine, backend, options.ScreenshotFile, seconds)
+                : null;
+
+            // Ctrl+C or a polite kill closes like the window's close button: the game hears it is quitting.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; engine.Quit(); });
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; engine.Quit(); });
+
+            GameEntry.Register(engine);
+            engine.Scenes.LoadSceneImmediate(0);
+            engine.Run();
+            Log.Info("Hollyhock Hills closed");
+            return automation is { Succeeded: false } ? 1 : 0;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            Console.Error.WriteLine($"Hollyhock Hills stopped: {e.Message}");
+            backend?.Shutdown();
+            return 1;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+}

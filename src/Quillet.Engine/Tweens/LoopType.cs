@@ -1,0 +1,10 @@
+namespace Quillet.Engine.Tweens;
+
+/// <summary>How a looping tween begins its next cycle.</summary>
+public enum LoopType
+{
+    /// <summary>Jumps back to the start and plays forward again.</summary>
+    Restart,
+    /// <summary>Plays back towards the start, then forward again (back and forth).</summary>
+    Yoyo,
+}

@@ -1,0 +1,10 @@
+namespace Quillet.Engine.Tweens;
+
+internal enum TransformProperty
+{
+    Position,
+    LocalPosition,
+    LocalScale,
+    Rotation,
+    LocalRotation,
+}

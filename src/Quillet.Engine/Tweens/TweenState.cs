@@ -1,0 +1,8 @@
+namespace Quillet.Engine.Tweens;
+
+internal enum TweenState
+{
+    Alive,
+    Completed,
+    Killed,
+}

@@ -1,0 +1,10 @@
+namespace Quillet.Util.Locale;
+
+/// <summary>Text languages; the member names are also the names of the text tables.</summary>
+public enum Language
+{
+    auto = 0,
+    en = 1,
+    de = 2,
+    fr = 3,
+}

@@ -1,0 +1,18 @@
+namespace Quillet.SaveData;
+
+/// <summary>Reads and writes save records as JSON files, keeping the previous file as a backup.</summary>
+public interface IFileIO
+{
+    /// <summary>Loads the record at the path; when there is no such file (nor any copy of it), makes a new
+    /// record, writes it and returns it. Null when the file and its copies are all unreadable.</summary>
+    T? LoadOrCreateFromJson<T>(string jsonFilePath) where T : class, ISaveData, new();
+
+    /// <summary>Loads the record at the path, falling back to its backup; null when there is none.</summary>
+    T? LoadFromJson<T>(string jsonFilePath) where T : class, ISaveData;
+
+    /// <summary>Writes the record through a temporary file that replaces the old one; returns the record.</summary>
+    T SaveDataToFile<T>(T data, string filepath) where T : ISaveData;
+
+    /// <summary>Deletes the file; a missing file is no error.</summary>
+    void Delete(string path);
+}

@@ -1,0 +1,22 @@
+namespace Quillet.SessionData;
+
+/// <summary>Facts about this run of the game; never written to disk.</summary>
+public interface IPlayerSessionData
+{
+    /// <summary>The incident id of the last fatal error shown to the player.</summary>
+    Guid LastIncidentId { get; set; }
+
+    DateTime LastInterstitialTime { get; }
+    DateTime LastRewardedAdWatchedTime { get; set; }
+    int BiomeSwitchCount { get; set; }
+
+    /// <summary>Identifies this run of the game.</summary>
+    Guid SessionGuid { get; }
+
+    /// <summary>The engine's running time in seconds when the run began.</summary>
+    float SessionStartTime { get; }
+
+    void IncrementLowMemoryWarning();
+
+    int LowMemoryCount();
+}

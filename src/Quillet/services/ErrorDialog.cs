@@ -1,0 +1,34 @@
+using System.Web;
+using Quillet.Engine;
+using Quillet.Engine.Core;
+using Quillet.SessionData;
+
+namespace Quillet.Util;
+
+/// <summary>
+/// The error scene's dialog: tells the player the game cannot go on and lets them write to support,
+/// quoting the incident id so support can find the report.
+/// </summary>
+public sealed class ErrorDialog : Component
+{
+    private IPlayerSessionData sessionData = null!;
+    private string supportAddress = "";
+
+    public void Construct(IPlayerSessionData sessionData, string supportAddress)
+    {
+        this.sessionData = sessionData;
+        this.supportAddress = supportAddress;
+    }
+
+    /// <summary>Opens the mail application with a message to support that quotes the incident id.</summary>
+    public void ContactSupport()
+    {
+        var subject = Escape($"Hollyhock Hills Error Ref # {sessionData.LastIncidentId:D}");
+        var body = Escape("[Please describe what you were doing when you got the error message]");
+        Log.Info("Sending support email");
+        Engine.Backend.OpenUrl("mailto:" + supportAddress + "?subject=" + subject + "&body=" + body);
+    }
+
+    /// <summary>Form-style percent-encoding (UTF-8) with spaces as %20, as mail applications expect.</summary>
+    public static string Escape(string url) => HttpUtility.UrlEncode(url).Replace("+", "%20");
+}

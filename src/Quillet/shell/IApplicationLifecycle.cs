@@ -1,0 +1,17 @@
+namespace Quillet.Util;
+
+/// <summary>The application's start, pause and resume, quit and focus, as notifications.</summary>
+public interface IApplicationLifecycle
+{
+    /// <summary>Raised on the first frame of the application.</summary>
+    event Action OnApplicationDidStart;
+
+    /// <summary>True when the application goes to the background, false when it comes back.</summary>
+    event Action<bool> OnApplicationPaused;
+
+    /// <summary>Raised when the application quits.</summary>
+    event Action OnApplicationDidQuit;
+
+    /// <summary>The new focus state.</summary>
+    event Action<bool> OnApplicationDidFocus;
+}

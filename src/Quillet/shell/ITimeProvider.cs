@@ -1,0 +1,8 @@
+namespace Quillet.Util;
+
+/// <summary>The device's wall clock.</summary>
+public interface ITimeProvider
+{
+    /// <summary>The current local date and time of the device.</summary>
+    DateTime Now { get; }
+}

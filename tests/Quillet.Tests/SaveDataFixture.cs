@@ -1,0 +1,80 @@
+using Quillet.Data;
+using Quillet.Engine;
+using Quillet.Engine.Headless;
+using Quillet.Engine.Scenes;
+using Quillet.SaveData;
+using Quillet.SessionData;
+using Quillet.Util;
+
+namespace Quillet.Tests;
+
+/// <summary>
+/// A headless engine with its own data directory, the "Main" and "Error" scenes registered, the log
+/// captured, and save managers made the way the game's containers make them.
+/// </summary>
+public sealed class SaveDataFixture : IDisposable
+{
+    public SaveDataFixture()
+    {
+        Log.ConsoleOutput = false;
+        Host = new HeadlessHost(assetsDirectory: Path.GetTempPath());
+        SessionData = new PlayerSessionData();
+        ExceptionHandler = new ExceptionHandler(SessionData);
+        Host.Engine.Scenes.Register(0, new EmptyScene("Start"));
+        Host.Engine.Scenes.Register(1, new EmptyScene(Quillet.Game.GameScenes.Main));
+        Host.Engine.Scenes.Register(2, new ErrorScene(SessionData, GameData.SupportEmail));
+        Host.Engine.Scenes.LoadSceneImmediate(0);
+        Log.MessageReceived += Capture;
+    }
+
+    public HeadlessHost Host { get; }
+    public string Dir => Host.DataDirectory;
+    public PlayerSessionData SessionData { get; }
+    public ExceptionHandler ExceptionHandler { get; }
+    public GameData GameData { get; } = new();
+    public FileIO FileIO { get; } = new();
+    public List<LogMessage> Messages { get; } = new();
+
+    public string SettingsPath => Path.Combine(Dir, "settings.json");
+    public string DataPath => Path.Combine(Dir, "data.json");
+    public string Data1Path => Path.Combine(Dir, "data1.json");
+
+    public IEnumerable<string> Lines(LogType type) => Messages.Where(m => m.Type == type).Select(m => m.Text);
+
+    public SaveManager NewSaveManager(List<IPlayerDataFix>? dataFixes = null, List<IPlayerSettingsFix>? settingsFixes = null) =>
+        new(ExceptionHandler, FileIO,
+            dataFixes ?? [new V0001CurrencyMultiplierDataFix(GameData), new V0002PurchaseCountDataFix()],
+            settingsFixes ?? [new V0002PrivacyPolicyAgreementFix(FileIO)]);
+
+    public void Write(string name, string text) => File.WriteAllText(Path.Combine(Dir, name), text);
+
+    public string Read(string name) => File.ReadAllText(Path.Combine(Dir, name));
+
+    /// <summary>Every file of the data directory with its bytes and write time, to prove nothing changed.</summary>
+    public Dictionary<string, (string Text, DateTime Written)> Snapshot() =>
+        Directory.GetFiles(Dir).Where(f => !Path.GetFileName(f).StartsWith("player"))
+            .ToDictionary(f => Path.GetFileName(f)!, f => (File.ReadAllText(f), File.GetLastWriteTimeUtc(f)));
+
+    public string ActiveSceneName => Host.Engine.Scenes.ActiveScene.Name;
+
+    /// <summary>Runs a frame (pending scene loads happen) and names the scene then active.</summary>
+    public string ActiveSceneNameAfterStep()
+    {
+        Host.Step();
+        return ActiveSceneName;
+    }
+
+    public void Dispose()
+    {
+        Log.MessageReceived -= Capture;
+        try { Directory.Delete(Dir, true); } catch (IOException) { }
+    }
+
+    private void Capture(LogMessage message) => Messages.Add(message);
+
+    private sealed class EmptyScene(string name) : SceneDefinition
+    {
+        public override string Name => name;
+        public override void Build(Scene scene) { }
+    }
+}

@@ -1,0 +1,265 @@
+using Quillet.Engine;
+using Quillet.SaveData;
+using WorldId = Quillet.Game.WorldLoader.WorldId;
+
+namespace Quillet.Tests;
+
+public class SaveDataManagerTests : IDisposable
+{
+    private readonly SaveDataFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void FirstStartCreatesBothFilesFixesThemToVersionTwoAndLeavesBackups()
+    {
+        var manager = f.NewSaveManager();
+
+        Assert.Equal(2, manager.Settings.Version);
+        Assert.Equal(2, manager.PlayerData.Version);
+        Assert.Equal(SaveDataFormatTests.ExpectedNewSettingsFile, f.Read("settings.json"));
+        Assert.Equal(SaveDataFormatTests.ExpectedNewWorldFile(manager.PlayerData.LastSaveTime), f.Read("data.json"));
+        Assert.Equal(new[] { "data.json", "data.json.backup", "settings.json", "settings.json.backup" }, f.Snapshot().Keys.Order());
+
+        // settings: created, fixed, saved once more; data: created, fixed.
+        Assert.Equal(new[]
+        {
+            "Quillet.SaveData.PlayerSettings data file not found, creating a data file",
+            "Loading player data from " + f.DataPath,
+            "Quillet.SaveData.PlayerData data file not found, creating a data file",
+            "Saving Settings to " + f.SettingsPath,
+            "Applying fix for currency multiplier data",
+            "Applying fix for purchase count data",
+        }, f.Lines(LogType.Info));
+        Assert.Empty(f.Lines(LogType.Error));
+        // The settings backup is the fixed record (version 2); the world backup is the unfixed new one.
+        Assert.Equal(SaveDataFormatTests.ExpectedNewSettingsFile, f.Read("settings.json.backup"));
+        Assert.Contains("\"Version\":0,", f.Read("data.json.backup"));
+    }
+
+    [Fact]
+    public void SaveStampsTheTimeWritesTheWorldFileAndNotifies()
+    {
+        var manager = f.NewSaveManager();
+        IPlayerData? notified = null;
+        manager.OnPlayerDataChanged += d => notified = d;
+        var before = manager.PlayerData.LastSaveTime;
+        Thread.Sleep(5);
+        manager.PlayerData.CoinBalance = 250;
+        manager.Save();
+
+        Assert.Same(manager.PlayerData, notified);
+        Assert.True(manager.PlayerData.LastSaveTime > before);
+        Assert.Contains("\"CoinBalance\":250.0,", f.Read("data.json"));
+        var stamp = manager.PlayerData.LastSaveTime;
+        Thread.Sleep(5);
+        manager.Save();
+        Assert.True(manager.PlayerData.LastSaveTime > stamp); // even with nothing else changed
+
+        IPlayerSettings? settingsNotified = null;
+        manager.OnPlayerSettingsChanged += s => settingsNotified = s;
+        manager.Settings.MusicOn = false;
+        manager.SaveSettings();
+        Assert.Same(manager.Settings, settingsNotified);
+        Assert.Contains("\"MusicOn\":false,", f.Read("settings.json"));
+    }
+
+    [Fact]
+    public void TheSecondWorldLoadsItsOwnFileAndLeavesTheFirstAlone()
+    {
+        f.NewSaveManager();
+        f.Write("settings.json", SaveDataFormatTests.ExpectedNewSettingsFile.Replace("\"CurrentWorld\":0", "\"CurrentWorld\":1"));
+        var dayWorld = f.Read("data.json");
+        var dayWrite = File.GetLastWriteTimeUtc(f.DataPath);
+
+        var manager = f.NewSaveManager();
+        manager.PlayerData.MergeCount = 8;
+        manager.Save();
+
+        Assert.Equal(WorldId.World2, manager.Settings.CurrentWorld);
+        Assert.Contains("\"MergeCount\":8,", f.Read("data1.json"));
+        Assert.Equal(dayWorld, f.Read("data.json"));
+        Assert.Equal(dayWrite, File.GetLastWriteTimeUtc(f.DataPath));
+    }
+
+    [Fact]
+    public void ARecordAlreadyAtVersionTwoIsNeitherFixedNorWritten()
+    {
+        f.NewSaveManager().Save();
+        var before = f.Snapshot();
+        f.Messages.Clear();
+
+        f.NewSaveManager();
+
+        Assert.DoesNotContain(f.Lines(LogType.Info), l => l.StartsWith("Applying fix"));
+        var after = f.Snapshot();
+        Assert.Equal(before["data.json"], after["data.json"]);
+        Assert.Equal(before["data.json.backup"], after["data.json.backup"]);
+    }
+
+    [Theory]
+    [InlineData("{\"Version\":2,\"CoinBalance\":12", true)]
+    [InlineData("", false)]
+    [InlineData("\u0000\u0000\u0000", false)] // zero-filled after a power cut: reads as empty
+    public void ACorruptOrEmptyWorldFileIsRecoveredFromItsBackup(string broken, bool parseError)
+    {
+        var first = f.NewSaveManager();
+        first.PlayerData.CoinBalance = 500;
+        first.Save();
+        first.PlayerData.CoinBalance = 600;
+        first.Save(); // the backup now holds 500
+        f.Write("data.json", broken);
+        f.Messages.Clear();
+
+        var manager = f.NewSaveManager();
+
+        Assert.Equal(500, manager.PlayerData.CoinBalance);
+        var errors = f.Lines(LogType.Error).ToList();
+        Assert.Equal("Error reading data from " + f.DataPath, errors[0]);
+        Assert.Equal($"data.json exists True size {System.Text.Encoding.UTF8.GetByteCount(broken)}", errors[1]);
+        if (parseError) Assert.StartsWith("Exception reading data from " + f.DataPath + " : ", errors[2]);
+        Assert.Equal(parseError ? 3 : 2, errors.Count);
+        Assert.Contains("Trying backup " + f.DataPath + ".backup", f.Lines(LogType.Info));
+        Assert.Contains($"Successfully loaded Quillet.SaveData.PlayerData from {f.DataPath}.backup ", f.Lines(LogType.Info));
+        Assert.NotEqual("Error", f.ActiveSceneNameAfterStep());
+
+        manager.Save();
+        Assert.Contains("\"CoinBalance\":500.0,", f.Read("data.json"));
+        Assert.Equal(broken, f.Read("data.json.backup"));
+    }
+
+    [Theory]
+    [InlineData("data.json", "Player data was null! Cannot continue")]
+    [InlineData("settings.json", "Player settings was null! Cannot continue")]
+    public void ACorruptFileWithoutAUsableBackupShowsTheErrorSceneAndChangesNoFile(string file, string message)
+    {
+        f.NewSaveManager().Save();
+        f.Write(file, "{\"Version\":");
+        f.Write(file + ".backup", "not json");
+        var before = f.Snapshot();
+        var incidentBefore = f.SessionData.LastIncidentId;
+        f.Messages.Clear();
+
+        var thrown = Assert.Throws<SaveDataUnavailableException>(() => f.NewSaveManager());
+
+        Assert.Equal(message, thrown.Message);
+        f.Host.Step();
+        Assert.Equal("Error", f.ActiveSceneName);
+        Assert.NotEqual(incidentBefore, f.SessionData.LastIncidentId);
+        Assert.Equal(before, f.Snapshot());
+        Assert.DoesNotContain(f.Lines(LogType.Info), l => l.StartsWith("Applying fix"));
+    }
+
+    [Fact]
+    public void ACorruptFileWithNoBackupAtAllLogsNoBackupFound()
+    {
+        f.Write("settings.json", "{{{");
+        Assert.Throws<SaveDataUnavailableException>(() => f.NewSaveManager());
+        Assert.Contains("No backup found", f.Lines(LogType.Info));
+        Assert.Equal(new[] { "settings.json" }, f.Snapshot().Keys);
+    }
+
+    [Fact]
+    public void SaveIsRefusedAfterSwitchWorld()
+    {
+        var manager = f.NewSaveManager();
+        manager.Save();
+        var dayWorld = f.Read("data.json");
+        var raised = 0;
+        manager.OnPlayerDataChanged += _ => raised++;
+
+        manager.SwitchWorld(WorldId.World2);
+        manager.PlayerData.CoinBalance = 1234;
+        manager.Save();
+
+        Assert.Equal(0, raised);
+        Assert.Contains("Attempted to save but saving was disabled", f.Lines(LogType.Warning));
+        Assert.Contains("Switching to world World2", f.Lines(LogType.Info));
+        Assert.Contains("SetCurrentWorld: World2", f.Lines(LogType.Info));
+        Assert.Equal(dayWorld, f.Read("data.json"));
+        Assert.False(File.Exists(f.Data1Path));
+        Assert.Contains("\"CurrentWorld\":1,", f.Read("settings.json"));
+
+        f.Host.Step();
+        Assert.Equal("Main", f.ActiveSceneName);
+        Assert.Equal(WorldId.World2, f.NewSaveManager().Settings.CurrentWorld);
+        Assert.True(File.Exists(f.Data1Path));
+    }
+
+    [Fact]
+    public void AFailedWriteIsLoggedAndKeepsTheLastGoodFileAndItsBackup()
+    {
+        var manager = f.NewSaveManager();
+        manager.PlayerData.CoinBalance = 10;
+        manager.Save();
+        var before = f.Snapshot();
+        Directory.CreateDirectory(f.DataPath + ".tmp"); // the temporary file cannot be created
+        var raised = 0;
+        manager.OnPlayerDataChanged += _ => raised++;
+
+        manager.PlayerData.CoinBalance = 20;
+        manager.Save();
+
+        Assert.Contains(f.Lines(LogType.Error), l => l.StartsWith("Could not save data.json : "));
+        Assert.Equal(1, raised); // the game goes on with the record in memory
+        Assert.Equal(before, f.Snapshot());
+
+        Directory.Delete(f.DataPath + ".tmp");
+        manager.Save();
+        Assert.Contains("\"CoinBalance\":20.0,", f.Read("data.json"));
+    }
+
+    [Fact]
+    public void AMissingFileWithABackupIsRecoveredNotReplacedByANewRecord()
+    {
+        var manager = f.NewSaveManager();
+        manager.PlayerData.ExperienceLevel = 7;
+        manager.Save();
+        manager.Save();
+        File.Delete(f.DataPath);
+        f.Messages.Clear();
+
+        Assert.Equal(7, f.NewSaveManager().PlayerData.ExperienceLevel);
+        Assert.DoesNotContain(f.Lines(LogType.Info), l => l.Contains("PlayerData data file not found"));
+    }
+
+    [Fact]
+    public void AFinishedTemporaryFileIsTheLastResortWhenFileAndBackupAreGone()
+    {
+        var manager = f.NewSaveManager();
+        manager.PlayerData.MergeCount = 41;
+        manager.Save();
+        // A write that was stopped inside the swap: the file unreadable, its backup gone, the new text complete.
+        File.Copy(f.DataPath, f.DataPath + ".tmp");
+        f.Write("data.json", "{\"Vers");
+        File.Delete(f.DataPath + ".backup");
+
+        Assert.Equal(41, f.NewSaveManager().PlayerData.MergeCount);
+        Assert.Contains("Trying unfinished write " + f.DataPath + ".tmp", f.Lines(LogType.Info));
+    }
+
+    [Fact]
+    public void AHalfWrittenTemporaryFileOnAFirstStartIsIgnored()
+    {
+        f.Write("settings.json.tmp", "{\"Version\":2,\"Sou");
+        var manager = f.NewSaveManager();
+        Assert.Equal(2, manager.Settings.Version);
+        Assert.False(File.Exists(f.SettingsPath + ".tmp"));
+    }
+
+    [Fact]
+    public void ResetDeletesEveryFileSoTheNextStartIsAFirstStart()
+    {
+        var manager = f.NewSaveManager();
+        manager.PlayerData.CoinBalance = 99;
+        manager.Save();
+        manager.SwitchWorld(WorldId.World2);
+        var other = f.NewSaveManager();
+        other.Save();
+
+        other.Reset();
+
+        Assert.Empty(f.Snapshot());
+        Assert.Equal(0, f.NewSaveManager().PlayerData.CoinBalance);
+    }
+}
