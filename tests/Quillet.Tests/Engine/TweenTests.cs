@@ -4,6 +4,7 @@ using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Headless;
 using Quillet.Engine.Tweens;
+using Xunit.Abstractions;
 
 namespace Quillet.Tests.Engine;
 
@@ -11,6 +12,9 @@ public sealed class TweenTests : IDisposable
 {
     private readonly LogCapture log = new();
     private readonly HeadlessHost host = new();
+    private readonly ITestOutputHelper output;
+
+    public TweenTests(ITestOutputHelper output) => this.output = output;
 
     public void Dispose() => log.Dispose();
 
@@ -330,9 +334,14 @@ public sealed class TweenTests : IDisposable
         var update = (Action)Delegate.CreateDelegate(typeof(Action), Tweens,
             typeof(TweenRunner).GetMethod("Update", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!);
         for (var i = 0; i < 100; i++) update();
+        var clock = new System.Diagnostics.Stopwatch();
         var before = GC.GetAllocatedBytesForCurrentThread();
+        clock.Start();
         for (var i = 0; i < 1000; i++) update();
+        clock.Stop();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        output.WriteLine($"1000 tween passes over {Tweens.ActiveCount} tweens: {allocated} bytes allocated, " +
+                         $"{clock.Elapsed.TotalMilliseconds * 1000 / 1000:F2} µs a pass");
 
         Assert.Equal(0, allocated);
         Assert.True(sequence.IsActive);
