@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Quillet.Desktop.Backend;
 using Quillet.Engine;
 using Quillet.Engine.Resources;
@@ -33,9 +34,14 @@ public static class DesktopGame
                 ? new ScreenshotAutomation(engine, backend, options.ScreenshotFile, seconds)
                 : null;
 
+            // Ctrl+C or a polite kill closes like the window's close button: the game hears it is quitting.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; engine.Quit(); });
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; engine.Quit(); });
+
             GameEntry.Register(engine);
             engine.Scenes.LoadSceneImmediate(0);
             engine.Run();
+            Log.Info("Hollyhock Hills closed");
             return automation is { Succeeded: false } ? 1 : 0;
         }
         catch (Exception e)

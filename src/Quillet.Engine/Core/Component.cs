@@ -20,6 +20,9 @@ public abstract class Component
     internal bool Started { get; set; }
     internal bool StartQueued { get; set; }
 
+    /// <summary>OnEnable has run and OnDisable not yet: the pair always matches.</summary>
+    internal bool EnableNotified { get; set; }
+
     public bool Enabled
     {
         get => enabled;

@@ -34,10 +34,17 @@ public sealed class ComponentRegistry
     {
         if (enabled)
         {
+            if (c.EnableNotified) return;
+            c.EnableNotified = true;
             engine.Guard(c.OnEnable, c);
             if (!c.Started && !c.StartQueued) { c.StartQueued = true; pendingStart.Add(c); }
         }
-        else engine.Guard(c.OnDisable, c);
+        else
+        {
+            if (!c.EnableNotified) return;
+            c.EnableNotified = false;
+            engine.Guard(c.OnDisable, c);
+        }
     }
 
     internal void QueueDestroy(SceneObject o) => destroyObjects.Add(o);
@@ -46,7 +53,7 @@ public sealed class ComponentRegistry
     internal void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;
-        if (c.Awoken && c.Enabled && c.SceneObject.ActiveInHierarchy) engine.Guard(c.OnDisable, c);
+        SetEnabledState(c, false);
         if (c.Awoken) engine.Guard(c.OnDestroy, c);
         c.IsDestroyed = true;
         engine.Routines.StopAllOwnedBy(c);

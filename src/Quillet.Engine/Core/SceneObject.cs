@@ -116,8 +116,14 @@ public sealed class SceneObject
         {
             var c = components[i];
             if (now) registry.Activate(c); else if (c.Enabled && c.Awoken) registry.SetEnabledState(c, false);
+            // A hook may have flipped this object (or destroyed it); that call has done the rest.
+            if (activeInHierarchy != now || IsDestroyed) return;
         }
-        for (var i = 0; i < children.Count; i++) children[i].RefreshActive();
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].RefreshActive();
+            if (activeInHierarchy != now || IsDestroyed) return;
+        }
     }
 
     public T AddComponent<T>() where T : Component => (T)AddComponent(typeof(T));

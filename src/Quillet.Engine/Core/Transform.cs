@@ -46,8 +46,11 @@ public sealed class Transform
         {
             var parent = Parent;
             if (parent == null) { LocalPosition = value; return; }
-            Matrix3x2.Invert(parent.LocalToWorld, out var inv);
-            var p = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            // Under a parent scaled to nothing (a pop-in starting at scale 0) x and y cannot be solved;
+            // they keep their local values rather than turning into NaN for good.
+            var p = Matrix3x2.Invert(parent.LocalToWorld, out var inv)
+                ? Vector2.Transform(new Vector2(value.X, value.Y), inv)
+                : new Vector2(LocalPosition.X, LocalPosition.Y);
             LocalPosition = new Vector3(p, value.Z - parent.Position.Z);
         }
     }

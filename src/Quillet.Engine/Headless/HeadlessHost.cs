@@ -27,10 +27,12 @@ public sealed class HeadlessHost
         for (var i = 0; i < frames; i++) Engine.RunFrame();
     }
 
-    /// <summary>Runs whole frames of 1/60 s until the given game seconds have passed.</summary>
+    /// <summary>Runs whole frames (of <see cref="HeadlessBackend.NextDelta"/>, 1/60 s unless a test changes it)
+    /// until the given seconds have passed.</summary>
     public void RunFor(float seconds)
     {
-        var frames = (int)MathF.Ceiling(seconds / FrameSeconds - 1e-4f);
+        var frame = Backend.NextDelta > 0 ? Backend.NextDelta : FrameSeconds;
+        var frames = (int)MathF.Ceiling(seconds / frame - 1e-4f);
         Step(Math.Max(1, frames));
     }
 

@@ -9,8 +9,18 @@ namespace Quillet.Engine;
 /// </summary>
 public static class Log
 {
+    private const int MaxListenerDepth = 4;
     private static readonly object Gate = new();
+    private static readonly StackTraceCapture[] Capture =
+    [
+        StackTraceCapture.None,       // Info
+        StackTraceCapture.None,       // Warning
+        StackTraceCapture.ScriptOnly, // Error
+        StackTraceCapture.ScriptOnly, // Exception
+        StackTraceCapture.ScriptOnly, // Assert
+    ];
     private static StreamWriter? file;
+    [ThreadStatic] private static int listenerDepth;
 
     /// <summary>Output switch for console and file; listeners still hear every message.</summary>
     public static bool Enabled { get; set; } = true;
@@ -26,8 +36,26 @@ public static class Log
     public static void Warning(object? message) => Write(LogType.Warning, message?.ToString() ?? "Null", null);
     public static void Error(object? message) => Write(LogType.Error, message?.ToString() ?? "Null", null);
 
-    public static void Exception(Exception e) =>
-        Write(LogType.Exception, $"{e.GetType().Name}: {e.Message}", e.ToString());
+    /// <summary>An exception line: "Type: message", with the frames the exception passed through.</summary>
+    public static void Exception(Exception e)
+    {
+        var capture = GetStackTraceCapture(LogType.Exception);
+        var stack = StackTraceText.Of(e, capture);
+        // Never thrown: the place it was logged from is the best trace there is.
+        if (stack.Length == 0 && capture != StackTraceCapture.None) stack = StackTraceText.Format(new StackTrace(1, true), capture);
+        Write(LogType.Exception, $"{e.GetType().Name}: {e.Message}", stack);
+    }
+
+    /// <summary>How much of the stack lines of a type carry (none for info and warnings, our own frames otherwise).</summary>
+    public static void SetStackTraceCapture(LogType type, StackTraceCapture capture)
+    {
+        lock (Gate) Capture[(int)type] = capture;
+    }
+
+    public static StackTraceCapture GetStackTraceCapture(LogType type)
+    {
+        lock (Gate) return Capture[(int)type];
+    }
 
     public static void Assert(bool condition, string message)
     {
@@ -68,7 +96,7 @@ public static class Log
 
     private static void Write(LogType type, string text, string? stack)
     {
-        stack ??= type is LogType.Error or LogType.Assert ? new StackTrace(2, false).ToString() : "";
+        stack ??= StackTraceText.Format(new StackTrace(1, true), GetStackTraceCapture(type));
         if (Enabled)
         {
             var line = $"[{type}] {text}";
@@ -81,14 +109,24 @@ public static class Log
                 try
                 {
                     file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
-                    if (file != null && type == LogType.Exception && stack.Length > 0) file.WriteLine(stack);
+                    if (file != null && stack.Length > 0) file.Write(stack);
                 }
                 catch (IOException) { /* a full disk must not stop the game */ }
             }
         }
         var handlers = MessageReceived;
-        if (handlers == null) return;
-        try { handlers(new LogMessage(text, stack, type)); }
-        catch (Exception e) { Console.Error.WriteLine($"[Exception] log listener failed: {e}"); }
+        // A listener that logs hears its own line again; a few rounds of that are enough.
+        if (handlers == null || listenerDepth >= MaxListenerDepth) return;
+        listenerDepth++;
+        var message = new LogMessage(text, stack, type);
+        try
+        {
+            foreach (var handler in handlers.GetInvocationList())
+            {
+                try { ((Action<LogMessage>)handler)(message); }
+                catch (Exception e) { Console.Error.WriteLine($"[Exception] log listener failed: {e}"); }
+            }
+        }
+        finally { listenerDepth--; }
     }
 }

@@ -108,7 +108,8 @@ public sealed class AssetStore
 
     private string? FindFile(string path, string[] extensions)
     {
-        if (path.Contains("..")) return null; // asset paths stay below the Assets directory
+        // Asset paths stay below the Assets directory.
+        if (path.Contains("..") || Path.IsPathRooted(path)) return null;
         var basePath = Path.Combine(Root, path.Replace('/', Path.DirectorySeparatorChar));
         if (Path.HasExtension(basePath) && File.Exists(basePath)) return basePath;
         foreach (var ext in extensions)

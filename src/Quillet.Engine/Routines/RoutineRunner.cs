@@ -1,5 +1,6 @@
 using System.Collections;
 using Quillet.Engine.Core;
+using Quillet.Engine.Timing;
 
 namespace Quillet.Engine.Routines;
 
@@ -16,7 +17,8 @@ public sealed class RoutineRunner
 
     internal RoutineRunner(Engine engine) => this.engine = engine;
 
-    public int Count => running.Count;
+    /// <summary>Routines still running.</summary>
+    public int Count => running.Count(r => r.Handle.IsRunning);
 
     public RoutineHandle Start(IEnumerator routine, object? owner = null)
     {
@@ -47,7 +49,10 @@ public sealed class RoutineRunner
             if (!r.Handle.IsRunning) continue;
             if (r.Owner is Component c && c.IsDestroyed) { r.Handle.IsRunning = false; continue; }
             if (r.WaitsFixed != fixedStep) continue;
-            if (r.Ready()) Step(r);
+            // A routine resumes at most once per frame (or per fixed step): one started or resumed
+            // earlier in this frame waits for the next.
+            if (fixedStep ? r.LastFixedStep == engine.Clock.FixedStepCount : r.LastFrame == engine.Clock.FrameCount) continue;
+            if (r.Ready(engine.Clock)) Step(r);
         }
         running.RemoveAll(r => !r.Handle.IsRunning);
     }
@@ -55,6 +60,8 @@ public sealed class RoutineRunner
     private void Step(Running r)
     {
         var clock = engine.Clock;
+        r.LastFrame = clock.FrameCount;
+        r.LastFixedStep = clock.FixedStepCount;
         r.WaitsFixed = false;
         r.ResumeAt = 0;
         r.ResumeAtRealtime = 0;
@@ -107,11 +114,12 @@ public sealed class RoutineRunner
         public double ResumeAt { get; set; }
         public double ResumeAtRealtime { get; set; }
         public bool WaitsFixed { get; set; }
+        public long LastFrame { get; set; } = -1;
+        public long LastFixedStep { get; set; } = -1;
         public Func<bool>? Condition { get; set; }
 
-        public bool Ready()
+        public bool Ready(EngineClock clock)
         {
-            var clock = Engine.Current.Clock;
             if (ResumeAt > 0 && clock.Time + 1e-9 < ResumeAt) return false;
             if (ResumeAtRealtime > 0 && clock.UnscaledTime + 1e-9 < ResumeAtRealtime) return false;
             if (Condition != null)

@@ -35,9 +35,17 @@ public sealed class Scene
         return null;
     }
 
-    /// <summary>Finds an object by name anywhere in the scene, roots first.</summary>
+    /// <summary>Finds an object by name anywhere in the scene, roots first; "Root/Child/Grandchild"
+    /// (or "/Root/Child") walks a path from a root object.</summary>
     public SceneObject? Find(string name)
     {
+        if (name.Contains('/'))
+        {
+            var path = name.TrimStart('/');
+            var cut = path.IndexOf('/');
+            if (cut < 0) return FindRoot(path);
+            return FindRoot(path[..cut])?.Find(path[(cut + 1)..]);
+        }
         var root = FindRoot(name);
         if (root != null) return root;
         foreach (var r in roots)

@@ -118,7 +118,8 @@ public sealed class SceneManager
     {
         engine.Guard(scene.RaiseUnloading, null);
         foreach (var root in scene.RootObjects.ToArray()) root.DestroyNow();
-        engine.Components.Compact();
+        // The registry drops the destroyed components at the end of the frame: a load made from inside
+        // an update pass must not shorten the list that pass is walking.
         scene.IsLoaded = false;
         engine.Guard(() => SceneUnloaded?.Invoke(scene), null);
     }

@@ -9,7 +9,9 @@ public sealed class EngineClock
 {
     public const float FixedDeltaTime = 0.02f;
     public const float MaxDeltaTime = 0.5f;
-    private const int MaxFixedStepsPerFrame = 10;
+    // Enough steps to cover the longest (clamped) frame at normal speed, so fixed time keeps up with game
+    // time; only a faster time scale on a slow frame drops steps.
+    private const int MaxFixedStepsPerFrame = 25;
     private double fixedAccumulator;
     private int fixedStepsThisFrame;
     private float timeScale = 1f;

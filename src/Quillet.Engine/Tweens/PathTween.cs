@@ -5,8 +5,8 @@ namespace Quillet.Engine.Tweens;
 
 /// <summary>
 /// Moves a transform along a line or a Catmull-Rom curve through given points at an even speed
-/// (progress follows the length of the path, so repeated points cost no time). Progress beyond the ends
-/// (overshooting eases) holds at the end points.
+/// (progress follows the length of the path). A point repeated straight after itself is taken once, so
+/// it adds neither time nor a kink. Progress beyond the ends (overshooting eases) holds at the end points.
 /// </summary>
 internal sealed class PathTween : Tween
 {
@@ -23,8 +23,10 @@ internal sealed class PathTween : Tween
         this.transform = transform;
         this.type = type;
         this.local = local;
-        this.points = new Vector3[points.Count];
-        for (var i = 0; i < points.Count; i++) this.points[i] = points[i];
+        var distinct = new List<Vector3>(points.Count);
+        foreach (var p in points)
+            if (distinct.Count == 0 || distinct[^1] != p) distinct.Add(p);
+        this.points = distinct.ToArray();
         lengths = MeasureLengths();
     }
 

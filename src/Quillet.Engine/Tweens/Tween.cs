@@ -12,6 +12,7 @@ public class Tween
     private Action? onComplete;
     private Action? onUpdate;
     private bool completeFired;
+    private bool reachedEnd;
     private long loopsFired;
     private int loops = 1;
 
@@ -55,7 +56,8 @@ public class Tween
     /// <summary>Delay plus every cycle; endless tweens never end.</summary>
     internal double Total => loops < 0 ? double.PositiveInfinity : Delay + (double)Duration * loops;
 
-    internal bool IsAtEnd => loops >= 0 && Started && Position >= Total - EndTolerance;
+    /// <summary>Set once the last cycle has been shown; cleared when a sequence replays the tween.</summary>
+    internal bool IsAtEnd => reachedEnd;
 
     /// <summary>True once the animated object is gone; the tween then stops without callbacks.</summary>
     internal virtual bool TargetLost => false;
@@ -127,6 +129,7 @@ public class Tween
         Position = to;
         if (to < Delay)
         {
+            reachedEnd = false;
             if (Started) Render(0f, 0, false);
             return;
         }
@@ -159,6 +162,7 @@ public class Tween
             u = Math.Clamp(local / Duration - loop, 0, 1);
         }
 
+        reachedEnd = finished;
         var backward = LoopType == LoopType.Yoyo && (loop & 1) == 1;
         var linear = (float)(backward ? 1 - u : u);
         Render(Easing.Evaluate(Ease, linear, Overshoot), loop, fire);
@@ -190,6 +194,7 @@ public class Tween
     internal virtual void ResetForReplay()
     {
         Position = 0;
+        reachedEnd = false;
         completeFired = false;
         loopsFired = 0;
     }

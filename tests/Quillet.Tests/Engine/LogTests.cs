@@ -1,0 +1,128 @@
+using Quillet.Engine;
+
+namespace Quillet.Tests.Engine;
+
+public sealed class LogTests : IDisposable
+{
+    private readonly LogCapture log = new();
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "quillet-log-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        Log.CloseFile();
+        Log.Enabled = true;
+        Log.SetStackTraceCapture(LogType.Warning, StackTraceCapture.None);
+        Log.SetStackTraceCapture(LogType.Error, StackTraceCapture.ScriptOnly);
+        log.Dispose();
+    }
+
+    [Fact]
+    public void EveryLevelReachesListenersWithTextTypeAndStack()
+    {
+        Log.Info("Loading world");
+        Log.Warning(null);
+        Log.Error("Ad failed to load");
+        Log.Assert(true, "never shown");
+        Log.Assert(false, "slot map complete");
+        try { throw new KeyNotFoundException("no animal 99"); }
+        catch (Exception e) { Log.Exception(e); }
+
+        Assert.Equal(
+            [(LogType.Info, "Loading world"), (LogType.Warning, "Null"), (LogType.Error, "Ad failed to load"),
+             (LogType.Assert, "Assertion failed: slot map complete"), (LogType.Exception, "KeyNotFoundException: no animal 99")],
+            log.Messages.Select(m => (m.Type, m.Text)));
+
+        Assert.Equal("", log.Messages[0].StackTrace);
+        Assert.Equal("", log.Messages[1].StackTrace);
+        foreach (var m in log.Messages.Skip(2))
+        {
+            var first = m.StackTrace.Split('\n')[0];
+            Assert.StartsWith("Quillet.Tests.Engine.LogTests.EveryLevelReachesListenersWithTextTypeAndStack ()", first);
+            Assert.Matches(@"\(at .*LogTests\.cs:\d+\)$", first);
+            Assert.DoesNotContain("System.", m.StackTrace); // our own frames only
+            Assert.DoesNotContain("Quillet.Engine.Log.", m.StackTrace);
+        }
+    }
+
+    [Fact]
+    public void StackCaptureIsChosenPerType()
+    {
+        Log.SetStackTraceCapture(LogType.Warning, StackTraceCapture.ScriptOnly);
+        Log.SetStackTraceCapture(LogType.Error, StackTraceCapture.None);
+        Log.Warning("low on slots");
+        Log.Error("quiet");
+        Assert.Contains("LogTests.StackCaptureIsChosenPerType", log.Messages[0].StackTrace);
+        Assert.Equal("", log.Messages[1].StackTrace);
+        Assert.Equal(StackTraceCapture.None, Log.GetStackTraceCapture(LogType.Error));
+    }
+
+    [Fact]
+    public void AnExceptionCarriesTheFramesItPassedThroughAndItsCause()
+    {
+        static void Inner() => throw new FormatException("bad number");
+        static void Outer()
+        {
+            try { Inner(); }
+            catch (Exception e) { throw new InvalidDataException("save file broken", e); }
+        }
+
+        try { Outer(); }
+        catch (Exception e) { Log.Exception(e); }
+        var trace = log.Messages.Single().StackTrace;
+        Assert.StartsWith("Quillet.Tests.Engine.LogTests.<AnExceptionCarriesTheFramesItPassedThroughAndItsCause>g__Outer", trace);
+        Assert.Contains("Caused by FormatException: bad number", trace);
+        Assert.Contains("g__Inner", trace);
+
+        Log.Exception(new TimeoutException("never thrown")); // falls back to where it was logged
+        Assert.Contains("LogTests.AnExceptionCarriesTheFramesItPassedThroughAndItsCause", log.Messages[1].StackTrace);
+    }
+
+    [Fact]
+    public void PlayerLogKeepsThePreviousRunAndSwitchingOffSilencesOutputButNotListeners()
+    {
+        Log.OpenFile(dir);
+        Log.Info("first run");
+        Log.OpenFile(dir);
+        Log.Info("second run");
+        try { throw new InvalidOperationException("oops"); }
+        catch (Exception e) { Log.Exception(e); }
+        Log.Enabled = false;
+        Log.Error("while off");
+        Log.CloseFile();
+
+        var previous = File.ReadAllText(Path.Combine(dir, "player-prev.log"));
+        var current = File.ReadAllText(Path.Combine(dir, "player.log"));
+        Assert.Contains("[Info] first run", previous);
+        Assert.DoesNotContain("second run", previous);
+        Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} \[Info\] second run", current);
+        Assert.Contains("[Exception] InvalidOperationException: oops", current);
+        Assert.Contains("LogTests.PlayerLogKeepsThePreviousRunAndSwitchingOffSilencesOutputButNotListeners ()", current);
+        Assert.DoesNotContain("while off", current);
+        Assert.Contains(log.Messages, m => m.Text == "while off");
+    }
+
+    [Fact]
+    public void AFailingOrLoggingListenerCannotHurtTheOthers()
+    {
+        var heard = 0;
+        Action<LogMessage> thrower = _ => throw new InvalidOperationException("listener broke");
+        Action<LogMessage> echo = m => Log.Error("echo " + m.Text);
+        Action<LogMessage> counter = _ => heard++;
+        Log.MessageReceived += thrower;
+        Log.MessageReceived += echo;
+        Log.MessageReceived += counter;
+        try
+        {
+            Log.ConsoleOutput = false;
+            Log.Info("tap");
+        }
+        finally
+        {
+            Log.MessageReceived -= thrower;
+            Log.MessageReceived -= echo;
+            Log.MessageReceived -= counter;
+        }
+        Assert.InRange(heard, 2, 10); // the echo is heard a bounded number of times
+        Assert.Contains(log.Messages, m => m.Text == "tap");
+    }
+}

@@ -1,0 +1,144 @@
+using Quillet.Engine.Core;
+using Quillet.Engine.Headless;
+using Quillet.Engine.Scenes;
+
+namespace Quillet.Tests.Engine;
+
+public sealed class SceneTests : IDisposable
+{
+    private readonly LogCapture log = new();
+    private readonly HeadlessHost host = new(TestFiles.NewAssetsDirectory());
+
+    public SceneTests()
+    {
+        HookRecorder.Journal.Clear();
+        Scenes.Register(0, new Layout("Start", "Splash"));
+        Scenes.Register(1, new Layout("Main", "Board"));
+    }
+
+    public void Dispose() => log.Dispose();
+
+    private SceneManager Scenes => host.Engine.Scenes;
+
+    /// <summary>A scene with one recorded root object, and a child made by it.</summary>
+    private sealed class Layout(string name, string root) : SceneDefinition
+    {
+        public override string Name => name;
+
+        public override void Build(Scene scene)
+        {
+            var o = new SceneObject(root).AddComponent<HookRecorder>();
+            new SceneObject(root + "Child", o.SceneObject);
+        }
+    }
+
+    [Fact]
+    public void LoadByNameOrIndexHappensOnTheNextFrame()
+    {
+        Scenes.LoadSceneImmediate("Start");
+        Assert.Equal("Start", Scenes.ActiveScene.Name);
+        Assert.NotNull(Scenes.ActiveScene.Find("Splash"));
+
+        Scenes.LoadScene("Main");
+        Assert.Equal("Start", Scenes.ActiveScene.Name); // not yet
+        host.Step();
+        Assert.Equal(("Main", 1), (Scenes.ActiveScene.Name, Scenes.ActiveScene.BuildIndex));
+        Assert.NotNull(Scenes.ActiveScene.Find("Board/BoardChild"));
+        Assert.Contains("Board.Start", HookRecorder.Journal); // the new scene starts in the frame it is built
+
+        Scenes.LoadScene(0);
+        host.Step();
+        Assert.Equal("Start", Scenes.ActiveScene.Name);
+        Assert.Equal(1, Scenes.BuildIndexOf("Main"));
+        Assert.Throws<ArgumentException>(() => Scenes.LoadScene("Nowhere"));
+        Assert.Throws<ArgumentException>(() => Scenes.LoadScene(7));
+    }
+
+    [Fact]
+    public void UnloadingRaisesUnloadingThenDestroysTheSceneObjects()
+    {
+        Scenes.LoadSceneImmediate(0);
+        var old = Scenes.ActiveScene;
+        var splash = old.Find("Splash")!;
+        var seen = new List<string>();
+        old.Unloading += s => seen.Add($"Unloading {s.Name}, splash alive: {!splash.IsDestroyed}");
+        Scenes.SceneUnloaded += s => seen.Add($"Unloaded {s.Name}");
+        Scenes.SceneLoaded += s => seen.Add($"Loaded {s.Name}");
+        host.Step();
+        HookRecorder.Take();
+
+        Scenes.LoadScene(1);
+        host.Step();
+        Assert.Equal(["Unloading Start, splash alive: True", "Unloaded Start", "Loaded Main"], seen);
+        Assert.True(splash.IsDestroyed);
+        Assert.False(old.IsLoaded);
+        var frame = HookRecorder.Take();
+        Assert.True(frame.IndexOf("Splash.OnDestroy") < frame.IndexOf("Board.Awake"));
+    }
+
+    [Fact]
+    public void ObjectsMarkedDontDestroyOnLoadSurviveLoads()
+    {
+        Scenes.LoadSceneImmediate(0);
+        var keeper = new SceneObject("Lifecycle");
+        var keptChild = new SceneObject("Part", keeper);
+        keeper.AddComponent<HookRecorder>();
+        keeper.DontDestroyOnLoad();
+        var nested = new SceneObject("Nested", Scenes.ActiveScene.Find("Splash"));
+        nested.DontDestroyOnLoad(); // a child is lifted to the root first
+
+        Scenes.LoadScene(1);
+        host.Step();
+        Scenes.LoadScene(0);
+        host.Step();
+
+        Assert.False(keeper.IsDestroyed || keptChild.IsDestroyed || nested.IsDestroyed);
+        Assert.Same(Scenes.PersistentScene, keeper.Scene);
+        Assert.Same(Scenes.PersistentScene, keptChild.Scene);
+        Assert.Equal(["Lifecycle", "Nested"], Scenes.PersistentScene.RootObjects.Select(o => o.Name));
+        Assert.Equal(2, HookRecorder.Journal.Count(h => h == "Lifecycle.Update")); // updated on through both loads
+    }
+
+    [Fact]
+    public void BackgroundLoadProgressesOverFramesAndCanWaitForActivation()
+    {
+        Scenes.LoadSceneImmediate(0);
+        var op = Scenes.LoadSceneAsync("Main");
+        op.AllowSceneActivation = false;
+        var completed = 0;
+        op.Completed += _ => completed++;
+
+        host.Step(10);
+        Assert.Equal("Start", Scenes.ActiveScene.Name);
+        Assert.Equal(0.9f, op.Progress, 3);
+        Assert.False(op.IsDone);
+
+        op.AllowSceneActivation = true;
+        host.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal(1, completed);
+        Assert.Equal("Main", Scenes.ActiveScene.Name);
+
+        var quick = Scenes.LoadSceneAsync(0);
+        host.Until(() => quick.IsDone, 1f);
+        Assert.Equal("Start", Scenes.ActiveScene.Name);
+    }
+
+    private sealed class Reloader : Component
+    {
+        protected override void Update() => Engine.Scenes.LoadSceneImmediate(1);
+    }
+
+    [Fact]
+    public void LoadingAtOnceFromInsideAnUpdateDoesNotBreakTheFrame()
+    {
+        Scenes.LoadSceneImmediate(0);
+        Scenes.ActiveScene.Find("Splash")!.AddComponent<Reloader>();
+        for (var i = 0; i < 5; i++) new SceneObject("filler" + i).AddComponent<HookRecorder>();
+        host.Step(3);
+        Assert.Equal("Main", Scenes.ActiveScene.Name);
+        Assert.DoesNotContain(log.Messages, m => m.Type >= Quillet.Engine.LogType.Error);
+        Assert.NotNull(Scenes.ActiveScene.Find("Board"));
+    }
+}

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using Quillet.Engine;
+
+namespace Quillet.Tests;
+
+/// <summary>
+/// A child process saves in a loop and is killed outright at random moments; after every kill the
+/// next start must find the last record reported as written, or the one being written, and never an
+/// older record, a new empty one or the error screen.
+/// </summary>
+public class SaveDataCrashTests : IDisposable
+{
+    private const int Rounds = 20;
+    private readonly SaveDataFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void KilledWhileSavingTheNextStartFindsTheLatestRecord()
+    {
+        var child = LocateChild();
+        var random = new Random(4711);
+        var expected = 0; // the MergeCount of the last record known to be on disk
+        var killedMidRun = 0;
+
+        for (var round = 0; round < Rounds; round++)
+        {
+            var output = new List<string>();
+            using var process = Start(child, random.Next());
+            process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.Add(e.Data); };
+            process.BeginOutputReadLine();
+
+            // Kill at any moment: during start-up (settings and fixes), or anywhere in the save loop.
+            Thread.Sleep(random.Next(60, 700));
+            if (!process.HasExited) process.Kill();
+            Assert.True(process.WaitForExit(10_000), "the child did not stop");
+            process.WaitForExit();
+
+            List<string> lines;
+            lock (output) lines = output.ToList();
+            Assert.DoesNotContain(lines, l => l.StartsWith("fatal"));
+            var saved = lines.Where(l => l.StartsWith("saved ")).Select(l => int.Parse(l[6..])).ToList();
+            if (saved.Count > 0) { expected = saved[^1]; killedMidRun++; }
+
+            f.Messages.Clear();
+            var manager = f.NewSaveManager();
+            var found = manager.PlayerData.MergeCount;
+            Assert.True(found == expected || found == expected + 1,
+                $"round {round}: found record {found}, last reported {expected}");
+            Assert.NotEqual("Error", f.ActiveSceneNameAfterStep());
+            Assert.Empty(f.Lines(LogType.Error));
+            expected = found;
+        }
+        Assert.True(killedMidRun >= Rounds / 2, $"only {killedMidRun} rounds got as far as saving");
+    }
+
+    private Process Start(string childDll, int seed)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        info.ArgumentList.Add(childDll);
+        info.ArgumentList.Add(f.Dir);
+        info.ArgumentList.Add(seed.ToString());
+        return Process.Start(info)!;
+    }
+
+    /// <summary>The child's dll, built beside this test assembly's configuration.</summary>
+    private static string LocateChild()
+    {
+        var baseDir = new DirectoryInfo(AppContext.BaseDirectory); // tests/Quillet.Tests/bin/CONFIG/TFM/
+        var tfm = baseDir.Name;
+        var config = baseDir.Parent!.Name;
+        var testsDir = baseDir.Parent!.Parent!.Parent!.Parent!;
+        var path = Path.Combine(testsDir.FullName, "Quillet.SaveCrashChild", "bin", config, tfm, "Quillet.SaveCrashChild.dll");
+        Assert.True(File.Exists(path), $"crash child not built: {path}");
+        return path;
+    }
+}

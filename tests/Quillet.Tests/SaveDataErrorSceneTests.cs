@@ -1,0 +1,38 @@
+using Quillet.Util;
+
+namespace Quillet.Tests;
+
+public class SaveDataErrorSceneTests : IDisposable
+{
+    private readonly SaveDataFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void EachFatalErrorGetsANewIncidentAndTheDialogMailsSupportQuotingTheLatest()
+    {
+        f.ExceptionHandler.FatalErrorScreen("NullReferenceException", "Player data was null! Cannot continue");
+        var first = f.SessionData.LastIncidentId;
+        f.ExceptionHandler.FatalErrorScreen("NullReferenceException", "Player data was null! Cannot continue");
+        var latest = f.SessionData.LastIncidentId;
+        Assert.NotEqual(Guid.Empty, first);
+        Assert.NotEqual(first, latest);
+
+        Assert.Equal("Error", f.ActiveSceneNameAfterStep());
+        var dialog = f.Host.Engine.Scenes.ActiveScene.Find("ErrorDialog")!.GetComponent<ErrorDialog>()!;
+        dialog.ContactSupport();
+
+        Assert.Equal(
+            "mailto:support@hollyhockhills.example?subject=Hollyhock%20Hills%20Error%20Ref%20%23%20" + latest.ToString("D") +
+            "&body=%5bPlease%20describe%20what%20you%20were%20doing%20when%20you%20got%20the%20error%20message%5d",
+            Assert.Single(f.Host.Backend.OpenedUrls));
+        Assert.Contains("Sending support email", f.Lines(Quillet.Engine.LogType.Info));
+    }
+
+    [Theory]
+    [InlineData("a b+c", "a%20b%2bc")]
+    [InlineData("Grüße & ?=#", "Gr%c3%bc%c3%9fe%20%26%20%3f%3d%23")]
+    [InlineData("mail@x.org/1", "mail%40x.org%2f1")]
+    public void EscapeEncodesLikeFormDataWithSpacesAsPercentTwenty(string text, string escaped) =>
+        Assert.Equal(escaped, ErrorDialog.Escape(text));
+}
