@@ -1,0 +1,14 @@
+namespace Quillet.Engine.Container;
+
+/// <summary>Makes a template factory and connects it to its container and template.</summary>
+internal sealed class FactorySetupSource(TemplateCopier? copier) : InstanceSource
+{
+    public override object Create(DiContainer container, Type concrete)
+    {
+        if (copier == null)
+            throw new ContainerException($"The factory {TypeNames.Of(concrete)} has no template: bind it with BindFactory<{TypeNames.Of(concrete)}>().FromTemplate(path)");
+        var factory = (PlaceholderFactoryBase)container.Injector.CreateNew(concrete, null, null);
+        factory.Setup(container, copier);
+        return factory;
+    }
+}

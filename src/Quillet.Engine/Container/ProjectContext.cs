@@ -1,0 +1,46 @@
+namespace Quillet.Engine.Container;
+
+/// <summary>
+/// The application-wide container: built once at launch from its installers, kept on the engine's
+/// persistent scene, torn down (dispose hooks) when the application quits. Every scene container is its child.
+/// </summary>
+public sealed class ProjectContext
+{
+    private readonly Engine engine;
+
+    private ProjectContext(Engine engine, DiContainer container)
+    {
+        this.engine = engine;
+        Container = container;
+    }
+
+    public DiContainer Container { get; }
+
+    /// <summary>The running engine's application-wide context, or null before it is built.</summary>
+    public static ProjectContext? Current =>
+        Engine.HasCurrent ? Engine.Current.Scenes.PersistentScene.Context as ProjectContext : null;
+
+    /// <summary>Builds the application-wide container; a second build in the same run is a fault.</summary>
+    public static ProjectContext Build(params Installer[] installers)
+    {
+        var engine = Engine.Current;
+        var persistent = engine.Scenes.PersistentScene;
+        if (persistent.Context != null)
+            throw new InvalidOperationException("The application-wide container is already built");
+        var context = new ProjectContext(engine, new DiContainer(null, persistent));
+        persistent.Context = context;
+        engine.Quitting += context.TearDown;
+        foreach (var installer in installers) context.Container.Install(installer);
+        context.Container.Build();
+        return context;
+    }
+
+    /// <summary>Runs the dispose hooks and forgets the context (at quit; tests may call it).</summary>
+    public void TearDown()
+    {
+        engine.Quitting -= TearDown;
+        Container.TearDown();
+        var persistent = engine.Scenes.PersistentScene;
+        if (persistent.Context == this) persistent.Context = null;
+    }
+}
