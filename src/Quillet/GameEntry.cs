@@ -12,5 +12,6 @@ public static class GameEntry
     public static void Register(Engine.Engine engine)
     {
         engine.Scenes.Register(0, new DemoScene());
+        engine.Scenes.Register(Util.ErrorScene.BuildIndex, new Util.ErrorScene());
     }
 }

@@ -1,4 +1,5 @@
 using System.Web;
+using Quillet.Data;
 using Quillet.Engine;
 using Quillet.Engine.Core;
 using Quillet.SessionData;
@@ -14,10 +15,10 @@ public sealed class ErrorDialog : Component
     private IPlayerSessionData sessionData = null!;
     private string supportAddress = "";
 
-    public void Construct(IPlayerSessionData sessionData, string supportAddress)
+    public void Construct(IPlayerSessionData sessionData, GameData gameData)
     {
         this.sessionData = sessionData;
-        this.supportAddress = supportAddress;
+        supportAddress = gameData.SupportEmail;
     }
 
     /// <summary>Opens the mail application with a message to support that quotes the incident id.</summary>

@@ -1,27 +1,23 @@
+using Quillet.Engine.Container;
 using Quillet.Engine.Core;
 using Quillet.Engine.Scenes;
-using Quillet.SessionData;
 
 namespace Quillet.Util;
 
-/// <summary>The scene shown when the game cannot continue: only the error dialog.</summary>
+/// <summary>
+/// The scene shown when the game cannot continue: only the error dialog, which its container fills
+/// with the session record (for the incident id) and the game data (for the support address).
+/// </summary>
 public sealed class ErrorScene : SceneDefinition
 {
     public const string SceneName = "Error";
-    private readonly IPlayerSessionData sessionData;
-    private readonly string supportAddress;
-
-    public ErrorScene(IPlayerSessionData sessionData, string supportAddress)
-    {
-        this.sessionData = sessionData;
-        this.supportAddress = supportAddress;
-    }
+    public const int BuildIndex = 2;
 
     public override string Name => SceneName;
 
     public override void Build(Scene scene)
     {
-        var dialog = new SceneObject("ErrorDialog").AddComponent<ErrorDialog>();
-        dialog.Construct(sessionData, supportAddress);
+        new SceneObject("ErrorDialog").AddComponent<ErrorDialog>();
+        SceneContext.Build(scene);
     }
 }

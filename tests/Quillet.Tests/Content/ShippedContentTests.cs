@@ -41,6 +41,36 @@ public class ShippedContentTests
         }
     }
 
+    [Fact]
+    public void SoundsAreShortMonoClipsThatStartAndEndInSilence()
+    {
+        string[] sounds = ["drop", "open", "tap", "click", "squeak", "reward", "coins", "levelup", "error",
+            ..Enumerable.Range(1, 8).Select(i => $"merge{i}")];
+        foreach (var name in sounds)
+        {
+            var bytes = File.ReadAllBytes(Path.Combine(Root, "Sounds", name + ".wav"));
+            Assert.Equal("RIFF", Encoding.ASCII.GetString(bytes, 0, 4));
+            Assert.Equal(1, BitConverter.ToInt16(bytes, 22));      // mono
+            Assert.Equal(22050, BitConverter.ToInt32(bytes, 24));  // sample rate
+            Assert.Equal(16, BitConverter.ToInt16(bytes, 34));     // bits per sample
+            var samples = (bytes.Length - 44) / 2;
+            Assert.InRange(samples / 22050.0, 0.05, 3.0);
+            // a sample far from zero at either end clicks when the clip starts or is cut
+            Assert.InRange(BitConverter.ToInt16(bytes, 44), (short)-1000, (short)1000);
+            Assert.InRange(BitConverter.ToInt16(bytes, bytes.Length - 2), (short)-1000, (short)1000);
+        }
+    }
+
+    [Theory]
+    [InlineData("Music/day.ogg")]
+    [InlineData("Music/night.ogg")]
+    public void MusicLoopIsShippedAsOgg(string file)
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(Root, file));
+        Assert.Equal("OggS", Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.InRange(bytes.Length, 50_000, 1_500_000);
+    }
+
     [Theory]
     [InlineData("Fonts/Fredoka-SemiBold.ttf")]
     [InlineData("Fonts/Fredoka-Bold.ttf")]
