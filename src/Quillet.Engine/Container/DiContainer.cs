@@ -137,7 +137,7 @@ public sealed class DiContainer
 
     public bool HasBinding<T>(object? id = null) => FindProvider(typeof(T), id) != null;
 
-    /// <summary>Every binding of the contract (parent's first, then this container's, in binding order).</summary>
+    /// <summary>Every unkeyed binding of the contract (parent's first, then this container's, in binding order).</summary>
     public List<T> ResolveAll<T>() => ResolveAll(typeof(T)).Cast<T>().ToList();
 
     public List<object> ResolveAll(Type contract)
@@ -159,7 +159,7 @@ public sealed class DiContainer
         CheckAlive();
         var key = new object();
         Chain.Enter(key, type);
-        try { return Injector.CreateNew(type, args.Length > 0 ? args : null, args.Select(a => a.GetType()).ToArray()); }
+        try { return Injector.CreateNew(type, args.Length > 0 ? args : null, args.Select(a => a?.GetType() ?? typeof(object)).ToArray()); }
         finally { Chain.Exit(); }
     }
 
@@ -238,7 +238,7 @@ public sealed class DiContainer
         SceneObjects.DestroyOwned();
         sharedByKey.Clear();
         foreach (var binding in bindings)
-            if (binding.IsInUse) foreach (var provider in binding.Providers) provider.Shared = null;
+            foreach (var provider in binding.Providers) provider.Shared = null;
     }
 
     // ---- internals for the binders, sources and injector ----
@@ -265,6 +265,7 @@ public sealed class DiContainer
     internal object Provide(Provider provider)
     {
         CheckAlive();
+        provider.Used = true;
         var binding = provider.Binding;
         if (binding.Lifetime == Lifetime.PerRequest) return Make(provider);
         if (provider.Shared != null) return provider.Shared;

@@ -18,9 +18,6 @@ public sealed class GraphicsSystem
 
     internal GraphicsSystem(Engine engine) => this.engine = engine;
 
-    /// <summary>After the frame is cleared, before the world: code that paints with the renderer directly (the demo scene).</summary>
-    public event Action<Backend.IRenderer>? Drawing;
-
     /// <summary>Enabled cameras in drawing order (as of the last frame).</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
 
@@ -82,7 +79,6 @@ public sealed class GraphicsSystem
         var renderer = engine.Backend.Renderer;
         var main = FindMainCamera();
         renderer.Clear(main?.BackgroundColor ?? Color.Black);
-        Drawing?.Invoke(renderer);
         SortCameras();
         SortRenderers();
         for (var c = 0; c < cameras.Count; c++)

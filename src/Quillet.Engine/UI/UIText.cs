@@ -21,6 +21,11 @@ public sealed class UIText : UIGraphic
     private readonly List<string> lines = new();
     private readonly List<float> lineWidths = new();
     private string text = "";
+    private float characterSpacing;
+    private float lineSpacing = 1.1f;
+    private float minFontSize = 12f;
+    private bool autoShrink;
+    private bool wordWrap = true;
     private string fontPath = DefaultFontPath;
     private IFont? font;
     private bool fontTried;
@@ -68,18 +73,38 @@ public sealed class UIText : UIGraphic
 
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
     public TextVerticalAlignment VerticalAlignment { get; set; } = TextVerticalAlignment.Middle;
-    public bool WordWrap { get; set; } = true;
+    public bool WordWrap
+    {
+        get => wordWrap;
+        set { wordWrap = value; layoutDirty = true; }
+    }
 
     /// <summary>Shrinks the size (down to <see cref="MinFontSize"/>) until the text fits its rectangle.</summary>
-    public bool AutoShrink { get; set; }
+    public bool AutoShrink
+    {
+        get => autoShrink;
+        set { autoShrink = value; layoutDirty = true; }
+    }
 
-    public float MinFontSize { get; set; } = 12f;
+    public float MinFontSize
+    {
+        get => minFontSize;
+        set { minFontSize = value; layoutDirty = true; }
+    }
 
     /// <summary>Distance between line tops as a multiple of the size.</summary>
-    public float LineSpacing { get; set; } = 1.1f;
+    public float LineSpacing
+    {
+        get => lineSpacing;
+        set { lineSpacing = value; layoutDirty = true; }
+    }
 
     /// <summary>Extra space between letters in canvas units.</summary>
-    public float CharacterSpacing { get; set; }
+    public float CharacterSpacing
+    {
+        get => characterSpacing;
+        set { characterSpacing = value; layoutDirty = true; }
+    }
 
     /// <summary>The size used at the last layout (smaller than <see cref="FontSize"/> after auto-shrink).</summary>
     public float AppliedFontSize => appliedSize;

@@ -1,5 +1,7 @@
 using System.Text;
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Quillet.Data;
 using Quillet.Engine.Resources;
 
 namespace Quillet.Tests.Content;
@@ -39,6 +41,22 @@ public class ShippedContentTests
             Assert.InRange((float)animal["SpriteScalingFactor"]!, 0.5f, 1.5f);
             if ((bool)animal["FixedPrice"]!) Assert.True((float)animal["FixedCurrencyCost"]! > 0);
         }
+    }
+
+    [Theory]
+    [InlineData("Data/Animals/AnimalSets/XmasAnimalSet")]
+    [InlineData("Data/Animals/AnimalSets/NightAnimalSet")]
+    public void AnimalSetReadsIntoTheGamesRecords(string path)
+    {
+        var set = JsonConvert.DeserializeObject<AnimalSet>(File.ReadAllText(Path.Combine(Root, path + ".json")))!;
+
+        Assert.InRange(set.Size, 20, 40);
+        Assert.All(set.All, animal => Assert.False(string.IsNullOrEmpty(animal.Sprite)));
+        var top = set.GetAnimal(set.Size - 1);
+        Assert.True(top.CurrencyGeneratedPerSecond > 0); // the grandest animal still has a coin rate
+        // the store's fixed prices keep the list rising from one entry to the next
+        var sold = set.All.Where(a => a.ShowInStore && a.Level > 4).Select(a => a.CurrencyCost).ToArray();
+        Assert.Equal(sold.OrderBy(c => c), sold);
     }
 
     [Fact]
