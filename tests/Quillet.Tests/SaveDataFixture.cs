@@ -21,7 +21,7 @@ public sealed class SaveDataFixture : IDisposable
     public SaveDataFixture()
     {
         Log.ConsoleOutput = false;
-        Host = new HeadlessHost(assetsDirectory: Path.GetTempPath());
+        Host = new HeadlessHost();
         SessionData = new PlayerSessionData();
         ExceptionHandler = new ExceptionHandler(SessionData);
         Host.Engine.Scenes.Register(0, new EmptyScene("Start"));
