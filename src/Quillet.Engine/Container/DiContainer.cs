@@ -184,24 +184,7 @@ public sealed class DiContainer
     public Core.SceneObject InstantiateTemplate(Resources.ITemplate template, Core.SceneObject? parent = null)
     {
         CheckAlive();
-        var staging = SceneObjects.NewStaging();
-        Core.SceneObject? copy = null;
-        try
-        {
-            copy = template.Instantiate(staging) ?? throw new ContainerException("The template made no object");
-            Injector.InjectCopy(copy, null, null, null);
-            if (copy.Parent == staging || (parent != null && copy.Parent == null)) copy.SetParent(parent);
-            return copy;
-        }
-        catch
-        {
-            copy?.DestroyNow();
-            throw;
-        }
-        finally
-        {
-            staging.DestroyNow();
-        }
+        return TemplateCopier.Wire(this, template, parent, activate: true, copy => Injector.InjectCopy(copy, null, null, null));
     }
 
     /// <summary>A child container that sees this one's bindings (a scene's container over the application's).</summary>

@@ -31,6 +31,12 @@ public sealed class UIImage : UIGraphic
     /// <summary>Fill from the right (horizontal) or the top (vertical) instead.</summary>
     public bool FillFromEnd { get; set; }
 
+    /// <summary>
+    /// A hole: a plain-colour image draws everywhere in its rectangle except over this element's rectangle
+    /// (a dim layer that leaves the tutorial's target visible). Presses in the hole pass through.
+    /// </summary>
+    public UIRect? CutOut { get; set; }
+
     /// <summary>Keeps the picture's proportions, centred in the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 
@@ -57,6 +63,11 @@ public sealed class UIImage : UIGraphic
             if (fillAmount <= 0f) return;
             Crop(ref dest, ref source);
         }
+        if (texture == null && CutOut is { IsActiveAndEnabled: true } hole)
+        {
+            DrawAround(renderer, dest, hole.ScreenRect, color);
+            return;
+        }
         if (texture == null)
         {
             var roundness = ShapeRenderer.Roundness(CornerRadius * MathF.Abs(args.Mapping.Scale.Y), dest.Width, dest.Height);
@@ -67,6 +78,27 @@ public sealed class UIImage : UIGraphic
         var rotation = filled ? 0f : -Transform.LocalRotation;
         var origin = rotation == 0f ? Vector2.Zero : args.ScreenPivot - new Vector2(dest.X, dest.Y);
         renderer.DrawTexture(texture, source, dest, origin, rotation, color);
+    }
+
+    public override bool HitTest(Vector2 screen, RectF screenRect)
+    {
+        if (!screenRect.Contains(screen)) return false;
+        return CutOut is not { IsActiveAndEnabled: true } hole || Texture != null || !hole.ScreenRect.Contains(screen);
+    }
+
+    /// <summary>Four bands round the hole (clipped to the image): above, below, left and right of it.</summary>
+    private static void DrawAround(IRenderer renderer, RectF area, RectF hole, Color color)
+    {
+        hole = area.Intersect(hole);
+        if (hole.Width <= 0 || hole.Height <= 0)
+        {
+            renderer.DrawRectangle(area, color);
+            return;
+        }
+        if (hole.Y > area.Y) renderer.DrawRectangle(new RectF(area.X, area.Y, area.Width, hole.Y - area.Y), color);
+        if (hole.Bottom < area.Bottom) renderer.DrawRectangle(new RectF(area.X, hole.Bottom, area.Width, area.Bottom - hole.Bottom), color);
+        if (hole.X > area.X) renderer.DrawRectangle(new RectF(area.X, hole.Y, hole.X - area.X, hole.Height), color);
+        if (hole.Right < area.Right) renderer.DrawRectangle(new RectF(hole.Right, hole.Y, area.Right - hole.Right, hole.Height), color);
     }
 
     private void Crop(ref RectF dest, ref RectF source)

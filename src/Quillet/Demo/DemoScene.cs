@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillet.Engine;
+using Quillet.Engine.Audio;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Scenes;
@@ -9,7 +10,7 @@ namespace Quillet.Demo;
 
 /// <summary>
 /// A small scene that shows the engine at work in the window, until the game's own scenes take
-/// index 0: the day sky, a few animals bobbing on snow platforms, and a title over them.
+/// index 0: the day sky, a few animals bobbing on snow platforms, a title over them and the day music.
 /// </summary>
 public sealed class DemoScene : SceneDefinition
 {
@@ -40,6 +41,14 @@ public sealed class DemoScene : SceneDefinition
             if (animal == null) continue;
             animal.Size = new Vector2(1.8f, 1.8f);
             animal.SceneObject.AddComponent<DemoBob>().Phase = i * 0.9f;
+        }
+
+        if (Engine.Engine.Current.Assets.Exists("Music/day"))
+        {
+            var music = new SceneObject("Music").AddComponent<AudioSource>();
+            music.Clip = Engine.Engine.Current.Assets.LoadSound("Music/day");
+            music.Loop = true;
+            music.Play();
         }
 
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();

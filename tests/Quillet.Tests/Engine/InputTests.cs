@@ -242,4 +242,25 @@ public class InputTests
         host.Click(Screen(150, 250));
         Assert.Equal(1, clicks); // a still tap still clicks a row
     }
+
+    [Fact]
+    public void DimLayerWithACutOutBlocksEverythingButItsHole()
+    {
+        var canvas = MakeCanvas();
+        var button = Button(canvas.SceneObject, "spawner", Vector2.Zero, new Vector2(100, 100));
+        var clicks = 0;
+        button.OnClick += () => clicks++;
+        var dim = new SceneObject("dim", canvas.SceneObject).AddComponent<UIImage>();
+        dim.Rect.Stretch();
+        dim.Color = Color.Black.WithAlpha(0.6f);
+        dim.CutOut = button.SceneObject.GetComponent<UIRect>();
+
+        host.Click(new Vector2(270, 480));
+        Assert.Equal(1, clicks);
+        Assert.Equal("dim", host.Engine.Graphics.RaycastUI(new Vector2(270, 100))!.SceneObject.Name);
+
+        var bands = host.Backend.HeadlessRenderer.Calls.Where(c => c.Kind == HeadlessDrawKind.Rectangle && c.Color.A < 0.7f).ToList();
+        Assert.Equal(4, bands.Count);
+        Assert.Equal(540 * 960 - 100 * 100, bands.Sum(b => b.Rect.Width * b.Rect.Height), 1);
+    }
 }
