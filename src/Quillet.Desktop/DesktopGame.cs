@@ -29,6 +29,7 @@ public static class DesktopGame
         {
             var assets = AssetStore.LocateAssets();
             backend = new RaylibBackend();
+            backend.SetWindowIcon(Path.Combine(assets, "Images", "Animals", "baby-chick.png"));
             var engine = new Engine.Engine(backend, assets, dataDirectory);
             var automation = options.QuitAfterSeconds is { } seconds
                 ? new ScreenshotAutomation(engine, backend, options.ScreenshotFile, seconds)

@@ -1,3 +1,4 @@
+using Quillet.Engine.UI;
 using Quillet.Util;
 
 namespace Quillet.Tests;
@@ -19,8 +20,11 @@ public class SaveDataErrorSceneTests : IDisposable
         Assert.NotEqual(first, latest);
 
         Assert.Equal("Error", f.ActiveSceneNameAfterStep());
-        var dialog = f.Host.Engine.Scenes.ActiveScene.Find("ErrorDialog")!.GetComponent<ErrorDialog>()!;
-        dialog.ContactSupport();
+        f.Host.Step();
+        var scene = f.Host.Engine.Scenes.ActiveScene;
+        Assert.Equal("Ref # " + latest.ToString("D"), scene.Find("Incident")!.GetComponent<UIText>()!.Text);
+        var button = scene.Find("ContactSupportButton")!.GetComponent<UIRect>()!;
+        f.Host.Click(button.ScreenPivot);
 
         Assert.Equal(
             "mailto:support@hollyhockhills.example?subject=Hollyhock%20Hills%20Error%20Ref%20%23%20" + latest.ToString("D") +

@@ -1,5 +1,6 @@
 using Quillet.Data;
 using Quillet.Engine;
+using Quillet.Engine.Container;
 using Quillet.Engine.Headless;
 using Quillet.Engine.Scenes;
 using Quillet.SaveData;
@@ -7,6 +8,9 @@ using Quillet.SessionData;
 using Quillet.Util;
 
 namespace Quillet.Tests;
+
+// The game's installers live in the namespace Quillet.Installer; this name is the container's base class.
+using Installer = Quillet.Engine.Container.Installer;
 
 /// <summary>
 /// A headless engine with its own data directory, the "Main" and "Error" scenes registered, the log
@@ -17,15 +21,18 @@ public sealed class SaveDataFixture : IDisposable
     public SaveDataFixture()
     {
         Log.ConsoleOutput = false;
-        Host = new HeadlessHost(assetsDirectory: Path.GetTempPath());
+        Host = new HeadlessHost();
         SessionData = new PlayerSessionData();
         ExceptionHandler = new ExceptionHandler(SessionData);
         Host.Engine.Scenes.Register(0, new EmptyScene("Start"));
         Host.Engine.Scenes.Register(1, new EmptyScene(Quillet.Game.GameScenes.Main));
-        Host.Engine.Scenes.Register(2, new ErrorScene(SessionData, GameData.SupportEmail));
+        Host.Engine.Scenes.Register(ErrorScene.BuildIndex, new ErrorScene());
+        project = ProjectContext.Build(new GlobalServices(this));
         Host.Engine.Scenes.LoadSceneImmediate(0);
         Log.MessageReceived += Capture;
     }
+
+    private readonly ProjectContext project;
 
     public HeadlessHost Host { get; }
     public string Dir => Host.DataDirectory;
@@ -67,10 +74,20 @@ public sealed class SaveDataFixture : IDisposable
     public void Dispose()
     {
         Log.MessageReceived -= Capture;
+        project.TearDown();
         try { Directory.Delete(Dir, true); } catch (IOException) { }
     }
 
     private void Capture(LogMessage message) => Messages.Add(message);
+
+    private sealed class GlobalServices(SaveDataFixture fixture) : Installer
+    {
+        public override void InstallBindings()
+        {
+            Container.Bind<IPlayerSessionData>().FromInstance(fixture.SessionData);
+            Container.BindInstance(fixture.GameData);
+        }
+    }
 
     private sealed class EmptyScene(string name) : SceneDefinition
     {

@@ -83,6 +83,9 @@ public class SaveDataFormatTests
         // A time written in another zone denotes the same instant here.
         var far = SaveDataJson.Deserialize<PlayerData>("{\"LastExitTime\":\"2019-03-07T18:42:05.5+09:30\"}")!;
         Assert.Equal(new DateTime(2019, 3, 7, 9, 12, 5, 500, DateTimeKind.Utc), far.LastExitTime.ToUniversalTime());
+        var utc = SaveDataJson.Deserialize<PlayerData>("{\"LastExitTime\":\"2019-03-07T09:12:05.5Z\"}")!.LastExitTime;
+        Assert.Equal(DateTimeKind.Local, utc.Kind);
+        Assert.Equal(far.LastExitTime, utc);
         Assert.Equal(DateTime.MinValue, SaveDataJson.Deserialize<PlayerData>("{\"LastExitTime\":\"0001-01-01T00:00:00\"}")!.LastExitTime);
     }
 

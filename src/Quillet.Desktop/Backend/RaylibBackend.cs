@@ -30,13 +30,22 @@ public sealed class RaylibBackend : IBackend
     public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        // High DPI: on macOS the system scales the window and Raylib's high-DPI mode gives a sharp
+        // framebuffer. Elsewhere Raylib's high-DPI mode loses the framebuffer size on every resize
+        // (the picture shrinks into one corner), so the window works in physical pixels instead and is
+        // opened larger by the screen's scale; screen size, pointer and drawing all stay in those pixels
+        // and the game's layout scales with the window.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, WindowTitle);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Could not open a window: is there a desktop session (DISPLAY) with OpenGL 3.3?");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (closes popups)
-        Raylib.SetWindowMinSize(270, 480);
-        FitToMonitor(width, height);
+
+        var scale = OperatingSystem.IsMacOS() ? 1f : ContentScale();
+        Raylib.SetWindowMinSize((int)(width / 2 * scale), (int)(height / 2 * scale));
+        FitToMonitor((int)(width * scale), (int)(height * scale));
         Raylib.SetTargetFPS(60);
 
         audio = new RaylibAudioDevice();
@@ -56,12 +65,15 @@ public sealed class RaylibBackend : IBackend
     public PointerState Pointer { get; private set; }
     public string SystemLanguage { get; }
 
-    /// <summary>Raylib polls events when a frame is presented; this reads what that poll saw.</summary>
+    /// <summary>
+    /// Raylib polls events when a frame is presented; this reads what that poll saw. The pointer is the
+    /// mouse: the desktop window system has no touch events of its own (a touch screen arrives as the
+    /// mouse), and Raylib's desktop touch point 0 is the mouse without the macOS high-DPI scaling.
+    /// </summary>
     public float BeginFrame()
     {
-        var position = Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         Pointer = new PointerState(
-            position,
+            Raylib.GetMousePosition(),
             Raylib.IsMouseButtonPressed(MouseButton.Left),
             Raylib.IsMouseButtonDown(MouseButton.Left),
             Raylib.IsMouseButtonReleased(MouseButton.Left),
@@ -117,6 +129,25 @@ public sealed class RaylibBackend : IBackend
         drawing = false;
     }
 
+    /// <summary>The picture in the window's title bar and task switcher; a missing or bad file is only logged.</summary>
+    public void SetWindowIcon(string pngFile)
+    {
+        if (!File.Exists(pngFile))
+        {
+            Log.Warning($"Window icon missing: {pngFile}");
+            return;
+        }
+        var image = Raylib.LoadImage(pngFile);
+        if (!Raylib.IsImageValid(image))
+        {
+            Log.Warning($"Window icon is not a readable picture: {pngFile}");
+            return;
+        }
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8); // the format window systems take
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
     public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(Math.Max(0, fps));
 
     /// <summary>
@@ -166,7 +197,7 @@ public sealed class RaylibBackend : IBackend
             var dir = Path.GetDirectoryName(file);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             Rlgl.DrawRenderBatchActive(); // everything drawn so far, into the framebuffer
-            var image = Raylib.LoadImageFromScreen();
+            var image = ReadFramebuffer();
             try { ok = Raylib.ExportImage(image, file); }
             finally { Raylib.UnloadImage(image); }
             if (ok) Log.Info($"Screenshot written: {file}");
@@ -180,18 +211,45 @@ public sealed class RaylibBackend : IBackend
         return ok;
     }
 
-    /// <summary>Shrinks the window to fit a smaller screen (keeping its shape) and centres it.</summary>
+    /// <summary>
+    /// The framebuffer as a picture. Raylib's LoadImageFromScreen multiplies the window by the screen's
+    /// scale even when the framebuffer is not scaled, reading past it on a high-DPI screen; the render
+    /// size is the framebuffer's true size in both modes.
+    /// </summary>
+    private static unsafe Image ReadFramebuffer()
+    {
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        return new Image
+        {
+            Data = Rlgl.ReadScreenPixels(width, height), // top row first, RGBA, freed by UnloadImage
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+    }
+
+    /// <summary>The screen's scale (2 on a doubled screen), kept within sensible bounds.</summary>
+    private static float ContentScale()
+    {
+        var dpi = Raylib.GetWindowScaleDPI();
+        var scale = MathF.Max(dpi.X, dpi.Y);
+        return float.IsFinite(scale) ? Math.Clamp(scale, 1f, 4f) : 1f;
+    }
+
+    /// <summary>Sizes the window, shrunk to fit a smaller screen (keeping its shape), and centres it.</summary>
     private static void FitToMonitor(int width, int height)
     {
         var monitor = Raylib.GetCurrentMonitor();
         var mw = Raylib.GetMonitorWidth(monitor);
         var mh = Raylib.GetMonitorHeight(monitor);
-        if (mw <= 0 || mh <= 0) return;
-        var scale = Math.Min(1f, Math.Min(mw * 0.9f / width, mh * 0.9f / height));
-        if (scale >= 1f) return;
+        var scale = mw <= 0 || mh <= 0 ? 1f : Math.Min(1f, Math.Min(mw * 0.9f / width, mh * 0.9f / height));
         var w = (int)(width * scale);
         var h = (int)(height * scale);
+        if (w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight()) return;
         Raylib.SetWindowSize(w, h);
+        if (mw <= 0 || mh <= 0) return;
         var origin = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
     }

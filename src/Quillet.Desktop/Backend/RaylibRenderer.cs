@@ -7,8 +7,8 @@ using EngineColor = Quillet.Engine.Drawing.Color;
 namespace Quillet.Desktop.Backend;
 
 /// <summary>
-/// Rasterises the engine's drawing calls with Raylib, in screen pixels. On a high-DPI screen Raylib
-/// scales these to the framebuffer itself, so pixels here match the pointer's coordinates.
+/// Rasterises the engine's drawing calls with Raylib, in screen pixels: the pointer's units (on macOS
+/// Raylib scales them to the sharper framebuffer itself).
 /// </summary>
 internal sealed class RaylibRenderer : IRenderer
 {
@@ -46,7 +46,13 @@ internal sealed class RaylibRenderer : IRenderer
     public void DrawRoundedRectangleLines(RectF rect, float roundness, float thickness, EngineColor color) =>
         Raylib.DrawRectangleRoundedLinesEx(ToRectangle(rect), Math.Clamp(roundness, 0f, 1f), 0, thickness, color.ToRaylib());
 
-    public void DrawCircle(Vector2 center, float radius, EngineColor color) => Raylib.DrawCircleV(center, radius, color.ToRaylib());
+    /// <summary>Enough segments that a big circle's edge stays smooth (about one every 6 pixels).</summary>
+    public void DrawCircle(Vector2 center, float radius, EngineColor color)
+    {
+        if (radius <= 0) return;
+        var segments = Math.Clamp((int)(MathF.Tau * radius / 6f), 24, 360);
+        Raylib.DrawCircleSector(center, radius, 0f, 360f, segments, color.ToRaylib());
+    }
 
     public void DrawText(IFont font, string text, Vector2 position, float size, float spacing, EngineColor color)
     {

@@ -11,7 +11,12 @@ public interface IRenderer
 {
     void Clear(Color color);
 
-    /// <summary>Draws the source rectangle of a texture into dest, rotated by degrees (clockwise on screen) about origin (pixels from dest's top left).</summary>
+    /// <summary>
+    /// Draws the source rectangle of a texture into dest, rotated by degrees (clockwise on screen) about origin.
+    /// dest is the rectangle the picture fills before rotation (its top left is dest.X, dest.Y); origin is the
+    /// pivot in pixels from dest's top left, so with no rotation the picture covers dest exactly.
+    /// (With Raylib's DrawTexturePro that is dest moved by +origin.) A negative source width or height mirrors the picture.
+    /// </summary>
     void DrawTexture(ITexture texture, RectF source, RectF dest, Vector2 origin, float rotationDegrees, Color tint);
 
     void DrawRectangle(RectF rect, Color color);

@@ -24,12 +24,15 @@ internal sealed class Binding(DiContainer owner, int order, IReadOnlyList<Type> 
     public object? Id { get; set; }
     public InstanceSource Source { get; set; } = NewSource.Instance;
 
-    public bool IsInUse => providers != null;
+    /// <summary>Something has been made from it: from then on it cannot change.</summary>
+    public bool IsInUse => providers != null && providers.Any(p => p.Used);
 
+    /// <summary>Before a change: fails once the binding is in use, else forgets the providers worked out so far.</summary>
     public void CheckOpen()
     {
-        if (providers != null)
+        if (IsInUse)
             throw new ContainerException($"The binding of {TypeNames.Of(Contracts)} is already in use and can no longer be changed");
+        providers = null;
     }
 
     /// <summary>One provider per concrete type; without a concrete, each contract stands for itself.</summary>

@@ -137,7 +137,7 @@ public sealed class DiContainer
 
     public bool HasBinding<T>(object? id = null) => FindProvider(typeof(T), id) != null;
 
-    /// <summary>Every binding of the contract (parent's first, then this container's, in binding order).</summary>
+    /// <summary>Every unkeyed binding of the contract (parent's first, then this container's, in binding order).</summary>
     public List<T> ResolveAll<T>() => ResolveAll(typeof(T)).Cast<T>().ToList();
 
     public List<object> ResolveAll(Type contract)
@@ -159,7 +159,7 @@ public sealed class DiContainer
         CheckAlive();
         var key = new object();
         Chain.Enter(key, type);
-        try { return Injector.CreateNew(type, args.Length > 0 ? args : null, args.Select(a => a.GetType()).ToArray()); }
+        try { return Injector.CreateNew(type, args.Length > 0 ? args : null, args.Select(a => a?.GetType() ?? typeof(object)).ToArray()); }
         finally { Chain.Exit(); }
     }
 
@@ -184,24 +184,7 @@ public sealed class DiContainer
     public Core.SceneObject InstantiateTemplate(Resources.ITemplate template, Core.SceneObject? parent = null)
     {
         CheckAlive();
-        var staging = SceneObjects.NewStaging();
-        Core.SceneObject? copy = null;
-        try
-        {
-            copy = template.Instantiate(staging) ?? throw new ContainerException("The template made no object");
-            Injector.InjectCopy(copy, null, null, null);
-            if (copy.Parent == staging || (parent != null && copy.Parent == null)) copy.SetParent(parent);
-            return copy;
-        }
-        catch
-        {
-            copy?.DestroyNow();
-            throw;
-        }
-        finally
-        {
-            staging.DestroyNow();
-        }
+        return TemplateCopier.Wire(this, template, parent, activate: true, copy => Injector.InjectCopy(copy, null, null, null));
     }
 
     /// <summary>A child container that sees this one's bindings (a scene's container over the application's).</summary>
@@ -238,7 +221,7 @@ public sealed class DiContainer
         SceneObjects.DestroyOwned();
         sharedByKey.Clear();
         foreach (var binding in bindings)
-            if (binding.IsInUse) foreach (var provider in binding.Providers) provider.Shared = null;
+            foreach (var provider in binding.Providers) provider.Shared = null;
     }
 
     // ---- internals for the binders, sources and injector ----
@@ -265,6 +248,7 @@ public sealed class DiContainer
     internal object Provide(Provider provider)
     {
         CheckAlive();
+        provider.Used = true;
         var binding = provider.Binding;
         if (binding.Lifetime == Lifetime.PerRequest) return Make(provider);
         if (provider.Shared != null) return provider.Shared;

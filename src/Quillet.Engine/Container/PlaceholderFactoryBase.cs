@@ -25,7 +25,7 @@ public abstract class PlaceholderFactoryBase
     protected TValue CreateCopy<TValue>(object?[] args, Type[] argTypes) where TValue : Component
     {
         if (container == null || copier == null)
-            throw new InvalidOperationException($"{TypeNames.Of(GetType())} is not bound: make it with BindFactory<{TypeNames.Of(GetType())}>().FromTemplate(path)");
+            throw new ContainerException($"{TypeNames.Of(GetType())} is not bound: make it with BindFactory<{TypeNames.Of(GetType())}>().FromTemplate(path)");
         if (container.IsTornDown)
             throw new ContainerException($"{TypeNames.Of(GetType())} belongs to a container that has been torn down");
         return (TValue)copier.Copy(container, typeof(TValue), args, argTypes, activate: true);

@@ -9,6 +9,9 @@ internal sealed class Provider(Binding binding, Type concrete, IReadOnlyList<Typ
     public DiContainer Owner => Binding.Owner;
     public object? Shared { get; set; }
 
+    /// <summary>Set once anything has been made from this provider.</summary>
+    public bool Used { get; set; }
+
     public bool Serves(Type contract, object? id) => Equals(Binding.Id, id) && Contracts.Contains(contract);
 
     /// <summary>Keyed by a text that matches a parameter name (ignoring case): how a constructor asks for a keyed service.</summary>

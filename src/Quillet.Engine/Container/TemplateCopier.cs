@@ -1,4 +1,5 @@
 using Quillet.Engine.Core;
+using Quillet.Engine.Resources;
 
 namespace Quillet.Engine.Container;
 
@@ -16,21 +17,33 @@ internal sealed class TemplateCopier(string path, string? groupName)
     public Component Copy(DiContainer container, Type wanted, object?[]? args, Type[]? argTypes, bool activate)
     {
         var template = Engine.Current.Assets.LoadTemplate(Path);
-        var scene = container.SceneObjects;
-        var group = GroupName != null ? scene.Group(GroupName) : null;
-        var staging = scene.NewStaging();
+        var group = GroupName != null ? container.SceneObjects.Group(GroupName) : null;
+        Component? result = null;
+        Wire(container, template, group, activate, copy =>
+        {
+            result = ContainerScene.FindFirst(copy, wanted)
+                     ?? throw new ContainerException($"Template {Path} has no {TypeNames.Of(wanted)} component{container.Chain.WhileMaking()}");
+            container.Injector.InjectCopy(copy, result, args, argTypes);
+        });
+        return result!;
+    }
+
+    /// <summary>
+    /// Builds a copy of the template asleep, wires it, then moves it under <paramref name="destination"/>
+    /// (null: a root of the container's scene). A copy whose wiring fails is destroyed at once.
+    /// </summary>
+    public static SceneObject Wire(DiContainer container, ITemplate template, SceneObject? destination, bool activate, Action<SceneObject> wire)
+    {
+        var staging = container.SceneObjects.NewStaging();
         SceneObject? copy = null;
         try
         {
-            copy = template.Instantiate(staging)
-                   ?? throw new ContainerException($"Template {Path} made no object");
-            var result = ContainerScene.FindFirst(copy, wanted)
-                         ?? throw new ContainerException($"Template {Path} has no {TypeNames.Of(wanted)} component{container.Chain.WhileMaking()}");
-            container.Injector.InjectCopy(copy, result, args, argTypes);
+            copy = template.Instantiate(staging) ?? throw new ContainerException("A template made no object");
+            wire(copy);
             if (!activate) copy.SetActive(false);
-            if (copy.Parent == staging) copy.SetParent(group);
-            else if (group != null && copy.Parent == null) copy.SetParent(group);
-            return result;
+            // A template that ignored its parent made a root of its own: it still goes under the destination.
+            if (copy.Parent == staging || (destination != null && copy.Parent == null)) copy.SetParent(destination);
+            return copy;
         }
         catch
         {

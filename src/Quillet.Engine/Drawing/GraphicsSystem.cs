@@ -1,18 +1,149 @@
+using System.Numerics;
+using Quillet.Engine.UI;
+
 namespace Quillet.Engine.Drawing;
 
-/// <summary>Draws cameras' sprites, then the UI. (Placeholder: filled in by the drawing work.)</summary>
+/// <summary>
+/// Draws each frame: clears with the main camera's background colour, draws the world's renderers through every
+/// enabled camera (rising depth), then world canvases, then screen canvases by sort order. Lists are kept
+/// between frames and re-sorted in place, so a steady frame allocates nothing.
+/// </summary>
 public sealed class GraphicsSystem
 {
     private readonly Engine engine;
+    private readonly List<Camera> cameras = new();
+    private readonly List<WorldRenderer> renderers = new();
+    private readonly List<Canvas> canvases = new();
+    private readonly UIPass uiPass = new();
 
     internal GraphicsSystem(Engine engine) => this.engine = engine;
 
-    /// <summary>After the frame is cleared: code that paints with the renderer directly (the demo scene).</summary>
-    public event Action<Backend.IRenderer>? Drawing;
+    /// <summary>Enabled cameras in drawing order (as of the last frame).</summary>
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    /// <summary>Enabled world renderers in drawing order (as of the last sort).</summary>
+    public IReadOnlyList<WorldRenderer> Renderers => renderers;
+
+    /// <summary>Enabled canvases in drawing order (as of the last sort).</summary>
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>The first enabled camera (in creation order) tagged or named "Main Camera".</summary>
+    public Camera? FindMainCamera()
+    {
+        Camera? best = null;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            if (c.IsMainCandidate && !c.IsDestroyed && (best == null || c.Sequence < best.Sequence)) best = c;
+        }
+        return best;
+    }
+
+    /// <summary>The topmost UI raycast target under a screen point across all canvases, or null.</summary>
+    public UIGraphic? RaycastUI(Vector2 screen)
+    {
+        SortCanvases();
+        UIGraphic? hit = null;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < canvases.Count; i++)
+            {
+                var canvas = canvases[i];
+                if (!DrawsInPass(canvas, pass)) continue;
+                hit = uiPass.Raycast(canvas, screen, hit);
+            }
+        }
+        return hit;
+    }
+
+    /// <summary>Sorts the world renderers into drawing order now (also done every frame before drawing).</summary>
+    public void SortRenderers()
+    {
+        for (var i = 0; i < renderers.Count; i++) renderers[i].SortZ = renderers[i].Transform.Position.Z;
+        // Insertion sort: stable, in place, and linear when the order has not changed since last frame.
+        for (var i = 1; i < renderers.Count; i++)
+        {
+            var item = renderers[i];
+            var j = i - 1;
+            while (j >= 0 && Compare(renderers[j], item) > 0)
+            {
+                renderers[j + 1] = renderers[j];
+                j--;
+            }
+            renderers[j + 1] = item;
+        }
+    }
 
     internal void Render()
     {
-        engine.Backend.Renderer.Clear(Color.Black);
-        Drawing?.Invoke(engine.Backend.Renderer);
+        var renderer = engine.Backend.Renderer;
+        var main = FindMainCamera();
+        renderer.Clear(main?.BackgroundColor ?? Color.Black);
+        SortCameras();
+        SortRenderers();
+        for (var c = 0; c < cameras.Count; c++)
+        {
+            var camera = cameras[c];
+            for (var i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if (!r.DrawsInWorld || !r.IsActiveAndEnabled) continue;
+                try { r.Draw(renderer, camera); }
+                catch (Exception e) { Log.Exception(e); }
+            }
+        }
+        SortCanvases();
+        for (var pass = 0; pass < 2; pass++)
+            for (var i = 0; i < canvases.Count; i++)
+                if (DrawsInPass(canvases[i], pass)) uiPass.Draw(canvases[i], renderer);
+    }
+
+    internal void AddCamera(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
+    internal void RemoveCamera(Camera c) => cameras.Remove(c);
+    internal void AddRenderer(WorldRenderer r) { if (!renderers.Contains(r)) renderers.Add(r); }
+    internal void RemoveRenderer(WorldRenderer r) => renderers.Remove(r);
+    internal void AddCanvas(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
+    internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
+
+    /// <summary>Pass 0 draws world canvases, pass 1 screen canvases; nested canvases draw with their root.</summary>
+    private static bool DrawsInPass(Canvas canvas, int pass) =>
+        canvas.IsActiveAndEnabled && canvas.IsRoot && (canvas.RenderMode == CanvasRenderMode.World ? 0 : 1) == pass;
+
+    private static int Compare(WorldRenderer a, WorldRenderer b)
+    {
+        if (a.LayerIndex != b.LayerIndex) return a.LayerIndex.CompareTo(b.LayerIndex);
+        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
+        if (a.SortZ != b.SortZ) return b.SortZ.CompareTo(a.SortZ); // farther (larger z) first
+        return a.Sequence.CompareTo(b.Sequence);
+    }
+
+    private void SortCameras()
+    {
+        for (var i = 1; i < cameras.Count; i++)
+        {
+            var item = cameras[i];
+            var j = i - 1;
+            while (j >= 0 && (cameras[j].Depth > item.Depth || (cameras[j].Depth == item.Depth && cameras[j].Sequence > item.Sequence)))
+            {
+                cameras[j + 1] = cameras[j];
+                j--;
+            }
+            cameras[j + 1] = item;
+        }
+    }
+
+    private void SortCanvases()
+    {
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var item = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && (canvases[j].SortOrder > item.SortOrder || (canvases[j].SortOrder == item.SortOrder && canvases[j].Sequence > item.Sequence)))
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = item;
+        }
     }
 }

@@ -22,6 +22,7 @@ public static class SaveDataJson
         DateFormatHandling = DateFormatHandling.IsoDateFormat,
         FloatFormatHandling = FloatFormatHandling.String,
         TypeNameHandling = TypeNameHandling.None,
+        Converters = { new SaveDataTimeConverter() },
     };
 
     public static string Serialize(object record) => JsonConvert.SerializeObject(record, Settings);

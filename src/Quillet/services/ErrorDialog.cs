@@ -1,6 +1,8 @@
 using System.Web;
+using Quillet.Data;
 using Quillet.Engine;
 using Quillet.Engine.Core;
+using Quillet.Engine.UI;
 using Quillet.SessionData;
 
 namespace Quillet.Util;
@@ -14,10 +16,21 @@ public sealed class ErrorDialog : Component
     private IPlayerSessionData sessionData = null!;
     private string supportAddress = "";
 
-    public void Construct(IPlayerSessionData sessionData, string supportAddress)
+    /// <summary>The contact-support button; the scene wires it to <see cref="ContactSupport"/>.</summary>
+    public UIButton? Button { get; set; }
+
+    /// <summary>Shows the incident reference the player can quote.</summary>
+    public UIText? IncidentText { get; set; }
+
+    public void Construct(IPlayerSessionData sessionData, GameData gameData)
     {
         this.sessionData = sessionData;
-        this.supportAddress = supportAddress;
+        supportAddress = gameData.SupportEmail;
+    }
+
+    protected override void Start()
+    {
+        if (IncidentText != null) IncidentText.Text = $"Ref # {sessionData.LastIncidentId:D}";
     }
 
     /// <summary>Opens the mail application with a message to support that quotes the incident id.</summary>

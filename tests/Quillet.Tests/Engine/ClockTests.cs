@@ -19,7 +19,7 @@ public sealed class ClockTests : IDisposable
     {
         var steps = 0;
         host.Engine.FixedStepping += () => steps++;
-        var recorder = new SceneObject("R").AddComponent<HookRecorder>();
+        new SceneObject("R").AddComponent<HookRecorder>();
         host.RunFor(1f);
 
         Assert.Equal(60, Clock.FrameCount);
@@ -30,7 +30,6 @@ public sealed class ClockTests : IDisposable
         Assert.Equal(50, steps);
         Assert.Equal(1.0, Clock.FixedTime, 4);
         Assert.Equal(50, HookRecorder.Journal.Count(h => h == "R.FixedUpdate"));
-        _ = recorder;
     }
 
     [Theory]

@@ -210,6 +210,17 @@ public class ContainerBindingTests
     }
 
     [Fact]
+    public void ABindingMayBeFinishedAfterALookupButNotChangedOnceUsed()
+    {
+        var c = new DiContainer();
+        var binding = c.Bind<IClock>();
+        Assert.True(c.HasBinding<IClock>());
+        binding.To<Clock>().AsSingle();
+        Assert.IsType<Clock>(c.Resolve<IClock>());
+        Assert.Throws<ContainerException>(() => binding.AsTransient());
+    }
+
+    [Fact]
     public void InterfacesAndAbstractsCannotBeMadeNew()
     {
         var c = new DiContainer();

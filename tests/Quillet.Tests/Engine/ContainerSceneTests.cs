@@ -5,6 +5,9 @@ using Quillet.Engine.Scenes;
 
 namespace Quillet.Tests.Engine;
 
+// The game's installers live in the namespace Quillet.Installer; this name is the container's base class.
+using Installer = Quillet.Engine.Container.Installer;
+
 public class ContainerSceneTests
 {
     public sealed class Journal
@@ -76,6 +79,37 @@ public class ContainerSceneTests
         public Board Create() => new(data.Coins);
     }
 
+    public sealed class Left : Component
+    {
+        public void Construct(Right right) { }
+    }
+
+    public sealed class Right : Component
+    {
+        public void Construct(Left left) { }
+    }
+
+    private sealed class TangledScene : SceneDefinition
+    {
+        public override string Name => "Tangled";
+        public override void Build(Scene scene)
+        {
+            new SceneObject("left").AddComponent<Left>();
+            new SceneObject("right").AddComponent<Right>();
+            var installer = new InlineInstaller(c =>
+            {
+                c.Bind<Left>().FromComponentInHierarchy();
+                c.Bind<Right>().FromComponentInHierarchy();
+            });
+            SceneContext.Build(scene, installer);
+        }
+    }
+
+    private sealed class InlineInstaller(Action<DiContainer> bind) : Installer
+    {
+        public override void InstallBindings() => bind(Container);
+    }
+
     private sealed class AppInstaller(Journal journal) : Installer
     {
         public override void InstallBindings()
@@ -125,6 +159,7 @@ public class ContainerSceneTests
         var host = new HeadlessHost(assets);
         host.Engine.Scenes.Register(0, new EmptyScene());
         host.Engine.Scenes.Register(1, new MainScene());
+        host.Engine.Scenes.Register(2, new TangledScene());
         return host;
     }
 
@@ -223,10 +258,26 @@ public class ContainerSceneTests
     }
 
     [Fact]
-    public void SceneWithoutApplicationContainerStillBuilds()
+    public void SceneWithoutApplicationContainerStillBuildsAndNamesWhatItCannotFind()
     {
         var host = Host();
         host.Engine.Scenes.LoadSceneImmediate(0);
-        Assert.Null(SceneContext.Of(host.Engine.Scenes.ActiveScene)!.Container.Parent);
+        var c = SceneContext.Of(host.Engine.Scenes.ActiveScene)!.Container;
+        Assert.Null(c.Parent);
+        c.Bind<TopView>().FromComponentInHierarchy();
+        var e = Assert.Throws<ContainerException>(() => c.Resolve<TopView>());
+        Assert.Equal("No ContainerSceneTests.TopView found in scene Empty (while making ContainerSceneTests.TopView)", e.Message);
+    }
+
+    [Fact]
+    public void SceneComponentsWantingEachOtherFailTheBuildNamingTheCycle()
+    {
+        var host = Host();
+        var messages = new List<string>();
+        void Listen(Quillet.Engine.LogMessage m) => messages.Add(m.Text);
+        Quillet.Engine.Log.MessageReceived += Listen;
+        try { host.Engine.Scenes.LoadSceneImmediate(2); }
+        finally { Quillet.Engine.Log.MessageReceived -= Listen; }
+        Assert.Contains(messages, m => m.Contains("Cyclic dependency: ContainerSceneTests.Left -> ContainerSceneTests.Right -> ContainerSceneTests.Left"));
     }
 }

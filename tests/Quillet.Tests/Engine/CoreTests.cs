@@ -86,7 +86,7 @@ public sealed class CoreTests : IDisposable
     {
         var hidden = new SceneObject("Hidden");
         hidden.SetActive(false);
-        var late = hidden.AddComponent<HookRecorder>();
+        hidden.AddComponent<HookRecorder>();
         Recorded("Now");
         Assert.Equal(["Now.Awake", "Now.OnEnable"], HookRecorder.Take());
 
@@ -108,7 +108,6 @@ public sealed class CoreTests : IDisposable
         shy.SceneObject.SetActive(true);
         host.Step();
         Assert.Single(HookRecorder.Take(), "Shy.Start");
-        _ = late;
     }
 
     [Fact]
@@ -171,7 +170,7 @@ public sealed class CoreTests : IDisposable
     public void ExceptionEscapingAHookIsLoggedWithItsStackAndTheGameGoesOn()
     {
         var faulty = Recorded("Faulty");
-        var next = Recorded("Next");
+        Recorded("Next");
         faulty.During["Update"] = () => throw new InvalidOperationException("tile lost");
         host.Step(3);
 
@@ -181,7 +180,6 @@ public sealed class CoreTests : IDisposable
         Assert.Contains("HookRecorder.Update ()", errors[0].StackTrace);
         Assert.Contains("CoreTests.cs:", errors[0].StackTrace);
         Assert.Equal(3, HookRecorder.Journal.Count(h => h == "Next.Update"));
-        _ = next;
     }
 
     [Fact]

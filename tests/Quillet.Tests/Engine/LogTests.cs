@@ -7,13 +7,23 @@ public sealed class LogTests : IDisposable
     private readonly LogCapture log = new();
     private readonly string dir = Path.Combine(Path.GetTempPath(), "quillet-log-" + Guid.NewGuid().ToString("N"));
 
+    public LogTests() => Defaults();
+
     public void Dispose()
     {
         Log.CloseFile();
-        Log.Enabled = true;
-        Log.SetStackTraceCapture(LogType.Warning, StackTraceCapture.None);
-        Log.SetStackTraceCapture(LogType.Error, StackTraceCapture.ScriptOnly);
+        Defaults();
         log.Dispose();
+    }
+
+    /// <summary>Other suites switch the log off or change its capture, as the game does.</summary>
+    private static void Defaults()
+    {
+        Log.Enabled = true;
+        Log.SetStackTraceCapture(LogType.Info, StackTraceCapture.None);
+        Log.SetStackTraceCapture(LogType.Warning, StackTraceCapture.None);
+        foreach (var type in new[] { LogType.Error, LogType.Exception, LogType.Assert })
+            Log.SetStackTraceCapture(type, StackTraceCapture.ScriptOnly);
     }
 
     [Fact]

@@ -1,0 +1,7 @@
+namespace Quillet.Engine.Input;
+
+public enum ColliderShape
+{
+    Box,
+    Circle,
+}

@@ -1,0 +1,244 @@
+using System.Numerics;
+using Quillet.Engine.Backend;
+using Quillet.Engine.Drawing;
+
+namespace Quillet.Engine.UI;
+
+/// <summary>
+/// A text in its rectangle: font by asset path (Assets/Fonts, loaded once), size in canvas units, colour,
+/// horizontal and vertical alignment, word wrap and optional auto-shrink down to <see cref="MinFontSize"/>.
+/// Lines are laid out again only when the text, size, font or width change. Not a raycast target by default,
+/// so labels do not take presses from the buttons under them.
+/// </summary>
+public sealed class UIText : UIGraphic
+{
+    public const string DefaultFontPath = "Fonts/Fredoka-SemiBold";
+
+    /// <summary>Base size fonts are loaded at; drawing scales from it.</summary>
+    public const int FontBaseSize = 64;
+
+    private static readonly HashSet<string> fontsReported = new();
+    private readonly List<string> lines = new();
+    private readonly List<float> lineWidths = new();
+    private string text = "";
+    private float characterSpacing;
+    private float lineSpacing = 1.1f;
+    private float minFontSize = 12f;
+    private bool autoShrink;
+    private bool wordWrap = true;
+    private string fontPath = DefaultFontPath;
+    private IFont? font;
+    private bool fontTried;
+    private bool layoutDirty = true;
+    private string? laidText;
+    private float laidWidth = -1, laidHeight = -1, laidSize = -1;
+    private float appliedSize;
+
+    public UIText() => RaycastTarget = false;
+
+    public string Text
+    {
+        get => text;
+        set => text = value ?? "";
+    }
+
+    /// <summary>Font asset path without extension.</summary>
+    public string FontPath
+    {
+        get => fontPath;
+        set
+        {
+            if (fontPath == value) return;
+            fontPath = value;
+            font = null;
+            fontTried = false;
+            layoutDirty = true;
+        }
+    }
+
+    /// <summary>A font set directly (overrides <see cref="FontPath"/>).</summary>
+    public IFont? Font
+    {
+        get => font ?? LoadFont();
+        set
+        {
+            font = value;
+            fontTried = value != null;
+            layoutDirty = true;
+        }
+    }
+
+    /// <summary>Line height in canvas units.</summary>
+    public float FontSize { get; set; } = 36f;
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+    public TextVerticalAlignment VerticalAlignment { get; set; } = TextVerticalAlignment.Middle;
+    public bool WordWrap
+    {
+        get => wordWrap;
+        set { wordWrap = value; layoutDirty = true; }
+    }
+
+    /// <summary>Shrinks the size (down to <see cref="MinFontSize"/>) until the text fits its rectangle.</summary>
+    public bool AutoShrink
+    {
+        get => autoShrink;
+        set { autoShrink = value; layoutDirty = true; }
+    }
+
+    public float MinFontSize
+    {
+        get => minFontSize;
+        set { minFontSize = value; layoutDirty = true; }
+    }
+
+    /// <summary>Distance between line tops as a multiple of the size.</summary>
+    public float LineSpacing
+    {
+        get => lineSpacing;
+        set { lineSpacing = value; layoutDirty = true; }
+    }
+
+    /// <summary>Extra space between letters in canvas units.</summary>
+    public float CharacterSpacing
+    {
+        get => characterSpacing;
+        set { characterSpacing = value; layoutDirty = true; }
+    }
+
+    /// <summary>The size used at the last layout (smaller than <see cref="FontSize"/> after auto-shrink).</summary>
+    public float AppliedFontSize => appliedSize;
+
+    /// <summary>The lines of the last layout.</summary>
+    public IReadOnlyList<string> Lines => lines;
+
+    /// <summary>Width and height the text needs on one line at <see cref="FontSize"/>, in canvas units.</summary>
+    public Vector2 PreferredSize
+    {
+        get
+        {
+            var f = Font;
+            if (f == null || text.Length == 0) return Vector2.Zero;
+            var size = Engine.Backend.Renderer.MeasureText(f, text, FontSize, CharacterSpacing);
+            return new Vector2(size.X, FontSize);
+        }
+    }
+
+    public override void DrawUI(IRenderer renderer, in UIDrawArgs args)
+    {
+        if (text.Length == 0) return;
+        var color = DrawColor(args.Alpha);
+        if (color.A <= 0f) return;
+        var f = Font;
+        if (f == null) return;
+        Layout(renderer, f, args.LocalRect.Width, args.LocalRect.Height);
+        var scaleX = MathF.Abs(args.Mapping.Scale.X);
+        var scaleY = MathF.Abs(args.Mapping.Scale.Y);
+        var pixelSize = appliedSize * scaleY;
+        if (pixelSize < 0.5f) return;
+        var lineStep = appliedSize * LineSpacing * scaleY;
+        var blockHeight = lineStep * (lines.Count - 1) + pixelSize;
+        var rect = args.ScreenRect;
+        var y = VerticalAlignment switch
+        {
+            TextVerticalAlignment.Top => rect.Y,
+            TextVerticalAlignment.Bottom => rect.Bottom - blockHeight,
+            _ => rect.Y + (rect.Height - blockHeight) / 2,
+        };
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var w = lineWidths[i] * scaleX;
+            var x = Alignment switch
+            {
+                TextAlignment.Left => rect.X,
+                TextAlignment.Right => rect.Right - w,
+                _ => rect.X + (rect.Width - w) / 2,
+            };
+            renderer.DrawText(f, lines[i], new Vector2(x, y), pixelSize, CharacterSpacing * scaleX, color);
+            y += lineStep;
+        }
+    }
+
+    /// <summary>Breaks the text into lines for a width in canvas units (cached until something changes).</summary>
+    internal void Layout(IRenderer renderer, IFont f, float width, float height)
+    {
+        if (!layoutDirty && string.Equals(laidText, text) && laidWidth == width && laidHeight == height && laidSize == FontSize) return;
+        layoutDirty = false;
+        laidText = text;
+        laidWidth = width;
+        laidHeight = height;
+        laidSize = FontSize;
+        var size = FontSize;
+        BreakLines(renderer, f, size, width);
+        if (AutoShrink)
+        {
+            while (size > MinFontSize && !Fits(size, width, height))
+            {
+                size = MathF.Max(MinFontSize, size - MathF.Max(1f, size * 0.05f));
+                BreakLines(renderer, f, size, width);
+            }
+        }
+        appliedSize = size;
+    }
+
+    private bool Fits(float size, float width, float height)
+    {
+        var total = size * LineSpacing * (lines.Count - 1) + size;
+        if (total > height + 0.01f) return false;
+        for (var i = 0; i < lineWidths.Count; i++) if (lineWidths[i] > width + 0.01f) return false;
+        return true;
+    }
+
+    private void BreakLines(IRenderer renderer, IFont f, float size, float width)
+    {
+        lines.Clear();
+        lineWidths.Clear();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var para = paragraph.TrimEnd('\r');
+            if (!WordWrap || width <= 0)
+            {
+                AddLine(renderer, f, size, para);
+                continue;
+            }
+            var words = para.Split(' ');
+            var current = "";
+            foreach (var word in words)
+            {
+                var candidate = current.Length == 0 ? word : current + " " + word;
+                if (current.Length > 0 && Measure(renderer, f, candidate, size) > width)
+                {
+                    AddLine(renderer, f, size, current);
+                    current = word;
+                }
+                else current = candidate;
+            }
+            AddLine(renderer, f, size, current);
+        }
+    }
+
+    private void AddLine(IRenderer renderer, IFont f, float size, string line)
+    {
+        lines.Add(line);
+        lineWidths.Add(Measure(renderer, f, line, size));
+    }
+
+    private float Measure(IRenderer renderer, IFont f, string s, float size) =>
+        s.Length == 0 ? 0f : renderer.MeasureText(f, s, size, CharacterSpacing).X;
+
+    private IFont? LoadFont()
+    {
+        if (fontTried) return font;
+        fontTried = true;
+        try
+        {
+            font = Engine.Assets.LoadFont(fontPath, FontBaseSize);
+        }
+        catch (Exception e)
+        {
+            // One line per missing font, not one per label and frame.
+            if (fontsReported.Add(fontPath)) Log.Error($"Font {fontPath} could not be loaded, texts using it are not drawn: {e.Message}");
+        }
+        return font;
+    }
+}

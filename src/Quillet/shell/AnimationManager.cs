@@ -1,0 +1,53 @@
+using Quillet.Engine.Tweens;
+
+namespace Quillet.Util;
+
+/// <summary>
+/// Remembers which animations and delayed calls belong to which owner, so an owner can cancel all of
+/// its own at once when it goes away. Finished animations stay listed; cancelling them does nothing.
+/// </summary>
+public class AnimationManager : IDisposable
+{
+    private readonly Dictionary<object, List<int>> animations = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Number of owners with recorded animations.</summary>
+    public int NumActiveObject => animations.Count;
+
+    public void AddAnimation(object? owner, Tween animation)
+    {
+        ArgumentNullException.ThrowIfNull(animation);
+        AddAnimation(owner, animation.Id);
+    }
+
+    public void AddAnimation(object? owner, int id)
+    {
+        if (owner == null) return;
+        if (!animations.TryGetValue(owner, out var ids)) animations[owner] = ids = new List<int>();
+        ids.Add(id);
+    }
+
+    /// <summary>Cancels every animation recorded under the owner, in the order they were added, and forgets it.</summary>
+    public void Cancel(object? owner)
+    {
+        if (owner == null || !animations.TryGetValue(owner, out var ids)) return;
+        Kill(ids.ToArray());
+        animations.Remove(owner);
+    }
+
+    /// <summary>Cancels every recorded animation of every owner and empties the map.</summary>
+    public void Clear()
+    {
+        var all = animations.Values.SelectMany(ids => ids).ToArray();
+        Kill(all);
+        animations.Clear();
+    }
+
+    public void Dispose() => Clear();
+
+    private static void Kill(int[] ids)
+    {
+        if (!Engine.Engine.HasCurrent) return;
+        var tweens = Engine.Engine.Current.Tweens;
+        foreach (var id in ids) tweens.Kill(id);
+    }
+}

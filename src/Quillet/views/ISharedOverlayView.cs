@@ -1,0 +1,21 @@
+using Quillet.Engine.Core;
+
+namespace Quillet.Views;
+
+/// <summary>
+/// The screen-wide dim overlay under every view. Its scene object is visible exactly while a view is
+/// shown, which the board reads as "a modal view is up".
+/// </summary>
+public interface ISharedOverlayView
+{
+    SceneObject gameObject { get; }
+
+    /// <summary>Hides the view on top of the stack, if any.</summary>
+    void PopCurrentView();
+
+    void PushCurrentView(IAbstractView view);
+
+    void ShowPromo();
+
+    void HidePromo();
+}
