@@ -6,6 +6,7 @@ using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Scenes;
 using Quillet.Installer;
+using Quillet.Views;
 
 namespace Quillet.Game;
 
@@ -30,7 +31,8 @@ public sealed class MainScene : SceneDefinition
         SceneLayout.CameraOverWorldPicture("Images/Backgrounds/day", "Images/Backgrounds/night");
         LayOutBoardArea();
         var audioClips = LayOutAudio();
-        SceneContext.Build(scene, new GameInstaller(audioClips));
+        var views = ViewLayout.BuildMainSceneViews();
+        SceneContext.Build(scene, new GameInstaller(audioClips, views));
     }
 
     private static void LayOutBoardArea()
