@@ -132,4 +132,39 @@ public sealed class ShellStartupTests : IDisposable
         Assert.NotSame(before, SceneServices);
         Assert.Equal(GameScenes.Main, Active.Name);
     }
+
+    [Fact]
+    public void ApplicationWideRoutinesKeepRunningThroughAWorldSwitch()
+    {
+        RunUntilMain();
+        var steps = new List<string>();
+        System.Collections.IEnumerator Fetch()
+        {
+            steps.Add("asked");
+            yield return new Quillet.Engine.Routines.WaitForSeconds(1f);
+            steps.Add("answered in " + host.Engine.Scenes.ActiveScene.Name);
+        }
+        ProjectContext.Current!.Container.Resolve<IAsyncProcessor>().StartRoutine(Fetch());
+        SceneServices.Resolve<ISaveManager>().SwitchWorld(WorldId.World2);
+        host.RunFor(1.2f);
+        Assert.Equal(["asked", "answered in Main"], steps);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1600, 900)]
+    [InlineData(400, 1200)]
+    public void ThePortraitLayoutStaysWholeAndTheBackdropCoversTheWindow(int width, int height)
+    {
+        host.Backend.ScreenSize = new System.Numerics.Vector2(width, height);
+        RunUntilMain();
+        host.Step();
+
+        var view = Camera.Main!.ViewRect;
+        Assert.True(view.Width >= PortraitCameraFit.DesignSize.X - 1e-3f && view.Height >= PortraitCameraFit.DesignSize.Y - 1e-3f);
+        Assert.True(MathF.Abs(view.Width - PortraitCameraFit.DesignSize.X) < 1e-3f || MathF.Abs(view.Height - PortraitCameraFit.DesignSize.Y) < 1e-3f,
+            "the layout fills the window one way");
+        var backdrop = Active.Find("Background")!.GetComponent<SpriteRenderer>()!.WorldBounds;
+        Assert.True(backdrop.Width >= view.Width - 1e-3f && backdrop.Height >= view.Height - 1e-3f);
+    }
 }

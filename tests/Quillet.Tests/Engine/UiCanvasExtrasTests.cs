@@ -80,4 +80,25 @@ public class UiCanvasExtrasTests
         AssertRect(220, 0, 100, 80, cells[2].ScreenRect);
         AssertRect(110, 90, 100, 80, cells[4].ScreenRect);
     }
+
+    [Fact]
+    public void ShadowAndOutlineDrawUnderTheTextAndFadeWithIt()
+    {
+        var canvas = MakeCanvas();
+        var label = Label(canvas.SceneObject, "title", "Level 3", new Vector2(300, 60));
+        label.ShadowColor = Color.Black.WithAlpha(0.5f);
+        label.ShadowOffset = new Vector2(3, -3);
+        label.OutlineColor = Color.Blue;
+        label.Color = Color.White.WithAlpha(0.5f);
+
+        host.Step();
+        var texts = CallsOf(host, HeadlessDrawKind.Text);
+        Assert.Equal(6, texts.Count); // shadow, four outline copies, the text
+        var text = texts[^1];
+        Assert.Equal(Color.White.WithAlpha(0.5f), text.Color);
+        Assert.Equal(text.Rect.X + 3, texts[0].Rect.X, 3);
+        Assert.Equal(text.Rect.Y + 3, texts[0].Rect.Y, 3); // below on the screen
+        Assert.Equal(0.25f, texts[0].Color.A, 4);
+        Assert.Equal(0.5f, texts[1].Color.A, 4);
+    }
 }
