@@ -1,9 +1,11 @@
+using Quillet.Analytics;
 using Quillet.Config;
 using Quillet.Data;
 using Quillet.Engine;
 using Quillet.Game;
 using Quillet.SaveData;
 using Quillet.Util;
+using Quillet.Util.Locale;
 using Quillet.Views;
 
 namespace Quillet.Installer;
@@ -27,7 +29,15 @@ public class GameInstaller : Engine.Container.Installer
 
     public override void InstallBindings()
     {
-        // Transition, SpriteManager ... AnalyticsInitializer
+        // Transition
+        Container.Bind<SpriteManager>().AsSingle().FromComponentInHierarchy().NonLazy();
+        // SpriteSwapper
+        Container.BindInterfacesAndSelfTo<LocalizedTextProvider>().AsSingle();
+        Container.Bind<LocalizedText>().AsTransient().FromComponentInHierarchy();
+        // ToggleButton, NumberFormatter
+        Container.Bind<VibrationManager>().AsSingle();
+        // ReviewRequest, SystemPrompts
+        Container.BindInterfacesAndSelfTo<AnalyticsInitializer>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<ViewDisplayManager>().AsSingle().NonLazy();
         // CurrencyTracker ... SwitchBiomeCommand
         Container.Bind<IPopupDialogView>().To<PopupDialogView>().FromInstance(views.PopupDialog);
