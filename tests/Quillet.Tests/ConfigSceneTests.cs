@@ -13,16 +13,19 @@ namespace Quillet.Tests;
 public sealed class ConfigSceneTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+    private readonly List<LogMessage> log = new();
 
     public ConfigSceneTests()
     {
         Log.ConsoleOutput = false;
+        Log.MessageReceived += log.Add;
         GameEntry.Register(host.Engine);
         host.Engine.Scenes.LoadSceneImmediate(0);
     }
 
     public void Dispose()
     {
+        Log.MessageReceived -= log.Add;
         Log.Enabled = true;
         Log.ConsoleOutput = true;
         ProjectContext.Current?.TearDown();
@@ -45,6 +48,8 @@ public sealed class ConfigSceneTests : IDisposable
         var manager = SceneServices.Resolve<SpriteManager>();
         Assert.Equal("NightSpriteSet", manager.CurrentSpriteSet!.Name);
         Assert.Equal("Images/Bundles/egg-night", manager.CurrentSpriteSet!.GetSprite(SpriteId.Bundle));
+        // Every shipped sound and picture set was found on the way.
+        Assert.DoesNotContain(log, m => m.Type != LogType.Info && (m.Text.StartsWith("AudioClips") || m.Text.StartsWith("Sprite set")));
     }
 
     [Fact]
