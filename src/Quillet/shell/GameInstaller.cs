@@ -6,6 +6,7 @@ using Quillet.Game;
 using Quillet.SaveData;
 using Quillet.Util;
 using Quillet.Util.Locale;
+using Quillet.Views;
 
 namespace Quillet.Installer;
 
@@ -16,11 +17,14 @@ namespace Quillet.Installer;
 public class GameInstaller : Engine.Container.Installer
 {
     private readonly AudioClips audioClips;
+    private readonly MainSceneViews views;
 
-    public GameInstaller(AudioClips audioClips)
+    public GameInstaller(AudioClips audioClips, MainSceneViews views)
     {
         Exceptions.ThrowIfNull(audioClips, "GameInstaller needs the scene's AudioClips");
+        Exceptions.ThrowIfNull(views, "GameInstaller needs the scene's views");
         this.audioClips = audioClips;
+        this.views = views;
     }
 
     public override void InstallBindings()
@@ -34,13 +38,22 @@ public class GameInstaller : Engine.Container.Installer
         Container.Bind<VibrationManager>().AsSingle();
         // ReviewRequest, SystemPrompts
         Container.BindInterfacesAndSelfTo<AnalyticsInitializer>().AsSingle().NonLazy();
-        // ViewDisplayManager ... SwitchBiomeCommand, then the views held by the installer
+        Container.BindInterfacesAndSelfTo<ViewDisplayManager>().AsSingle().NonLazy();
+        // CurrencyTracker ... SwitchBiomeCommand
+        Container.Bind<IPopupDialogView>().To<PopupDialogView>().FromInstance(views.PopupDialog);
+        Container.Bind<IQuestionDialogView>().To<QuestionPopupView>().FromInstance(views.QuestionPopup);
+        // IWelcomeBackView ... ISurpriseBoxView
+        Container.Bind<ISharedOverlayView>().To<SharedOverlayView>().FromInstance(views.SharedOverlay);
+        // IShopButton ... AdLoadingView
         Container.Bind<AudioClips>().FromInstance(audioClips);
         // IUserPromptAction ... ZoomCameraToFitCommand
         Container.Bind<IAnimalSet>().To<AnimalSet>().AsSingle().FromFactory<AnimalSetFactory>();
         Container.Bind<IFileIO>().To<FileIO>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<SaveManager>().AsSingle().NonLazy();
-        // TileSpawnProgress, AnimalTile.Factory ... NotificationEffect, TutorialManager
+        // TileSpawnProgress, AnimalTile.Factory ... StarParticles.Factory
+        Container.BindFactory<PopupDialogView.Factory>().FromTemplate(ViewTemplates.PopupDialogPath);
+        Container.BindFactory<UserPromptDialogView.Factory>().FromTemplate(ViewTemplates.UserPromptPath);
+        // ISnapGrid, HeartParticles.Pool, NotificationEffect, TutorialManager
 
         // The main scene runs with the log switched off; the exception handler switches it back on to report.
         Log.Enabled = false;

@@ -6,6 +6,7 @@ using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Scenes;
 using Quillet.Installer;
+using Quillet.Views;
 
 namespace Quillet.Game;
 
@@ -31,7 +32,8 @@ public sealed class MainScene : SceneDefinition
         SpriteSetByWorld.Create();
         LayOutBoardArea();
         var audioClips = LayOutAudio();
-        SceneContext.Build(scene, new GameInstaller(audioClips));
+        var views = ViewLayout.BuildMainSceneViews();
+        SceneContext.Build(scene, new GameInstaller(audioClips, views));
     }
 
     private static void LayOutBoardArea()
