@@ -34,7 +34,8 @@ public class GameInstaller : Engine.Container.Installer
         // SpriteSwapper
         Container.BindInterfacesAndSelfTo<LocalizedTextProvider>().AsSingle();
         Container.Bind<LocalizedText>().AsTransient().FromComponentInHierarchy();
-        // ToggleButton, NumberFormatter
+        Container.Bind<ToggleButton>().AsTransient().FromComponentInHierarchy();
+        // NumberFormatter
         Container.Bind<VibrationManager>().AsSingle();
         // ReviewRequest, SystemPrompts
         Container.BindInterfacesAndSelfTo<AnalyticsInitializer>().AsSingle().NonLazy();
@@ -42,9 +43,15 @@ public class GameInstaller : Engine.Container.Installer
         // CurrencyTracker ... SwitchBiomeCommand
         Container.Bind<IPopupDialogView>().To<PopupDialogView>().FromInstance(views.PopupDialog);
         Container.Bind<IQuestionDialogView>().To<QuestionPopupView>().FromInstance(views.QuestionPopup);
-        // IWelcomeBackView ... ISurpriseBoxView
+        // IWelcomeBackView, DoubleCurrencyView
+        Container.Bind<INewUnlockView>().To<NewUnlockView>().FromInstance(views.NewUnlock);
+        // IWorldUnlockView, ISurpriseBoxView
         Container.Bind<ISharedOverlayView>().To<SharedOverlayView>().FromInstance(views.SharedOverlay);
-        // IShopButton ... AdLoadingView
+        // IShopButton ... JournalView
+        Container.Bind<TopBarView>().AsSingle().FromComponentInHierarchy();
+        Container.Bind<ITopBarView>().To<TopBarView>().AsSingle().FromComponentInHierarchy();
+        Container.Bind<SettingsView>().AsSingle().FromComponentInHierarchy();
+        // AdLoadingView
         Container.Bind<AudioClips>().FromInstance(audioClips);
         // IUserPromptAction ... ZoomCameraToFitCommand
         Container.Bind<IAnimalSet>().To<AnimalSet>().AsSingle().FromFactory<AnimalSetFactory>();
