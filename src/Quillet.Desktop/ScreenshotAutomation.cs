@@ -48,7 +48,7 @@ public sealed class ScreenshotAutomation
 
     private void OnScreenshotWritten(string file, bool ok)
     {
-        if (!requested) return;
+        if (!requested || file != Path.GetFullPath(screenshotFile!)) return;
         Succeeded = ok;
         Log.Info($"Quitting after {quitAfterSeconds} s as asked");
         engine.Quit();

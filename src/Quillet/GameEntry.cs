@@ -1,17 +1,21 @@
-using Quillet.Demo;
-using Quillet.Engine;
+using Quillet.Engine.Container;
+using Quillet.Game;
+using Quillet.Installer;
+using Quillet.Util;
 
 namespace Quillet;
 
 /// <summary>
-/// Where a platform program hands the engine to the game: registers the game's scenes by build index.
-/// The program then loads build index 0.
+/// Where a platform program hands the engine to the game: builds the application-wide container once,
+/// then registers the game's scenes by build index. The program then loads build index 0.
 /// </summary>
 public static class GameEntry
 {
     public static void Register(Engine.Engine engine)
     {
-        engine.Scenes.Register(0, new DemoScene());
-        engine.Scenes.Register(Util.ErrorScene.BuildIndex, new Util.ErrorScene());
+        ProjectContext.Build(new GlobalInstaller(), new AdsInstaller(), new DataFixInstaller());
+        engine.Scenes.Register(GameScenes.StartingBuildIndex, new StartingWorldScene());
+        engine.Scenes.Register(GameScenes.MainBuildIndex, new MainScene());
+        engine.Scenes.Register(ErrorScene.BuildIndex, new ErrorScene());
     }
 }

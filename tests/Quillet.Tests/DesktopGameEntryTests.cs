@@ -27,6 +27,7 @@ public class DesktopGameEntryTests
         finally
         {
             Log.MessageReceived -= Listen;
+            Log.Enabled = true; // the main scene switches the log off for the rest of the run
         }
     }
 }

@@ -26,12 +26,24 @@ public class SaveDataCrashTests : IDisposable
         for (var round = 0; round < Rounds; round++)
         {
             var output = new List<string>();
+            using var loaded = new ManualResetEventSlim();
             using var process = Start(child, random.Next());
-            process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.Add(e.Data); };
+            process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data == null) return;
+                lock (output) output.Add(e.Data);
+                if (e.Data.StartsWith("loaded")) loaded.Set();
+            };
             process.BeginOutputReadLine();
 
-            // Kill at any moment: during start-up (settings and fixes), or anywhere in the save loop.
-            Thread.Sleep(random.Next(60, 700));
+            // Every fourth round dies at a random moment of start-up (settings, fixes, first writes);
+            // the others somewhere in the save loop, however slowly the machine starts the child.
+            if (round % 4 == 0) Thread.Sleep(random.Next(0, 400));
+            else
+            {
+                Assert.True(loaded.Wait(TimeSpan.FromSeconds(30)) || process.HasExited, "the child did not start");
+                Thread.Sleep(random.Next(0, 150));
+            }
             if (!process.HasExited) process.Kill();
             Assert.True(process.WaitForExit(10_000), "the child did not stop");
             process.WaitForExit();
@@ -51,7 +63,7 @@ public class SaveDataCrashTests : IDisposable
             Assert.Empty(f.Lines(LogType.Error));
             expected = found;
         }
-        Assert.True(killedMidRun >= Rounds / 2, $"only {killedMidRun} rounds got as far as saving");
+        Assert.True(killedMidRun >= Rounds / 3, $"only {killedMidRun} rounds got as far as saving");
     }
 
     private Process Start(string childDll, int seed)

@@ -9,6 +9,9 @@ using Quillet.Util;
 
 namespace Quillet.Tests;
 
+// The game's installers live in the namespace Quillet.Installer; this name is the container's base class.
+using Installer = Quillet.Engine.Container.Installer;
+
 /// <summary>
 /// A headless engine with its own data directory, the "Main" and "Error" scenes registered, the log
 /// captured, and save managers made the way the game's containers make them.

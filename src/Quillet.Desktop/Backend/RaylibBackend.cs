@@ -23,7 +23,8 @@ public sealed class RaylibBackend : IBackend
     private readonly RaylibAudioDevice audio;
     private readonly List<RaylibTexture> textures = new();
     private readonly List<RaylibFont> fonts = new();
-    private string? pendingScreenshot;
+    private readonly List<string> pendingScreenshots = new();
+    private readonly HashSet<string> unknownKeys = new();
     private bool drawing;
     private bool shutDown;
 
@@ -38,6 +39,11 @@ public sealed class RaylibBackend : IBackend
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
         if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(flags);
+        var problem = DisplayCheck.Problem();
+        if (problem != null) throw new InvalidOperationException(problem);
+        // Raylib ends the process when the window fails (for example a driver without OpenGL 3.3), so
+        // this line is the last one in the log then.
+        Log.Info($"Opening the window ({width} x {height}, OpenGL 3.3)");
         Raylib.InitWindow(width, height, WindowTitle);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Could not open a window: is there a desktop session (DISPLAY) with OpenGL 3.3?");
@@ -81,7 +87,12 @@ public sealed class RaylibBackend : IBackend
         return Raylib.GetFrameTime();
     }
 
-    public bool KeyPressed(string key) => KeyNames.TryGet(key, out var k) && Raylib.IsKeyPressed(k);
+    public bool KeyPressed(string key)
+    {
+        if (KeyNames.TryGet(key, out var k)) return Raylib.IsKeyPressed(k);
+        if (unknownKeys.Add(key)) Log.Warning($"Unknown key name '{key}': the desktop never reports it pressed");
+        return false;
+    }
 
     public ITexture LoadTexture(string file)
     {
@@ -119,11 +130,11 @@ public sealed class RaylibBackend : IBackend
     public void EndDraw()
     {
         renderer.EndFrame();
-        if (pendingScreenshot != null)
+        if (pendingScreenshots.Count > 0)
         {
-            var file = pendingScreenshot;
-            pendingScreenshot = null;
-            WriteScreenshot(file);
+            var files = pendingScreenshots.ToArray();
+            pendingScreenshots.Clear();
+            foreach (var file in files) WriteScreenshot(file);
         }
         Raylib.EndDrawing();
         drawing = false;
@@ -160,7 +171,7 @@ public sealed class RaylibBackend : IBackend
         if (shutDown) return false;
         var full = Path.GetFullPath(file);
         if (drawing) return WriteScreenshot(full);
-        pendingScreenshot = full;
+        pendingScreenshots.Add(full);
         return true;
     }
 

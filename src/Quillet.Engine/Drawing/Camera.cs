@@ -26,6 +26,9 @@ public sealed class Camera : Component
     /// <summary>Cameras draw in rising depth; equal depths in creation order.</summary>
     public int Depth { get; set; }
 
+    /// <summary>False for a camera that only carries canvases: it draws no world renderers.</summary>
+    public bool DrawWorld { get; set; } = true;
+
     internal int Sequence { get; }
 
     /// <summary>The first enabled camera tagged or named "Main Camera", or null.</summary>

@@ -84,6 +84,7 @@ public sealed class GraphicsSystem
         for (var c = 0; c < cameras.Count; c++)
         {
             var camera = cameras[c];
+            if (!camera.DrawWorld) continue;
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];

@@ -106,6 +106,18 @@ public sealed class UIText : UIGraphic
         set { characterSpacing = value; layoutDirty = true; }
     }
 
+    /// <summary>Colour of a drop shadow drawn under the text; fully transparent (the default) draws none.</summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
+
+    /// <summary>Shadow offset in canvas units (y up: negative is below).</summary>
+    public Vector2 ShadowOffset { get; set; } = new(2, -2);
+
+    /// <summary>Colour of an outline round the letters; fully transparent (the default) draws none.</summary>
+    public Color OutlineColor { get; set; } = Color.Clear;
+
+    /// <summary>Outline width in canvas units.</summary>
+    public float OutlineWidth { get; set; } = 2f;
+
     /// <summary>The size used at the last layout (smaller than <see cref="FontSize"/> after auto-shrink).</summary>
     public float AppliedFontSize => appliedSize;
 
@@ -154,10 +166,30 @@ public sealed class UIText : UIGraphic
                 TextAlignment.Right => rect.Right - w,
                 _ => rect.X + (rect.Width - w) / 2,
             };
-            renderer.DrawText(f, lines[i], new Vector2(x, y), pixelSize, CharacterSpacing * scaleX, color);
+            var at = new Vector2(x, y);
+            var spacing = CharacterSpacing * scaleX;
+            if (ShadowColor.A > 0)
+            {
+                var shadow = new Vector2(ShadowOffset.X * scaleX, -ShadowOffset.Y * scaleY);
+                renderer.DrawText(f, lines[i], at + shadow, pixelSize, spacing, Faded(ShadowColor, color.A));
+            }
+            if (OutlineColor.A > 0 && OutlineWidth > 0)
+            {
+                // Four diagonal copies make a round enough outline for the rounded font.
+                var o = OutlineWidth * scaleY;
+                var outline = Faded(OutlineColor, color.A);
+                renderer.DrawText(f, lines[i], at + new Vector2(-o, -o), pixelSize, spacing, outline);
+                renderer.DrawText(f, lines[i], at + new Vector2(o, -o), pixelSize, spacing, outline);
+                renderer.DrawText(f, lines[i], at + new Vector2(-o, o), pixelSize, spacing, outline);
+                renderer.DrawText(f, lines[i], at + new Vector2(o, o), pixelSize, spacing, outline);
+            }
+            renderer.DrawText(f, lines[i], at, pixelSize, spacing, color);
             y += lineStep;
         }
     }
+
+    /// <summary>A decoration colour faded along with the text.</summary>
+    private static Color Faded(Color decoration, float textAlpha) => decoration.WithAlpha(decoration.A * textAlpha);
 
     /// <summary>Breaks the text into lines for a width in canvas units (cached until something changes).</summary>
     internal void Layout(IRenderer renderer, IFont f, float width, float height)

@@ -1,7 +1,16 @@
+using Quillet.Config;
+using Quillet.Engine;
+using Quillet.Engine.Container;
+using Quillet.SaveData;
+using Quillet.Util;
+
 namespace Quillet.Game;
 
-/// <summary>Runs the start-up sequence of a world when the main scene starts.</summary>
-public class WorldLoader
+/// <summary>
+/// Runs the start-up sequence of a world when the main scene starts (its initialise hook). The whole
+/// sequence is <see cref="Initialize"/>; steps whose services are still to come are listed there in place.
+/// </summary>
+public class WorldLoader : IInitializable
 {
     /// <summary>The two worlds: day and night. Member names are the world's text form.</summary>
     public enum WorldId
@@ -9,5 +18,59 @@ public class WorldLoader
         None = -1,
         World1 = 0,
         World2 = 1,
+    }
+
+    public const string LeftoverAnimationsWarning = "Animation Count >0 after switch: ";
+
+    private readonly AudioClips audioClips;
+    private readonly ISaveManager saveManager;
+    private readonly AnimationManager animationManager;
+
+    // Collaborators in the order of the start-up sequence; each joins with the service that provides its step.
+    public WorldLoader(AudioClips audioClips, ISaveManager saveManager, AnimationManager animationManager)
+    {
+        Exceptions.ThrowIfNull(audioClips, "WorldLoader needs the scene's AudioClips");
+        Exceptions.ThrowIfNull(saveManager, "WorldLoader needs the SaveManager");
+        Exceptions.ThrowIfNull(animationManager, "WorldLoader needs the AnimationManager");
+        this.audioClips = audioClips;
+        this.saveManager = saveManager;
+        this.animationManager = animationManager;
+    }
+
+    private IPlayerSettings Settings => saveManager.Settings;
+
+    /// <summary>The start-up sequence of the current world, in order.</summary>
+    public void Initialize()
+    {
+        Log.Info($"WorldLoader.Initialize: starting {Settings.CurrentWorld}");
+        CancelLeftoverAnimations();
+        // Online services start here once the player prompts exist (SystemPrompts.Init).
+        AdoptStartingWorld();
+        // The saved tiles are laid out here once the board exists (ISnapGrid.LoadFromData).
+        StartMusic();
+        // Then, as their services arrive: the "World" analytics parameter, the welcome back
+        // (OfflineCurrency), the tutorial's world check, offline bundles, the camera fit to the board,
+        // the new-world check (NewBiomePopup), the prompt data conversion and the four start statistics.
+    }
+
+    /// <summary>Animations the previous scene left registered belong to objects that are gone.</summary>
+    private void CancelLeftoverAnimations()
+    {
+        if (animationManager.NumActiveObject > 0)
+            Log.Warning(LeftoverAnimationsWarning + animationManager.NumActiveObject);
+        animationManager.Clear();
+    }
+
+    /// <summary>A player who never chose a starting world starts in the one being loaded.</summary>
+    private void AdoptStartingWorld()
+    {
+        if (Settings.StartingWorld == WorldId.None) Settings.StartingWorld = Settings.CurrentWorld;
+    }
+
+    private void StartMusic()
+    {
+        var music = audioClips.Music;
+        music.Clip = Settings.CurrentWorld == WorldId.World2 ? audioClips.NightMusic : audioClips.DayMusic;
+        music.Play();
     }
 }

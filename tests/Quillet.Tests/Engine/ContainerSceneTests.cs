@@ -5,6 +5,9 @@ using Quillet.Engine.Scenes;
 
 namespace Quillet.Tests.Engine;
 
+// The game's installers live in the namespace Quillet.Installer; this name is the container's base class.
+using Installer = Quillet.Engine.Container.Installer;
+
 public class ContainerSceneTests
 {
     public sealed class Journal

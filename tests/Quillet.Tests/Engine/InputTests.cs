@@ -241,6 +241,15 @@ public class InputTests
 
         host.Click(Screen(150, 250));
         Assert.Equal(1, clicks); // a still tap still clicks a row
+
+        // A flick coasts on after the release, slows down and stops at the end.
+        list.Inertia = true;
+        host.Drag(Screen(150, 100), Screen(150, 200), steps: 4);
+        var released = list.ScrollPosition;
+        host.Step(5);
+        Assert.True(list.ScrollPosition > released, "the list coasts after a flick");
+        host.RunFor(5);
+        Assert.Equal(700, list.ScrollPosition, 3);
     }
 
     [Fact]

@@ -1,0 +1,34 @@
+using Quillet.Data;
+using Quillet.Game;
+using Quillet.SessionData;
+using Quillet.Util;
+
+namespace Quillet.Installer;
+
+/// <summary>
+/// The application-wide services, in binding order. Built once at launch; every scene container sees them.
+/// Rows of services still to come (app finder, designer data of notifications and prompts, server
+/// settings, analytics, promotion, network status) join in their place in the order below.
+/// </summary>
+public class GlobalInstaller : Engine.Container.Installer
+{
+    public const string GameDataPath = "Data/Game/GameData";
+
+    public override void InstallBindings()
+    {
+        // AppFinder
+        Container.BindInterfacesAndSelfTo<Startup>().AsSingle().NonLazy();
+        Container.Bind<AnimationManager>().AsSingle().NonLazy();
+        Container.Bind<IApplicationLifecycle>().To<ApplicationLifecycle>().AsSingle().FromNewComponentOnNewObject();
+        Container.Bind<GameData>().AsSingle().FromDataAsset(GameDataPath);
+        // NotificationsData, UserPromptSettings
+        Container.BindInterfacesAndSelfTo<DebugSettings>().AsSingle();
+        // IServerSettings
+        Container.Bind<IPlayerSessionData>().To<PlayerSessionData>().AsSingle().NonLazy();
+        Container.Bind<IAsyncProcessor>().To<AsyncProcessor>().AsSingle().FromNewComponentOnNewObject();
+        // IAnalyticsProvider, FirebaseAnalyticsProvider
+        Container.Bind<IExceptionHandler>().To<ExceptionHandler>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<Util.TimeProvider>().AsSingle();
+        // PromoProvider, NetworkStatus
+    }
+}

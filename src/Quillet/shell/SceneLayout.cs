@@ -1,0 +1,27 @@
+using System.Numerics;
+using Quillet.Engine.Core;
+using Quillet.Engine.Drawing;
+
+namespace Quillet.Game;
+
+/// <summary>Pieces both of the game's scenes lay out: the portrait camera over a world picture.</summary>
+public static class SceneLayout
+{
+    /// <summary>The main camera fitted to the portrait layout, over a backdrop showing the current world.</summary>
+    public static Camera CameraOverWorldPicture(string dayPicture, string nightPicture)
+    {
+        var backdrop = new SceneObject("Background");
+        backdrop.Transform.Position = new Vector3(0, 0, 10);
+        var sprite = backdrop.AddComponent<SpriteRenderer>();
+        sprite.SortingLayer = SortingLayers.Background;
+        var world = backdrop.AddComponent<WorldBackground>();
+        world.DayPicture = dayPicture;
+        world.NightPicture = nightPicture;
+
+        var cameraObject = new SceneObject(Camera.MainCameraTag) { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = new Vector3(0, 0, -10);
+        var camera = cameraObject.AddComponent<Camera>();
+        cameraObject.AddComponent<PortraitCameraFit>().Backdrop = sprite;
+        return camera;
+    }
+}

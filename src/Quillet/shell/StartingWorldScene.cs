@@ -1,0 +1,22 @@
+using Quillet.Engine.Container;
+using Quillet.Engine.Core;
+using Quillet.Engine.Scenes;
+using Quillet.Installer;
+
+namespace Quillet.Game;
+
+/// <summary>
+/// The starting scene (build index 0): the current world's start picture, then on to the main scene.
+/// The privacy panel and the world splash take this scene over later.
+/// </summary>
+public sealed class StartingWorldScene : SceneDefinition
+{
+    public override string Name => GameScenes.Starting;
+
+    public override void Build(Scene scene)
+    {
+        SceneLayout.CameraOverWorldPicture("Images/Backgrounds/start-day", "Images/Backgrounds/start-night");
+        new SceneObject("StartingWorldHandoff").AddComponent<StartingWorldHandoff>();
+        SceneContext.Build(scene, new StartingWorldInstaller());
+    }
+}

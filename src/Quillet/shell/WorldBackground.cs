@@ -1,0 +1,19 @@
+using Quillet.Engine.Core;
+using Quillet.Engine.Drawing;
+using Quillet.SaveData;
+using WorldId = Quillet.Game.WorldLoader.WorldId;
+
+namespace Quillet.Game;
+
+/// <summary>Shows the current world's picture (day or night) on the object's sprite.</summary>
+public class WorldBackground : Component
+{
+    public string DayPicture { get; set; } = "";
+    public string NightPicture { get; set; } = "";
+
+    public void Construct(ISaveManager saveManager)
+    {
+        var sprite = GetComponent<SpriteRenderer>() ?? SceneObject.AddComponent<SpriteRenderer>();
+        sprite.SetTexture(saveManager.Settings.CurrentWorld == WorldId.World2 ? NightPicture : DayPicture);
+    }
+}

@@ -1,0 +1,170 @@
+using Quillet.Config;
+using Quillet.Data;
+using Quillet.Engine;
+using Quillet.Engine.Container;
+using Quillet.Engine.Core;
+using Quillet.Engine.Drawing;
+using Quillet.Engine.Headless;
+using Quillet.Engine.Scenes;
+using Quillet.Game;
+using Quillet.SaveData;
+using Quillet.Util;
+using WorldId = Quillet.Game.WorldLoader.WorldId;
+
+namespace Quillet.Tests;
+
+/// <summary>The game started the way the desktop program starts it, on the headless backend.</summary>
+public sealed class ShellStartupTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly List<LogMessage> log = new();
+
+    public ShellStartupTests()
+    {
+        Log.ConsoleOutput = false;
+        Log.MessageReceived += log.Add;
+        GameEntry.Register(host.Engine);
+        host.Engine.Scenes.LoadSceneImmediate(0);
+    }
+
+    public void Dispose()
+    {
+        Log.MessageReceived -= log.Add;
+        Log.Enabled = true; // the main scene switches the log off for the rest of the run
+        Log.ConsoleOutput = true;
+        ProjectContext.Current?.TearDown();
+        try { Directory.Delete(host.DataDirectory, true); } catch (IOException) { }
+    }
+
+    private Scene Active => host.Engine.Scenes.ActiveScene;
+    private DiContainer SceneServices => SceneContext.Of(Active)!.Container;
+    private AnimationManager Animations => ProjectContext.Current!.Container.Resolve<AnimationManager>();
+    private IEnumerable<string> Lines(LogType type) => log.Where(m => m.Type == type).Select(m => m.Text);
+
+    private void RunUntilMain() => host.Until(() => Active.Name == GameScenes.Main && Active.IsLoaded, 2f, "the main scene");
+
+    [Fact]
+    public void StartBuildsTheApplicationContainerOnceThenTheStartingSceneThenMain()
+    {
+        RunUntilMain();
+
+        Assert.Equal(60, host.Backend.TargetFrameRate);
+        Assert.Throws<InvalidOperationException>(() => GameEntry.Register(host.Engine));
+        Assert.Equal(["Loading scene StartingWorld (0)", "Loading scene Main (1)"],
+            Lines(LogType.Info).Where(l => l.StartsWith("Loading scene")));
+        Assert.Equal(1, Active.BuildIndex);
+        Assert.Contains("WorldLoader.Initialize: starting World1", Lines(LogType.Info));
+        Assert.DoesNotContain(log, m => m.Type is LogType.Error or LogType.Exception);
+        Assert.False(Log.Enabled);
+    }
+
+    [Fact]
+    public void WorldStartAdoptsTheStartingWorldAndPlaysTheDayMusic()
+    {
+        RunUntilMain();
+
+        var settings = SceneServices.Resolve<ISaveManager>().Settings;
+        Assert.Equal(WorldId.World1, settings.StartingWorld);
+        var clips = SceneServices.Resolve<AudioClips>();
+        Assert.Same(clips.DayMusic, clips.Music.Clip);
+        Assert.Equal(MainScene.DayMusicPath, clips.Music.Clip?.Path);
+        Assert.True(clips.Music.Loop);
+        Assert.Equal("Jingle Chick", SceneServices.Resolve<IAnimalSet>().GetAnimal(0).AnimalName);
+    }
+
+    [Fact]
+    public void TheNightWorldGetsItsAnimalsMusicAndPicture()
+    {
+        RunUntilMain();
+        SceneServices.Resolve<ISaveManager>().SwitchWorld(WorldId.World2);
+        host.Step(2);
+
+        Assert.Equal(GameScenes.Main, Active.Name);
+        var clips = SceneServices.Resolve<AudioClips>();
+        Assert.Equal(MainScene.NightMusicPath, clips.Music.Clip?.Path);
+        Assert.Equal("Chirpy Cricket", SceneServices.Resolve<IAnimalSet>().GetAnimal(0).AnimalName);
+        Assert.EndsWith("night.png", Active.Find("Background")!.GetComponent<SpriteRenderer>()!.Texture!.Path);
+        Assert.Equal(WorldId.World1, SceneServices.Resolve<ISaveManager>().Settings.StartingWorld);
+    }
+
+    [Fact]
+    public void MainLoadsByNameAndByIndexOne()
+    {
+        RunUntilMain();
+        var first = SceneServices;
+        host.Engine.Scenes.LoadScene(GameScenes.Main);
+        host.Step();
+        Assert.Equal((GameScenes.Main, 1), (Active.Name, Active.BuildIndex));
+        Assert.NotSame(first, SceneServices);
+        host.Engine.Scenes.LoadScene(1);
+        host.Step();
+        Assert.Equal(GameScenes.Main, Active.Name);
+    }
+
+    [Fact]
+    public void AnimationsLeftByThePreviousMainSceneAreReportedAndCancelled()
+    {
+        RunUntilMain();
+        var fired = false;
+        var owner = new SceneObject("spinning thing");
+        var leftover = host.Engine.Tweens.DelayedCall(5f, () => fired = true);
+        Animations.AddAnimation(owner, leftover);
+
+        host.Engine.Scenes.LoadScene(GameScenes.Main);
+        host.Step();
+
+        Assert.Contains(WorldLoader.LeftoverAnimationsWarning + "1", Lines(LogType.Warning));
+        Assert.Equal(0, Animations.NumActiveObject);
+        Assert.False(host.Engine.Tweens.IsActive(leftover.Id));
+        host.RunFor(5.5f);
+        Assert.False(fired);
+    }
+
+    [Fact]
+    public void PreloaderLoadsMainInTheBackgroundTwoSecondsAfterItStarts()
+    {
+        RunUntilMain();
+        var before = SceneServices;
+        new SceneObject("Preloader").AddComponent<Preloader>();
+        host.RunFor(1.9f);
+        Assert.Same(before, SceneServices);
+        host.RunFor(0.2f + 5 * HeadlessHost.FrameSeconds);
+        Assert.NotSame(before, SceneServices);
+        Assert.Equal(GameScenes.Main, Active.Name);
+    }
+
+    [Fact]
+    public void ApplicationWideRoutinesKeepRunningThroughAWorldSwitch()
+    {
+        RunUntilMain();
+        var steps = new List<string>();
+        System.Collections.IEnumerator Fetch()
+        {
+            steps.Add("asked");
+            yield return new Quillet.Engine.Routines.WaitForSeconds(1f);
+            steps.Add("answered in " + host.Engine.Scenes.ActiveScene.Name);
+        }
+        ProjectContext.Current!.Container.Resolve<IAsyncProcessor>().StartRoutine(Fetch());
+        SceneServices.Resolve<ISaveManager>().SwitchWorld(WorldId.World2);
+        host.RunFor(1.2f);
+        Assert.Equal(["asked", "answered in Main"], steps);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1600, 900)]
+    [InlineData(400, 1200)]
+    public void ThePortraitLayoutStaysWholeAndTheBackdropCoversTheWindow(int width, int height)
+    {
+        host.Backend.ScreenSize = new System.Numerics.Vector2(width, height);
+        RunUntilMain();
+        host.Step();
+
+        var view = Camera.Main!.ViewRect;
+        Assert.True(view.Width >= PortraitCameraFit.DesignSize.X - 1e-3f && view.Height >= PortraitCameraFit.DesignSize.Y - 1e-3f);
+        Assert.True(MathF.Abs(view.Width - PortraitCameraFit.DesignSize.X) < 1e-3f || MathF.Abs(view.Height - PortraitCameraFit.DesignSize.Y) < 1e-3f,
+            "the layout fills the window one way");
+        var backdrop = Active.Find("Background")!.GetComponent<SpriteRenderer>()!.WorldBounds;
+        Assert.True(backdrop.Width >= view.Width - 1e-3f && backdrop.Height >= view.Height - 1e-3f);
+    }
+}
