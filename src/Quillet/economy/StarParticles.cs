@@ -29,6 +29,9 @@ public class StarParticles : Component
     /// <summary>The trail; set by the template.</summary>
     public ParticleBurst? particles;
 
+    /// <summary>The star itself; hidden once it has arrived, while its sparkles die out.</summary>
+    public SpriteRenderer? starPicture;
+
     private ITopBarView? topBar;
     private int earnedXP;
     private AnimationManager animationManager = null!;
@@ -46,7 +49,8 @@ public class StarParticles : Component
 
     protected override void Start()
     {
-        var flight = Engine.Tweens.Move(Transform, TargetPosition(), TransitionTimeSec).SetEase(Ease.InCubic);
+        var flight = Engine.Tweens.Move(Transform, TargetPosition(), TransitionTimeSec).SetEase(Ease.InCubic)
+            .OnComplete(() => starPicture?.SceneObject.SetActive(false));
         animationManager.AddAnimation(this, flight);
         if (particles == null) return;
         particles.EmissionRate = earnedXP * 2 + 1;
