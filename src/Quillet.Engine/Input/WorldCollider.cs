@@ -42,8 +42,8 @@ public sealed class WorldCollider : Component
     internal int Sequence { get; }
     private int OwnLayerIndex { get; set; }
 
-    internal int LayerIndex => SortingFrom is { IsDestroyed: false } r ? r.LayerIndex : OwnLayerIndex;
-    internal int Order => SortingFrom is { IsDestroyed: false } r ? r.SortingOrder : SortingOrder;
+    internal int LayerIndex => RankingRenderer() is { } r ? r.LayerIndex : OwnLayerIndex;
+    internal int Order => RankingRenderer() is { } r ? r.SortingOrder : SortingOrder;
 
     /// <summary>Makes the box cover a renderer's world bounds.</summary>
     public void FitTo(WorldRenderer renderer)
@@ -71,11 +71,18 @@ public sealed class WorldCollider : Component
         return MathF.Abs(world.X - center.X) <= Size.X * 0.5f * sx && MathF.Abs(world.Y - center.Y) <= Size.Y * 0.5f * sy;
     }
 
-    protected internal override void Awake() => SortingFrom ??= SceneObject.GetComponentInChildren<WorldRenderer>(true);
+    protected internal override void Awake() => RankingRenderer();
 
     protected internal override void OnEnable() => Engine.Input.AddCollider(this);
 
     protected internal override void OnDisable() => Engine.Input.RemoveCollider(this);
+
+    /// <summary>The renderer that ranks this collider, looked up again while there is none (pictures added later).</summary>
+    private WorldRenderer? RankingRenderer()
+    {
+        if (SortingFrom is { IsDestroyed: true }) SortingFrom = null;
+        return SortingFrom ??= SceneObject.GetComponentInChildren<WorldRenderer>(true);
+    }
 
     private static float Safe(float v) => MathF.Abs(v) < 1e-6f ? 1f : v;
 }

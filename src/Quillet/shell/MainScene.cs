@@ -1,11 +1,9 @@
 using System.Numerics;
 using Quillet.Config;
 using Quillet.Engine;
-using Quillet.Engine.Audio;
 using Quillet.Engine.Container;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
-using Quillet.Engine.Resources;
 using Quillet.Engine.Scenes;
 using Quillet.Installer;
 
@@ -17,9 +15,9 @@ namespace Quillet.Game;
 /// </summary>
 public sealed class MainScene : SceneDefinition
 {
-    public const string MusicMixerName = "Music";
-    public const string DayMusicPath = "Music/day";
-    public const string NightMusicPath = "Music/night";
+    public const string MusicMixerName = AudioClips.MusicMixerName;
+    public const string DayMusicPath = AudioClips.DayMusicPath;
+    public const string NightMusicPath = AudioClips.NightMusicPath;
 
     /// <summary>Where the board stands in the portrait layout (world units, centre and size).</summary>
     public static readonly Vector2 BoardCentre = new(0f, -0.6f);
@@ -48,31 +46,6 @@ public sealed class MainScene : SceneDefinition
         area.SortingOrder = 1;
     }
 
-    private static AudioClips LayOutAudio()
-    {
-        var engine = Engine.Engine.Current;
-        var audioClips = new SceneObject("AudioClips").AddComponent<AudioClips>();
-        audioClips.MusicMixer = engine.Audio.Mixer(MusicMixerName);
-        var music = new SceneObject("Music", audioClips.SceneObject).AddComponent<AudioSource>();
-        music.Loop = true;
-        music.Mixer = audioClips.MusicMixer;
-        audioClips.Music = music;
-        audioClips.DayMusic = LoadMusic(engine, DayMusicPath);
-        audioClips.NightMusic = LoadMusic(engine, NightMusicPath);
-        return audioClips;
-    }
-
-    /// <summary>A missing piece of music leaves the world quiet rather than the scene unbuilt.</summary>
-    private static AudioClip? LoadMusic(Engine.Engine engine, string path)
-    {
-        try
-        {
-            return engine.Assets.LoadSound(path);
-        }
-        catch (AssetNotFoundException e)
-        {
-            Log.Error($"No music at {path}: {e.Message}");
-            return null;
-        }
-    }
+    /// <summary>The sounds: music per world, effects, and the two mixers (a missing sound stays silent).</summary>
+    private static AudioClips LayOutAudio() => AudioClips.Create();
 }

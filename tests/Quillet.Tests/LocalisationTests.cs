@@ -1,0 +1,133 @@
+using Quillet.Config;
+using Quillet.Data;
+using Quillet.Engine.Headless;
+using Quillet.Util.Locale;
+
+namespace Quillet.Tests;
+
+public class LocalisationTests : IDisposable
+{
+    // Keys the game's code looks up directly; each table must have them all.
+    private static readonly string[] CodeKeys =
+    [
+        "THOUSAND_LONG", "MILLION_LONG", "BILLION_LONG", "TRILLION_LONG", "QUADRILLION_LONG",
+        "THOUSAND_SHORT", "MILLION_SHORT", "BILLION_SHORT", "TRILLION_SHORT", "QUADRILLION_SHORT",
+        "HOUR", "MINUTE", "SECOND", "TIME_PLURAL", "WATCH_AD_FOR_DOUBLE_PRODUCTION", "LEVEL_UP", "MORE_SPACE_UNLOCKED",
+        "FREE_CRITTER", "NO_VIDEO", "DAY_LOWFEN_TITLE", "NIGHT_LOWFEN_TITLE", "BUTTON_ON", "BUTTON_OFF", "VERSION",
+    ];
+
+    private readonly HeadlessHost host = new();
+
+    public LocalisationTests() => LocalizedTextProvider.ResetLanguage();
+
+    public void Dispose() => LocalizedTextProvider.ResetLanguage();
+
+    private LocalizedTextProvider Provider(Language overrideLanguage, string systemLanguage)
+    {
+        host.Backend.SystemLanguage = systemLanguage;
+        return new LocalizedTextProvider(new GameData { LanguageOverride = overrideLanguage });
+    }
+
+    [Theory]
+    [InlineData(Language.de, "fr", Language.de, "Stunde")]
+    [InlineData(Language.auto, "es", Language.en, "hour")]
+    [InlineData(Language.auto, "fr", Language.fr, "heure")]
+    [InlineData(Language.auto, "de", Language.de, "Stunde")]
+    [InlineData(Language.auto, "fr_CA.UTF-8", Language.fr, "heure")]
+    [InlineData(Language.auto, "German", Language.de, "Stunde")]
+    [InlineData(Language.en, "de", Language.en, "hour")]
+    [InlineData(Language.auto, "", Language.en, "hour")]
+    public void TheLanguageIsTheOverrideOrTheDevicesAndItsTableIsRead(Language overrideLanguage, string system, Language expected, string hour)
+    {
+        Assert.Equal(Language.auto, LocalizedTextProvider.CurrentLanguage);
+        var provider = Provider(overrideLanguage, system);
+        Assert.Equal(expected, LocalizedTextProvider.CurrentLanguage);
+        Assert.Equal(hour, provider.GetLocalString("HOUR"));
+    }
+
+    [Fact]
+    public void AMissingKeyShowsBetweenDollarSignsAndLookupsAreExact()
+    {
+        var provider = Provider(Language.en, "en");
+        Assert.Equal("$NOT_A_KEY$", provider.GetLocalString("NOT_A_KEY"));
+        Assert.Equal("$$", provider.GetLocalString(""));
+        Assert.Equal("$hour$", provider.GetLocalString("hour"));
+        Assert.Equal("ON", provider.GetLocalString("BUTTON_ON"));
+    }
+
+    [Fact]
+    public void EveryTableHasEveryKeyOfTheOthersAndOfTheCode()
+    {
+        var tables = new[] { Language.en, Language.de, Language.fr }
+            .ToDictionary(l => l, l => Provider(l, "en").LocalStrings);
+        var english = tables[Language.en].Keys.ToHashSet();
+        Assert.Superset(CodeKeys.ToHashSet(), english);
+        var prompts = host.Engine.Assets.LoadData<UserPromptSettings>(UserPromptSettings.AssetPath).prompts;
+        Assert.NotEmpty(prompts);
+        Assert.Superset(prompts.SelectMany(p => new[] { p.titleTextKey, p.bodyTextKey }).ToHashSet(), english);
+        foreach (var (language, table) in tables)
+        {
+            Assert.Equal(english.Order(), table.Keys.Order());
+            Assert.All(table, entry => Assert.False(string.IsNullOrWhiteSpace(entry.Value), $"{language} {entry.Key} is empty"));
+        }
+        Assert.Equal(tables[Language.en].Keys, LocalizedTextProvider.GetTokenIds());
+        // Real translations, umlauts and accents intact through the file's UTF-8.
+        Assert.Contains("für", tables[Language.de]["MORE_SPACE_UNLOCKED"]);
+        Assert.Contains("cœurs", tables[Language.fr]["WATCH_AD_FOR_DOUBLE_PRODUCTION"]);
+        Assert.NotEqual(tables[Language.en]["NO_VIDEO"], tables[Language.de]["NO_VIDEO"]);
+    }
+
+    public static TheoryData<string, string, string> Lines => new()
+    {
+        { "KEY,plain text", "KEY", "plain text" },
+        { "KEY,one, two, three", "KEY", "one, two, three" },
+        { "KEY,\"Hello, world\\nnext line\"", "KEY", "Hello, world\nnext line" },
+        { "KEY,say \"\"hi\"\"", "KEY", "say hi" },
+        { "\"KEY\",quoted key", "KEY", "quoted key" },
+        { "KEY,\"a real\nline break\"", "KEY", "a real\nline break" },
+        { "KEY,\"a real\r\nline break\"", "KEY", "a real\nline break" },
+        { "KEY,", "KEY", "" },
+        { "\uFEFFKEY,after a byte-order mark", "KEY", "after a byte-order mark" },
+        { "KEY,Grüße à l'œil – ça va", "KEY", "Grüße à l'œil – ça va" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void ALineSplitsAtTheFirstCommaAndLosesItsQuotes(string content, string key, string text)
+    {
+        var table = TextTable.Parse(content, "t");
+        Assert.Equal(text, Assert.Single(table, e => e.Key == key).Value);
+        Assert.Single(table);
+    }
+
+    [Fact]
+    public void AnyLineEndingSeparatesEntriesAndBlankLinesAreSkipped()
+    {
+        var table = TextTable.Parse("A,1\r\nB,2\rC,3\n\nD,\"4\r\nfour\"\n", "t");
+        Assert.Equal(["A", "B", "C", "D"], table.Keys);
+        Assert.Equal("4\nfour", table["D"]);
+    }
+
+    [Theory]
+    [InlineData("A,1\nno comma here\nC,3", "line 2: no comma")]
+    [InlineData("A,1\nB,2\nA,3", "line 3: the key A is given twice")]
+    [InlineData("A,1\nB,\"never closed\nC,3", "line 2: a quote is not closed")]
+    public void ATableDefectFailsNamingTheLine(string content, string message)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => TextTable.Parse(content, "Strings/xx"));
+        Assert.Contains("Strings/xx", e.Message);
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void ALocalizedStringFallsBackToEnglish()
+    {
+        Provider(Language.de, "de");
+        var text = new LocalizedString { [Language.en] = "Play now", [Language.fr] = "Joue" };
+        Assert.Equal("Play now", text.GetLocalized());
+        text[Language.de] = "Jetzt spielen";
+        Assert.Equal("Jetzt spielen", text.GetLocalized());
+        Assert.Equal("Joue", new LocalizedString { [Language.fr] = "Joue" }.GetLocalized());
+        Assert.Equal("", new LocalizedString().GetLocalized());
+    }
+}
