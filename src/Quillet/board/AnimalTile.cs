@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quillet.Config;
 using Quillet.Engine.Audio;
 using Quillet.Data;
@@ -95,9 +96,16 @@ public class AnimalTile : Component, IWorldPointerHandler
     /// <summary>True while the player drags the tile.</summary>
     public bool IsSelected => isSelected;
 
-    public void Construct(int tileType, ContainerType containerType, IGiftClickHandler? giftClickHandler,
-        VibrationManager? vibrationManager, AnimationManager animationManager, ISnapGrid snapGrid, AudioClips? audioClips,
-        ISharedOverlayView? sharedOverlayView, ISaveManager saveData, AnimalXpAwards xpAwards, IAnimalSet animalSet)
+    /// <summary>
+    /// Called by the factory. The gift handler, the vibration, the sounds and the overlay may be missing from the
+    /// scene (tests, tools): the tile then simply goes without them.
+    /// </summary>
+    public void Construct(int tileType, ContainerType containerType,
+        [Optional, DefaultParameterValue(null)] IGiftClickHandler? giftClickHandler,
+        [Optional, DefaultParameterValue(null)] VibrationManager? vibrationManager, AnimationManager animationManager,
+        ISnapGrid snapGrid, [Optional, DefaultParameterValue(null)] AudioClips? audioClips,
+        [Optional, DefaultParameterValue(null)] ISharedOverlayView? sharedOverlayView, ISaveManager saveData,
+        AnimalXpAwards xpAwards, IAnimalSet animalSet)
     {
         Exceptions.ThrowIfNull(animationManager, "AnimalTile needs the AnimationManager");
         Exceptions.ThrowIfNull(snapGrid, "AnimalTile needs the board");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quillet.Analytics;
 using Quillet.Config;
 using Quillet.Data;
@@ -41,7 +42,7 @@ public class SnapGrid : Component, ISnapGrid
     private AnimalTile.Factory tileFactory = null!;
     private IAnimalSet animalSet = null!;
     private AnimationManager animationManager = null!;
-    private ITimeProvider timeProvider = new TimeProvider();
+    private ITimeProvider timeProvider = new Quillet.Util.TimeProvider();
     private readonly Dictionary<int, AnimalTile> slots = new();
     private bool listensToSettings;
 
@@ -66,12 +67,12 @@ public class SnapGrid : Component, ISnapGrid
     public int MaxLevelNeededToCompleteGrid => maxLevelNeededtoCompleteGrid;
 
     /// <summary>
-    /// Keeps the services and collects the slots. The view that announces a new animal and the clock are
-    /// optional: without the view the unlock is only logged; without a clock the device's clock is read.
+    /// Keeps the services and collects the slots. The unlock view, the vibration and the clock may be missing
+    /// from the scene: without the view a new animal is only logged; without a clock the device's clock is read.
     /// </summary>
     public void Construct(AnimalXpAwards xpAwards, IAnalyticsProvider analytics, ISaveManager saveManager,
-        AnimalTile.Factory tileFactory, GameData gameData, INewUnlockView? newUnlockView, AudioClips audioClips,
-        VibrationManager? vibrationManager, IAnimalSet animalSet, AnimationManager animationManager,
+        AnimalTile.Factory tileFactory, GameData gameData, [Optional, DefaultParameterValue(null)] INewUnlockView? newUnlockView,
+        AudioClips audioClips, [Optional, DefaultParameterValue(null)] VibrationManager? vibrationManager, IAnimalSet animalSet, AnimationManager animationManager,
         ITimeProvider? timeProvider = null)
     {
         Exceptions.ThrowIfNull(xpAwards, "SnapGrid needs AnimalXpAwards");
