@@ -25,6 +25,7 @@ public sealed class RaylibBackend : IBackend
     private readonly List<RaylibFont> fonts = new();
     private readonly List<string> pendingScreenshots = new();
     private readonly HashSet<string> unknownKeys = new();
+    private readonly HashSet<KeyboardKey> keysPressed = new();
     private bool drawing;
     private bool shutDown;
 
@@ -78,6 +79,9 @@ public sealed class RaylibBackend : IBackend
     /// </summary>
     public float BeginFrame()
     {
+        // Raylib queues every key press, so a tap shorter than a frame still counts.
+        keysPressed.Clear();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) keysPressed.Add((KeyboardKey)key);
         Pointer = new PointerState(
             Raylib.GetMousePosition(),
             Raylib.IsMouseButtonPressed(MouseButton.Left),
@@ -89,7 +93,7 @@ public sealed class RaylibBackend : IBackend
 
     public bool KeyPressed(string key)
     {
-        if (KeyNames.TryGet(key, out var k)) return Raylib.IsKeyPressed(k);
+        if (KeyNames.TryGet(key, out var k)) return keysPressed.Contains(k) || Raylib.IsKeyPressed(k);
         if (unknownKeys.Add(key)) Log.Warning($"Unknown key name '{key}': the desktop never reports it pressed");
         return false;
     }
