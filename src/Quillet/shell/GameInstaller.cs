@@ -2,6 +2,7 @@ using Quillet.Config;
 using Quillet.Data;
 using Quillet.Engine;
 using Quillet.Game;
+using Quillet.Particles;
 using Quillet.SaveData;
 using Quillet.Util;
 
@@ -13,6 +14,10 @@ namespace Quillet.Installer;
 /// </summary>
 public class GameInstaller : Engine.Container.Installer
 {
+    /// <summary>The scene's root objects that hold the tiles and the effects.</summary>
+    public const string AnimalsGroup = "Animals";
+    public const string ParticlesGroup = "Particles";
+
     private readonly AudioClips audioClips;
 
     public GameInstaller(AudioClips audioClips)
@@ -23,13 +28,24 @@ public class GameInstaller : Engine.Container.Installer
 
     public override void InstallBindings()
     {
-        // Transition, SpriteManager ... SwitchBiomeCommand, then the views held by the installer
+        // Transition, SpriteManager ... ViewDisplayManager, CurrencyTracker
+        Container.BindInterfacesAndSelfTo<ExperienceTracker>().AsSingle().NonLazy();
+        // OfflineCurrency, OfflineBundles, PushNotification
+        Container.BindInterfacesAndSelfTo<AnimalXpAwards>().AsSingle().NonLazy();
+        // StuckDetector ... SwitchBiomeCommand, then the views held by the installer
         Container.Bind<AudioClips>().FromInstance(audioClips);
-        // IUserPromptAction ... ZoomCameraToFitCommand
+        // IUserPromptAction ... ShopFreeItemCommand
+        Container.BindInterfacesAndSelfTo<ZoomCameraToFitCommand>().AsSingle();
         Container.Bind<IAnimalSet>().To<AnimalSet>().AsSingle().FromFactory<AnimalSetFactory>();
         Container.Bind<IFileIO>().To<FileIO>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<SaveManager>().AsSingle().NonLazy();
-        // TileSpawnProgress, AnimalTile.Factory ... NotificationEffect, TutorialManager
+        // TileSpawnProgress
+        Container.BindFactory<AnimalTile.Factory>().FromTemplate(BoardTemplates.AnimalTile, AnimalsGroup);
+        // StoreItemView.Factory, JournalItemView.Factory
+        Container.BindFactory<StarParticles.Factory>().FromTemplate(StarParticlesTemplate.Path, ParticlesGroup);
+        // PopupDialogView.Factory, UserPromptDialogView.Factory
+        Container.Bind<ISnapGrid>().To<SnapGrid>().AsSingle().FromFactory<SnapGridFactory>();
+        // HeartParticles.Pool, NotificationEffect, TutorialManager
 
         // The main scene runs with the log switched off; the exception handler switches it back on to report.
         Log.Enabled = false;

@@ -1,6 +1,7 @@
 using Quillet.Config;
 using Quillet.Engine;
 using Quillet.Engine.Container;
+using Quillet.Engine.Drawing;
 using Quillet.SaveData;
 using Quillet.Util;
 
@@ -23,16 +24,23 @@ public class WorldLoader : IInitializable
     public const string LeftoverAnimationsWarning = "Animation Count >0 after switch: ";
 
     private readonly AudioClips audioClips;
+    private readonly ISnapGrid snapGrid;
+    private readonly ZoomCameraToFitCommand zoomCameraToFit;
     private readonly ISaveManager saveManager;
     private readonly AnimationManager animationManager;
 
     // Collaborators in the order of the start-up sequence; each joins with the service that provides its step.
-    public WorldLoader(AudioClips audioClips, ISaveManager saveManager, AnimationManager animationManager)
+    public WorldLoader(AudioClips audioClips, ISnapGrid snapGrid, ZoomCameraToFitCommand zoomCameraToFit,
+        ISaveManager saveManager, AnimationManager animationManager)
     {
         Exceptions.ThrowIfNull(audioClips, "WorldLoader needs the scene's AudioClips");
+        Exceptions.ThrowIfNull(snapGrid, "WorldLoader needs the board");
+        Exceptions.ThrowIfNull(zoomCameraToFit, "WorldLoader needs the ZoomCameraToFitCommand");
         Exceptions.ThrowIfNull(saveManager, "WorldLoader needs the SaveManager");
         Exceptions.ThrowIfNull(animationManager, "WorldLoader needs the AnimationManager");
         this.audioClips = audioClips;
+        this.snapGrid = snapGrid;
+        this.zoomCameraToFit = zoomCameraToFit;
         this.saveManager = saveManager;
         this.animationManager = animationManager;
     }
@@ -46,11 +54,24 @@ public class WorldLoader : IInitializable
         CancelLeftoverAnimations();
         // Online services start here once the player prompts exist (SystemPrompts.Init).
         AdoptStartingWorld();
-        // The saved tiles are laid out here once the board exists (ISnapGrid.LoadFromData).
+        snapGrid.LoadFromData(saveManager.PlayerData);
         StartMusic();
         // Then, as their services arrive: the "World" analytics parameter, the welcome back
-        // (OfflineCurrency), the tutorial's world check, offline bundles, the camera fit to the board,
-        // the new-world check (NewBiomePopup), the prompt data conversion and the four start statistics.
+        // (OfflineCurrency), the tutorial's world check, offline bundles.
+        FitCameraToBoard();
+        // Then the new-world check (NewBiomePopup), the prompt data conversion and the four start statistics.
+    }
+
+    /// <summary>The world opens with the camera already on the board's open slots.</summary>
+    private void FitCameraToBoard()
+    {
+        var camera = Camera.Main;
+        if (camera == null)
+        {
+            Log.Warning("No main camera to fit to the board");
+            return;
+        }
+        zoomCameraToFit.Invoke(camera, false, snapGrid);
     }
 
     /// <summary>Animations the previous scene left registered belong to objects that are gone.</summary>
