@@ -7,7 +7,7 @@ namespace Quillet.Desktop.Backend;
 
 /// <summary>
 /// The engine in a desktop window through Raylib: a resizable, high-DPI aware portrait window with
-/// vsync, mouse (or first touch point) as the pointer, keys by name, Raylib's audio device (silent
+/// vsync, the mouse as the pointer, keys by name, Raylib's audio device (silent
 /// without one), PNG screenshots and the system's URL opener.
 /// </summary>
 public sealed class RaylibBackend : IBackend

@@ -1,3 +1,4 @@
+using Quillet.Analytics;
 using Quillet.Config;
 using Quillet.Data;
 using Quillet.Engine;
@@ -5,6 +6,7 @@ using Quillet.Game;
 using Quillet.Particles;
 using Quillet.SaveData;
 using Quillet.Util;
+using Quillet.Util.Locale;
 
 namespace Quillet.Installer;
 
@@ -28,7 +30,16 @@ public class GameInstaller : Engine.Container.Installer
 
     public override void InstallBindings()
     {
-        // Transition, SpriteManager ... ViewDisplayManager, CurrencyTracker
+        // Transition
+        Container.Bind<SpriteManager>().AsSingle().FromComponentInHierarchy().NonLazy();
+        // SpriteSwapper
+        Container.BindInterfacesAndSelfTo<LocalizedTextProvider>().AsSingle();
+        Container.Bind<LocalizedText>().AsTransient().FromComponentInHierarchy();
+        // ToggleButton, NumberFormatter
+        Container.Bind<VibrationManager>().AsSingle();
+        // ReviewRequest, SystemPrompts
+        Container.BindInterfacesAndSelfTo<AnalyticsInitializer>().AsSingle().NonLazy();
+        // ViewDisplayManager, CurrencyTracker
         Container.BindInterfacesAndSelfTo<ExperienceTracker>().AsSingle().NonLazy();
         // OfflineCurrency, OfflineBundles, PushNotification
         Container.BindInterfacesAndSelfTo<AnimalXpAwards>().AsSingle().NonLazy();

@@ -28,6 +28,7 @@ public sealed class MainScene : SceneDefinition
         BoardTemplates.Register(assets);
         StarParticlesTemplate.Register(assets);
         LayOutCamera();
+        SpriteSetByWorld.Create();
         var audioClips = LayOutAudio();
         SceneContext.Build(scene, new GameInstaller(audioClips));
     }

@@ -1,3 +1,4 @@
+using Quillet.Analytics;
 using Quillet.Config;
 using Quillet.Engine;
 using Quillet.Engine.Container;
@@ -24,21 +25,24 @@ public class WorldLoader : IInitializable
     public const string LeftoverAnimationsWarning = "Animation Count >0 after switch: ";
 
     private readonly AudioClips audioClips;
+    private readonly IAnalyticsProvider analytics;
     private readonly ISnapGrid snapGrid;
     private readonly ZoomCameraToFitCommand zoomCameraToFit;
     private readonly ISaveManager saveManager;
     private readonly AnimationManager animationManager;
 
     // Collaborators in the order of the start-up sequence; each joins with the service that provides its step.
-    public WorldLoader(AudioClips audioClips, ISnapGrid snapGrid, ZoomCameraToFitCommand zoomCameraToFit,
-        ISaveManager saveManager, AnimationManager animationManager)
+    public WorldLoader(AudioClips audioClips, IAnalyticsProvider analytics, ISnapGrid snapGrid,
+        ZoomCameraToFitCommand zoomCameraToFit, ISaveManager saveManager, AnimationManager animationManager)
     {
         Exceptions.ThrowIfNull(audioClips, "WorldLoader needs the scene's AudioClips");
+        Exceptions.ThrowIfNull(analytics, "WorldLoader needs the IAnalyticsProvider");
         Exceptions.ThrowIfNull(snapGrid, "WorldLoader needs the board");
         Exceptions.ThrowIfNull(zoomCameraToFit, "WorldLoader needs the ZoomCameraToFitCommand");
         Exceptions.ThrowIfNull(saveManager, "WorldLoader needs the SaveManager");
         Exceptions.ThrowIfNull(animationManager, "WorldLoader needs the AnimationManager");
         this.audioClips = audioClips;
+        this.analytics = analytics;
         this.snapGrid = snapGrid;
         this.zoomCameraToFit = zoomCameraToFit;
         this.saveManager = saveManager;
@@ -56,10 +60,12 @@ public class WorldLoader : IInitializable
         AdoptStartingWorld();
         snapGrid.LoadFromData(saveManager.PlayerData);
         StartMusic();
-        // Then, as their services arrive: the "World" analytics parameter, the welcome back
-        // (OfflineCurrency), the tutorial's world check, offline bundles.
+        analytics.SetGlobalParameter(GlobalAnalyticsParameter.World.ToString(), Settings.CurrentWorld.ToString());
+        // Then, as their services arrive: the welcome back (OfflineCurrency), the tutorial's world check,
+        // offline bundles.
         FitCameraToBoard();
-        // Then the new-world check (NewBiomePopup), the prompt data conversion and the four start statistics.
+        // Then the new-world check (NewBiomePopup) and the prompt data conversion.
+        SendStartStatistics();
     }
 
     /// <summary>The world opens with the camera already on the board's open slots.</summary>
@@ -72,6 +78,16 @@ public class WorldLoader : IInitializable
             return;
         }
         zoomCameraToFit.Invoke(camera, false, snapGrid);
+    }
+
+    /// <summary>The four statistics of every world load, in this order.</summary>
+    private void SendStartStatistics()
+    {
+        var data = saveManager.PlayerData;
+        analytics.SendDesignEvent(DesignEvent.PlayerCurrencyBalance, (float)data.CoinBalance);
+        analytics.SendDesignEvent(DesignEvent.PlayerMergeCount, data.MergeCount);
+        analytics.SendDesignEvent(DesignEvent.OpenBundleCount, data.OpenedBundleCount);
+        analytics.SendDesignEvent(DesignEvent.SpawnerTaps, data.SpawnerTaps);
     }
 
     /// <summary>Animations the previous scene left registered belong to objects that are gone.</summary>
