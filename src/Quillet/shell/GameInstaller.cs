@@ -7,6 +7,7 @@ using Quillet.Particles;
 using Quillet.SaveData;
 using Quillet.Util;
 using Quillet.Util.Locale;
+using Quillet.Views;
 
 namespace Quillet.Installer;
 
@@ -21,11 +22,14 @@ public class GameInstaller : Engine.Container.Installer
     public const string ParticlesGroup = "Particles";
 
     private readonly AudioClips audioClips;
+    private readonly MainSceneViews views;
 
-    public GameInstaller(AudioClips audioClips)
+    public GameInstaller(AudioClips audioClips, MainSceneViews views)
     {
         Exceptions.ThrowIfNull(audioClips, "GameInstaller needs the scene's AudioClips");
+        Exceptions.ThrowIfNull(views, "GameInstaller needs the scene's views");
         this.audioClips = audioClips;
+        this.views = views;
     }
 
     public override void InstallBindings()
@@ -39,11 +43,17 @@ public class GameInstaller : Engine.Container.Installer
         Container.Bind<VibrationManager>().AsSingle();
         // ReviewRequest, SystemPrompts
         Container.BindInterfacesAndSelfTo<AnalyticsInitializer>().AsSingle().NonLazy();
-        // ViewDisplayManager, CurrencyTracker
+        Container.BindInterfacesAndSelfTo<ViewDisplayManager>().AsSingle().NonLazy();
+        // CurrencyTracker
         Container.BindInterfacesAndSelfTo<ExperienceTracker>().AsSingle().NonLazy();
         // OfflineCurrency, OfflineBundles, PushNotification
         Container.BindInterfacesAndSelfTo<AnimalXpAwards>().AsSingle().NonLazy();
-        // StuckDetector ... SwitchBiomeCommand, then the views held by the installer
+        // StuckDetector ... SwitchBiomeCommand
+        Container.Bind<IPopupDialogView>().To<PopupDialogView>().FromInstance(views.PopupDialog);
+        Container.Bind<IQuestionDialogView>().To<QuestionPopupView>().FromInstance(views.QuestionPopup);
+        // IWelcomeBackView ... ISurpriseBoxView
+        Container.Bind<ISharedOverlayView>().To<SharedOverlayView>().FromInstance(views.SharedOverlay);
+        // IShopButton ... AdLoadingView
         Container.Bind<AudioClips>().FromInstance(audioClips);
         // IUserPromptAction ... ShopFreeItemCommand
         Container.BindInterfacesAndSelfTo<ZoomCameraToFitCommand>().AsSingle();
@@ -54,7 +64,8 @@ public class GameInstaller : Engine.Container.Installer
         Container.BindFactory<AnimalTile.Factory>().FromTemplate(BoardTemplates.AnimalTile, AnimalsGroup);
         // StoreItemView.Factory, JournalItemView.Factory
         Container.BindFactory<StarParticles.Factory>().FromTemplate(StarParticlesTemplate.Path, ParticlesGroup);
-        // PopupDialogView.Factory, UserPromptDialogView.Factory
+        Container.BindFactory<PopupDialogView.Factory>().FromTemplate(ViewTemplates.PopupDialogPath);
+        Container.BindFactory<UserPromptDialogView.Factory>().FromTemplate(ViewTemplates.UserPromptPath);
         Container.Bind<ISnapGrid>().To<SnapGrid>().AsSingle().FromFactory<SnapGridFactory>();
         // HeartParticles.Pool, NotificationEffect, TutorialManager
 

@@ -7,6 +7,7 @@ using Quillet.Engine.Drawing;
 using Quillet.Engine.Scenes;
 using Quillet.Installer;
 using Quillet.Particles;
+using Quillet.Views;
 
 namespace Quillet.Game;
 
@@ -30,7 +31,8 @@ public sealed class MainScene : SceneDefinition
         LayOutCamera();
         SpriteSetByWorld.Create();
         var audioClips = LayOutAudio();
-        SceneContext.Build(scene, new GameInstaller(audioClips));
+        var views = ViewLayout.BuildMainSceneViews();
+        SceneContext.Build(scene, new GameInstaller(audioClips, views));
     }
 
     /// <summary>The main camera. The board brings the world's backdrop and fits the camera to its open slots
