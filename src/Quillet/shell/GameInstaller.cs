@@ -39,7 +39,8 @@ public class GameInstaller : Engine.Container.Installer
         // SpriteSwapper
         Container.BindInterfacesAndSelfTo<LocalizedTextProvider>().AsSingle();
         Container.Bind<LocalizedText>().AsTransient().FromComponentInHierarchy();
-        // ToggleButton, NumberFormatter
+        // ToggleButton
+        Container.Bind<NumberFormatter>().AsSingle().NonLazy();
         Container.Bind<VibrationManager>().AsSingle();
         // ReviewRequest, SystemPrompts
         Container.BindInterfacesAndSelfTo<AnalyticsInitializer>().AsSingle().NonLazy();
@@ -67,7 +68,8 @@ public class GameInstaller : Engine.Container.Installer
         Container.BindFactory<PopupDialogView.Factory>().FromTemplate(ViewTemplates.PopupDialogPath);
         Container.BindFactory<UserPromptDialogView.Factory>().FromTemplate(ViewTemplates.UserPromptPath);
         Container.Bind<ISnapGrid>().To<SnapGrid>().AsSingle().FromFactory<SnapGridFactory>();
-        // HeartParticles.Pool, NotificationEffect, TutorialManager
+        Container.BindPool<HeartParticles.Pool>(HeartParticles.PoolSize).FromTemplate(HeartParticlesCanvasTemplate.Path, HeartParticles.GroupName);
+        // NotificationEffect, TutorialManager
 
         // The main scene runs with the log switched off; the exception handler switches it back on to report.
         Log.Enabled = false;

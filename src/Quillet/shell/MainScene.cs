@@ -32,6 +32,7 @@ public sealed class MainScene : SceneDefinition
         SpriteSetByWorld.Create();
         var audioClips = LayOutAudio();
         var views = ViewLayout.BuildMainSceneViews();
+        HeartParticlesCanvasTemplate.Register(Engine.Engine.Current.Assets);
         SceneContext.Build(scene, new GameInstaller(audioClips, views));
     }
 
