@@ -64,6 +64,8 @@ public class QuestionPopupView : AbstractQueuedView, IQuestionDialogView
         label.Text = text;
         // The caller's word stays: the label's default text must not replace it when the dialog first starts.
         var defaultText = label.SceneObject.GetComponent<LocalizedText>();
-        if (defaultText != null) SceneObject.Destroy(defaultText);
+        if (defaultText == null) return;
+        defaultText.Enabled = false;
+        SceneObject.Destroy(defaultText);
     }
 }

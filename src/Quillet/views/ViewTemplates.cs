@@ -55,7 +55,7 @@ public static class ViewTemplates
         var cross = ViewKit.CloseCross(close);
         cross.OnClick += view.Hide;
         var ok = ViewKit.PillButton(close, "OkButton", "Images/UI/button-green", "OK", new Vector2(0, -165), new Vector2(210, 78));
-        ViewKit.Localize(ok.SceneObject.GetComponentInChildren<UIText>()!, "BUTTON_OK", "OK");
+        ViewKit.Localize(LabelOf(ok), "BUTTON_OK", "OK");
         ok.OnClick += view.Hide;
         view.CloseButton = close;
 
