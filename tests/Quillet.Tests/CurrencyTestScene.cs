@@ -72,7 +72,7 @@ internal sealed class CurrencyTestScene : IDisposable
             Container.BindInterfacesAndSelfTo<LocalizedTextProvider>().AsSingle();
             Container.Bind<NumberFormatter>().AsSingle().NonLazy();
             moreBindings?.Invoke(Container);
-            Container.BindPool<HeartParticles.Pool>(40).FromTemplate(HeartParticlesCanvasTemplate.Path, "Particles");
+            Container.BindPool<HeartParticles.Pool>(HeartParticles.PoolSize).FromTemplate(HeartParticlesCanvasTemplate.Path, HeartParticles.GroupName);
         }
     }
 }

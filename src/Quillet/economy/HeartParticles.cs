@@ -20,6 +20,12 @@ public class HeartParticles : Component, IPoolable<string, Vector3>
     public static readonly Vector3 TextStartPos = new(0, 100, 0);
     public static readonly Vector3 TextEndPos = new(0, 150, 0);
 
+    /// <summary>Copies made with the main scene; a pulse beyond them waits for a later grant.</summary>
+    public const int PoolSize = 40;
+
+    /// <summary>The root object of the scene the copies live under.</summary>
+    public const string GroupName = "Particles";
+
     public const float TextRiseSeconds = 1f;
     public const float TextFadeSeconds = 1f;
 

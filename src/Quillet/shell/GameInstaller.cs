@@ -3,6 +3,7 @@ using Quillet.Config;
 using Quillet.Data;
 using Quillet.Engine;
 using Quillet.Game;
+using Quillet.Particles;
 using Quillet.SaveData;
 using Quillet.Util;
 using Quillet.Util.Locale;
@@ -34,7 +35,8 @@ public class GameInstaller : Engine.Container.Installer
         // SpriteSwapper
         Container.BindInterfacesAndSelfTo<LocalizedTextProvider>().AsSingle();
         Container.Bind<LocalizedText>().AsTransient().FromComponentInHierarchy();
-        // ToggleButton, NumberFormatter
+        // ToggleButton
+        Container.Bind<NumberFormatter>().AsSingle().NonLazy();
         Container.Bind<VibrationManager>().AsSingle();
         // ReviewRequest, SystemPrompts
         Container.BindInterfacesAndSelfTo<AnalyticsInitializer>().AsSingle().NonLazy();
@@ -53,7 +55,9 @@ public class GameInstaller : Engine.Container.Installer
         // TileSpawnProgress, AnimalTile.Factory ... StarParticles.Factory
         Container.BindFactory<PopupDialogView.Factory>().FromTemplate(ViewTemplates.PopupDialogPath);
         Container.BindFactory<UserPromptDialogView.Factory>().FromTemplate(ViewTemplates.UserPromptPath);
-        // ISnapGrid, HeartParticles.Pool, NotificationEffect, TutorialManager
+        // ISnapGrid
+        Container.BindPool<HeartParticles.Pool>(HeartParticles.PoolSize).FromTemplate(HeartParticlesCanvasTemplate.Path, HeartParticles.GroupName);
+        // NotificationEffect, TutorialManager
 
         // The main scene runs with the log switched off; the exception handler switches it back on to report.
         Log.Enabled = false;

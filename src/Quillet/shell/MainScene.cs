@@ -6,6 +6,7 @@ using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Scenes;
 using Quillet.Installer;
+using Quillet.Particles;
 using Quillet.Views;
 
 namespace Quillet.Game;
@@ -33,6 +34,7 @@ public sealed class MainScene : SceneDefinition
         LayOutBoardArea();
         var audioClips = LayOutAudio();
         var views = ViewLayout.BuildMainSceneViews();
+        HeartParticlesCanvasTemplate.Register(Engine.Engine.Current.Assets);
         SceneContext.Build(scene, new GameInstaller(audioClips, views));
     }
 
