@@ -17,6 +17,10 @@ namespace Quillet.Installer;
 /// </summary>
 public class GameInstaller : Engine.Container.Installer
 {
+    /// <summary>The scene's root objects that hold the tiles and the effects.</summary>
+    public const string AnimalsGroup = "Animals";
+    public const string ParticlesGroup = "Particles";
+
     private readonly AudioClips audioClips;
     private readonly MainSceneViews views;
 
@@ -41,21 +45,29 @@ public class GameInstaller : Engine.Container.Installer
         // ReviewRequest, SystemPrompts
         Container.BindInterfacesAndSelfTo<AnalyticsInitializer>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<ViewDisplayManager>().AsSingle().NonLazy();
-        // CurrencyTracker ... SwitchBiomeCommand
+        // CurrencyTracker
+        Container.BindInterfacesAndSelfTo<ExperienceTracker>().AsSingle().NonLazy();
+        // OfflineCurrency, OfflineBundles, PushNotification
+        Container.BindInterfacesAndSelfTo<AnimalXpAwards>().AsSingle().NonLazy();
+        // StuckDetector ... SwitchBiomeCommand
         Container.Bind<IPopupDialogView>().To<PopupDialogView>().FromInstance(views.PopupDialog);
         Container.Bind<IQuestionDialogView>().To<QuestionPopupView>().FromInstance(views.QuestionPopup);
         // IWelcomeBackView ... ISurpriseBoxView
         Container.Bind<ISharedOverlayView>().To<SharedOverlayView>().FromInstance(views.SharedOverlay);
         // IShopButton ... AdLoadingView
         Container.Bind<AudioClips>().FromInstance(audioClips);
-        // IUserPromptAction ... ZoomCameraToFitCommand
+        // IUserPromptAction ... ShopFreeItemCommand
+        Container.BindInterfacesAndSelfTo<ZoomCameraToFitCommand>().AsSingle();
         Container.Bind<IAnimalSet>().To<AnimalSet>().AsSingle().FromFactory<AnimalSetFactory>();
         Container.Bind<IFileIO>().To<FileIO>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<SaveManager>().AsSingle().NonLazy();
-        // TileSpawnProgress, AnimalTile.Factory ... StarParticles.Factory
+        // TileSpawnProgress
+        Container.BindFactory<AnimalTile.Factory>().FromTemplate(BoardTemplates.AnimalTile, AnimalsGroup);
+        // StoreItemView.Factory, JournalItemView.Factory
+        Container.BindFactory<StarParticles.Factory>().FromTemplate(StarParticlesTemplate.Path, ParticlesGroup);
         Container.BindFactory<PopupDialogView.Factory>().FromTemplate(ViewTemplates.PopupDialogPath);
         Container.BindFactory<UserPromptDialogView.Factory>().FromTemplate(ViewTemplates.UserPromptPath);
-        // ISnapGrid
+        Container.Bind<ISnapGrid>().To<SnapGrid>().AsSingle().FromFactory<SnapGridFactory>();
         Container.BindPool<HeartParticles.Pool>(HeartParticles.PoolSize).FromTemplate(HeartParticlesCanvasTemplate.Path, HeartParticles.GroupName);
         // NotificationEffect, TutorialManager
 
