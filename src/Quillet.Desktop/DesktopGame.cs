@@ -43,7 +43,10 @@ public static class DesktopGame
             engine.Scenes.LoadSceneImmediate(0);
             engine.Run();
             Log.Info("Hollyhock Hills closed");
-            return automation is { Succeeded: false } ? 1 : 0;
+            if (automation is not { Succeeded: false }) return 0;
+            // Straight to the console: the game may have switched its log off by now.
+            Console.Error.WriteLine($"The screenshot {options.ScreenshotFile} could not be written");
+            return 1;
         }
         catch (Exception e)
         {

@@ -104,25 +104,26 @@ public sealed class Engine
         if (QuitRequested || Backend.QuitRequested) { RaiseQuit(); return; }
 
         Clock.Advance(IsPaused ? 0f : dt);
-        Guard(Scenes.ProcessPending, null);
+        // Each step is guarded inline: passing method groups to Guard would allocate every frame.
+        try { Scenes.ProcessPending(); } catch (Exception e) { Log.Exception(e); }
         Components.RunStarts();
         while (Clock.NextFixedStep())
         {
             Components.RunFixedUpdate();
-            Guard(() => FixedStepping?.Invoke(), null);
+            RaiseEach(FixedStepping);
             Routines.AfterFixedStep();
         }
-        Guard(Input.Update, null);
+        try { Input.Update(); } catch (Exception e) { Log.Exception(e); }
         Components.RunUpdate();
         RaiseEach(Updating);
         Routines.Update();
         Tweens.Update();
         Components.RunLateUpdate();
         Components.FlushDestroyed();
-        Guard(Audio.Update, null);
+        try { Audio.Update(); } catch (Exception e) { Log.Exception(e); }
 
         Backend.BeginDraw();
-        Guard(Graphics.Render, null);
+        try { Graphics.Render(); } catch (Exception e) { Log.Exception(e); }
         Backend.EndDraw();
         RaiseEach(FrameDrawn);
     }
@@ -165,10 +166,19 @@ public sealed class Engine
         }
     }
 
-    private void RaiseEach(Action? handlers)
+    private static void RaiseEach(Action? handlers)
     {
         if (handlers == null) return;
-        foreach (var d in handlers.GetInvocationList()) Guard((Action)d, null);
+        if (!handlers.HasSingleTarget)
+        {
+            // Several listeners: each one guarded on its own so one failure does not silence the rest.
+            foreach (var d in handlers.GetInvocationList())
+            {
+                try { ((Action)d)(); } catch (Exception e) { Log.Exception(e); }
+            }
+            return;
+        }
+        try { handlers(); } catch (Exception e) { Log.Exception(e); }
     }
 
     private void RaiseEach(Action<bool>? handlers, bool value)

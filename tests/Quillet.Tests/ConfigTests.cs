@@ -226,6 +226,19 @@ public class ConfigTests : IDisposable
         Assert.Single(host.Backend.SilentAudio.Played);
     }
 
+    [Fact]
+    public void EverySoundTheGameNamesIsShipped()
+    {
+        Started(new HeadlessHost());
+        var clips = AudioClips.Create();
+        Assert.Empty(Warnings);
+        Assert.Equal(AudioClips.MergeSoundPaths.Length, clips.mergeSounds.Count);
+        Assert.All(new[] { clips.bundleDrop, clips.bundleOpen, clips.tap, clips.squeak, clips.reward }.Concat(clips.mergeSounds),
+            s => Assert.NotNull(s.Clip));
+        Assert.NotNull(clips.DayMusic);
+        Assert.NotNull(clips.NightMusic);
+    }
+
     private sealed class EmptyScene : SceneDefinition
     {
         public override string Name => "Empty";

@@ -1,6 +1,9 @@
 using Quillet.Config;
 using Quillet.Data;
+using Quillet.Engine.Core;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Scenes;
+using Quillet.Engine.UI;
 using Quillet.Util.Locale;
 
 namespace Quillet.Tests;
@@ -117,6 +120,37 @@ public class LocalisationTests : IDisposable
         var e = Assert.Throws<InvalidDataException>(() => TextTable.Parse(content, "Strings/xx"));
         Assert.Contains("Strings/xx", e.Message);
         Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void ALocalizedTextShowsItsKeysTextOnceWhenTheSceneStarts()
+    {
+        host.Engine.Scenes.Register(0, new EmptyScene());
+        host.Engine.Scenes.LoadSceneImmediate(0);
+        var provider = Provider(Language.fr, "en");
+        var label = new SceneObject("Label").AddComponent<UIText>();
+        label.Text = "placeholder";
+        var localized = label.SceneObject.AddComponent<LocalizedText>();
+        localized.StringToken = "NO_VIDEO";
+        localized.Construct(provider);
+        var missing = new SceneObject("Missing").AddComponent<UIText>();
+        var missingKey = missing.SceneObject.AddComponent<LocalizedText>();
+        missingKey.StringToken = "NOT_THERE";
+        missingKey.Construct(provider);
+
+        host.Step();
+        Assert.Equal("Aucune vidéo disponible pour le moment, réessaie plus tard.", label.Text);
+        Assert.Equal("$NOT_THERE$", missing.Text);
+        label.Text = "changed later";
+        localized.StringToken = "HOUR";
+        host.Step();
+        Assert.Equal("changed later", label.Text); // set once, not followed
+    }
+
+    private sealed class EmptyScene : SceneDefinition
+    {
+        public override string Name => "Empty";
+        public override void Build(Scene scene) { }
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace Quillet.Desktop.Backend;
 
 /// <summary>
 /// The engine in a desktop window through Raylib: a resizable, high-DPI aware portrait window with
-/// vsync, mouse (or first touch point) as the pointer, keys by name, Raylib's audio device (silent
+/// vsync, the mouse as the pointer, keys by name, Raylib's audio device (silent
 /// without one), PNG screenshots and the system's URL opener.
 /// </summary>
 public sealed class RaylibBackend : IBackend
@@ -25,6 +25,7 @@ public sealed class RaylibBackend : IBackend
     private readonly List<RaylibFont> fonts = new();
     private readonly List<string> pendingScreenshots = new();
     private readonly HashSet<string> unknownKeys = new();
+    private readonly HashSet<KeyboardKey> keysPressed = new();
     private bool drawing;
     private bool shutDown;
 
@@ -78,6 +79,9 @@ public sealed class RaylibBackend : IBackend
     /// </summary>
     public float BeginFrame()
     {
+        // Raylib queues every key press, so a tap shorter than a frame still counts.
+        keysPressed.Clear();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) keysPressed.Add((KeyboardKey)key);
         Pointer = new PointerState(
             Raylib.GetMousePosition(),
             Raylib.IsMouseButtonPressed(MouseButton.Left),
@@ -89,7 +93,7 @@ public sealed class RaylibBackend : IBackend
 
     public bool KeyPressed(string key)
     {
-        if (KeyNames.TryGet(key, out var k)) return Raylib.IsKeyPressed(k);
+        if (KeyNames.TryGet(key, out var k)) return keysPressed.Contains(k) || Raylib.IsKeyPressed(k);
         if (unknownKeys.Add(key)) Log.Warning($"Unknown key name '{key}': the desktop never reports it pressed");
         return false;
     }

@@ -82,7 +82,10 @@ public sealed class ComponentRegistry
         for (var i = 0; i < n; i++)
         {
             var c = live[i];
-            if (c.Started && c.IsActiveAndEnabled) engine.Guard(c.Update, c);
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            // Inline guard: a method-group delegate per component per frame would allocate.
+            try { c.Update(); }
+            catch (Exception e) { Log.Exception(e); }
         }
     }
 
@@ -92,7 +95,9 @@ public sealed class ComponentRegistry
         for (var i = 0; i < n; i++)
         {
             var c = live[i];
-            if (c.Started && c.IsActiveAndEnabled) engine.Guard(c.FixedUpdate, c);
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            try { c.FixedUpdate(); }
+            catch (Exception e) { Log.Exception(e); }
         }
     }
 
@@ -102,7 +107,9 @@ public sealed class ComponentRegistry
         for (var i = 0; i < n; i++)
         {
             var c = live[i];
-            if (c.Started && c.IsActiveAndEnabled) engine.Guard(c.LateUpdate, c);
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            try { c.LateUpdate(); }
+            catch (Exception e) { Log.Exception(e); }
         }
     }
 

@@ -1,9 +1,11 @@
+using Quillet.Analytics;
 using Quillet.Config;
 using Quillet.Data;
 using Quillet.Engine;
 using Quillet.Game;
 using Quillet.SaveData;
 using Quillet.Util;
+using Quillet.Util.Locale;
 
 namespace Quillet.Installer;
 
@@ -23,7 +25,16 @@ public class GameInstaller : Engine.Container.Installer
 
     public override void InstallBindings()
     {
-        // Transition, SpriteManager ... SwitchBiomeCommand, then the views held by the installer
+        // Transition
+        Container.Bind<SpriteManager>().AsSingle().FromComponentInHierarchy().NonLazy();
+        // SpriteSwapper
+        Container.BindInterfacesAndSelfTo<LocalizedTextProvider>().AsSingle();
+        Container.Bind<LocalizedText>().AsTransient().FromComponentInHierarchy();
+        // ToggleButton, NumberFormatter
+        Container.Bind<VibrationManager>().AsSingle();
+        // ReviewRequest, SystemPrompts
+        Container.BindInterfacesAndSelfTo<AnalyticsInitializer>().AsSingle().NonLazy();
+        // ViewDisplayManager ... SwitchBiomeCommand, then the views held by the installer
         Container.Bind<AudioClips>().FromInstance(audioClips);
         // IUserPromptAction ... ZoomCameraToFitCommand
         Container.Bind<IAnimalSet>().To<AnimalSet>().AsSingle().FromFactory<AnimalSetFactory>();

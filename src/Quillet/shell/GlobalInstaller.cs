@@ -1,3 +1,5 @@
+using Quillet.Analytics;
+using Quillet.Config;
 using Quillet.Data;
 using Quillet.Game;
 using Quillet.SessionData;
@@ -21,12 +23,15 @@ public class GlobalInstaller : Engine.Container.Installer
         Container.Bind<AnimationManager>().AsSingle().NonLazy();
         Container.Bind<IApplicationLifecycle>().To<ApplicationLifecycle>().AsSingle().FromNewComponentOnNewObject();
         Container.Bind<GameData>().AsSingle().FromDataAsset(GameDataPath);
-        // NotificationsData, UserPromptSettings
+        Container.Bind<NotificationsData>().AsSingle().FromDataAsset(NotificationsData.AssetPath);
+        Container.Bind<UserPromptSettings>().AsSingle().FromDataAsset(UserPromptSettings.AssetPath);
         Container.BindInterfacesAndSelfTo<DebugSettings>().AsSingle();
         // IServerSettings
         Container.Bind<IPlayerSessionData>().To<PlayerSessionData>().AsSingle().NonLazy();
         Container.Bind<IAsyncProcessor>().To<AsyncProcessor>().AsSingle().FromNewComponentOnNewObject();
-        // IAnalyticsProvider, FirebaseAnalyticsProvider
+        Container.Bind<IAnalyticsProvider>().To<MultiplexingAnalyticsProvider>().AsSingle().NonLazy();
+        // Stands in for the analytics service's provider: events stay in memory on this machine.
+        Container.Bind<InMemoryAnalyticsProvider>().AsSingle().NonLazy();
         Container.Bind<IExceptionHandler>().To<ExceptionHandler>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<Util.TimeProvider>().AsSingle();
         // PromoProvider, NetworkStatus

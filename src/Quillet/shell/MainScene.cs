@@ -28,6 +28,7 @@ public sealed class MainScene : SceneDefinition
     public override void Build(Scene scene)
     {
         SceneLayout.CameraOverWorldPicture("Images/Backgrounds/day", "Images/Backgrounds/night");
+        SpriteSetByWorld.Create();
         LayOutBoardArea();
         var audioClips = LayOutAudio();
         SceneContext.Build(scene, new GameInstaller(audioClips));

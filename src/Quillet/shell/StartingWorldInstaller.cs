@@ -1,4 +1,8 @@
+using Quillet.Analytics;
+using Quillet.Config;
 using Quillet.SaveData;
+using Quillet.Util;
+using Quillet.Util.Locale;
 
 namespace Quillet.Installer;
 
@@ -8,11 +12,26 @@ namespace Quillet.Installer;
 /// </summary>
 public class StartingWorldInstaller : Engine.Container.Installer
 {
+    private readonly AudioClips audioClips;
+
+    public StartingWorldInstaller(AudioClips audioClips)
+    {
+        Exceptions.ThrowIfNull(audioClips, "StartingWorldInstaller needs the scene's AudioClips");
+        this.audioClips = audioClips;
+    }
+
     public override void InstallBindings()
     {
-        // SpriteManager, ImageSwapper, AnalyticsInitializer, LocalizedTextProvider, LocalizedText, ToggleButton, NumberFormatter
+        Container.Bind<SpriteManager>().AsSingle().FromComponentInHierarchy().NonLazy();
+        // ImageSwapper
+        Container.BindInterfacesAndSelfTo<AnalyticsInitializer>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<LocalizedTextProvider>().AsSingle();
+        Container.Bind<LocalizedText>().AsTransient().FromComponentInHierarchy();
+        // ToggleButton, NumberFormatter
         Container.Bind<IFileIO>().To<FileIO>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<SaveManager>().AsSingle().NonLazy();
-        // ISharedOverlayView, ViewDisplayManager, AudioClips, StartingWorldView, PopupDialogView.Factory, UserPromptDialogView.Factory
+        // ISharedOverlayView, ViewDisplayManager
+        Container.Bind<AudioClips>().FromInstance(audioClips);
+        // StartingWorldView, PopupDialogView.Factory, UserPromptDialogView.Factory
     }
 }

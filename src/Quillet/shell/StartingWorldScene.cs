@@ -1,3 +1,4 @@
+using Quillet.Config;
 using Quillet.Engine.Container;
 using Quillet.Engine.Core;
 using Quillet.Engine.Scenes;
@@ -16,7 +17,9 @@ public sealed class StartingWorldScene : SceneDefinition
     public override void Build(Scene scene)
     {
         SceneLayout.CameraOverWorldPicture("Images/Backgrounds/start-day", "Images/Backgrounds/start-night");
+        SpriteSetByWorld.Create();
+        var audioClips = AudioClips.Create();
         new SceneObject("StartingWorldHandoff").AddComponent<StartingWorldHandoff>();
-        SceneContext.Build(scene, new StartingWorldInstaller());
+        SceneContext.Build(scene, new StartingWorldInstaller(audioClips));
     }
 }

@@ -1,3 +1,4 @@
+using Quillet.Analytics;
 using Quillet.Config;
 using Quillet.Engine;
 using Quillet.Engine.Container;
@@ -23,16 +24,19 @@ public class WorldLoader : IInitializable
     public const string LeftoverAnimationsWarning = "Animation Count >0 after switch: ";
 
     private readonly AudioClips audioClips;
+    private readonly IAnalyticsProvider analytics;
     private readonly ISaveManager saveManager;
     private readonly AnimationManager animationManager;
 
     // Collaborators in the order of the start-up sequence; each joins with the service that provides its step.
-    public WorldLoader(AudioClips audioClips, ISaveManager saveManager, AnimationManager animationManager)
+    public WorldLoader(AudioClips audioClips, IAnalyticsProvider analytics, ISaveManager saveManager, AnimationManager animationManager)
     {
         Exceptions.ThrowIfNull(audioClips, "WorldLoader needs the scene's AudioClips");
+        Exceptions.ThrowIfNull(analytics, "WorldLoader needs the IAnalyticsProvider");
         Exceptions.ThrowIfNull(saveManager, "WorldLoader needs the SaveManager");
         Exceptions.ThrowIfNull(animationManager, "WorldLoader needs the AnimationManager");
         this.audioClips = audioClips;
+        this.analytics = analytics;
         this.saveManager = saveManager;
         this.animationManager = animationManager;
     }
@@ -48,9 +52,21 @@ public class WorldLoader : IInitializable
         AdoptStartingWorld();
         // The saved tiles are laid out here once the board exists (ISnapGrid.LoadFromData).
         StartMusic();
-        // Then, as their services arrive: the "World" analytics parameter, the welcome back
-        // (OfflineCurrency), the tutorial's world check, offline bundles, the camera fit to the board,
-        // the new-world check (NewBiomePopup), the prompt data conversion and the four start statistics.
+        analytics.SetGlobalParameter(GlobalAnalyticsParameter.World.ToString(), Settings.CurrentWorld.ToString());
+        // Then, as their services arrive: the welcome back (OfflineCurrency), the tutorial's world check,
+        // offline bundles, the camera fit to the board, the new-world check (NewBiomePopup) and the
+        // prompt data conversion.
+        SendStartStatistics();
+    }
+
+    /// <summary>The four statistics of every world load, in this order.</summary>
+    private void SendStartStatistics()
+    {
+        var data = saveManager.PlayerData;
+        analytics.SendDesignEvent(DesignEvent.PlayerCurrencyBalance, (float)data.CoinBalance);
+        analytics.SendDesignEvent(DesignEvent.PlayerMergeCount, data.MergeCount);
+        analytics.SendDesignEvent(DesignEvent.OpenBundleCount, data.OpenedBundleCount);
+        analytics.SendDesignEvent(DesignEvent.SpawnerTaps, data.SpawnerTaps);
     }
 
     /// <summary>Animations the previous scene left registered belong to objects that are gone.</summary>

@@ -1,0 +1,88 @@
+using Quillet.Analytics;
+using Quillet.Engine;
+using Quillet.Engine.Container;
+using Quillet.Engine.Headless;
+using Quillet.Engine.Scenes;
+using Quillet.Game;
+using Quillet.SaveData;
+using WorldId = Quillet.Game.WorldLoader.WorldId;
+
+namespace Quillet.Tests;
+
+/// <summary>Analytics across the game's real start: consent, the world parameter and the start statistics.</summary>
+public sealed class AnalyticsWorldStartTests : IDisposable
+{
+    private static readonly string[] StartStatistics = ["PlayerCurrencyBalance", "PlayerMergeCount", "OpenBundleCount", "SpawnerTaps"];
+    private readonly HeadlessHost host = new();
+    private readonly List<LogMessage> log = new();
+
+    public AnalyticsWorldStartTests()
+    {
+        Log.ConsoleOutput = false;
+        Log.MessageReceived += log.Add;
+        GameEntry.Register(host.Engine);
+        host.Engine.Scenes.LoadSceneImmediate(0);
+        host.Until(() => Active.Name == GameScenes.Main && Active.IsLoaded, 2f, "the main scene");
+    }
+
+    public void Dispose()
+    {
+        Log.MessageReceived -= log.Add;
+        Log.Enabled = true;
+        Log.ConsoleOutput = true;
+        ProjectContext.Current?.TearDown();
+        try { Directory.Delete(host.DataDirectory, true); } catch (IOException) { }
+    }
+
+    private Scene Active => host.Engine.Scenes.ActiveScene;
+    private DiContainer SceneServices => SceneContext.Of(Active)!.Container;
+    private InMemoryAnalyticsProvider Memory => ProjectContext.Current!.Container.Resolve<InMemoryAnalyticsProvider>();
+
+    [Fact]
+    public void EveryWorldLoadSetsTheWorldAndSendsItsFourStatisticsInOrder()
+    {
+        Assert.IsType<MultiplexingAnalyticsProvider>(ProjectContext.Current!.Container.Resolve<IAnalyticsProvider>());
+        Assert.Equal(StartStatistics, Memory.Events.Select(e => e.Name));
+        Assert.All(Memory.Events, e => Assert.Equal("World1", e["World"]));
+        Assert.Equal("0", Memory.Events.First()["value"]);
+
+        var saves = SceneServices.Resolve<ISaveManager>();
+        saves.PlayerData.CoinBalance = 1234.5f;
+        saves.PlayerData.MergeCount = 7;
+        saves.PlayerData.OpenedBundleCount = 9;
+        saves.PlayerData.SpawnerTaps = 11;
+        saves.Save();
+        Memory.Clear();
+        host.Engine.Scenes.LoadScene(GameScenes.Main); // the same world again, its record read back from the file
+        host.Step(2);
+
+        Assert.Equal(StartStatistics, Memory.Events.Select(e => e.Name));
+        Assert.Equal([1234.5f.ToString("G7"), "7", "9", "11"], Memory.Events.Select(e => e["value"]));
+
+        Memory.Clear();
+        SceneServices.Resolve<ISaveManager>().SwitchWorld(WorldId.World2);
+        host.Step(2);
+        Assert.Equal(StartStatistics, Memory.Events.Select(e => e.Name));
+        Assert.All(Memory.Events, e => Assert.Equal("World2", e["World"]));
+    }
+
+    [Fact]
+    public void AnalyticsStartsWhenThePlayerAgreesAndStaysStartedAcrossScenes()
+    {
+        Assert.Equal(0, Memory.InitCount);
+        Assert.False(Memory.IsReady);
+
+        var saves = SceneServices.Resolve<ISaveManager>();
+        saves.Settings.AgreedToPrivacyPolicy = true;
+        saves.SaveSettings();
+        host.Step();
+        Assert.Equal(1, Memory.InitCount);
+        Assert.True(ProjectContext.Current!.Container.Resolve<IAnalyticsProvider>().IsReady);
+
+        // The next scene's initializer sees the stored agreement; the multiplexer keeps its one start.
+        host.Engine.Scenes.LoadScene(GameScenes.Main);
+        host.Step(2);
+        Assert.Equal(1, Memory.InitCount);
+        Assert.Contains(log, m => m.Text == "MultiplexingAnalyticsProvider was already inited");
+    }
+}
