@@ -154,16 +154,19 @@ public sealed class ShellStartupTests : IDisposable
     [InlineData(540, 960)]
     [InlineData(1600, 900)]
     [InlineData(400, 1200)]
-    public void ThePortraitLayoutStaysWholeAndTheBackdropCoversTheWindow(int width, int height)
+    public void TheCameraHoldsTheOpenSlotsAndTheBackdropCoversTheWindow(int width, int height)
     {
         host.Backend.ScreenSize = new System.Numerics.Vector2(width, height);
         RunUntilMain();
         host.Step();
 
         var view = Camera.Main!.ViewRect;
-        Assert.True(view.Width >= PortraitCameraFit.DesignSize.X - 1e-3f && view.Height >= PortraitCameraFit.DesignSize.Y - 1e-3f);
-        Assert.True(MathF.Abs(view.Width - PortraitCameraFit.DesignSize.X) < 1e-3f || MathF.Abs(view.Height - PortraitCameraFit.DesignSize.Y) < 1e-3f,
-            "the layout fills the window one way");
+        var board = SceneServices.Resolve<ISnapGrid>();
+        foreach (var slot in board.SnapPositions.Where(s => s.ActiveSelf))
+        {
+            var p = slot.Transform.Position;
+            Assert.True(view.Contains(new System.Numerics.Vector2(p.X, p.Y)), $"{slot.Name} at {p} is in view {view}");
+        }
         var backdrop = Active.Find("Background")!.GetComponent<SpriteRenderer>()!.WorldBounds;
         Assert.True(backdrop.Width >= view.Width - 1e-3f && backdrop.Height >= view.Height - 1e-3f);
     }

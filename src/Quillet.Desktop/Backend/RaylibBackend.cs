@@ -31,7 +31,7 @@ public sealed class RaylibBackend : IBackend
 
     public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLogBridge.Install();
         // High DPI: on macOS the system scales the window and Raylib's high-DPI mode gives a sharp
         // framebuffer. Elsewhere Raylib's high-DPI mode loses the framebuffer size on every resize
         // (the picture shrinks into one corner), so the window works in physical pixels instead and is
@@ -42,10 +42,12 @@ public sealed class RaylibBackend : IBackend
         Raylib.SetConfigFlags(flags);
         var problem = DisplayCheck.Problem();
         if (problem != null) throw new InvalidOperationException(problem);
-        // Raylib ends the process when the window fails (for example a driver without OpenGL 3.3), so
-        // this line is the last one in the log then.
+        // Raylib ends the process when the window fails in a way not caught above, so this line and
+        // Raylib's own words are the last in the log then.
         Log.Info($"Opening the window ({width} x {height}, OpenGL 3.3)");
+        RaylibLogBridge.OpeningWindow = true;
         Raylib.InitWindow(width, height, WindowTitle);
+        RaylibLogBridge.OpeningWindow = false;
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Could not open a window: is there a desktop session (DISPLAY) with OpenGL 3.3?");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (closes popups)
@@ -101,8 +103,20 @@ public sealed class RaylibBackend : IBackend
     public ITexture LoadTexture(string file)
     {
         if (!File.Exists(file)) throw new FileNotFoundException($"Picture file missing: {file}", file);
-        var texture = Raylib.LoadTexture(file);
-        if (!Raylib.IsTextureValid(texture)) throw new InvalidDataException($"Not a readable picture: {file}");
+        var image = Raylib.LoadImage(file);
+        if (!Raylib.IsImageValid(image)) throw new InvalidDataException($"Not a readable picture: {file}");
+        Texture2D texture;
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            unsafe { AlphaBleed.Apply(new Span<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height); }
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        if (!Raylib.IsTextureValid(texture)) throw new InvalidDataException($"Picture could not be put on the graphics card: {file}");
         // Mipmaps keep pictures smooth when drawn much smaller than their file.
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);

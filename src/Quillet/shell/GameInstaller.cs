@@ -3,9 +3,11 @@ using Quillet.Config;
 using Quillet.Data;
 using Quillet.Engine;
 using Quillet.Game;
+using Quillet.Particles;
 using Quillet.SaveData;
 using Quillet.Util;
 using Quillet.Util.Locale;
+using Quillet.Views;
 
 namespace Quillet.Installer;
 
@@ -15,12 +17,19 @@ namespace Quillet.Installer;
 /// </summary>
 public class GameInstaller : Engine.Container.Installer
 {
-    private readonly AudioClips audioClips;
+    /// <summary>The scene's root objects that hold the tiles and the effects.</summary>
+    public const string AnimalsGroup = "Animals";
+    public const string ParticlesGroup = "Particles";
 
-    public GameInstaller(AudioClips audioClips)
+    private readonly AudioClips audioClips;
+    private readonly MainSceneViews views;
+
+    public GameInstaller(AudioClips audioClips, MainSceneViews views)
     {
         Exceptions.ThrowIfNull(audioClips, "GameInstaller needs the scene's AudioClips");
+        Exceptions.ThrowIfNull(views, "GameInstaller needs the scene's views");
         this.audioClips = audioClips;
+        this.views = views;
     }
 
     public override void InstallBindings()
@@ -30,17 +39,37 @@ public class GameInstaller : Engine.Container.Installer
         // SpriteSwapper
         Container.BindInterfacesAndSelfTo<LocalizedTextProvider>().AsSingle();
         Container.Bind<LocalizedText>().AsTransient().FromComponentInHierarchy();
-        // ToggleButton, NumberFormatter
+        // ToggleButton
+        Container.Bind<NumberFormatter>().AsSingle().NonLazy();
         Container.Bind<VibrationManager>().AsSingle();
         // ReviewRequest, SystemPrompts
         Container.BindInterfacesAndSelfTo<AnalyticsInitializer>().AsSingle().NonLazy();
-        // ViewDisplayManager ... SwitchBiomeCommand, then the views held by the installer
+        Container.BindInterfacesAndSelfTo<ViewDisplayManager>().AsSingle().NonLazy();
+        // CurrencyTracker
+        Container.BindInterfacesAndSelfTo<ExperienceTracker>().AsSingle().NonLazy();
+        // OfflineCurrency, OfflineBundles, PushNotification
+        Container.BindInterfacesAndSelfTo<AnimalXpAwards>().AsSingle().NonLazy();
+        // StuckDetector ... SwitchBiomeCommand
+        Container.Bind<IPopupDialogView>().To<PopupDialogView>().FromInstance(views.PopupDialog);
+        Container.Bind<IQuestionDialogView>().To<QuestionPopupView>().FromInstance(views.QuestionPopup);
+        // IWelcomeBackView ... ISurpriseBoxView
+        Container.Bind<ISharedOverlayView>().To<SharedOverlayView>().FromInstance(views.SharedOverlay);
+        // IShopButton ... AdLoadingView
         Container.Bind<AudioClips>().FromInstance(audioClips);
-        // IUserPromptAction ... ZoomCameraToFitCommand
+        // IUserPromptAction ... ShopFreeItemCommand
+        Container.BindInterfacesAndSelfTo<ZoomCameraToFitCommand>().AsSingle();
         Container.Bind<IAnimalSet>().To<AnimalSet>().AsSingle().FromFactory<AnimalSetFactory>();
         Container.Bind<IFileIO>().To<FileIO>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<SaveManager>().AsSingle().NonLazy();
-        // TileSpawnProgress, AnimalTile.Factory ... NotificationEffect, TutorialManager
+        // TileSpawnProgress
+        Container.BindFactory<AnimalTile.Factory>().FromTemplate(BoardTemplates.AnimalTile, AnimalsGroup);
+        // StoreItemView.Factory, JournalItemView.Factory
+        Container.BindFactory<StarParticles.Factory>().FromTemplate(StarParticlesTemplate.Path, ParticlesGroup);
+        Container.BindFactory<PopupDialogView.Factory>().FromTemplate(ViewTemplates.PopupDialogPath);
+        Container.BindFactory<UserPromptDialogView.Factory>().FromTemplate(ViewTemplates.UserPromptPath);
+        Container.Bind<ISnapGrid>().To<SnapGrid>().AsSingle().FromFactory<SnapGridFactory>();
+        Container.BindPool<HeartParticles.Pool>(HeartParticles.PoolSize).FromTemplate(HeartParticlesCanvasTemplate.Path, HeartParticles.GroupName);
+        // NotificationEffect, TutorialManager
 
         // The main scene runs with the log switched off; the exception handler switches it back on to report.
         Log.Enabled = false;

@@ -6,6 +6,8 @@ using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Scenes;
 using Quillet.Installer;
+using Quillet.Particles;
+using Quillet.Views;
 
 namespace Quillet.Game;
 
@@ -19,32 +21,28 @@ public sealed class MainScene : SceneDefinition
     public const string DayMusicPath = AudioClips.DayMusicPath;
     public const string NightMusicPath = AudioClips.NightMusicPath;
 
-    /// <summary>Where the board stands in the portrait layout (world units, centre and size).</summary>
-    public static readonly Vector2 BoardCentre = new(0f, -0.6f);
-    public static readonly Vector2 BoardSize = new(6.6f, 8.4f);
-
     public override string Name => GameScenes.Main;
 
     public override void Build(Scene scene)
     {
-        SceneLayout.CameraOverWorldPicture("Images/Backgrounds/day", "Images/Backgrounds/night");
+        var assets = Engine.Engine.Current.Assets;
+        BoardTemplates.Register(assets);
+        StarParticlesTemplate.Register(assets);
+        LayOutCamera();
         SpriteSetByWorld.Create();
-        LayOutBoardArea();
         var audioClips = LayOutAudio();
-        SceneContext.Build(scene, new GameInstaller(audioClips));
+        var views = ViewLayout.BuildMainSceneViews();
+        HeartParticlesCanvasTemplate.Register(Engine.Engine.Current.Assets);
+        SceneContext.Build(scene, new GameInstaller(audioClips, views));
     }
 
-    private static void LayOutBoardArea()
+    /// <summary>The main camera. The board brings the world's backdrop and fits the camera to its open slots
+    /// when the world starts and at every level-up.</summary>
+    private static void LayOutCamera()
     {
-        var board = new SceneObject("Board");
-        board.Transform.Position = new Vector3(BoardCentre, 5);
-        var area = board.AddComponent<ShapeRenderer>();
-        area.Shape = ShapeKind.RoundedRectangle;
-        area.Size = BoardSize;
-        area.CornerRadius = 0.45f;
-        area.Color = new Color(1f, 1f, 1f, 0.16f);
-        area.SortingLayer = SortingLayers.Background;
-        area.SortingOrder = 1;
+        var cameraObject = new SceneObject(Camera.MainCameraTag) { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = new Vector3(0, 0, -10);
+        cameraObject.AddComponent<Camera>();
     }
 
     /// <summary>The sounds: music per world, effects, and the two mixers (a missing sound stays silent).</summary>

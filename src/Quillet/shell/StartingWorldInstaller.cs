@@ -27,7 +27,8 @@ public class StartingWorldInstaller : Engine.Container.Installer
         Container.BindInterfacesAndSelfTo<AnalyticsInitializer>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<LocalizedTextProvider>().AsSingle();
         Container.Bind<LocalizedText>().AsTransient().FromComponentInHierarchy();
-        // ToggleButton, NumberFormatter
+        // ToggleButton
+        Container.Bind<NumberFormatter>().AsSingle().NonLazy();
         Container.Bind<IFileIO>().To<FileIO>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<SaveManager>().AsSingle().NonLazy();
         // ISharedOverlayView, ViewDisplayManager

@@ -2,6 +2,7 @@ using Quillet.Analytics;
 using Quillet.Config;
 using Quillet.Engine;
 using Quillet.Engine.Container;
+using Quillet.Engine.Drawing;
 using Quillet.SaveData;
 using Quillet.Util;
 
@@ -25,18 +26,25 @@ public class WorldLoader : IInitializable
 
     private readonly AudioClips audioClips;
     private readonly IAnalyticsProvider analytics;
+    private readonly ISnapGrid snapGrid;
+    private readonly ZoomCameraToFitCommand zoomCameraToFit;
     private readonly ISaveManager saveManager;
     private readonly AnimationManager animationManager;
 
     // Collaborators in the order of the start-up sequence; each joins with the service that provides its step.
-    public WorldLoader(AudioClips audioClips, IAnalyticsProvider analytics, ISaveManager saveManager, AnimationManager animationManager)
+    public WorldLoader(AudioClips audioClips, IAnalyticsProvider analytics, ISnapGrid snapGrid,
+        ZoomCameraToFitCommand zoomCameraToFit, ISaveManager saveManager, AnimationManager animationManager)
     {
         Exceptions.ThrowIfNull(audioClips, "WorldLoader needs the scene's AudioClips");
         Exceptions.ThrowIfNull(analytics, "WorldLoader needs the IAnalyticsProvider");
+        Exceptions.ThrowIfNull(snapGrid, "WorldLoader needs the board");
+        Exceptions.ThrowIfNull(zoomCameraToFit, "WorldLoader needs the ZoomCameraToFitCommand");
         Exceptions.ThrowIfNull(saveManager, "WorldLoader needs the SaveManager");
         Exceptions.ThrowIfNull(animationManager, "WorldLoader needs the AnimationManager");
         this.audioClips = audioClips;
         this.analytics = analytics;
+        this.snapGrid = snapGrid;
+        this.zoomCameraToFit = zoomCameraToFit;
         this.saveManager = saveManager;
         this.animationManager = animationManager;
     }
@@ -50,13 +58,26 @@ public class WorldLoader : IInitializable
         CancelLeftoverAnimations();
         // Online services start here once the player prompts exist (SystemPrompts.Init).
         AdoptStartingWorld();
-        // The saved tiles are laid out here once the board exists (ISnapGrid.LoadFromData).
+        snapGrid.LoadFromData(saveManager.PlayerData);
         StartMusic();
         analytics.SetGlobalParameter(GlobalAnalyticsParameter.World.ToString(), Settings.CurrentWorld.ToString());
         // Then, as their services arrive: the welcome back (OfflineCurrency), the tutorial's world check,
-        // offline bundles, the camera fit to the board, the new-world check (NewBiomePopup) and the
-        // prompt data conversion.
+        // offline bundles.
+        FitCameraToBoard();
+        // Then the new-world check (NewBiomePopup) and the prompt data conversion.
         SendStartStatistics();
+    }
+
+    /// <summary>The world opens with the camera already on the board's open slots.</summary>
+    private void FitCameraToBoard()
+    {
+        var camera = Camera.Main;
+        if (camera == null)
+        {
+            Log.Warning("No main camera to fit to the board");
+            return;
+        }
+        zoomCameraToFit.Invoke(camera, false, snapGrid);
     }
 
     /// <summary>The four statistics of every world load, in this order.</summary>

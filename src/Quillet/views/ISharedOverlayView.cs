@@ -18,4 +18,11 @@ public interface ISharedOverlayView
     void ShowPromo();
 
     void HidePromo();
+
+    /// <summary>
+    /// Takes a view that is hiding off the stack without hiding it again: the top entry when it is that view
+    /// (a view covered by another is taken out where it lies). Nothing when the view is not on the stack,
+    /// as after <see cref="PopCurrentView"/>.
+    /// </summary>
+    void RemoveView(IAbstractView view) { }
 }

@@ -1,0 +1,396 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Quillet.Analytics;
+using Quillet.Config;
+using Quillet.Data;
+using Quillet.Engine;
+using Quillet.Engine.Core;
+using Quillet.Engine.Drawing;
+using Quillet.Engine.Tweens;
+using Quillet.SaveData;
+using Quillet.Util;
+using Quillet.Views;
+
+namespace Quillet.Game;
+
+/// <summary>
+/// The board: the slots under <see cref="snapPositionsParent"/> (index = child order), the map of which tile
+/// stands where, and what a drop means. A copy of the world's board template made by <see cref="SnapGridFactory"/>.
+/// </summary>
+public class SnapGrid : Component, ISnapGrid
+{
+    public const string AnchorName = "anchor";
+    public const string IconName = "icon";
+    public static readonly Color HighlightColor = new(0.5f, 0.5f, 0.5f, 0.25f);
+    private const float GlideSeconds = 0.5f;
+    private const float HighlightSeconds = 0.5f;
+    private const float ClearHighlightSeconds = 0.1f;
+
+    private readonly List<SceneObject> snapPositions = new();
+    private int maxLevelNeededtoCompleteGrid;
+
+    /// <summary>The parent of the slots, set by the template; without it the board's own children are the slots.</summary>
+    public SceneObject? snapPositionsParent;
+
+    private ISaveManager saveManager = null!;
+    private INewUnlockView? newUnlockView;
+    private AudioClips audioClips = null!;
+    private VibrationManager? vibrationManager;
+    private GameData gameData = null!;
+    private IAnalyticsProvider analytics = null!;
+    private AnimalXpAwards xpAwards = null!;
+    private AnimalTile.Factory tileFactory = null!;
+    private IAnimalSet animalSet = null!;
+    private AnimationManager animationManager = null!;
+    private ITimeProvider timeProvider = new Quillet.Util.TimeProvider();
+    private readonly Dictionary<int, AnimalTile> slots = new();
+    private bool listensToSettings;
+
+    public bool IsLoaded { get; private set; }
+
+    public IReadOnlyList<SceneObject> SnapPositions => snapPositions;
+
+    public IReadOnlyDictionary<int, AnimalTile> Slots => slots;
+
+    public int PositionsAvailable
+    {
+        get
+        {
+            var count = 0;
+            for (var i = 0; i < snapPositions.Count; i++) if (snapPositions[i].ActiveSelf) count++;
+            return count;
+        }
+    }
+
+    public int TileCount => slots.Count;
+
+    public int MaxLevelNeededToCompleteGrid => maxLevelNeededtoCompleteGrid;
+
+    /// <summary>
+    /// Keeps the services and collects the slots. The unlock view, the vibration and the clock may be missing
+    /// from the scene: without the view a new animal is only logged; without a clock the device's clock is read.
+    /// </summary>
+    public void Construct(AnimalXpAwards xpAwards, IAnalyticsProvider analytics, ISaveManager saveManager,
+        AnimalTile.Factory tileFactory, GameData gameData, [Optional, DefaultParameterValue(null)] INewUnlockView? newUnlockView,
+        AudioClips audioClips, [Optional, DefaultParameterValue(null)] VibrationManager? vibrationManager, IAnimalSet animalSet, AnimationManager animationManager,
+        ITimeProvider? timeProvider = null)
+    {
+        Exceptions.ThrowIfNull(xpAwards, "SnapGrid needs AnimalXpAwards");
+        Exceptions.ThrowIfNull(analytics, "SnapGrid needs an IAnalyticsProvider");
+        Exceptions.ThrowIfNull(saveManager, "SnapGrid needs the SaveManager");
+        Exceptions.ThrowIfNull(tileFactory, "SnapGrid needs AnimalTile.Factory");
+        Exceptions.ThrowIfNull(gameData, "SnapGrid needs GameData");
+        Exceptions.ThrowIfNull(audioClips, "SnapGrid needs AudioClips");
+        Exceptions.ThrowIfNull(animalSet, "SnapGrid needs the animal set");
+        Exceptions.ThrowIfNull(animationManager, "SnapGrid needs the AnimationManager");
+        this.xpAwards = xpAwards;
+        this.analytics = analytics;
+        this.saveManager = saveManager;
+        this.tileFactory = tileFactory;
+        this.gameData = gameData;
+        this.newUnlockView = newUnlockView;
+        this.audioClips = audioClips;
+        this.vibrationManager = vibrationManager;
+        this.animalSet = animalSet;
+        this.animationManager = animationManager;
+        if (timeProvider != null) this.timeProvider = timeProvider;
+
+        snapPositions.Clear();
+        var parent = snapPositionsParent ?? SceneObject;
+        foreach (var slot in parent.Children) snapPositions.Add(slot);
+        maxLevelNeededtoCompleteGrid = 0;
+        foreach (var slot in snapPositions)
+        {
+            var point = slot.GetComponent<SnapPoint>();
+            if (point != null) maxLevelNeededtoCompleteGrid = Math.Max(maxLevelNeededtoCompleteGrid, point.ActivateAtLevel);
+        }
+    }
+
+    public bool IsFull() => PositionsAvailable == TileCount;
+
+    /// <summary>Where tiles stand in a slot: its "anchor" child, else the slot itself.</summary>
+    public static Vector3 AnchorPosition(SceneObject slot) => (slot.Find(AnchorName) ?? slot).Transform.Position;
+
+    /// <summary>The slot's picture: the first one on the slot or below it.</summary>
+    public static SpriteRenderer? SlotPicture(SceneObject slot) => slot.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+
+    public bool TryFindNearest(Vector3 position, bool includeOccupied, out SnapResult? result)
+    {
+        // Index order with a strict comparison keeps the lower index on equal distances, as a stable sort would.
+        var best = -1;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < snapPositions.Count; i++)
+        {
+            var slot = snapPositions[i];
+            if (!slot.ActiveSelf || slot.IsDestroyed) continue;
+            if (!includeOccupied && slots.ContainsKey(i)) continue;
+            var distance = Vector3.Distance(position, AnchorPosition(slot));
+            if (distance < bestDistance)
+            {
+                best = i;
+                bestDistance = distance;
+            }
+        }
+        if (best < 0)
+        {
+            Log.Info("Found no slots");
+            result = null;
+            return false;
+        }
+        var anchor = AnchorPosition(snapPositions[best]);
+        result = new SnapResult(best, anchor with { Z = 0 }, slots.TryGetValue(best, out var there) ? there.Type : -1);
+        return true;
+    }
+
+    public void ApplyTile(AnimalTile draggedTile, SnapResult snapResult)
+    {
+        ArgumentNullException.ThrowIfNull(draggedTile);
+        ArgumentNullException.ThrowIfNull(snapResult);
+        var from = draggedTile.CurrentSlotIndex;
+        if (snapResult.TypeInSlot == -1)
+        {
+            PlaceTile(draggedTile, snapResult);
+            if (from != -1 && from != snapResult.Index) slots.Remove(from);
+        }
+        else if (ShouldMerge(draggedTile, snapResult))
+        {
+            MergeTiles(draggedTile, TileIn(snapResult.Index));
+            if (from != -1) slots.Remove(from);
+        }
+        else if (ShouldSwap(draggedTile, snapResult))
+        {
+            SwapTiles(draggedTile, snapResult);
+        }
+        else
+        {
+            draggedTile.SetOriginalPos();
+        }
+        SaveSlots();
+    }
+
+    public void SaveSlots()
+    {
+        var map = new Dictionary<int, TileData>(slots.Count);
+        foreach (var (index, tile) in slots) map[index] = new TileData(tile.Type, tile.ContainerType);
+        saveManager.PlayerData.Slots = map;
+        saveManager.Save();
+    }
+
+    public void HighlightMatches(AnimalTile toMatch)
+    {
+        ArgumentNullException.ThrowIfNull(toMatch);
+        foreach (var (index, tile) in slots)
+        {
+            if (tile == toMatch || !tile.IsHatched || tile.Type != toMatch.Type) continue;
+            var slot = snapPositions[index];
+            var picture = SlotPicture(slot);
+            if (picture == null) continue;
+            var pulse = Engine.Tweens.ColorTo(picture, HighlightColor, HighlightSeconds)
+                .SetEase(Ease.InOutCubic).SetLoops(-1, LoopType.Yoyo);
+            animationManager.AddAnimation(slot, pulse);
+        }
+    }
+
+    public void ClearHighlights()
+    {
+        foreach (var slot in snapPositions)
+        {
+            var picture = SlotPicture(slot);
+            if (picture == null) continue;
+            try
+            {
+                animationManager.Cancel(slot);
+                animationManager.AddAnimation(slot, Engine.Tweens.ColorTo(picture, Color.White, ClearHighlightSeconds));
+            }
+            catch (Exception e)
+            {
+                Log.Warning($"Could not fade the highlight of {slot.Name} out ({e.Message}); clearing it at once");
+                picture.Color = Color.White;
+            }
+        }
+    }
+
+    public void RemoveAt(int index)
+    {
+        if (!slots.Remove(index, out var tile)) return;
+        if (index >= 0 && index < snapPositions.Count) animationManager.Cancel(snapPositions[index]);
+        if (tile != null && !tile.IsDestroyed) SceneObject.Destroy(tile.SceneObject);
+    }
+
+    public bool RemoveOneUnopened()
+    {
+        foreach (var (index, tile) in slots)
+        {
+            if (tile.IsHatched || tile.ContainerType != ContainerType.Egg) continue;
+            RemoveAt(index);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Lays out the saved tiles. A saved slot the board does not have (a layout that shrank between versions) is
+    /// not thrown away: its tile moves to the first free slot, or is dropped with an error when the board is full;
+    /// an animal type the world does not have is dropped with an error.
+    /// </summary>
+    public void LoadFromData(IPlayerData playerData)
+    {
+        ArgumentNullException.ThrowIfNull(playerData);
+        if (!listensToSettings)
+        {
+            saveManager.OnPlayerSettingsChanged += ApplyMinimumLevel;
+            listensToSettings = true;
+        }
+        var strays = new List<KeyValuePair<int, TileData>>();
+        foreach (var entry in playerData.Slots ?? new Dictionary<int, TileData>())
+        {
+            if (entry.Value == null)
+            {
+                Log.Error($"Saved slot {entry.Key} holds no tile; it is left empty");
+                continue;
+            }
+            if (entry.Key < 0 || entry.Key >= snapPositions.Count || slots.ContainsKey(entry.Key))
+            {
+                strays.Add(entry);
+                continue;
+            }
+            LoadTile(entry.Key, entry.Value);
+        }
+        foreach (var (index, data) in strays)
+        {
+            var free = FirstFreeSlot();
+            if (free < 0)
+            {
+                Log.Error($"Saved slot {index} is not on this board of {snapPositions.Count} slots and no slot is free: tile {data} is dropped");
+                continue;
+            }
+            Log.Error($"Saved slot {index} is not on this board of {snapPositions.Count} slots: tile {data} moves to slot {free}");
+            LoadTile(free, data);
+        }
+        IsLoaded = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (listensToSettings && saveManager != null) saveManager.OnPlayerSettingsChanged -= ApplyMinimumLevel;
+        listensToSettings = false;
+        if (animationManager == null) return;
+        foreach (var slot in snapPositions) animationManager.Cancel(slot);
+    }
+
+    private void LoadTile(int index, TileData data)
+    {
+        if (data.Type < 0 || data.Type >= animalSet.Size)
+        {
+            Log.Error($"Saved slot {index} holds animal type {data.Type}, which this world does not have ({animalSet.Size} animals); it is left empty");
+            return;
+        }
+        var tile = tileFactory.Create(data.Type, ContainerType.Egg);
+        tile.SetContainerType(data.ContainerType, false);
+        tile.MoveTo(AnchorPosition(snapPositions[index]) with { Z = 0 }, false);
+        slots[index] = tile;
+        tile.CurrentSlotIndex = index;
+    }
+
+    /// <summary>The lowest free slot, active ones first; -1 when every slot is taken.</summary>
+    private int FirstFreeSlot()
+    {
+        for (var pass = 0; pass < 2; pass++)
+            for (var i = 0; i < snapPositions.Count; i++)
+                if (!slots.ContainsKey(i) && (pass == 1 || snapPositions[i].ActiveSelf)) return i;
+        return -1;
+    }
+
+    private AnimalTile TileIn(int index) =>
+        slots.TryGetValue(index, out var tile) ? tile : throw new InvalidOperationException($"Slot {index} holds no tile to merge or swap with");
+
+    private void PlaceTile(AnimalTile tile, SnapResult target)
+    {
+        if (tile.ContainerType == ContainerType.None) tile.MoveTo(target.Pos, true);
+        else tile.DropTo(target.Pos);
+        slots[target.Index] = tile;
+        tile.CurrentSlotIndex = target.Index;
+    }
+
+    private bool ShouldMerge(AnimalTile tile, SnapResult target) =>
+        tile.Type == target.TypeInSlot
+        && target.Index != tile.CurrentSlotIndex
+        && TileIn(target.Index).IsHatched
+        && tile.Type < animalSet.Size - 1;
+
+    private bool ShouldSwap(AnimalTile tile, SnapResult target) =>
+        tile.CurrentSlotIndex >= 0
+        && tile.IsHatched
+        && target.TypeInSlot >= 0
+        && TileIn(target.Index).IsHatched;
+
+    private void SwapTiles(AnimalTile dragged, SnapResult target)
+    {
+        var other = TileIn(target.Index);
+        var from = dragged.CurrentSlotIndex;
+        other.MoveTo(AnchorPosition(snapPositions[from]) with { Z = 0 }, true);
+        other.CurrentSlotIndex = from;
+        dragged.MoveTo(target.Pos, true);
+        dragged.CurrentSlotIndex = target.Index;
+        slots[from] = other;
+        slots[target.Index] = dragged;
+    }
+
+    private void MergeTiles(AnimalTile draggedTile, AnimalTile tileInSlot)
+    {
+        var data = saveManager.PlayerData;
+        var now = timeProvider.Now;
+        data.MergeComboCount = (now - data.LastMergeTime).TotalMilliseconds <= gameData.MergeComboDurationMS
+            ? data.MergeComboCount + 1
+            : 1;
+        PlayMergeSound(data.MergeComboCount);
+        vibrationManager?.Vibrate(VibrationType.HapticSelect);
+        data.LastMergeTime = now;
+        xpAwards.AwardMergeXp(draggedTile, tileInSlot);
+        draggedTile.CurrentSlotIndex = -1;
+        SceneObject.Destroy(draggedTile.SceneObject);
+        tileInSlot.LevelUp();
+        tileInSlot.AnimateAnimalAppearance();
+        var type = tileInSlot.Type;
+        ShowUnlockDialog(type);
+        data.MaxUnlockLevel = Math.Max(type, data.MaxUnlockLevel);
+        data.MergeCount++;
+        saveManager.Save();
+    }
+
+    private void PlayMergeSound(int comboCount)
+    {
+        var sounds = audioClips.mergeSounds;
+        if (sounds == null || sounds.Count == 0) return;
+        var source = sounds[Math.Min(comboCount - 1, sounds.Count - 1)];
+        source?.PlayOneShot(source.Clip);
+    }
+
+    /// <summary>The first animal of a type never reached before is announced.</summary>
+    private void ShowUnlockDialog(int type)
+    {
+        var data = saveManager.PlayerData;
+        if (data.MaxUnlockLevel >= type) return;
+        analytics.SendDesignEvent(DesignEvent.AnimalUnlock, type);
+        analytics.SendProgressionEvent("World1", "AnimalLevel" + type);
+        data.FreePurchasesThisLevel = 0;
+        if (newUnlockView != null)
+        {
+            newUnlockView.SetAnimal(type);
+            newUnlockView.QueueForDisplay();
+        }
+        else Log.Info($"New animal unlocked: type {type} ({animalSet.GetAnimal(type).AnimalName}); no unlock view in this scene");
+        audioClips.PlayRewardSound();
+    }
+
+    /// <summary>Tiles below the bundle level are raised one level whenever the settings are saved.</summary>
+    private void ApplyMinimumLevel(IPlayerSettings settings)
+    {
+        foreach (var tile in slots.Values)
+        {
+            if (tile.Type >= settings.MinBundle) continue;
+            tile.LevelUp();
+            tile.AnimateAnimalAppearance();
+        }
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Quillet.Engine;
+using Quillet.Engine.Drawing;
+using Quillet.Engine.Tweens;
+using Quillet.Util;
+
+namespace Quillet.Game;
+
+/// <summary>
+/// Fits the main camera to the open slots of the board, with room around them for the top bar and the
+/// spawner. The view keeps the camera's previous centre, so the board never jumps away from the player.
+/// </summary>
+public class ZoomCameraToFitCommand : IDisposable
+{
+    public const float MarginX = 150;
+    public const float MarginY = 500;
+
+    /// <summary>The camera looks this far above the board's centre, leaving the lower part for the spawner.</summary>
+    public const float OffsetY = 200;
+
+    public const float CameraZ = -200;
+    public const float TweenSeconds = 1f;
+
+    private readonly AnimationManager animationManager;
+    private Camera? camera;
+
+    public ZoomCameraToFitCommand(AnimationManager animationManager)
+    {
+        Exceptions.ThrowIfNull(animationManager, "ZoomCameraToFitCommand needs the AnimationManager");
+        this.animationManager = animationManager;
+    }
+
+    /// <summary>The camera of the last fit.</summary>
+    public Camera? Camera => camera;
+
+    public void Invoke(Camera camera, bool doTween, ISnapGrid snapGrid)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(snapGrid);
+        Log.Info("Zoom to fit");
+        this.camera = camera;
+
+        var start = camera.Transform.Position;
+        var min = new Vector2(start.X, start.Y);
+        var max = min;
+        foreach (var slot in snapGrid.SnapPositions)
+        {
+            if (!slot.ActiveSelf || slot.IsDestroyed) continue;
+            var picture = SnapGrid.SlotPicture(slot);
+            if (picture == null) continue;
+            var p = picture.Transform.Position;
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        var boxSize = max - min;
+        var extents = boxSize / 2f;
+        var centre = (min + max) / 2f;
+        var aspect = camera.Aspect <= 0 ? 1f : camera.Aspect;
+        var size = MathF.Max(extents.Y + MarginY, (extents.X + MarginX) / aspect);
+        var target = new Vector3(centre.X, centre.Y + OffsetY, CameraZ);
+
+        // A newer fit replaces one still running (every slot opening at a level-up asks for one).
+        animationManager.Cancel(this);
+        if (doTween)
+        {
+            var tweens = Engine.Engine.Current.Tweens;
+            animationManager.AddAnimation(this, tweens.Value(camera.OrthographicSize, size, TweenSeconds, v =>
+            {
+                if (!camera.IsDestroyed) camera.OrthographicSize = v;
+            }).SetEase(Ease.InOutCubic));
+            animationManager.AddAnimation(this, tweens.Move(camera.Transform, target, TweenSeconds).SetEase(Ease.InOutCubic));
+        }
+        else
+        {
+            camera.OrthographicSize = size;
+            camera.Transform.Position = target;
+        }
+        Log.Info($"Bounds Size: {boxSize}");
+    }
+
+    public void Dispose() => animationManager.Cancel(this);
+}

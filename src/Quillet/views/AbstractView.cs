@@ -1,0 +1,81 @@
+using System.Numerics;
+using Quillet.Config;
+using Quillet.Engine;
+using Quillet.Engine.Core;
+using Quillet.Engine.Tweens;
+
+namespace Quillet.Views;
+
+/// <summary>
+/// Base of every dialog: shown over the shared dim overlay (pushed on its stack) and hidden again, with
+/// the tap sound each way. Plain views are shown and hidden by their owner; queued views go through the queue.
+/// </summary>
+public abstract class AbstractView : Component, IAbstractView
+{
+    private bool supportsPromo;
+    protected ISharedOverlayView sharedOverlayView = null!;
+    protected AudioClips audioClips = null!;
+
+    /// <summary>Whether the cross-promotion panel may show while this view is up (set per view in the layout).</summary>
+    public virtual bool SupportsPromo
+    {
+        get => supportsPromo;
+        set => supportsPromo = value;
+    }
+
+    /// <summary>The panel that pops in when the view shows; the view's own object when unset.</summary>
+    public SceneObject? PopInTarget { get; set; }
+
+    public void Construct(ISharedOverlayView sharedOverlayView, AudioClips audioClips)
+    {
+        this.sharedOverlayView = sharedOverlayView;
+        this.audioClips = audioClips;
+    }
+
+    /// <summary>Whether this view is on screen now.</summary>
+    public bool IsShown => SceneObject.ActiveSelf;
+
+    public virtual void Show()
+    {
+        Log.Info("AbstractView Show");
+        sharedOverlayView.PushCurrentView(this);
+        sharedOverlayView.gameObject.SetActive(true);
+        if (SupportsPromo) sharedOverlayView.ShowPromo();
+        else sharedOverlayView.HidePromo();
+        SceneObject.SetActive(true);
+        PopIn();
+        PlayTap();
+    }
+
+    public virtual void Hide()
+    {
+        Log.Info("AbstractView Hide");
+        sharedOverlayView.gameObject.SetActive(false);
+        sharedOverlayView.RemoveView(this);
+        SceneObject.SetActive(false);
+        PlayTap();
+    }
+
+    /// <summary>
+    /// What the Escape key does while this view is on top: the same as the view's close control.
+    /// Returns false when the view has no close control showing (Escape then does nothing).
+    /// </summary>
+    public virtual bool CloseFromKey()
+    {
+        Hide();
+        return true;
+    }
+
+    protected void PlayTap()
+    {
+        var tap = audioClips?.tap;
+        tap?.PlayOneShot(tap.Clip);
+    }
+
+    private void PopIn()
+    {
+        var target = PopInTarget ?? SceneObject;
+        target.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1f);
+        Engine.Tweens.Scale(target.Transform, Vector3.One, 0.22f).SetEase(Ease.OutBack).SetUnscaled(true);
+    }
+}

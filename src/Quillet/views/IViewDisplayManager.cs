@@ -1,0 +1,11 @@
+namespace Quillet.Views;
+
+/// <summary>The view queue: one queued view on screen at a time, the others waiting in request order.</summary>
+public interface IViewDisplayManager
+{
+    /// <summary>Shows the view now when none is showing, else puts it at the back of the queue.</summary>
+    void QueueForDisplay(IAbstractQueuedView view);
+
+    /// <summary>Shows the next waiting view, or leaves the queue idle when none waits.</summary>
+    void DisplayNext();
+}

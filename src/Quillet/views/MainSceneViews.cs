@@ -1,0 +1,9 @@
+namespace Quillet.Views;
+
+/// <summary>The views a scene's layout hands to its installer (the scene instances the container registers).</summary>
+public sealed class MainSceneViews
+{
+    public required SharedOverlayView SharedOverlay { get; init; }
+    public required PopupDialogView PopupDialog { get; init; }
+    public required QuestionPopupView QuestionPopup { get; init; }
+}

@@ -1,0 +1,113 @@
+using Quillet.Config;
+using Quillet.Data;
+using Quillet.Engine;
+using Quillet.Engine.Audio;
+using Quillet.Engine.UI;
+using Quillet.SaveData;
+using Quillet.Util;
+using Quillet.Util.Ads;
+using Quillet.Util.Locale;
+
+namespace Quillet.Views;
+
+/// <summary>
+/// The settings panel: sound, music and vibration switches, the privacy-policy link and the version.
+/// The switches take the stored choices when the scene is built (so they apply from the first frame) and
+/// are written to the settings file when the panel closes.
+/// </summary>
+public class SettingsView : AbstractView
+{
+    public const string SoundMixerName = "SFX";
+    public const string MusicMixerName = "Music";
+    public const float OnDecibels = 0f;
+    public const float OffDecibels = -80f;
+    public const string VersionKey = "VERSION";
+    public const string DevSuffix = "-Dev";
+
+    private LocalizedTextProvider textProvider = null!;
+    private ISaveManager saveManager = null!;
+    private GameData gameData = null!;
+    private VibrationManager vibrationManager = null!;
+
+    public ToggleButton SFXButton { get; set; } = null!;
+    public ToggleButton MusicButton { get; set; } = null!;
+    public ToggleButton VibrationButton { get; set; } = null!;
+    public UIButton PrivacyButton { get; set; } = null!;
+    public UIText BuildDetailsText { get; set; } = null!;
+
+    public void Construct(LocalizedTextProvider textProvider, ISaveManager saveManager, AudioClips audioClips,
+        GameData gameData, VibrationManager vibrationManager)
+    {
+        this.textProvider = textProvider;
+        this.saveManager = saveManager;
+        this.audioClips = audioClips;
+        this.gameData = gameData;
+        this.vibrationManager = vibrationManager;
+
+        SFXButton.OnToggle += OnSoundToggled;
+        MusicButton.OnToggle += OnMusicToggled;
+        VibrationButton.OnToggle += OnVibrationToggled;
+        PrivacyButton.OnClick += OpenPrivacyPolicy;
+
+        var settings = saveManager.Settings;
+        SFXButton.Status = settings.SoundsOn;
+        MusicButton.Status = settings.MusicOn;
+        VibrationButton.Status = settings.VibrationOn;
+
+        VibrationButton.SceneObject.SetActive(vibrationManager.SupportsHaptic());
+        BuildDetailsText.Text = string.Format("{0} {1}{2}", textProvider.GetLocalString(VersionKey),
+            BuildHelper.VersionNumber, BuildHelper.IsDevelopmentBuild ? DevSuffix : "");
+    }
+
+    /// <summary>Closing the panel is what stores the switches.</summary>
+    public override void Hide()
+    {
+        base.Hide();
+        saveManager.SaveSettings();
+    }
+
+    /// <summary>Opens the privacy policy in the system browser; only a secure web address is handed over.</summary>
+    public void OpenPrivacyPolicy()
+    {
+        var url = gameData.PrivacyPolicyURL;
+        if (!IsSecureWebAddress(url))
+        {
+            Log.Warning($"Privacy policy address is not an https address, not opened: '{url}'");
+            return;
+        }
+        Engine.Backend.OpenUrl(url!);
+    }
+
+    public static bool IsSecureWebAddress(string? url) =>
+        !string.IsNullOrWhiteSpace(url)
+        && Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && uri.Scheme == Uri.UriSchemeHttps
+        && uri.Host.Length > 0;
+
+    private void OnSoundToggled(bool enabled)
+    {
+        saveManager.Settings.SoundsOn = enabled;
+        SetVolume(SoundMixerName, enabled);
+    }
+
+    private void OnMusicToggled(bool enabled)
+    {
+        saveManager.Settings.MusicOn = enabled;
+        var music = audioClips.Music;
+        if (music != null)
+        {
+            if (enabled) music.Play();
+            else music.Stop();
+        }
+        SetVolume(MusicMixerName, enabled);
+    }
+
+    private void OnVibrationToggled(bool enabled)
+    {
+        saveManager.Settings.VibrationOn = enabled;
+        vibrationManager.SetActive(enabled);
+    }
+
+    private void SetVolume(string mixer, bool enabled) =>
+        Engine.Audio.Mixer(mixer).SetFloat(AudioMixer.VolumeParameter, enabled ? OnDecibels : OffDecibels);
+}

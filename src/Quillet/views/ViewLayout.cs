@@ -1,0 +1,29 @@
+
+namespace Quillet.Views;
+
+/// <summary>Lays the views out in a scene: the view canvas with the shared overlay and the scene's own dialogs.</summary>
+public static class ViewLayout
+{
+    /// <summary>The main scene's views, all hidden until shown.</summary>
+    public static MainSceneViews BuildMainSceneViews()
+    {
+        var engine = Engine.Engine.Current;
+        ViewTemplates.Register(engine.Assets);
+        var canvas = ViewTemplates.BuildCameraCanvas();
+        var overlay = ViewTemplates.BuildOverlay(canvas);
+        var popup = ViewTemplates.BuildPopupDialog(canvas);
+        popup.CenterInScreen();
+        var question = ViewTemplates.BuildQuestion(canvas);
+        return new MainSceneViews { SharedOverlay = overlay, PopupDialog = popup, QuestionPopup = question };
+    }
+
+    /// <summary>The starting scene's overlay, on its own view canvas (fresh dialogs go there too).</summary>
+    public static SharedOverlayView BuildStartingSceneOverlay()
+    {
+        var engine = Engine.Engine.Current;
+        ViewTemplates.Register(engine.Assets);
+        var canvas = ViewTemplates.BuildCameraCanvas();
+        return ViewTemplates.BuildOverlay(canvas);
+    }
+
+}

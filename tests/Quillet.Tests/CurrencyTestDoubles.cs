@@ -1,0 +1,53 @@
+using Quillet.Data;
+using Quillet.Engine.Headless;
+using Quillet.SaveData;
+using Quillet.Util;
+using Quillet.Util.Locale;
+using Quillet.Views;
+using WorldId = Quillet.Game.WorldLoader.WorldId;
+
+namespace Quillet.Tests;
+
+/// <summary>A save manager that keeps the record in memory and counts the saves.</summary>
+internal sealed class CurrencyTestSaveManager : ISaveManager
+{
+    public PlayerData Data { get; } = new();
+    public int Saves { get; private set; }
+    public IPlayerData PlayerData => Data;
+    public IPlayerSettings Settings { get; } = new PlayerSettings();
+
+    public void Save()
+    {
+        Saves++;
+        OnPlayerDataChanged?.Invoke(Data);
+    }
+
+    public void SaveSettings() => OnPlayerSettingsChanged?.Invoke(Settings);
+    public void SwitchWorld(WorldId worldId) => throw new NotSupportedException();
+
+    public event Action<IPlayerData>? OnPlayerDataChanged;
+    public event Action<IPlayerSettings>? OnPlayerSettingsChanged;
+}
+
+/// <summary>The top bar as the income sees it: the last rate and balance shown.</summary>
+internal sealed class CurrencyTestTopBar : ITopBarView
+{
+    public List<float> Rates { get; } = new();
+    public List<float> Balances { get; } = new();
+    public float CoinRate { set => Rates.Add(value); }
+    public float CoinBalance { set => Balances.Add(value); }
+    public void SetExperience(int currentXp, int xpToNextLevel) { }
+    public void SetCurrentLevel(int level) { }
+}
+
+/// <summary>A wall clock the test sets.</summary>
+internal sealed class CurrencyTestClock : ITimeProvider
+{
+    public DateTime Now { get; set; } = new(2026, 12, 23, 9, 0, 0, DateTimeKind.Local);
+}
+
+internal static class CurrencyTestTexts
+{
+    /// <summary>The shipped text table of a language (needs a running engine).</summary>
+    public static LocalizedTextProvider Provider(Language language) => new(new GameData { LanguageOverride = language });
+}

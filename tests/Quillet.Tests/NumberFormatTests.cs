@@ -1,0 +1,90 @@
+using System.Globalization;
+using Quillet.Engine.Headless;
+using Quillet.Game;
+using Quillet.Util;
+using Quillet.Util.Locale;
+
+namespace Quillet.Tests;
+
+public class NumberFormatTests
+{
+    private readonly HeadlessHost host = new();
+    private readonly LocalizedTextProvider english = CurrencyTestTexts.Provider(Language.en);
+
+    // amount, detailed, number part, long word, short form
+    [Theory]
+    [InlineData(0d, false, "0.0", "", "0.0")]
+    [InlineData(999d, false, "999.0", "", "999.0")]
+    [InlineData(0.5d, true, "0.50", "", "0.50")]
+    [InlineData(0.25d, false, "0.3", "", "0.3")]
+    [InlineData(999.5d, false, "1.0", "thousand", "1.0K")]
+    [InlineData(1234d, false, "1.2", "thousand", "1.2K")]
+    [InlineData(1234d, true, "1.23", "thousand", "1.23K")]
+    [InlineData(1150d, false, "1.2", "thousand", "1.2K")]
+    [InlineData(-1250d, false, "-1.3", "thousand", "-1.3K")]
+    [InlineData(-2500d, false, "-2.5", "thousand", "-2.5K")]
+    [InlineData(999999d, false, "1000.0", "thousand", "1000.0K")]
+    [InlineData(1000000d, false, "1.0", "million", "1.0M")]
+    [InlineData(-3.25e6d, true, "-3.25", "million", "-3.25M")]
+    [InlineData(2.45e9d, false, "2.5", "billion", "2.5B")]
+    [InlineData(7e12d, false, "7.0", "trillion", "7.0T")]
+    [InlineData(1.5e18d, false, "1500.0", "quadrillion", "1500.0Q")]
+    public void AmountsTakeTheirMagnitudeAndRoundHalvesAwayFromZero(double num, bool detailed, string number, string word, string shortForm)
+    {
+        var formatter = new NumberFormatter(english);
+
+        Assert.Equal(number, formatter.ToKmb(num, out var magnitude, detailed));
+        Assert.Equal(word, magnitude);
+        Assert.Equal(shortForm, formatter.ToKmb(num, detailed));
+    }
+
+    [Fact]
+    public void NumbersKeepTheirPointOnAGermanDeviceAndTakeTheGermanWords()
+    {
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+        try
+        {
+            var formatter = new NumberFormatter(CurrencyTestTexts.Provider(Language.de));
+            Assert.Equal("1.2Tsd", formatter.ToKmb(1234, false));
+            Assert.Equal("2.50", formatter.ToKmb(2.5e6, out var magnitude, true));
+            Assert.Equal("Millionen", magnitude);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    // seconds, English text
+    [Theory]
+    [InlineData(7200, "2 hours")]
+    [InlineData(3601, "1 hour")]
+    [InlineData(3600, "60 minutes")]
+    [InlineData(61, "1 minute")]
+    [InlineData(60, "60 seconds")]
+    [InlineData(1, "1 second")]
+    public void DurationsCountTheLargestUnitThatFitsAndTakeThePluralFromTwo(int seconds, string text)
+    {
+        Assert.Equal(text, DurationText.Format(seconds, english));
+    }
+
+    [Fact]
+    public void DurationsInFrenchAndGerman()
+    {
+        Assert.Equal("2 Stunden", DurationText.Format(7200, CurrencyTestTexts.Provider(Language.de)));
+        Assert.Equal("3 minutes", DurationText.Format(180, CurrencyTestTexts.Provider(Language.fr)));
+        Assert.Equal("1 heure", DurationText.Format(7199, CurrencyTestTexts.Provider(Language.fr)));
+    }
+
+    [Theory]
+    [InlineData(0d, "00:00:00")]
+    [InlineData(-30d, "00:00:00")]
+    [InlineData(59.9d, "00:00:59")]
+    [InlineData(7170d, "01:59:30")]
+    [InlineData(28800d, "08:00:00")]
+    public void TheCountdownShowsHoursMinutesAndSecondsTwoDigitsEach(double seconds, string text)
+    {
+        Assert.Equal(text, DurationText.Countdown(seconds));
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Quillet.Config;
+using Quillet.Data;
+using Quillet.Engine;
+using Quillet.Engine.Container;
+using Quillet.Engine.Headless;
+using Quillet.Engine.Scenes;
+using Quillet.SaveData;
+using Quillet.SessionData;
+using Quillet.Util;
+using Quillet.Views;
+
+namespace Quillet.Tests;
+
+/// <summary>
+/// A headless engine on the shipped assets with a scene holding the views as the main scene lays them
+/// out, their container rows, a real save manager in a fresh data directory, and the log captured.
+/// </summary>
+public sealed class ViewsFixture : IDisposable
+{
+    public const string TapSound = "tap.wav";
+    public const string RewardSound = "reward.wav";
+
+    public ViewsFixture(Action<string>? seedDataDirectory = null)
+    {
+        Log.ConsoleOutput = false;
+        Log.Enabled = true;
+        Host = new HeadlessHost();
+        seedDataDirectory?.Invoke(Host.DataDirectory);
+        Log.MessageReceived += Capture;
+        Host.Engine.Scenes.Register(0, new ViewsScene(this));
+        Host.Engine.Scenes.LoadSceneImmediate(0);
+        Host.Step();
+        Messages.Clear(); // the scene's own start-up lines
+    }
+
+    public HeadlessHost Host { get; }
+    public List<LogMessage> Messages { get; } = new();
+    public AudioClips AudioClips { get; private set; } = null!;
+    public MainSceneViews Views { get; private set; } = null!;
+    public DiContainer Container { get; private set; } = null!;
+    public GameData GameData { get; } = new();
+
+    public ViewDisplayManager Queue => Container.Resolve<ViewDisplayManager>();
+    public SharedOverlayView Overlay => Views.SharedOverlay;
+    public SaveManager SaveManager => Container.Resolve<SaveManager>();
+
+    public int Plays(string soundFile) => Host.Backend.SilentAudio.Played.Count(p => p.EndsWith(soundFile, StringComparison.Ordinal));
+
+    public IEnumerable<string> InfoLines => Messages.Where(m => m.Type == LogType.Info).Select(m => m.Text);
+
+    /// <summary>Presses and releases a UI element at its centre, as a player's tap.</summary>
+    public void Tap(Quillet.Engine.UI.UIRect rect)
+    {
+        var r = rect.ScreenRect;
+        Host.Click(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+    }
+
+    public void Dispose()
+    {
+        Log.MessageReceived -= Capture;
+        try { Directory.Delete(Host.DataDirectory, true); } catch (IOException) { }
+    }
+
+    private void Capture(LogMessage message) => Messages.Add(message);
+
+    private sealed class ViewsScene(ViewsFixture fixture) : SceneDefinition
+    {
+        public override string Name => "Views";
+
+        public override void Build(Scene scene)
+        {
+            fixture.AudioClips = AudioClips.Create();
+            fixture.Views = ViewLayout.BuildMainSceneViews();
+            var context = SceneContext.Build(scene, new ViewsInstaller(fixture));
+            fixture.Container = context.Container;
+        }
+    }
+
+    private sealed class ViewsInstaller(ViewsFixture fixture) : Quillet.Engine.Container.Installer
+    {
+        public override void InstallBindings()
+        {
+            Container.BindInstance(fixture.GameData);
+            Container.Bind<IPlayerSessionData>().To<PlayerSessionData>().AsSingle();
+            Container.Bind<IExceptionHandler>().To<ExceptionHandler>().AsSingle();
+            Container.Bind<IFileIO>().To<FileIO>().AsSingle();
+            Container.BindInterfacesAndSelfTo<SaveManager>().AsSingle().NonLazy();
+            Container.Bind<List<IPlayerDataFix>>().FromInstance(new List<IPlayerDataFix>());
+            Container.Bind<List<IPlayerSettingsFix>>().FromInstance(new List<IPlayerSettingsFix>());
+            Container.BindInterfacesAndSelfTo<ViewDisplayManager>().AsSingle().NonLazy();
+            Container.Bind<IPopupDialogView>().To<PopupDialogView>().FromInstance(fixture.Views.PopupDialog);
+            Container.Bind<IQuestionDialogView>().To<QuestionPopupView>().FromInstance(fixture.Views.QuestionPopup);
+            Container.Bind<ISharedOverlayView>().To<SharedOverlayView>().FromInstance(fixture.Views.SharedOverlay);
+            Container.Bind<AudioClips>().FromInstance(fixture.AudioClips);
+            Container.BindFactory<PopupDialogView.Factory>().FromTemplate(ViewTemplates.PopupDialogPath);
+            Container.BindFactory<UserPromptDialogView.Factory>().FromTemplate(ViewTemplates.UserPromptPath);
+        }
+    }
+}
