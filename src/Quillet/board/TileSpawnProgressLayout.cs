@@ -3,7 +3,6 @@ using Quillet.Engine.Core;
 using Quillet.Engine.UI;
 using Quillet.Tutorial;
 using Quillet.Util.Locale;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
 
 namespace Quillet.Game;
 
@@ -13,8 +12,7 @@ namespace Quillet.Game;
 /// </summary>
 public static class TileSpawnProgressLayout
 {
-    public const string DaySpawnerPicture = "Images/Bundles/spawner-day";
-    public const string NightSpawnerPicture = "Images/Bundles/spawner-night";
+    public const string SpawnerPicture = "Images/Bundles/spawner-day";
     public const string BarBackPicture = "Images/UI/bar-back";
     public const string BarFillPicture = "Images/UI/bar-fill-green";
     public const string HandPicture = "Images/UI/hand-down";
@@ -33,7 +31,7 @@ public static class TileSpawnProgressLayout
     public static readonly Vector2 HandPosition = new(52, 44);
     public static readonly Vector2 HandSize = new(76, 76);
 
-    public static TileSpawnProgress Create(WorldId world)
+    public static TileSpawnProgress Create()
     {
         var canvasObject = new SceneObject("SpawnerCanvas");
         canvasObject.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
@@ -43,7 +41,7 @@ public static class TileSpawnProgressLayout
             new Vector2(0, HeightAboveBottom), SpawnerSize);
         var picture = spawnerObject.AddComponent<UIImage>();
         picture.PreserveAspect = true;
-        picture.SetTexture(world == WorldId.World2 ? NightSpawnerPicture : DaySpawnerPicture);
+        picture.SetTexture(SpawnerPicture);
         var spawner = spawnerObject.AddComponent<TileSpawnProgress>();
 
         var barY = -SpawnerSize.Y / 2 - 4;

@@ -49,7 +49,9 @@ public class GameInstaller : Engine.Container.Installer
         Container.BindInterfacesAndSelfTo<ExperienceTracker>().AsSingle().NonLazy();
         // OfflineCurrency, OfflineBundles, PushNotification
         Container.BindInterfacesAndSelfTo<AnimalXpAwards>().AsSingle().NonLazy();
-        // StuckDetector ... SwitchBiomeCommand
+        // StuckDetector, NewSpacePopup, NewBiomePopup
+        Container.BindInterfacesAndSelfTo<TileSpawner>().AsSingle();
+        // ShopBuyCommand, SwitchBiomeCommand
         Container.Bind<IPopupDialogView>().To<PopupDialogView>().FromInstance(views.PopupDialog);
         Container.Bind<IQuestionDialogView>().To<QuestionPopupView>().FromInstance(views.QuestionPopup);
         // IWelcomeBackView ... ISurpriseBoxView
@@ -61,7 +63,7 @@ public class GameInstaller : Engine.Container.Installer
         Container.Bind<IAnimalSet>().To<AnimalSet>().AsSingle().FromFactory<AnimalSetFactory>();
         Container.Bind<IFileIO>().To<FileIO>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<SaveManager>().AsSingle().NonLazy();
-        // TileSpawnProgress
+        Container.Bind<TileSpawnProgress>().AsTransient().FromComponentInHierarchy();
         Container.BindFactory<AnimalTile.Factory>().FromTemplate(BoardTemplates.AnimalTile, AnimalsGroup);
         // StoreItemView.Factory, JournalItemView.Factory
         Container.BindFactory<StarParticles.Factory>().FromTemplate(StarParticlesTemplate.Path, ParticlesGroup);
