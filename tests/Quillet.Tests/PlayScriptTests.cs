@@ -10,6 +10,7 @@ using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
 using Quillet.Game;
 using Quillet.SaveData;
+using Quillet.Views;
 using Xunit.Abstractions;
 
 namespace Quillet.Tests;
@@ -55,7 +56,7 @@ public sealed class PlayScriptTests : IDisposable
     public void AScriptedPlayReachesTheThirdLevelWithTheSavedBoardAlwaysTheOneShown()
     {
         var played = 0f;
-        var moves = new Dictionary<string, int> { ["tap"] = 0, ["open"] = 0, ["merge"] = 0 };
+        var moves = new Dictionary<string, int> { ["tap"] = 0, ["open"] = 0, ["merge"] = 0, ["close view"] = 0 };
         while (played < PlaySeconds)
         {
             var start = host.Engine.Clock.Time;
@@ -79,9 +80,21 @@ public sealed class PlayScriptTests : IDisposable
         AssertSavedBoardIsShown();
     }
 
-    /// <summary>Opens a settled egg, else merges a settled pair, else taps the spawner.</summary>
+    /// <summary>Closes a view that is up, else opens a settled egg, else merges a settled pair, else taps the spawner.</summary>
     private string PlayOneMove()
     {
+        if (Services.Resolve<ISharedOverlayView>().gameObject.ActiveInHierarchy)
+        {
+            // A level-up message: its OK button; a new animal: close the view as its close control would.
+            var popup = (PopupDialogView)Services.Resolve<IPopupDialogView>();
+            if (popup.SceneObject.ActiveInHierarchy && popup.CloseButtonEnabled)
+                host.Click(popup.CloseButton.Find("OkButton")!.GetComponent<UIRect>()!.ScreenRect.Center);
+            else
+                host.PressKey(SharedOverlayView.EscapeKey);
+            host.RunFor(SettleSeconds);
+            return "close view";
+        }
+
         var settled = Board.Slots.Where(e => IsSettled(e.Key, e.Value)).ToList();
         var egg = settled.FirstOrDefault(e => e.Value.ContainerType == ContainerType.Egg).Value;
         if (egg != null)
