@@ -3,7 +3,7 @@ using Quillet.Desktop.Backend;
 
 namespace Quillet.Tests;
 
-/// <summary>The desktop backend's pure helpers: the address guard, the language, key names, music files. No window opens.</summary>
+/// <summary>The desktop backend's pure helpers: the address guard, the language, key names, picture edges, music files. No window opens.</summary>
 public class DesktopBackendHelperTests
 {
     [Theory]
@@ -52,6 +52,27 @@ public class DesktopBackendHelperTests
         Assert.Equal(Raylib_cs.KeyboardKey.Q, q);
         Assert.False(KeyNames.TryGet("F13", out _));
         Assert.False(KeyNames.TryGet("", out _));
+    }
+
+    [Fact]
+    public void TransparentPixelsTakeTheNearestVisibleColourAndStayTransparent()
+    {
+        // 4 x 1: red, half-transparent green, then two transparent black pixels.
+        byte[] rgba = [255, 0, 0, 255, 0, 255, 0, 128, 0, 0, 0, 0, 0, 0, 0, 0];
+        AlphaBleed.Apply(rgba, 4, 1);
+        Assert.Equal(new byte[] { 255, 0, 0, 255, 0, 255, 0, 128, 0, 255, 0, 0, 0, 255, 0, 0 }, rgba);
+
+        // 3 x 3 with one visible blue pixel in the middle: every other pixel turns blue, alpha 0.
+        var grid = new byte[36];
+        grid[16] = 10; grid[17] = 20; grid[18] = 200; grid[19] = 255;
+        AlphaBleed.Apply(grid, 3, 3);
+        for (var i = 0; i < 9; i++)
+            Assert.Equal(new byte[] { 10, 20, 200, (byte)(i == 4 ? 255 : 0) }, grid[(i * 4)..(i * 4 + 4)]);
+
+        var empty = new byte[16];
+        AlphaBleed.Apply(empty, 2, 2); // nothing visible: left alone
+        Assert.All(empty, b => Assert.Equal(0, b));
+        Assert.Throws<ArgumentException>(() => AlphaBleed.Apply(new byte[8], 2, 2));
     }
 
     [Theory]

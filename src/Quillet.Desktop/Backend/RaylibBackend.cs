@@ -103,8 +103,20 @@ public sealed class RaylibBackend : IBackend
     public ITexture LoadTexture(string file)
     {
         if (!File.Exists(file)) throw new FileNotFoundException($"Picture file missing: {file}", file);
-        var texture = Raylib.LoadTexture(file);
-        if (!Raylib.IsTextureValid(texture)) throw new InvalidDataException($"Not a readable picture: {file}");
+        var image = Raylib.LoadImage(file);
+        if (!Raylib.IsImageValid(image)) throw new InvalidDataException($"Not a readable picture: {file}");
+        Texture2D texture;
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            unsafe { AlphaBleed.Apply(new Span<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height); }
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        if (!Raylib.IsTextureValid(texture)) throw new InvalidDataException($"Picture could not be put on the graphics card: {file}");
         // Mipmaps keep pictures smooth when drawn much smaller than their file.
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
