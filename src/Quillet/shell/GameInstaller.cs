@@ -51,7 +51,9 @@ public class GameInstaller : Engine.Container.Installer
         Container.BindInterfacesAndSelfTo<AnimalXpAwards>().AsSingle().NonLazy();
         // StuckDetector
         Container.Bind<NewSpacePopup>().AsSingle().NonLazy();
-        // NewBiomePopup ... SwitchBiomeCommand
+        // NewBiomePopup
+        Container.BindInterfacesAndSelfTo<TileSpawner>().AsSingle();
+        // ShopBuyCommand, SwitchBiomeCommand
         Container.Bind<IPopupDialogView>().To<PopupDialogView>().FromInstance(views.PopupDialog);
         Container.Bind<IQuestionDialogView>().To<QuestionPopupView>().FromInstance(views.QuestionPopup);
         // IWelcomeBackView, DoubleCurrencyView
@@ -69,7 +71,7 @@ public class GameInstaller : Engine.Container.Installer
         Container.Bind<IAnimalSet>().To<AnimalSet>().AsSingle().FromFactory<AnimalSetFactory>();
         Container.Bind<IFileIO>().To<FileIO>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<SaveManager>().AsSingle().NonLazy();
-        // TileSpawnProgress
+        Container.Bind<TileSpawnProgress>().AsTransient().FromComponentInHierarchy();
         Container.BindFactory<AnimalTile.Factory>().FromTemplate(BoardTemplates.AnimalTile, AnimalsGroup);
         // StoreItemView.Factory, JournalItemView.Factory
         Container.BindFactory<StarParticles.Factory>().FromTemplate(StarParticlesTemplate.Path, ParticlesGroup);
