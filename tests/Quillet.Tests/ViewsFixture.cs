@@ -8,6 +8,8 @@ using Quillet.Engine.Scenes;
 using Quillet.SaveData;
 using Quillet.SessionData;
 using Quillet.Util;
+using Quillet.Util.Locale;
+using Quillet.Game;
 using Quillet.Views;
 
 namespace Quillet.Tests;
@@ -31,6 +33,9 @@ public sealed class ViewsFixture : IDisposable
         Host.Engine.Scenes.Register(0, new ViewsScene(this));
         Host.Engine.Scenes.LoadSceneImmediate(0);
         Host.Step();
+        if (Container == null || Messages.Any(m => m.Type is LogType.Error or LogType.Exception))
+            throw new InvalidOperationException("The views scene did not build: " +
+                string.Join(" | ", Messages.Where(m => m.Type is LogType.Error or LogType.Exception).Select(m => m.Text + " " + m.StackTrace)));
         Messages.Clear(); // the scene's own start-up lines
     }
 
@@ -40,6 +45,9 @@ public sealed class ViewsFixture : IDisposable
     public MainSceneViews Views { get; private set; } = null!;
     public DiContainer Container { get; private set; } = null!;
     public GameData GameData { get; } = new();
+
+    /// <summary>The vibration service the settings switch; haptics as the test device offers them.</summary>
+    public VibrationManager Vibration { get; set; } = new();
 
     public ViewDisplayManager Queue => Container.Resolve<ViewDisplayManager>();
     public SharedOverlayView Overlay => Views.SharedOverlay;
@@ -88,11 +96,21 @@ public sealed class ViewsFixture : IDisposable
             Container.BindInterfacesAndSelfTo<SaveManager>().AsSingle().NonLazy();
             Container.Bind<List<IPlayerDataFix>>().FromInstance(new List<IPlayerDataFix>());
             Container.Bind<List<IPlayerSettingsFix>>().FromInstance(new List<IPlayerSettingsFix>());
+            Container.BindInterfacesAndSelfTo<LocalizedTextProvider>().AsSingle();
+            Container.Bind<LocalizedText>().AsTransient().FromComponentInHierarchy();
+            Container.Bind<ToggleButton>().AsTransient().FromComponentInHierarchy();
+            Container.Bind<NumberFormatter>().AsSingle().NonLazy();
+            Container.BindInstance(fixture.Vibration);
             Container.BindInterfacesAndSelfTo<ViewDisplayManager>().AsSingle().NonLazy();
             Container.Bind<IPopupDialogView>().To<PopupDialogView>().FromInstance(fixture.Views.PopupDialog);
             Container.Bind<IQuestionDialogView>().To<QuestionPopupView>().FromInstance(fixture.Views.QuestionPopup);
+            Container.Bind<INewUnlockView>().To<NewUnlockView>().FromInstance(fixture.Views.NewUnlock);
             Container.Bind<ISharedOverlayView>().To<SharedOverlayView>().FromInstance(fixture.Views.SharedOverlay);
+            Container.Bind<TopBarView>().AsSingle().FromComponentInHierarchy();
+            Container.Bind<ITopBarView>().To<TopBarView>().AsSingle().FromComponentInHierarchy();
+            Container.Bind<SettingsView>().AsSingle().FromComponentInHierarchy();
             Container.Bind<AudioClips>().FromInstance(fixture.AudioClips);
+            Container.Bind<IAnimalSet>().To<AnimalSet>().AsSingle().FromFactory<AnimalSetFactory>();
             Container.BindFactory<PopupDialogView.Factory>().FromTemplate(ViewTemplates.PopupDialogPath);
             Container.BindFactory<UserPromptDialogView.Factory>().FromTemplate(ViewTemplates.UserPromptPath);
         }

@@ -254,7 +254,12 @@ public class AnimalTile : Component, IWorldPointerHandler
             StopDrag();
             return;
         }
-        if (IsHatched && isSelected) Drop();
+        if (IsHatched && isSelected)
+        {
+            // The finger's last point counts, even when it moved in the very frame it let go.
+            Transform.Position = new Vector3(worldPoint.X, worldPoint.Y, 0);
+            Drop();
+        }
         if (containerType is ContainerType.Free or ContainerType.Egg) EggTap();
         LiftPicture(false);
         giftClickHandler?.HandleClick(this);

@@ -1,20 +1,20 @@
 namespace Quillet.Game;
 
-/// <summary>Developer switches. Fixed for a build; nothing changes them while the game runs.</summary>
+/// <summary>Developer switches. Fixed for a build; nothing changes them while the game runs (tests set them when made).</summary>
 public class DebugSettings
 {
     /// <summary>Every store animal costs nothing.</summary>
-    public bool FreeStoreItems { get; } = false;
+    public bool FreeStoreItems { get; init; } = false;
 
     /// <summary>The spawner drops a bundle every second.</summary>
-    public bool OneTapBundles { get; } = false;
+    public bool OneTapBundles { get; init; } = false;
 
     /// <summary>Every timed bundle is a gift basket.</summary>
-    public bool AlwaysGiftBundles { get; } = false;
+    public bool AlwaysGiftBundles { get; init; } = false;
 
     /// <summary>Read by no component; kept for the developer menu.</summary>
-    public bool StoreLocked { get; } = true;
+    public bool StoreLocked { get; init; } = true;
 
     /// <summary>The off-device ad providers fail every advert.</summary>
-    public bool AlwaysFailAds { get; } = true;
+    public bool AlwaysFailAds { get; init; } = true;
 }

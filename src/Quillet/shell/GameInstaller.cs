@@ -39,7 +39,7 @@ public class GameInstaller : Engine.Container.Installer
         // SpriteSwapper
         Container.BindInterfacesAndSelfTo<LocalizedTextProvider>().AsSingle();
         Container.Bind<LocalizedText>().AsTransient().FromComponentInHierarchy();
-        // ToggleButton
+        Container.Bind<ToggleButton>().AsTransient().FromComponentInHierarchy();
         Container.Bind<NumberFormatter>().AsSingle().NonLazy();
         Container.Bind<VibrationManager>().AsSingle();
         // ReviewRequest, SystemPrompts
@@ -49,19 +49,29 @@ public class GameInstaller : Engine.Container.Installer
         Container.BindInterfacesAndSelfTo<ExperienceTracker>().AsSingle().NonLazy();
         // OfflineCurrency, OfflineBundles, PushNotification
         Container.BindInterfacesAndSelfTo<AnimalXpAwards>().AsSingle().NonLazy();
-        // StuckDetector ... SwitchBiomeCommand
+        // StuckDetector
+        Container.Bind<NewSpacePopup>().AsSingle().NonLazy();
+        // NewBiomePopup
+        Container.BindInterfacesAndSelfTo<TileSpawner>().AsSingle();
+        // ShopBuyCommand, SwitchBiomeCommand
         Container.Bind<IPopupDialogView>().To<PopupDialogView>().FromInstance(views.PopupDialog);
         Container.Bind<IQuestionDialogView>().To<QuestionPopupView>().FromInstance(views.QuestionPopup);
-        // IWelcomeBackView ... ISurpriseBoxView
+        // IWelcomeBackView, DoubleCurrencyView
+        Container.Bind<INewUnlockView>().To<NewUnlockView>().FromInstance(views.NewUnlock);
+        // IWorldUnlockView, ISurpriseBoxView
         Container.Bind<ISharedOverlayView>().To<SharedOverlayView>().FromInstance(views.SharedOverlay);
-        // IShopButton ... AdLoadingView
+        // IShopButton ... JournalView
+        Container.Bind<TopBarView>().AsSingle().FromComponentInHierarchy();
+        Container.Bind<ITopBarView>().To<TopBarView>().AsSingle().FromComponentInHierarchy();
+        Container.Bind<SettingsView>().AsSingle().FromComponentInHierarchy();
+        // AdLoadingView
         Container.Bind<AudioClips>().FromInstance(audioClips);
         // IUserPromptAction ... ShopFreeItemCommand
         Container.BindInterfacesAndSelfTo<ZoomCameraToFitCommand>().AsSingle();
         Container.Bind<IAnimalSet>().To<AnimalSet>().AsSingle().FromFactory<AnimalSetFactory>();
         Container.Bind<IFileIO>().To<FileIO>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<SaveManager>().AsSingle().NonLazy();
-        // TileSpawnProgress
+        Container.Bind<TileSpawnProgress>().AsTransient().FromComponentInHierarchy();
         Container.BindFactory<AnimalTile.Factory>().FromTemplate(BoardTemplates.AnimalTile, AnimalsGroup);
         // StoreItemView.Factory, JournalItemView.Factory
         Container.BindFactory<StarParticles.Factory>().FromTemplate(StarParticlesTemplate.Path, ParticlesGroup);

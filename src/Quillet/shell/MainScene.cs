@@ -30,6 +30,7 @@ public sealed class MainScene : SceneDefinition
         StarParticlesTemplate.Register(assets);
         LayOutCamera();
         SpriteSetByWorld.Create();
+        TileSpawnProgressLayout.Create();
         var audioClips = LayOutAudio();
         var views = ViewLayout.BuildMainSceneViews();
         HeartParticlesCanvasTemplate.Register(Engine.Engine.Current.Assets);

@@ -6,4 +6,7 @@ public sealed class MainSceneViews
     public required SharedOverlayView SharedOverlay { get; init; }
     public required PopupDialogView PopupDialog { get; init; }
     public required QuestionPopupView QuestionPopup { get; init; }
+    public required NewUnlockView NewUnlock { get; init; }
+    public required SettingsView Settings { get; init; }
+    public required TopBarView TopBar { get; init; }
 }

@@ -1,4 +1,6 @@
+using Quillet.Engine.Core;
 using Quillet.Engine.UI;
+using Quillet.Util.Locale;
 
 namespace Quillet.Views;
 
@@ -58,6 +60,12 @@ public class QuestionPopupView : AbstractQueuedView, IQuestionDialogView
     private static void SetLabel(UIButton button, string text)
     {
         var label = button.SceneObject.GetComponentInChildren<UIText>(includeInactive: true);
-        if (label != null) label.Text = text;
+        if (label == null) return;
+        label.Text = text;
+        // The caller's word stays: the label's default text must not replace it when the dialog first starts.
+        var defaultText = label.SceneObject.GetComponent<LocalizedText>();
+        if (defaultText == null) return;
+        defaultText.Enabled = false;
+        SceneObject.Destroy(defaultText);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.UI;
+using Quillet.Util.Locale;
 
 namespace Quillet.Views;
 
@@ -100,6 +101,14 @@ public static class ViewKit
         image.RaycastTarget = false;
         ViewSprite.Apply(image, path);
         return image;
+    }
+
+    /// <summary>Shows the text of a key (set when the scene starts); the English text stands in until then.</summary>
+    public static UIText Localize(UIText text, string key, string english)
+    {
+        text.Text = english;
+        text.SceneObject.AddComponent<LocalizedText>().StringToken = key;
+        return text;
     }
 
     /// <summary>Hover, pressed and disabled looks shared by every button of the game.</summary>

@@ -14,7 +14,15 @@ public static class ViewLayout
         var popup = ViewTemplates.BuildPopupDialog(canvas);
         popup.CenterInScreen();
         var question = ViewTemplates.BuildQuestion(canvas);
-        return new MainSceneViews { SharedOverlay = overlay, PopupDialog = popup, QuestionPopup = question };
+        var newUnlock = ViewTemplates.BuildNewUnlock(canvas);
+        var settings = ViewTemplates.BuildSettings(canvas);
+        var topBar = TopBarLayout.Build(settings);
+        if (StartupView.Requested != null) new Engine.Core.SceneObject(nameof(StartupView)).AddComponent<StartupView>();
+        return new MainSceneViews
+        {
+            SharedOverlay = overlay, PopupDialog = popup, QuestionPopup = question,
+            NewUnlock = newUnlock, Settings = settings, TopBar = topBar,
+        };
     }
 
     /// <summary>The starting scene's overlay, on its own view canvas (fresh dialogs go there too).</summary>

@@ -16,7 +16,7 @@ public static class ViewTemplates
     public const string PopupDialogPath = "Prefabs/pnlPopupDialog";
     public const string UserPromptPath = "Prefabs/pnlUserPrompt";
 
-    public static readonly Vector2 PopupSize = new(460, 440);
+    public static readonly Vector2 PopupSize = new(460, 460);
     public static readonly Vector2 UserPromptSize = new(460, 560);
 
     /// <summary>Registers the dialog templates (again is harmless).</summary>
@@ -46,7 +46,7 @@ public static class ViewTemplates
         view.ShineEffect = shine.SceneObject;
         view.Icon = ViewKit.Picture(face, "Icon", null, new Vector2(0, 78), new Vector2(150, 150));
 
-        var message = ViewKit.Centered("Message", face, new Vector2(0, -62), new Vector2(400, 110));
+        var message = ViewKit.Centered("Message", face, new Vector2(0, -66), new Vector2(400, 116));
         view.Message = ViewKit.Text(message, "Text", "", 34, ViewKit.InkColor);
         view.Message.AutoShrink = true;
         view.Message.MinFontSize = 18;
@@ -54,7 +54,8 @@ public static class ViewTemplates
         var close = ViewKit.Stretched("CloseButton", content);
         var cross = ViewKit.CloseCross(close);
         cross.OnClick += view.Hide;
-        var ok = ViewKit.PillButton(close, "OkButton", "Images/UI/button-green", "OK", new Vector2(0, -165), new Vector2(210, 78));
+        var ok = ViewKit.PillButton(close, "OkButton", "Images/UI/button-green", "OK", new Vector2(0, -176), new Vector2(210, 78));
+        ViewKit.Localize(LabelOf(ok), "BUTTON_OK", "OK");
         ok.OnClick += view.Hide;
         view.CloseButton = close;
 
@@ -86,7 +87,9 @@ public static class ViewTemplates
         view.Body.AutoShrink = true;
         view.Body.MinFontSize = 16;
         view.YesButton = ViewKit.PillButton(face, "YesButton", "Images/UI/button-green", "OK", new Vector2(0, -160), new Vector2(260, 84));
+        ViewKit.Localize(LabelOf(view.YesButton), "BUTTON_OK", "OK");
         view.NoButton = ViewKit.PillButton(face, "NoButton", "Images/UI/button-grey", "Later", new Vector2(0, -238), new Vector2(200, 60), 26);
+        ViewKit.Localize(LabelOf(view.NoButton), "BUTTON_LATER", "Later");
         return view;
     }
 
@@ -105,9 +108,105 @@ public static class ViewTemplates
         view.Message.AutoShrink = true;
         view.Message.MinFontSize = 16;
         view.YesButton = ViewKit.PillButton(face, "YesButton", "Images/UI/button-green", "Yes", new Vector2(100, -120), new Vector2(180, 76));
+        ViewKit.Localize(LabelOf(view.YesButton), "BUTTON_YES", "Yes");
         view.NoButton = ViewKit.PillButton(face, "NoButton", "Images/UI/button-red", "No", new Vector2(-100, -120), new Vector2(180, 76));
+        ViewKit.Localize(LabelOf(view.NoButton), "BUTTON_NO", "No");
         return view;
     }
+
+    /// <summary>The new-animal announcement: a ribbon, the animal on a shine, its name and a dismiss button.</summary>
+    public static NewUnlockView BuildNewUnlock(SceneObject parent)
+    {
+        var root = ViewKit.Centered("pnlNewUnlock", parent, new Vector2(0, -10), new Vector2(460, 540));
+        root.SetActive(false);
+        var view = root.AddComponent<NewUnlockView>();
+        var content = ViewKit.Stretched("Content", root);
+        view.PopInTarget = content;
+        var face = ViewKit.Panel(content);
+        ViewKit.Localize(ViewKit.Header(face, "", new Color(0.45f, 0.75f, 0.36f)), "NEW_ANIMAL_TITLE", "New animal!");
+        var shine = ViewKit.Picture(face, "Shine", "Images/UI/shine", new Vector2(0, 60), new Vector2(360, 360));
+        shine.Color = new Color(1f, 0.9f, 0.55f, 0.8f);
+        ViewKit.Spin(shine.SceneObject, 18f);
+        ViewKit.Picture(face, "Sparkles", "Images/Icons/sparkles", new Vector2(130, 150), new Vector2(64, 64));
+        view.animalIcon = ViewKit.Picture(face, "AnimalIcon", null, new Vector2(0, 60), new Vector2(220, 220));
+        var name = ViewKit.Centered("AnimalName", face, new Vector2(0, -110), new Vector2(400, 64));
+        view.animalNameLabel = ViewKit.Text(name, "Text", "", 42, ViewKit.InkColor, ViewKit.BoldFont);
+        view.animalNameLabel.AutoShrink = true;
+        view.animalNameLabel.MinFontSize = 20;
+        var ok = ViewKit.PillButton(face, "OkButton", "Images/UI/button-green", "Great!", new Vector2(0, -198), new Vector2(230, 80));
+        ViewKit.Localize(LabelOf(ok), "BUTTON_GREAT", "Great!");
+        ok.OnClick += view.Hide;
+        ViewKit.CloseCross(face).OnClick += view.Hide;
+        return view;
+    }
+
+    /// <summary>The settings: three switch rows, the privacy link and the version line.</summary>
+    public static SettingsView BuildSettings(SceneObject parent)
+    {
+        var root = ViewKit.Centered("pnlSettings", parent, new Vector2(0, -10), new Vector2(460, 580));
+        root.SetActive(false);
+        var view = root.AddComponent<SettingsView>();
+        var content = ViewKit.Stretched("Content", root);
+        view.PopInTarget = content;
+        var face = ViewKit.Panel(content);
+        ViewKit.Localize(ViewKit.Header(face, "", new Color(0.36f, 0.6f, 0.9f)), "SETTINGS_TITLE", "Settings");
+        ViewKit.CloseCross(face).OnClick += view.Hide;
+        // Rows stack from the top; a hidden row (vibration on a device without haptics) closes up.
+        var rows = ViewKit.Node("Rows", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -78), new Vector2(400, 0));
+        var stack = rows.AddComponent<UIVerticalLayout>();
+        stack.Spacing = 14;
+        stack.ControlChildWidth = false;
+        view.SFXButton = BuildToggle(rows, "SFXButton", Vector2.Zero, "SETTINGS_SOUND", "Sound effects", "Images/Icons/sound-on", "Images/Icons/sound-off");
+        view.MusicButton = BuildToggle(rows, "MusicButton", Vector2.Zero, "SETTINGS_MUSIC", "Music", "Images/Icons/music-on", "Images/Icons/music-off");
+        view.VibrationButton = BuildToggle(rows, "VibrationButton", Vector2.Zero, "SETTINGS_VIBRATION", "Vibration", "Images/Icons/vibration-on", "Images/Icons/vibration-off");
+        ViewKit.Centered("Gap", rows, Vector2.Zero, new Vector2(400, 6));
+        view.PrivacyButton = ViewKit.PillButton(rows, "PrivacyButton", "Images/UI/button-blue", "Privacy policy", Vector2.Zero, new Vector2(320, 80), 30);
+        ViewKit.Localize(LabelOf(view.PrivacyButton), "PRIVACY_POLICY", "Privacy policy");
+        var version = ViewKit.Centered("BuildDetails", rows, Vector2.Zero, new Vector2(400, 44));
+        view.BuildDetailsText = ViewKit.Text(version, "Text", "", 24, new Color(0.55f, 0.45f, 0.38f));
+        return view;
+    }
+
+    /// <summary>
+    /// One switch row: its icon and pill change with the state (green while on, grey while off), the pill
+    /// carries the localised on / off word; the whole row is the button.
+    /// </summary>
+    public static ToggleButton BuildToggle(SceneObject parent, string name, Vector2 position, string titleKey, string title, string onIcon, string offIcon)
+    {
+        var row = ViewKit.Centered(name, parent, position, new Vector2(400, 88));
+        var back = ViewKit.Rounded(row, new Color(0.98f, 0.9f, 0.78f), 44, raycast: true);
+        var toggle = row.AddComponent<ToggleButton>();
+        var button = ViewKit.Pressable(row, back);
+        button.OnClick += toggle.ToggleStatus;
+
+        toggle.OnGraphic = BuildToggleLook(row, "On", "Images/UI/round-green", onIcon, new Color(0.42f, 0.76f, 0.33f));
+        toggle.OffGraphic = BuildToggleLook(row, "Off", "Images/UI/round-grey", offIcon, new Color(0.66f, 0.64f, 0.62f));
+        var titleBox = ViewKit.Node("Title", row, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(96, 0), new Vector2(170, 60));
+        var titleText = ViewKit.Text(titleBox, "Text", "", 30, ViewKit.InkColor);
+        titleText.Alignment = TextAlignment.Left;
+        titleText.AutoShrink = true;
+        titleText.MinFontSize = 16;
+        ViewKit.Localize(titleText, titleKey, title);
+        var labelBox = ViewKit.Node("State", row, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(112, 60));
+        toggle.Label = ViewKit.Text(labelBox, "Label", "", 28, Color.White, ViewKit.BoldFont);
+        toggle.Label.ShadowColor = new Color(0, 0, 0, 0.25f);
+        return toggle;
+    }
+
+    private static SceneObject BuildToggleLook(SceneObject row, string name, string round, string icon, Color pill)
+    {
+        var look = ViewKit.Stretched(name, row);
+        var circle = ViewKit.Node("Round", look, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(72, 72));
+        var circleImage = circle.AddComponent<UIImage>();
+        circleImage.RaycastTarget = false;
+        ViewSprite.Apply(circleImage, round);
+        ViewKit.Picture(circle, "Icon", icon, Vector2.Zero, new Vector2(46, 46));
+        var pillBox = ViewKit.Node("Pill", look, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(112, 60));
+        ViewKit.Rounded(pillBox, pill, 30);
+        return look;
+    }
+
+    private static UIText LabelOf(UIButton button) => button.SceneObject.GetComponentInChildren<UIText>(includeInactive: true)!;
 
     /// <summary>The dim layer under every view: fills the canvas and takes every press while it shows.</summary>
     public static SharedOverlayView BuildOverlay(SceneObject parent)

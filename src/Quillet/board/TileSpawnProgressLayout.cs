@@ -1,0 +1,86 @@
+using System.Numerics;
+using Quillet.Engine.Core;
+using Quillet.Engine.UI;
+using Quillet.Tutorial;
+using Quillet.Util.Locale;
+
+namespace Quillet.Game;
+
+/// <summary>
+/// Lays out the bundle spawner of the main scene: a canvas at the bottom of the screen with the spawner's
+/// picture (the tap target), its countdown bar and seconds, the "full" text and the pointing hand.
+/// </summary>
+public static class TileSpawnProgressLayout
+{
+    public const string SpawnerPicture = "Images/Bundles/spawner-day";
+    public const string BarBackPicture = "Images/UI/bar-back";
+    public const string BarFillPicture = "Images/UI/bar-fill-green";
+    public const string HandPicture = "Images/UI/hand-down";
+    public const string FullTextKey = "SPAWNER_FULL";
+
+    /// <summary>Drawn over the board, under every view.</summary>
+    public const int CanvasSortOrder = 5;
+
+    /// <summary>The spawner's centre above the bottom edge of the screen, in canvas units.</summary>
+    public const float HeightAboveBottom = 92f;
+
+    public static readonly Vector2 SpawnerSize = new(112, 112);
+    public static readonly Vector2 BarSize = new(150, 28);
+
+    /// <summary>Upper right of the spawner, so the tap gesture (down and to the left) lands on it.</summary>
+    public static readonly Vector2 HandPosition = new(52, 44);
+    public static readonly Vector2 HandSize = new(76, 76);
+
+    public static TileSpawnProgress Create()
+    {
+        var canvasObject = new SceneObject("SpawnerCanvas");
+        canvasObject.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
+
+        var spawnerObject = new SceneObject("TileSpawner", canvasObject);
+        spawnerObject.AddComponent<UIRect>().Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f),
+            new Vector2(0, HeightAboveBottom), SpawnerSize);
+        var picture = spawnerObject.AddComponent<UIImage>();
+        picture.PreserveAspect = true;
+        picture.SetTexture(SpawnerPicture);
+        var spawner = spawnerObject.AddComponent<TileSpawnProgress>();
+
+        var barY = -SpawnerSize.Y / 2 - 4;
+        var back = Image("ProgressBack", spawnerObject, BarBackPicture, new Vector2(0, barY), BarSize);
+        back.RaycastTarget = false;
+        var fill = Image("ProgressBar", back.SceneObject, BarFillPicture, Vector2.Zero, BarSize);
+        fill.RaycastTarget = false;
+        fill.FillMethod = ImageFillMethod.Horizontal;
+        fill.FillAmount = 0;
+        spawner.ProgressBar = fill;
+
+        spawner.ProgressText = Text("ProgressText", spawnerObject, new Vector2(0, barY), 24);
+        spawner.FullText = Text("FullText", spawnerObject, new Vector2(0, barY), 20);
+        spawner.FullText.SceneObject.AddComponent<LocalizedText>().StringToken = FullTextKey;
+        spawner.FullText.SceneObject.SetActive(false);
+
+        var hand = Image("TutorialHand", spawnerObject, HandPicture, HandPosition, HandSize);
+        hand.RaycastTarget = false;
+        spawner.tutorialHand = hand.SceneObject.AddComponent<TutorialHand>();
+        spawner.tutorialHand.handAnimation = TutorialHand.HandAnimation.BundleTap;
+        return spawner;
+    }
+
+    private static UIImage Image(string name, SceneObject parent, string picture, Vector2 position, Vector2 size)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.AddComponent<UIRect>().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
+        var image = obj.AddComponent<UIImage>();
+        image.SetTexture(picture);
+        return image;
+    }
+
+    private static UIText Text(string name, SceneObject parent, Vector2 position, float fontSize)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.AddComponent<UIRect>().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, BarSize);
+        var text = obj.AddComponent<UIText>();
+        text.FontSize = fontSize;
+        text.Color = Engine.Drawing.Color.White;
+        return text;
+    }
+}

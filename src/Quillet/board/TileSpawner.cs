@@ -1,0 +1,77 @@
+using System.Numerics;
+using Quillet.Data;
+using Quillet.SaveData;
+using Quillet.Util;
+
+namespace Quillet.Game;
+
+/// <summary>
+/// Makes new tiles (timed bundles, offline bundles, store animals, free items, special deliveries) and hands
+/// them to the board, which drops them into their slot and saves.
+/// </summary>
+public class TileSpawner : ITileSpawner
+{
+    /// <summary>The 1-based animal level whose unlock lets gift baskets appear among the bundles.</summary>
+    public const int GiftUnlockLevel = 7;
+
+    /// <summary>A type of -1 asks for the bundle level.</summary>
+    public const int BundleType = -1;
+
+    private readonly ISnapGrid snapGrid;
+    private readonly AnimalTile.Factory tileFactory;
+    private readonly GameData gameData;
+    private readonly ISaveManager saveManager;
+    private readonly DebugSettings debugSettings;
+    private readonly Func<float> randomValue;
+
+    /// <summary>With <paramref name="randomValue"/> a test decides the gift draws (values in [0, 1]).</summary>
+    public TileSpawner(ISnapGrid snapGrid, AnimalTile.Factory tileFactory, GameData gameData, ISaveManager saveManager,
+        DebugSettings debugSettings, Func<float>? randomValue = null)
+    {
+        Exceptions.ThrowIfNull(snapGrid, "TileSpawner needs the board");
+        Exceptions.ThrowIfNull(tileFactory, "TileSpawner needs the tile factory");
+        Exceptions.ThrowIfNull(gameData, "TileSpawner needs the GameData");
+        Exceptions.ThrowIfNull(saveManager, "TileSpawner needs the SaveManager");
+        Exceptions.ThrowIfNull(debugSettings, "TileSpawner needs the DebugSettings");
+        this.snapGrid = snapGrid;
+        this.tileFactory = tileFactory;
+        this.gameData = gameData;
+        this.saveManager = saveManager;
+        this.debugSettings = debugSettings;
+        this.randomValue = randomValue ?? (() => Random.Shared.NextSingle());
+    }
+
+    public bool CanSpawn() => !snapGrid.IsFull();
+
+    public void SpawnSpecialDelivery(SnapResult result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        var tile = tileFactory.Create(saveManager.Settings.MinBundle, ContainerType.SpecialDelivery);
+        snapGrid.ApplyTile(tile, result);
+    }
+
+    public void SpawnTile(Vector3 position, int type, bool isPurchase, ContainerType containerType)
+    {
+        if (type == BundleType) type = saveManager.Settings.MinBundle;
+        if (!snapGrid.TryFindNearest(position, false, out var result) || result == null) return;
+
+        var tile = tileFactory.Create(type, GetContainerType(isPurchase));
+        snapGrid.ApplyTile(tile, result);
+        if (containerType == ContainerType.None) return;
+
+        tile.SetContainerType(containerType, true);
+        // The board saved the tile with the container it was made with; save again so a free item is kept
+        // as a free item and not as an egg.
+        snapGrid.SaveSlots();
+    }
+
+    /// <summary>Eggs for purchases; timed and offline bundles may be gift baskets once enough animals are unlocked.</summary>
+    public ContainerType GetContainerType(bool isPurchase)
+    {
+        if (isPurchase) return ContainerType.Egg;
+        if (debugSettings.AlwaysGiftBundles) return ContainerType.Gift;
+        var r = randomValue();
+        var giftsUnlocked = saveManager.PlayerData.MaxUnlockLevel >= GiftUnlockLevel - 1;
+        return r <= gameData.MoreGiftUnlockChance2 && giftsUnlocked ? ContainerType.Gift : ContainerType.Egg;
+    }
+}

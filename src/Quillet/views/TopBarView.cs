@@ -1,0 +1,68 @@
+using System.Globalization;
+using System.Numerics;
+using Quillet.Engine.Core;
+using Quillet.Engine.Drawing;
+using Quillet.Engine.UI;
+using Quillet.SaveData;
+using Quillet.Util;
+
+namespace Quillet.Views;
+
+/// <summary>
+/// The always-visible strip across the top of the main scene: hearts balance with its magnitude word,
+/// income per second, experience level with points and a progress bar, and the doubled-income marker.
+/// </summary>
+public class TopBarView : Component, ITopBarView
+{
+    private NumberFormatter numberFormatter = null!;
+
+    public UIText CoinBalanceLabel { get; set; } = null!;
+    public UIText CoinBalanceMagnitude { get; set; } = null!;
+    public UIText CoinRateLabel { get; set; } = null!;
+    public UIText ExperienceLevel { get; set; } = null!;
+    public UIText ExperiencePoints { get; set; } = null!;
+    public UIImage ExperiencePointsProgress { get; set; } = null!;
+
+    /// <summary>Shown while doubled income runs (switched by the doubler button).</summary>
+    public UIImage DoubleImage { get; set; } = null!;
+
+    public void Construct(NumberFormatter numberFormatter, ISaveManager saveManager)
+    {
+        this.numberFormatter = numberFormatter;
+        _ = saveManager;
+    }
+
+    public float CoinRate
+    {
+        set => CoinRateLabel.Text = numberFormatter.ToKmb(value, true);
+    }
+
+    public float CoinBalance
+    {
+        set
+        {
+            CoinBalanceLabel.Text = numberFormatter.ToKmb(value, out var magnitude, true);
+            CoinBalanceMagnitude.Text = magnitude;
+        }
+    }
+
+    public void SetExperience(int currentXp, int xpToNextLevel)
+    {
+        ExperiencePoints.Text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", currentXp, xpToNextLevel);
+        ExperiencePointsProgress.FillAmount = currentXp / (float)xpToNextLevel;
+    }
+
+    public void SetCurrentLevel(int level) => ExperienceLevel.Text = level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Where the level display is in the world, for effects that fly to it (experience stars).</summary>
+    public Vector3 ExperienceLevelWorldPosition
+    {
+        get
+        {
+            var screen = ExperienceLevel.Rect.ScreenPivot;
+            var camera = Camera.Main;
+            var world = camera == null ? screen : camera.ScreenToWorld(screen);
+            return new Vector3(world, 0);
+        }
+    }
+}
