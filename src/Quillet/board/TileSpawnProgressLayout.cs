@@ -12,6 +12,7 @@ namespace Quillet.Game;
 /// </summary>
 public static class TileSpawnProgressLayout
 {
+    /// <summary>Until the picture set of the world is applied as the scene starts.</summary>
     public const string SpawnerPicture = "Images/Bundles/spawner-day";
     public const string BarBackPicture = "Images/UI/bar-back";
     public const string BarFillPicture = "Images/UI/bar-fill-green";
@@ -45,6 +46,7 @@ public static class TileSpawnProgressLayout
         var picture = spawnerObject.AddComponent<UIImage>();
         picture.PreserveAspect = true;
         picture.SetTexture(SpawnerPicture);
+        spawnerObject.AddComponent<TileSpawnProgressPicture>();
         var spawner = spawnerObject.AddComponent<TileSpawnProgress>();
 
         var barY = -SpawnerSize.Y / 2 - 4;
