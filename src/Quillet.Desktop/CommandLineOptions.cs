@@ -17,6 +17,7 @@ public sealed class CommandLineOptions
                                  (default: the per-user application data folder + HollyhockHills)
           --screenshot FILE      write a PNG of the window when --quit-after is reached
           --quit-after SECONDS   quit after this many seconds (with --screenshot: take it first)
+          --open-view VIEW       open a view as the world starts: settings, new-animal or level-up
           --help                 show this text
         """;
 
@@ -30,6 +31,9 @@ public sealed class CommandLineOptions
     public double? QuitAfterSeconds { get; private init; }
 
     public bool ShowHelp { get; private init; }
+
+    /// <summary>The view to open as the world starts (automation), or null.</summary>
+    public string? OpenView { get; private init; }
 
     /// <summary>The data directory to use: the option, else the platform's per-user application data folder.</summary>
     public string DataDirectory => DataDirectoryOption ?? DefaultDataDirectory();
@@ -48,6 +52,7 @@ public sealed class CommandLineOptions
         error = "";
         string? dataDir = null, screenshot = null;
         double? quitAfter = null;
+        string? openView = null;
         var help = false;
         var seen = new HashSet<string>();
 
@@ -63,7 +68,7 @@ public sealed class CommandLineOptions
                 inlineValue = arg[(eq + 1)..];
             }
 
-            if (name is not ("--data-dir" or "--screenshot" or "--quit-after" or "--help" or "-h"))
+            if (name is not ("--data-dir" or "--screenshot" or "--quit-after" or "--open-view" or "--help" or "-h"))
             {
                 error = arg.StartsWith('-') ? $"Unknown option: {arg}" : $"Unexpected argument: {arg}";
                 return false;
@@ -118,6 +123,14 @@ public sealed class CommandLineOptions
                     }
                     quitAfter = seconds;
                     break;
+                case "--open-view":
+                    if (!Quillet.Views.StartupView.IsKnown(value))
+                    {
+                        error = $"--open-view needs one of {string.Join(", ", Quillet.Views.StartupView.Names)}, not '{value}'";
+                        return false;
+                    }
+                    openView = value;
+                    break;
             }
         }
 
@@ -133,6 +146,7 @@ public sealed class CommandLineOptions
             ScreenshotFile = screenshot,
             QuitAfterSeconds = quitAfter,
             ShowHelp = help,
+            OpenView = openView,
         };
         return true;
     }

@@ -6,9 +6,14 @@ using Quillet.Util.Locale;
 
 namespace Quillet.Tests;
 
-public class CurrencyDoublerTimerTests
+public sealed class CurrencyDoublerTimerTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(host.DataDirectory, true); } catch (IOException) { }
+    }
     private readonly CurrencyTestSaveManager save = new();
     private readonly Data.GameData gameData = new(); // 7200 s an advert, 28800 s at most
     private readonly DateTime now = new(2026, 12, 23, 9, 0, 0, DateTimeKind.Local);

@@ -51,3 +51,23 @@ internal static class CurrencyTestTexts
     /// <summary>The shipped text table of a language (needs a running engine).</summary>
     public static LocalizedTextProvider Provider(Language language) => new(new GameData { LanguageOverride = language });
 }
+
+/// <summary>A board with no tiles: the income's loop without any earnings.</summary>
+internal sealed class CurrencyTestEmptyBoard : Quillet.Game.ISnapGrid
+{
+    public IReadOnlyList<Quillet.Engine.Core.SceneObject> SnapPositions { get; } = [];
+    public IReadOnlyDictionary<int, Quillet.Game.AnimalTile> Slots { get; } = new Dictionary<int, Quillet.Game.AnimalTile>();
+    public int PositionsAvailable => 0;
+    public int TileCount => 0;
+    public bool IsFull() => true;
+    public bool TryFindNearest(System.Numerics.Vector3 position, bool includeOccupied, out Quillet.Game.SnapResult? result) { result = null; return false; }
+    public void ApplyTile(Quillet.Game.AnimalTile draggedTile, Quillet.Game.SnapResult snapResult) => throw new NotSupportedException();
+    public void SaveSlots() { }
+    public void HighlightMatches(Quillet.Game.AnimalTile toMatch) { }
+    public void ClearHighlights() { }
+    public void RemoveAt(int index) { }
+    public void LoadFromData(IPlayerData playerData) { }
+    public int MaxLevelNeededToCompleteGrid => 0;
+    public bool RemoveOneUnopened() => false;
+    public bool IsLoaded => true;
+}

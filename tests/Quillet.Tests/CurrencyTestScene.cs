@@ -19,8 +19,9 @@ namespace Quillet.Tests;
 /// </summary>
 internal sealed class CurrencyTestScene : IDisposable
 {
-    public CurrencyTestScene(Action<DiContainer>? moreBindings = null)
+    public CurrencyTestScene(Action<DiContainer>? moreBindings = null, Action<CurrencyTestScene>? beforeStart = null)
     {
+        beforeStart?.Invoke(this);
         Log.ConsoleOutput = false;
         Log.MessageReceived += Messages.Add;
         HeartParticlesCanvasTemplate.Register(Host.Engine.Assets);

@@ -6,9 +6,14 @@ using Quillet.Util.Locale;
 
 namespace Quillet.Tests;
 
-public class NumberFormatTests
+public sealed class NumberFormatTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(host.DataDirectory, true); } catch (IOException) { }
+    }
     private readonly LocalizedTextProvider english = CurrencyTestTexts.Provider(Language.en);
 
     // amount, detailed, number part, long word, short form

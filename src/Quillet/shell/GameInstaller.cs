@@ -45,7 +45,7 @@ public class GameInstaller : Engine.Container.Installer
         // ReviewRequest, SystemPrompts
         Container.BindInterfacesAndSelfTo<AnalyticsInitializer>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<ViewDisplayManager>().AsSingle().NonLazy();
-        // CurrencyTracker
+        Container.BindInterfacesAndSelfTo<CurrencyTracker>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<ExperienceTracker>().AsSingle().NonLazy();
         // OfflineCurrency, OfflineBundles, PushNotification
         Container.BindInterfacesAndSelfTo<AnimalXpAwards>().AsSingle().NonLazy();

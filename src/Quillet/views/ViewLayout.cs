@@ -17,6 +17,7 @@ public static class ViewLayout
         var newUnlock = ViewTemplates.BuildNewUnlock(canvas);
         var settings = ViewTemplates.BuildSettings(canvas);
         var topBar = TopBarLayout.Build(settings);
+        if (StartupView.Requested != null) new Engine.Core.SceneObject(nameof(StartupView)).AddComponent<StartupView>();
         return new MainSceneViews
         {
             SharedOverlay = overlay, PopupDialog = popup, QuestionPopup = question,

@@ -16,7 +16,7 @@ public static class ViewTemplates
     public const string PopupDialogPath = "Prefabs/pnlPopupDialog";
     public const string UserPromptPath = "Prefabs/pnlUserPrompt";
 
-    public static readonly Vector2 PopupSize = new(460, 440);
+    public static readonly Vector2 PopupSize = new(460, 460);
     public static readonly Vector2 UserPromptSize = new(460, 560);
 
     /// <summary>Registers the dialog templates (again is harmless).</summary>
@@ -46,7 +46,7 @@ public static class ViewTemplates
         view.ShineEffect = shine.SceneObject;
         view.Icon = ViewKit.Picture(face, "Icon", null, new Vector2(0, 78), new Vector2(150, 150));
 
-        var message = ViewKit.Centered("Message", face, new Vector2(0, -62), new Vector2(400, 110));
+        var message = ViewKit.Centered("Message", face, new Vector2(0, -66), new Vector2(400, 116));
         view.Message = ViewKit.Text(message, "Text", "", 34, ViewKit.InkColor);
         view.Message.AutoShrink = true;
         view.Message.MinFontSize = 18;
@@ -54,7 +54,7 @@ public static class ViewTemplates
         var close = ViewKit.Stretched("CloseButton", content);
         var cross = ViewKit.CloseCross(close);
         cross.OnClick += view.Hide;
-        var ok = ViewKit.PillButton(close, "OkButton", "Images/UI/button-green", "OK", new Vector2(0, -165), new Vector2(210, 78));
+        var ok = ViewKit.PillButton(close, "OkButton", "Images/UI/button-green", "OK", new Vector2(0, -176), new Vector2(210, 78));
         ViewKit.Localize(LabelOf(ok), "BUTTON_OK", "OK");
         ok.OnClick += view.Hide;
         view.CloseButton = close;
@@ -143,7 +143,7 @@ public static class ViewTemplates
     /// <summary>The settings: three switch rows, the privacy link and the version line.</summary>
     public static SettingsView BuildSettings(SceneObject parent)
     {
-        var root = ViewKit.Centered("pnlSettings", parent, new Vector2(0, -10), new Vector2(460, 620));
+        var root = ViewKit.Centered("pnlSettings", parent, new Vector2(0, -10), new Vector2(460, 580));
         root.SetActive(false);
         var view = root.AddComponent<SettingsView>();
         var content = ViewKit.Stretched("Content", root);
@@ -151,12 +151,18 @@ public static class ViewTemplates
         var face = ViewKit.Panel(content);
         ViewKit.Localize(ViewKit.Header(face, "", new Color(0.36f, 0.6f, 0.9f)), "SETTINGS_TITLE", "Settings");
         ViewKit.CloseCross(face).OnClick += view.Hide;
-        view.SFXButton = BuildToggle(face, "SFXButton", new Vector2(0, 170), "SETTINGS_SOUND", "Sound effects", "Images/Icons/sound-on", "Images/Icons/sound-off");
-        view.MusicButton = BuildToggle(face, "MusicButton", new Vector2(0, 70), "SETTINGS_MUSIC", "Music", "Images/Icons/music-on", "Images/Icons/music-off");
-        view.VibrationButton = BuildToggle(face, "VibrationButton", new Vector2(0, -30), "SETTINGS_VIBRATION", "Vibration", "Images/Icons/vibration-on", "Images/Icons/vibration-off");
-        view.PrivacyButton = ViewKit.PillButton(face, "PrivacyButton", "Images/UI/button-blue", "Privacy policy", new Vector2(0, -150), new Vector2(320, 80), 30);
+        // Rows stack from the top; a hidden row (vibration on a device without haptics) closes up.
+        var rows = ViewKit.Node("Rows", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -78), new Vector2(400, 0));
+        var stack = rows.AddComponent<UIVerticalLayout>();
+        stack.Spacing = 14;
+        stack.ControlChildWidth = false;
+        view.SFXButton = BuildToggle(rows, "SFXButton", Vector2.Zero, "SETTINGS_SOUND", "Sound effects", "Images/Icons/sound-on", "Images/Icons/sound-off");
+        view.MusicButton = BuildToggle(rows, "MusicButton", Vector2.Zero, "SETTINGS_MUSIC", "Music", "Images/Icons/music-on", "Images/Icons/music-off");
+        view.VibrationButton = BuildToggle(rows, "VibrationButton", Vector2.Zero, "SETTINGS_VIBRATION", "Vibration", "Images/Icons/vibration-on", "Images/Icons/vibration-off");
+        ViewKit.Centered("Gap", rows, Vector2.Zero, new Vector2(400, 6));
+        view.PrivacyButton = ViewKit.PillButton(rows, "PrivacyButton", "Images/UI/button-blue", "Privacy policy", Vector2.Zero, new Vector2(320, 80), 30);
         ViewKit.Localize(LabelOf(view.PrivacyButton), "PRIVACY_POLICY", "Privacy policy");
-        var version = ViewKit.Centered("BuildDetails", face, new Vector2(0, -240), new Vector2(400, 40));
+        var version = ViewKit.Centered("BuildDetails", rows, Vector2.Zero, new Vector2(400, 44));
         view.BuildDetailsText = ViewKit.Text(version, "Text", "", 24, new Color(0.55f, 0.45f, 0.38f));
         return view;
     }

@@ -1,0 +1,60 @@
+using Quillet.Engine;
+using Quillet.Engine.Core;
+using Quillet.Game;
+using Quillet.SaveData;
+
+namespace Quillet.Views;
+
+/// <summary>
+/// For automated runs (screenshots, smoke runs): opens one view once the main scene has started, the way
+/// play would open it. "settings" opens the settings, "new-animal" announces the next animal to reach,
+/// "level-up" awards the points missing to the next level (the real level-up, with its message).
+/// </summary>
+public class StartupView : Component
+{
+    public const string Settings = "settings";
+    public const string NewAnimal = "new-animal";
+    public const string LevelUp = "level-up";
+
+    public static readonly string[] Names = [Settings, NewAnimal, LevelUp];
+
+    private SettingsView settingsView = null!;
+    private INewUnlockView newUnlockView = null!;
+    private ExperienceTracker experienceTracker = null!;
+    private ISaveManager saveManager = null!;
+
+    /// <summary>The view asked for on the command line, or null; used once, by the first main scene.</summary>
+    public static string? Requested { get; set; }
+
+    public static bool IsKnown(string? name) => name != null && Array.IndexOf(Names, name) >= 0;
+
+    public void Construct(SettingsView settingsView, INewUnlockView newUnlockView, ExperienceTracker experienceTracker, ISaveManager saveManager)
+    {
+        this.settingsView = settingsView;
+        this.newUnlockView = newUnlockView;
+        this.experienceTracker = experienceTracker;
+        this.saveManager = saveManager;
+    }
+
+    protected override void Start()
+    {
+        var request = Requested;
+        Requested = null;
+        if (request == null) return;
+        Log.Info($"Opening {request} at start, as asked");
+        switch (request)
+        {
+            case Settings:
+                settingsView.Show();
+                break;
+            case NewAnimal:
+                newUnlockView.SetAnimal(saveManager.PlayerData.MaxUnlockLevel + 1);
+                newUnlockView.QueueForDisplay();
+                break;
+            case LevelUp:
+                var missing = experienceTracker.GetXpForNextLevel(experienceTracker.CurrentLevel) - experienceTracker.ExperiencePoints;
+                experienceTracker.AddExperiencePoints(Math.Max(1, missing));
+                break;
+        }
+    }
+}

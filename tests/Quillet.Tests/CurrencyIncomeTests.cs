@@ -1,0 +1,151 @@
+using System.Numerics;
+using Quillet.Engine;
+using Quillet.Engine.Container;
+using Quillet.Engine.Headless;
+using Quillet.Engine.Scenes;
+using Quillet.Game;
+using Quillet.Particles;
+using Quillet.SaveData;
+using WorldId = Quillet.Game.WorldLoader.WorldId;
+
+namespace Quillet.Tests;
+
+/// <summary>The coin income in the real main scene: the board laid out from the save, the real save manager.</summary>
+public sealed class CurrencyIncomeTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly List<LogMessage> log = new();
+    private int saves;
+
+    public CurrencyIncomeTests()
+    {
+        Log.ConsoleOutput = false;
+        Log.MessageReceived += log.Add;
+        GameEntry.Register(host.Engine);
+        host.Engine.Scenes.LoadSceneImmediate(0);
+        host.Until(() => Active.Name == GameScenes.Main && Active.IsLoaded, 2f, "the main scene");
+    }
+
+    public void Dispose()
+    {
+        Log.MessageReceived -= log.Add;
+        Log.Enabled = true;
+        Log.ConsoleOutput = true;
+        ProjectContext.Current?.TearDown();
+        try { Directory.Delete(host.DataDirectory, true); } catch (IOException) { }
+    }
+
+    private Scene Active => host.Engine.Scenes.ActiveScene;
+    private DiContainer Services => SceneContext.Of(Active)!.Container;
+    private ISaveManager Save => Services.Resolve<ISaveManager>();
+    private IPlayerData Data => Save.PlayerData;
+    private HeartParticles.Pool Pulses => Services.Resolve<HeartParticles.Pool>();
+
+    /// <summary>Saves the board and balance given, then starts the main scene afresh on them, just after its first frame.</summary>
+    private void RestartWith(float balance, params (int Slot, int Type, ContainerType Container)[] tiles)
+    {
+        Data.CoinBalance = balance;
+        Data.Slots = tiles.ToDictionary(t => t.Slot, t => new TileData(t.Type, t.Container));
+        Save.Save();
+        var old = Services;
+        Save.SwitchWorld(WorldId.World1);
+        host.Until(() => Active.IsLoaded && SceneContext.Of(Active) is { } context && context.Container != old
+            && context.Container.Resolve<ISnapGrid>().IsLoaded, 2f, "the main scene again");
+        Save.OnPlayerDataChanged += _ => saves++;
+    }
+
+    /// <summary>Steps to just after the next grant (the frame whose save stamps a new last exit time).</summary>
+    private void NextGrant()
+    {
+        var before = saves;
+        try { host.Until(() => saves > before, 1.5f, "a grant"); }
+        catch (TimeoutException) { throw new Exception(string.Join("\n", log.Select(m => m.Type + ": " + m.Text))); }
+    }
+
+    [Fact]
+    public void TheMainSceneMakesItsFortyPulsesOnce()
+    {
+        Assert.Equal(HeartParticles.PoolSize, Pulses.NumTotal);
+        var group = Active.RootObjects.Single(o => o.Name == HeartParticles.GroupName);
+        Assert.Equal(HeartParticles.PoolSize, group.Children.Count(c => c.GetComponent<HeartParticles>() != null));
+    }
+
+    [Fact]
+    public void EggsEarnNothingButTheRecordIsStillStampedAndSavedEverySecond()
+    {
+        RestartWith(50f, (0, 0, ContainerType.Egg), (1, 2, ContainerType.Gift), (2, 1, ContainerType.Free));
+        Assert.Equal(0f, Services.Resolve<ICoinTracker>().GetCurrencyPerSecond());
+
+        var before = DateTime.Now;
+        NextGrant();
+        var firstStamp = Data.LastExitTime;
+        NextGrant();
+
+        Assert.Equal(50f, Data.CoinBalance);
+        Assert.InRange(firstStamp, before, DateTime.Now);
+        Assert.True(Data.LastExitTime > firstStamp);
+        var onDisk = File.ReadAllText(Path.Combine(host.DataDirectory, "data.json"));
+        Assert.Contains(Data.LastExitTime.ToString("yyyy-MM-ddTHH:mm:ss.fff"), onDisk);
+    }
+
+    [Fact]
+    public void AnimalsOfLevelsOneAndThreeEarnTenASecondAndTwentyWhileDoubled()
+    {
+        RestartWith(100f, (0, 0, ContainerType.None), (1, 2, ContainerType.None), (2, 4, ContainerType.Egg));
+        Assert.Equal(10f, Services.Resolve<ICoinTracker>().GetCurrencyPerSecond());
+
+        NextGrant();
+        var balance = Data.CoinBalance;
+        NextGrant();
+        NextGrant();
+        Assert.Equal(balance + 20f, Data.CoinBalance);
+
+        Data.CurrencyMultiplierEndTime = DateTime.Now.AddHours(1);
+        NextGrant();
+        Assert.Equal(balance + 40f, Data.CoinBalance);
+        Assert.Equal(10f, Services.Resolve<ICoinTracker>().GetCurrencyPerSecond()); // the rate itself is unmultiplied
+    }
+
+    [Fact]
+    public void EachEarningAnimalPulsesItsRateAboutEveryFiveSeconds()
+    {
+        RestartWith(0f, (0, 2, ContainerType.None), (1, 0, ContainerType.Egg));
+        var tile = Services.Resolve<ISnapGrid>().Slots[0];
+        var spawned = new List<double>();
+        host.Engine.Updating += () =>
+        {
+            if (Pulses.NumActive > 0 && (spawned.Count == 0 || host.Engine.Clock.Time - spawned[^1] > 3)) spawned.Add(host.Engine.Clock.Time);
+        };
+
+        host.RunFor(16f);
+
+        Assert.InRange(spawned.Count, 2, 3);
+        Assert.All(spawned.Zip(spawned.Skip(1)), p => Assert.InRange(p.Second - p.First, 5.0, 6.1));
+        host.Until(() => Pulses.NumActive == 1, 6f, "the next pulse");
+        var pulse = Active.RootObjects.Single(o => o.Name == HeartParticles.GroupName).Children
+            .Select(c => c.GetComponent<HeartParticles>()!).Single(h => h.SceneObject.ActiveSelf);
+        Assert.Equal("9.0", pulse.TextValue!.Text);
+        Assert.Same(tile.Transform, pulse.ParentTransform);
+        Assert.Equal(tile.Transform.Position, pulse.Transform.Position);
+    }
+
+    [Fact]
+    public void WithEveryPulseOutTheNextOneIsLoggedAndComesLaterWhileTheIncomeGoesOn()
+    {
+        RestartWith(0f, (0, 2, ContainerType.None));
+        var tile = Services.Resolve<ISnapGrid>().Slots[0];
+        var borrowed = Enumerable.Range(0, HeartParticles.PoolSize).Select(_ => Pulses.Spawn("x", new Vector3(0, 0, 0))).ToList();
+        tile.LastCurrencyPulse = (float)host.Engine.Clock.FixedTime - 10f; // due now
+        var balance = Data.CoinBalance;
+
+        NextGrant();
+
+        Assert.Equal(balance + 9f, Data.CoinBalance);
+        Assert.Contains(log, m => m.Type == LogType.Exception && m.Text.Contains("exhausted"));
+        Assert.True((float)host.Engine.Clock.FixedTime - tile.LastCurrencyPulse > 5f);
+
+        var missed = tile.LastCurrencyPulse;
+        host.Until(() => tile.LastCurrencyPulse != missed, 4f, "the tile's pulse once the borrowed ones are back");
+        Assert.Contains(borrowed, b => b.SceneObject.ActiveSelf && b.TextValue!.Text == "9.0" && b.ParentTransform == tile.Transform);
+    }
+}

@@ -1,0 +1,153 @@
+using Newtonsoft.Json.Linq;
+using Quillet.Engine;
+using Quillet.Engine.Audio;
+using Quillet.Engine.UI;
+using Quillet.Util.Ads;
+using Quillet.Views;
+
+namespace Quillet.Tests;
+
+public class ViewsSettingsTests
+{
+    private const string StoredSettings =
+        """{"Version":2,"SoundsOn":SOUND,"MusicOn":MUSIC,"VibrationOn":VIBRATION,"CurrentWorld":0,"StartingWorld":0,"AgreedToPrivacyPolicy":true}""";
+
+    private static ViewsFixture WithSettings(bool sound = true, bool music = true, bool vibration = true) =>
+        new(dir => File.WriteAllText(Path.Combine(dir, "settings.json"), StoredSettings
+            .Replace("SOUND", sound ? "true" : "false").Replace("MUSIC", music ? "true" : "false")
+            .Replace("VIBRATION", vibration ? "true" : "false")));
+
+    private static float Decibels(ViewsFixture f, string mixer) => f.Host.Engine.Audio.Mixer(mixer).VolumeDecibels;
+
+    private static JObject StoredFile(ViewsFixture f) => JObject.Parse(File.ReadAllText(Path.Combine(f.Host.DataDirectory, "settings.json")));
+
+    private static UIRect RectOf(ToggleButton toggle) => toggle.SceneObject.GetComponent<UIRect>()!;
+
+    [Fact]
+    public void StoredChoicesApplyFromTheStartOfTheSceneBeforeAnyViewOpens()
+    {
+        using var f = WithSettings(sound: false, music: false, vibration: false);
+        var settings = f.Views.Settings;
+
+        Assert.False(settings.SceneObject.ActiveSelf);
+        Assert.Equal(AudioMixer.SilentDecibels, Decibels(f, SettingsView.MusicMixerName));
+        Assert.Equal(AudioMixer.SilentDecibels, Decibels(f, SettingsView.SoundMixerName));
+        Assert.False(f.AudioClips.Music.IsPlaying);
+        Assert.False(f.Vibration.Active);
+        Assert.Equal("OFF", settings.MusicButton.Label.Text);
+        Assert.True(settings.MusicButton.OffGraphic.ActiveSelf);
+        Assert.False(settings.MusicButton.OnGraphic.ActiveSelf);
+        // The desktop has no haptics: the switch is hidden, its stored choice still applied above.
+        Assert.False(settings.VibrationButton.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, false, "OFF")]
+    [InlineData(2, true, "ON")]
+    public void ClosingTheViewStoresTheSoundSwitch(int presses, bool stored, string label)
+    {
+        using var f = WithSettings();
+        var settings = f.Views.Settings;
+        settings.Show();
+        f.Host.Step();
+        for (var i = 0; i < presses; i++) f.Tap(RectOf(settings.SFXButton));
+
+        Assert.Equal(label, settings.SFXButton.Label.Text);
+        Assert.Equal(stored ? 0f : AudioMixer.SilentDecibels, Decibels(f, SettingsView.SoundMixerName));
+        Assert.True(StoredFile(f).Value<bool>("SoundsOn")); // written only when the view closes
+
+        f.Host.PressKey(SharedOverlayView.EscapeKey);
+        Assert.False(settings.SceneObject.ActiveSelf);
+        Assert.Equal(stored, StoredFile(f).Value<bool>("SoundsOn"));
+    }
+
+    [Fact]
+    public void EveryAssignmentTellsTheSubscriberEvenWithoutAChange()
+    {
+        using var f = WithSettings();
+        var toggle = f.Views.Settings.MusicButton;
+        var told = new List<bool>();
+        toggle.OnToggle += told.Add;
+        toggle.Status = true;
+        toggle.ToggleStatus();
+        toggle.ToggleStatus();
+        Assert.Equal([true, false, true], told);
+        Assert.True(f.AudioClips.Music.Mixer != null);
+        Assert.Equal(0f, Decibels(f, SettingsView.MusicMixerName));
+    }
+
+    [Theory]
+    [InlineData(true, "Version 9.8.7-Dev")]
+    [InlineData(false, "Version 9.8.7")]
+    public void VersionLineNamesTheBuild(bool development, string expected)
+    {
+        var before = BuildHelper.IsDevelopmentBuild;
+        try
+        {
+            BuildHelper.IsDevelopmentBuild = development;
+            using var f = new ViewsFixture(_ => Quillet.Engine.Engine.Current.Version = "9.8.7");
+            Assert.Equal(expected, f.Views.Settings.BuildDetailsText.Text);
+        }
+        finally
+        {
+            BuildHelper.IsDevelopmentBuild = before;
+        }
+    }
+
+    [Theory]
+    [InlineData("https://hollyhockhills.example/privacy", true)]
+    [InlineData("http://hollyhockhills.example/privacy", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("", false)]
+    public void PrivacyLinkOpensOnlySecureWebAddresses(string url, bool opened)
+    {
+        using var f = WithSettings();
+        f.GameData.PrivacyPolicyURL = url;
+        f.Views.Settings.Show();
+        f.Host.Step();
+        f.Tap(f.Views.Settings.PrivacyButton.SceneObject.GetComponent<UIRect>()!);
+
+        Assert.Equal(opened ? [url] : [], f.Host.Backend.OpenedUrls);
+        Assert.Equal(opened ? 0 : 1, f.Messages.Count(m => m.Type == LogType.Warning && m.Text.Contains("not an https address")));
+    }
+
+    [Fact]
+    public void TopBarShowsCountersPointsAndProgress()
+    {
+        using var f = new ViewsFixture();
+        var bar = f.Views.TopBar;
+        ITopBarView view = bar;
+
+        view.SetExperience(0, 100);
+        Assert.Equal("0 / 100", bar.ExperiencePoints.Text);
+        Assert.Equal(0f, bar.ExperiencePointsProgress.FillAmount);
+        view.SetExperience(50, 100);
+        Assert.Equal(0.5f, bar.ExperiencePointsProgress.FillAmount);
+        view.SetCurrentLevel(12);
+        Assert.Equal("12", bar.ExperienceLevel.Text);
+        Assert.Equal(TopBarLayout.StarTarget, bar.ExperienceLevel.SceneObject.Name);
+
+        view.CoinBalance = 12345f;
+        Assert.Equal("12.35", bar.CoinBalanceLabel.Text);
+        Assert.Equal("thousand", bar.CoinBalanceMagnitude.Text);
+        view.CoinBalance = 999f;
+        Assert.Equal("", bar.CoinBalanceMagnitude.Text);
+        view.CoinRate = 2.5f;
+        Assert.Equal("2.50", bar.CoinRateLabel.Text);
+    }
+
+    [Fact]
+    public void SettingsGearOpensTheSettingsAndTheOverlayKeepsTheBarFromPresses()
+    {
+        using var f = new ViewsFixture();
+        var gear = f.Views.TopBar.SceneObject.FindDeep("SettingsButton")!.GetComponent<UIRect>()!;
+        f.Tap(gear);
+        Assert.True(f.Views.Settings.SceneObject.ActiveSelf);
+        Assert.Same(f.Views.Settings, f.Overlay.TopView);
+
+        f.Views.Settings.Hide();
+        f.Views.PopupDialog.Display("Busy");
+        f.Tap(gear);
+        Assert.False(f.Views.Settings.SceneObject.ActiveSelf);
+    }
+}
