@@ -147,4 +147,14 @@ public sealed class SpawnerTileTests : IDisposable
         Assert.EndsWith("spawner-night", game.Spawner.GetComponent<Quillet.Engine.UI.UIImage>()!.Texture!.Path.Replace(".png", ""));
         Assert.InRange(game.Spawner.SpawnTimeRemaining, 9.9f, 10f);
     }
+
+    [Fact]
+    public void TheSpawnerTakesNoTapsWhileAViewIsUp()
+    {
+        var spot = game.Spawner.GetComponent<Quillet.Engine.UI.UIRect>()!.ScreenRect.Center;
+        game.Services.Resolve<Quillet.Views.IPopupDialogView>().Display("Hello");
+        game.Host.RunFor(0.5f);
+        game.Host.Click(spot);
+        Assert.Equal(0, game.Save.PlayerData.SpawnerTaps);
+    }
 }
