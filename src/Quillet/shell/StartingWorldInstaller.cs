@@ -3,6 +3,7 @@ using Quillet.Config;
 using Quillet.SaveData;
 using Quillet.Util;
 using Quillet.Util.Locale;
+using Quillet.Views;
 
 namespace Quillet.Installer;
 
@@ -13,11 +14,14 @@ namespace Quillet.Installer;
 public class StartingWorldInstaller : Engine.Container.Installer
 {
     private readonly AudioClips audioClips;
+    private readonly SharedOverlayView sharedOverlayView;
 
-    public StartingWorldInstaller(AudioClips audioClips)
+    public StartingWorldInstaller(AudioClips audioClips, SharedOverlayView sharedOverlayView)
     {
         Exceptions.ThrowIfNull(audioClips, "StartingWorldInstaller needs the scene's AudioClips");
+        Exceptions.ThrowIfNull(sharedOverlayView, "StartingWorldInstaller needs the scene's SharedOverlayView");
         this.audioClips = audioClips;
+        this.sharedOverlayView = sharedOverlayView;
     }
 
     public override void InstallBindings()
@@ -27,12 +31,15 @@ public class StartingWorldInstaller : Engine.Container.Installer
         Container.BindInterfacesAndSelfTo<AnalyticsInitializer>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<LocalizedTextProvider>().AsSingle();
         Container.Bind<LocalizedText>().AsTransient().FromComponentInHierarchy();
-        // ToggleButton
+        Container.Bind<ToggleButton>().AsTransient().FromComponentInHierarchy();
         Container.Bind<NumberFormatter>().AsSingle().NonLazy();
         Container.Bind<IFileIO>().To<FileIO>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<SaveManager>().AsSingle().NonLazy();
-        // ISharedOverlayView, ViewDisplayManager
+        Container.Bind<ISharedOverlayView>().To<SharedOverlayView>().FromInstance(sharedOverlayView);
+        Container.BindInterfacesAndSelfTo<ViewDisplayManager>().AsSingle().NonLazy();
         Container.Bind<AudioClips>().FromInstance(audioClips);
-        // StartingWorldView, PopupDialogView.Factory, UserPromptDialogView.Factory
+        // StartingWorldView
+        Container.BindFactory<PopupDialogView.Factory>().FromTemplate(ViewTemplates.PopupDialogPath);
+        Container.BindFactory<UserPromptDialogView.Factory>().FromTemplate(ViewTemplates.UserPromptPath);
     }
 }

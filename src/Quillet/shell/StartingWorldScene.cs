@@ -3,6 +3,7 @@ using Quillet.Engine.Container;
 using Quillet.Engine.Core;
 using Quillet.Engine.Scenes;
 using Quillet.Installer;
+using Quillet.Views;
 
 namespace Quillet.Game;
 
@@ -20,6 +21,7 @@ public sealed class StartingWorldScene : SceneDefinition
         SpriteSetByWorld.Create();
         var audioClips = AudioClips.Create();
         new SceneObject("StartingWorldHandoff").AddComponent<StartingWorldHandoff>();
-        SceneContext.Build(scene, new StartingWorldInstaller(audioClips));
+        var overlay = ViewLayout.BuildStartingSceneOverlay();
+        SceneContext.Build(scene, new StartingWorldInstaller(audioClips, overlay));
     }
 }
