@@ -135,4 +135,26 @@ public sealed class SpawnerTileTests : IDisposable
         var nearest = game.ActiveSlots().OrderBy(s => Vector3.Distance(game.AnchorOf(s), spawnPoint)).First();
         Assert.Equal(nearest, slot);
     }
+
+    [Fact]
+    public void EachWorldShowsItsOwnSpawnerAndStartsTheCountdownAfresh()
+    {
+        Assert.EndsWith("spawner-day", game.Spawner.GetComponent<Quillet.Engine.UI.UIImage>()!.Texture!.Path.Replace(".png", ""));
+        game.Host.RunFor(3f);
+        game.Save.SwitchWorld(WorldLoader.WorldId.World2);
+        game.Host.Until(() => game.Active.IsLoaded && game.Board.IsLoaded, 2f, "the night world");
+        game.Host.Step();
+        Assert.EndsWith("spawner-night", game.Spawner.GetComponent<Quillet.Engine.UI.UIImage>()!.Texture!.Path.Replace(".png", ""));
+        Assert.InRange(game.Spawner.SpawnTimeRemaining, 9.9f, 10f);
+    }
+
+    [Fact]
+    public void TheSpawnerTakesNoTapsWhileAViewIsUp()
+    {
+        var spot = game.Spawner.GetComponent<Quillet.Engine.UI.UIRect>()!.ScreenRect.Center;
+        game.Services.Resolve<Quillet.Views.IPopupDialogView>().Display("Hello");
+        game.Host.RunFor(0.5f);
+        game.Host.Click(spot);
+        Assert.Equal(0, game.Save.PlayerData.SpawnerTaps);
+    }
 }

@@ -69,6 +69,24 @@ public class TileSpawnProgress : Component, IPointerClickHandler
 
     public float TimeSinceLastTap => timeSinceLastTap;
 
+    /// <summary>Where bundles come from: the point of the world under the spawner.</summary>
+    public Vector3 SpawnPosition
+    {
+        get
+        {
+            var rect = GetComponent<UIRect>();
+            var camera = Camera.Main;
+            if (rect == null || camera == null || rect.Canvas?.RenderMode != CanvasRenderMode.ScreenSpace)
+                return Transform.Position;
+            var world = camera.ScreenToWorld(rect.ScreenPivot);
+            return new Vector3(world.X, world.Y, 0);
+        }
+    }
+
+    /// <summary>
+    /// Without server settings the hand waits the built-in 5 s; without sounds or haptics the spawner is silent.
+    /// The AnimationManager is required (its default only follows the optional server settings).
+    /// </summary>
     public void Construct(ISaveManager saveData, ITileSpawner tileSpawner, AudioClips? audioClips,
         VibrationManager? vibrationManager, DebugSettings settings, IServerSettings? serverSettings = null,
         AnimationManager? animationManager = null)
@@ -149,20 +167,6 @@ public class TileSpawnProgress : Component, IPointerClickHandler
     }
 
     protected override void OnDestroy() => animationManager?.Cancel(this);
-
-    /// <summary>Where bundles come from: the point of the world under the spawner.</summary>
-    public Vector3 SpawnPosition
-    {
-        get
-        {
-            var rect = GetComponent<UIRect>();
-            var camera = Camera.Main;
-            if (rect == null || camera == null || rect.Canvas?.RenderMode != CanvasRenderMode.ScreenSpace)
-                return Transform.Position;
-            var world = camera.ScreenToWorld(rect.ScreenPivot);
-            return new Vector3(world.X, world.Y, 0);
-        }
-    }
 
     private void SpawnBundle() => tileSpawner.SpawnTile(SpawnPosition, TileSpawner.BundleType, false, ContainerType.None);
 

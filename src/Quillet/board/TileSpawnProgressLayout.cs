@@ -12,6 +12,7 @@ namespace Quillet.Game;
 /// </summary>
 public static class TileSpawnProgressLayout
 {
+    /// <summary>Until the picture set of the world is applied as the scene starts.</summary>
     public const string SpawnerPicture = "Images/Bundles/spawner-day";
     public const string BarBackPicture = "Images/UI/bar-back";
     public const string BarFillPicture = "Images/UI/bar-fill-green";
@@ -23,6 +24,9 @@ public static class TileSpawnProgressLayout
 
     /// <summary>The spawner's centre above the bottom edge of the screen, in canvas units.</summary>
     public const float HeightAboveBottom = 92f;
+
+    /// <summary>The dark ink of the game's texts, readable over both the empty and the filled bar.</summary>
+    public static readonly Engine.Drawing.Color TextColor = new(0.357f, 0.227f, 0.161f);
 
     public static readonly Vector2 SpawnerSize = new(112, 112);
     public static readonly Vector2 BarSize = new(150, 28);
@@ -42,6 +46,7 @@ public static class TileSpawnProgressLayout
         var picture = spawnerObject.AddComponent<UIImage>();
         picture.PreserveAspect = true;
         picture.SetTexture(SpawnerPicture);
+        spawnerObject.AddComponent<TileSpawnProgressPicture>();
         var spawner = spawnerObject.AddComponent<TileSpawnProgress>();
 
         var barY = -SpawnerSize.Y / 2 - 4;
@@ -80,7 +85,7 @@ public static class TileSpawnProgressLayout
         obj.AddComponent<UIRect>().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, BarSize);
         var text = obj.AddComponent<UIText>();
         text.FontSize = fontSize;
-        text.Color = Engine.Drawing.Color.White;
+        text.Color = TextColor;
         return text;
     }
 }

@@ -10,13 +10,14 @@ namespace Quillet.Particles;
 /// <summary>
 /// The template "Prefabs/HeartParticlesCanvas": a small world-space canvas that sits on a tile, with a
 /// handful of hearts drifting up and, above them, a heart and the animal's rate on a soft pill.
-/// One canvas unit is <see cref="UnitsToWorld"/> world units, so a tile is about two hundred units wide.
+/// One canvas unit is <see cref="UnitsToWorld"/> world units; the board's slots stand about 170 units apart
+/// and an animal is about 200 tall, so the amount starts at the top of the animal and rises above it.
 /// </summary>
 public sealed class HeartParticlesCanvasTemplate : ITemplate
 {
     public const string Path = "Prefabs/HeartParticlesCanvas";
     public const string HeartPicture = "Images/Icons/heart";
-    public const float UnitsToWorld = 0.005f;
+    public const float UnitsToWorld = 1f;
     public const string BoldFont = "Fonts/Fredoka-Bold";
 
     private static readonly Color HeartPink = Color.FromBytes(255, 92, 138);
@@ -46,7 +47,7 @@ public sealed class HeartParticlesCanvasTemplate : ITemplate
     private static ParticleBurst AddHearts(SceneObject root)
     {
         var obj = new SceneObject("Hearts", root);
-        obj.AddComponent<UIRect>().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(10, 10));
+        obj.AddComponent<UIRect>().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(10, 10));
         var hearts = obj.AddComponent<ParticleBurst>();
         hearts.SetTexture(HeartPicture);
         hearts.Count = 3;
@@ -54,14 +55,14 @@ public sealed class HeartParticlesCanvasTemplate : ITemplate
         hearts.Duration = 0.6f;
         hearts.LifetimeMin = 0.8f;
         hearts.LifetimeMax = 1.1f;
-        hearts.SpeedMin = 60f;
-        hearts.SpeedMax = 110f;
+        hearts.SpeedMin = 80f;
+        hearts.SpeedMax = 140f;
         hearts.Direction = 90f;
-        hearts.Spread = 70f;
+        hearts.Spread = 110f;
         hearts.Gravity = new Vector2(0, -20f);
-        hearts.EmitRadius = 30f;
-        hearts.StartSize = 34f;
-        hearts.EndSize = 18f;
+        hearts.EmitRadius = 40f;
+        hearts.StartSize = 30f;
+        hearts.EndSize = 14f;
         hearts.SpinMin = -40f;
         hearts.SpinMax = 40f;
         hearts.StartColor = HeartPink;
@@ -82,11 +83,11 @@ public sealed class HeartParticlesCanvasTemplate : ITemplate
         var backing = new SceneObject("Backing", label).AddComponent<UIImage>();
         backing.Rect.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 58));
         backing.Color = new Color(1f, 1f, 1f, 0.82f);
-        backing.CornerRadius = 29f;
+        backing.CornerRadius = 26f;
         backing.RaycastTarget = false;
 
         var icon = new SceneObject("Heart", label).AddComponent<UIImage>();
-        icon.Rect.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40));
+        icon.Rect.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36, 36));
         icon.SetTexture(HeartPicture);
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
@@ -94,7 +95,7 @@ public sealed class HeartParticlesCanvasTemplate : ITemplate
         var value = new SceneObject("Value", label).AddComponent<UIText>();
         value.Rect.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 52));
         value.FontPath = BoldFont;
-        value.FontSize = 40f;
+        value.FontSize = 36f;
         value.Color = AmountColor;
         value.Alignment = TextAlignment.Center;
 
