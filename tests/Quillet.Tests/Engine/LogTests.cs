@@ -7,7 +7,12 @@ public sealed class LogTests : IDisposable
     private readonly LogCapture log = new();
     private readonly string dir = Path.Combine(Path.GetTempPath(), "quillet-log-" + Guid.NewGuid().ToString("N"));
 
-    public LogTests() => Defaults();
+    public LogTests()
+    {
+        // A fresh engine retires whatever game an earlier test left running, with its log listeners.
+        _ = new Quillet.Engine.Headless.HeadlessHost();
+        Defaults();
+    }
 
     public void Dispose()
     {
