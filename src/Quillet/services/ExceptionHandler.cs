@@ -13,10 +13,12 @@ namespace Quillet.Util;
 public sealed class ExceptionHandler : IExceptionHandler, IDisposable
 {
     private readonly IPlayerSessionData sessionData;
+    private readonly Engine.Engine engine;
 
     public ExceptionHandler(IPlayerSessionData sessionData)
     {
         this.sessionData = sessionData;
+        engine = Engine.Engine.Current;
         // The handler lives as long as the application; only tearing its container down unsubscribes it.
         Log.MessageReceived += OnLogMessageReceived;
     }
@@ -31,8 +33,10 @@ public sealed class ExceptionHandler : IExceptionHandler, IDisposable
 
     public void Dispose() => Log.MessageReceived -= OnLogMessageReceived;
 
-    private static void OnLogMessageReceived(LogMessage message)
+    private void OnLogMessageReceived(LogMessage message)
     {
+        // The log is shared by every engine of the process; only the running one's handler answers.
+        if (!ReferenceEquals(Engine.Engine.Current, engine)) return;
         if (message.Type is LogType.Error or LogType.Assert or LogType.Exception) Log.Enabled = true;
     }
 }
