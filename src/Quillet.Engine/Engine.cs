@@ -25,6 +25,9 @@ public sealed class Engine
 
     public Engine(IBackend backend, string assetsDirectory, string dataDirectory)
     {
+        // One engine runs at a time: a previous one that never quit (a test's host) quits now,
+        // so its application-wide services tear down and stop listening to the shared log.
+        if (current is { quitRaised: false } previous) previous.RaiseQuit();
         current = this;
         Backend = backend;
         DataDirectory = dataDirectory;

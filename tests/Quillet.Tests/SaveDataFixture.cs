@@ -74,6 +74,7 @@ public sealed class SaveDataFixture : IDisposable
     public void Dispose()
     {
         Log.MessageReceived -= Capture;
+        ExceptionHandler.Dispose();
         project.TearDown();
         try { Directory.Delete(Dir, true); } catch (IOException) { }
     }

@@ -13,10 +13,22 @@ public sealed class HeadlessHost
     public HeadlessHost(string? assetsDirectory = null, string? dataDirectory = null)
     {
         Backend = new HeadlessBackend();
-        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "quillet-test-" + Guid.NewGuid().ToString("N"));
+        DataDirectory = dataDirectory ?? Path.Combine(RunDirectory.Value, Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         Engine = new Engine(Backend, assetsDirectory ?? Resources.AssetStore.LocateAssets(), DataDirectory);
     }
+
+    /// <summary>One folder per test run for the hosts' data directories, removed when the process exits.</summary>
+    private static readonly Lazy<string> RunDirectory = new(() =>
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"quillet-test-run-{Environment.ProcessId}");
+        Directory.CreateDirectory(dir);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        };
+        return dir;
+    });
 
     public HeadlessBackend Backend { get; }
     public Engine Engine { get; }

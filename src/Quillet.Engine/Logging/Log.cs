@@ -97,6 +97,24 @@ public static class Log
     private static void Write(LogType type, string text, string? stack)
     {
         stack ??= StackTraceText.Format(new StackTrace(1, true), GetStackTraceCapture(type));
+        // Listeners hear the line first: the exception handler switches output back on for an error,
+        // so the error itself reaches the console and player.log.
+        var handlers = MessageReceived;
+        // A listener that logs hears its own line again; a few rounds of that are enough.
+        if (handlers != null && listenerDepth < MaxListenerDepth)
+        {
+            listenerDepth++;
+            var message = new LogMessage(text, stack, type);
+            try
+            {
+                foreach (var handler in handlers.GetInvocationList())
+                {
+                    try { ((Action<LogMessage>)handler)(message); }
+                    catch (Exception e) { Console.Error.WriteLine($"[Exception] log listener failed: {e}"); }
+                }
+            }
+            finally { listenerDepth--; }
+        }
         if (Enabled)
         {
             var line = $"[{type}] {text}";
@@ -114,19 +132,5 @@ public static class Log
                 catch (IOException) { /* a full disk must not stop the game */ }
             }
         }
-        var handlers = MessageReceived;
-        // A listener that logs hears its own line again; a few rounds of that are enough.
-        if (handlers == null || listenerDepth >= MaxListenerDepth) return;
-        listenerDepth++;
-        var message = new LogMessage(text, stack, type);
-        try
-        {
-            foreach (var handler in handlers.GetInvocationList())
-            {
-                try { ((Action<LogMessage>)handler)(message); }
-                catch (Exception e) { Console.Error.WriteLine($"[Exception] log listener failed: {e}"); }
-            }
-        }
-        finally { listenerDepth--; }
     }
 }
