@@ -35,6 +35,9 @@ public sealed class PlayScriptTests : IDisposable
         GameEntry.Register(host.Engine);
         host.Engine.Scenes.LoadSceneImmediate(0);
         host.Until(() => Active.Name == GameScenes.Main && Active.IsLoaded, 5f, "the main scene");
+        // Gift baskets cannot be opened yet (their surprise view is still to come), so this play keeps to eggs:
+        // otherwise baskets fill the board once the seventh animal is out and the play stalls at random.
+        Services.Resolve<GameData>().MoreGiftUnlockChance2 = 0f;
         host.Step();
     }
 
