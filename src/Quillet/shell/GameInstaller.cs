@@ -49,7 +49,7 @@ public class GameInstaller : Engine.Container.Installer
         Container.BindInterfacesAndSelfTo<ExperienceTracker>().AsSingle().NonLazy();
         // OfflineCurrency, OfflineBundles, PushNotification
         Container.BindInterfacesAndSelfTo<AnimalXpAwards>().AsSingle().NonLazy();
-        // StuckDetector
+        Container.BindInterfacesAndSelfTo<StuckDetector>().AsSingle().NonLazy();
         Container.Bind<NewSpacePopup>().AsSingle().NonLazy();
         // NewBiomePopup
         Container.BindInterfacesAndSelfTo<TileSpawner>().AsSingle();

@@ -2,6 +2,7 @@ using Quillet.Analytics;
 using Quillet.Config;
 using Quillet.Data;
 using Quillet.Game;
+using Quillet.Platform;
 using Quillet.SessionData;
 using Quillet.Util;
 
@@ -9,8 +10,7 @@ namespace Quillet.Installer;
 
 /// <summary>
 /// The application-wide services, in binding order. Built once at launch; every scene container sees them.
-/// Rows of services still to come (app finder, designer data of notifications and prompts, server
-/// settings, analytics, promotion, network status) join in their place in the order below.
+/// Rows of services still to come (app finder, promotion, network status) join in their place in the order below.
 /// </summary>
 public class GlobalInstaller : Engine.Container.Installer
 {
@@ -26,7 +26,9 @@ public class GlobalInstaller : Engine.Container.Installer
         Container.Bind<NotificationsData>().AsSingle().FromDataAsset(NotificationsData.AssetPath);
         Container.Bind<UserPromptSettings>().AsSingle().FromDataAsset(UserPromptSettings.AssetPath);
         Container.BindInterfacesAndSelfTo<DebugSettings>().AsSingle();
-        // IServerSettings
+        // No remote-configuration service on the desktop: the built-in values, or those of a shipped file.
+        Container.Bind<IRemoteConfig>().To<LocalRemoteConfig>().AsSingle();
+        Container.Bind<IServerSettings>().To<ServerSettings>().AsSingle().FromNewComponentOnNewObject().NonLazy();
         Container.Bind<IPlayerSessionData>().To<PlayerSessionData>().AsSingle().NonLazy();
         Container.Bind<IAsyncProcessor>().To<AsyncProcessor>().AsSingle().FromNewComponentOnNewObject();
         Container.Bind<IAnalyticsProvider>().To<MultiplexingAnalyticsProvider>().AsSingle().NonLazy();
