@@ -10,32 +10,12 @@ using WorldId = Quillet.Game.WorldLoader.WorldId;
 namespace Quillet.Tests;
 
 /// <summary>Analytics across the game's real start: consent, the world parameter and the start statistics.</summary>
-public sealed class AnalyticsWorldStartTests : IDisposable
+public sealed class AnalyticsWorldStartTests : GameSessionTests
 {
     private static readonly string[] StartStatistics = ["PlayerCurrencyBalance", "PlayerMergeCount", "OpenBundleCount", "SpawnerTaps"];
-    private readonly HeadlessHost host = new();
-    private readonly List<LogMessage> log = new();
 
-    public AnalyticsWorldStartTests()
-    {
-        Log.ConsoleOutput = false;
-        Log.MessageReceived += log.Add;
-        GameEntry.Register(host.Engine);
-        host.Engine.Scenes.LoadSceneImmediate(0);
-        host.Until(() => Active.Name == GameScenes.Main && Active.IsLoaded, 2f, "the main scene");
-    }
+    public AnalyticsWorldStartTests() : base(untilMain: true) { }
 
-    public void Dispose()
-    {
-        Log.MessageReceived -= log.Add;
-        Log.Enabled = true;
-        Log.ConsoleOutput = true;
-        ProjectContext.Current?.TearDown();
-        try { Directory.Delete(host.DataDirectory, true); } catch (IOException) { }
-    }
-
-    private Scene Active => host.Engine.Scenes.ActiveScene;
-    private DiContainer SceneServices => SceneContext.Of(Active)!.Container;
     private InMemoryAnalyticsProvider Memory => ProjectContext.Current!.Container.Resolve<InMemoryAnalyticsProvider>();
 
     [Fact]

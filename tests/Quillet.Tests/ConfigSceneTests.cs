@@ -10,30 +10,9 @@ using WorldId = Quillet.Game.WorldLoader.WorldId;
 namespace Quillet.Tests;
 
 /// <summary>The designer data in the game's own scenes.</summary>
-public sealed class ConfigSceneTests : IDisposable
+public sealed class ConfigSceneTests : GameSessionTests
 {
-    private readonly HeadlessHost host = new();
-    private readonly List<LogMessage> log = new();
 
-    public ConfigSceneTests()
-    {
-        Log.ConsoleOutput = false;
-        Log.MessageReceived += log.Add;
-        GameEntry.Register(host.Engine);
-        host.Engine.Scenes.LoadSceneImmediate(0);
-    }
-
-    public void Dispose()
-    {
-        Log.MessageReceived -= log.Add;
-        Log.Enabled = true;
-        Log.ConsoleOutput = true;
-        ProjectContext.Current?.TearDown();
-        try { Directory.Delete(host.DataDirectory, true); } catch (IOException) { }
-    }
-
-    private Scene Active => host.Engine.Scenes.ActiveScene;
-    private DiContainer SceneServices => SceneContext.Of(Active)!.Container;
 
     [Fact]
     public void EachSceneAppliesThePictureSetOfTheCurrentWorld()

@@ -11,32 +11,13 @@ using WorldId = Quillet.Game.WorldLoader.WorldId;
 namespace Quillet.Tests;
 
 /// <summary>The coin income in the real main scene: the board laid out from the save, the real save manager.</summary>
-public sealed class CurrencyIncomeTests : IDisposable
+public sealed class CurrencyIncomeTests : GameSessionTests
 {
-    private readonly HeadlessHost host = new();
-    private readonly List<LogMessage> log = new();
     private int saves;
 
-    public CurrencyIncomeTests()
-    {
-        Log.ConsoleOutput = false;
-        Log.MessageReceived += log.Add;
-        GameEntry.Register(host.Engine);
-        host.Engine.Scenes.LoadSceneImmediate(0);
-        host.Until(() => Active.Name == GameScenes.Main && Active.IsLoaded, 2f, "the main scene");
-    }
+    public CurrencyIncomeTests() : base(untilMain: true) { }
 
-    public void Dispose()
-    {
-        Log.MessageReceived -= log.Add;
-        Log.Enabled = true;
-        Log.ConsoleOutput = true;
-        ProjectContext.Current?.TearDown();
-        try { Directory.Delete(host.DataDirectory, true); } catch (IOException) { }
-    }
-
-    private Scene Active => host.Engine.Scenes.ActiveScene;
-    private DiContainer Services => SceneContext.Of(Active)!.Container;
+    private DiContainer Services => SceneServices;
     private ISaveManager Save => Services.Resolve<ISaveManager>();
     private IPlayerData Data => Save.PlayerData;
     private HeartParticles.Pool Pulses => Services.Resolve<HeartParticles.Pool>();

@@ -14,34 +14,10 @@ using WorldId = Quillet.Game.WorldLoader.WorldId;
 namespace Quillet.Tests;
 
 /// <summary>The game started the way the desktop program starts it, on the headless backend.</summary>
-public sealed class ShellStartupTests : IDisposable
+public sealed class ShellStartupTests : GameSessionTests
 {
-    private readonly HeadlessHost host = new();
-    private readonly List<LogMessage> log = new();
 
-    public ShellStartupTests()
-    {
-        Log.ConsoleOutput = false;
-        Log.MessageReceived += log.Add;
-        GameEntry.Register(host.Engine);
-        host.Engine.Scenes.LoadSceneImmediate(0);
-    }
-
-    public void Dispose()
-    {
-        Log.MessageReceived -= log.Add;
-        Log.Enabled = true; // the main scene switches the log off for the rest of the run
-        Log.ConsoleOutput = true;
-        ProjectContext.Current?.TearDown();
-        try { Directory.Delete(host.DataDirectory, true); } catch (IOException) { }
-    }
-
-    private Scene Active => host.Engine.Scenes.ActiveScene;
-    private DiContainer SceneServices => SceneContext.Of(Active)!.Container;
     private AnimationManager Animations => ProjectContext.Current!.Container.Resolve<AnimationManager>();
-    private IEnumerable<string> Lines(LogType type) => log.Where(m => m.Type == type).Select(m => m.Text);
-
-    private void RunUntilMain() => host.Until(() => Active.Name == GameScenes.Main && Active.IsLoaded, 2f, "the main scene");
 
     [Fact]
     public void StartBuildsTheApplicationContainerOnceThenTheStartingSceneThenMain()

@@ -7,8 +7,9 @@ using Quillet.Util.Locale;
 namespace Quillet.Game;
 
 /// <summary>
-/// Lays out the bundle spawner of the main scene: a canvas at the bottom of the screen with the spawner's
-/// picture (the tap target), its countdown bar and seconds, the "full" text and the pointing hand.
+/// Lays out the bundle spawner of the main scene: a canvas with the spawner's picture (the tap target) just
+/// under the top bar, its countdown bar and seconds, the "full" text and the pointing hand. The camera fit
+/// leaves its widest margin above the board, so the spawner sits there and bundles drop in from above.
 /// </summary>
 public static class TileSpawnProgressLayout
 {
@@ -22,8 +23,8 @@ public static class TileSpawnProgressLayout
     /// <summary>Drawn over the board, under every view.</summary>
     public const int CanvasSortOrder = 5;
 
-    /// <summary>The spawner's centre above the bottom edge of the screen, in canvas units.</summary>
-    public const float HeightAboveBottom = 92f;
+    /// <summary>The spawner's centre below the top edge of the screen, in canvas units (under the top bar).</summary>
+    public const float DepthBelowTop = 188f;
 
     /// <summary>The dark ink of the game's texts, readable over both the empty and the filled bar.</summary>
     public static readonly Engine.Drawing.Color TextColor = new(0.357f, 0.227f, 0.161f);
@@ -41,8 +42,8 @@ public static class TileSpawnProgressLayout
         canvasObject.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
 
         var spawnerObject = new SceneObject("TileSpawner", canvasObject);
-        spawnerObject.AddComponent<UIRect>().Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f),
-            new Vector2(0, HeightAboveBottom), SpawnerSize);
+        spawnerObject.AddComponent<UIRect>().Set(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f),
+            new Vector2(0, -DepthBelowTop), SpawnerSize);
         var picture = spawnerObject.AddComponent<UIImage>();
         picture.PreserveAspect = true;
         picture.SetTexture(SpawnerPicture);

@@ -54,9 +54,20 @@ public class SettingsView : AbstractView
         MusicButton.Status = settings.MusicOn;
         VibrationButton.Status = settings.VibrationOn;
 
-        VibrationButton.SceneObject.SetActive(vibrationManager.SupportsHaptic());
+        var haptics = vibrationManager.SupportsHaptic();
+        VibrationButton.SceneObject.SetActive(haptics);
+        if (!haptics) ShrinkPanelBy(VibrationButton.SceneObject.GetComponent<UIRect>());
         BuildDetailsText.Text = string.Format("{0} {1}{2}", textProvider.GetLocalString(VersionKey),
             BuildHelper.VersionNumber, BuildHelper.IsDevelopmentBuild ? DevSuffix : "");
+    }
+
+    /// <summary>Without the vibration row the panel loses that row's height, so no empty band stays below.</summary>
+    private void ShrinkPanelBy(UIRect? row)
+    {
+        var panel = GetComponent<UIRect>();
+        var stack = row?.SceneObject.Parent?.GetComponent<UIVerticalLayout>();
+        if (panel == null || row == null) return;
+        panel.SizeDelta -= new System.Numerics.Vector2(0, row.SizeDelta.Y + (stack?.Spacing ?? 0));
     }
 
     /// <summary>Closing the panel is what stores the switches.</summary>

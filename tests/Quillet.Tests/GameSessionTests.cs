@@ -1,0 +1,42 @@
+using Quillet.Engine;
+using Quillet.Engine.Container;
+using Quillet.Engine.Headless;
+using Quillet.Engine.Scenes;
+using Quillet.Game;
+
+namespace Quillet.Tests;
+
+/// <summary>
+/// Base of the tests that run the whole game as the desktop program starts it, on the headless backend:
+/// the game registered, the starting scene loaded, the log captured; torn down again after each test.
+/// </summary>
+public abstract class GameSessionTests : IDisposable
+{
+    protected readonly HeadlessHost host = new();
+    protected readonly List<LogMessage> log = new();
+
+    protected GameSessionTests(bool untilMain = false)
+    {
+        Log.ConsoleOutput = false;
+        Log.MessageReceived += log.Add;
+        GameEntry.Register(host.Engine);
+        host.Engine.Scenes.LoadSceneImmediate(0);
+        if (untilMain) RunUntilMain();
+    }
+
+    public void Dispose()
+    {
+        Log.MessageReceived -= log.Add;
+        Log.Enabled = true; // the main scene switches the log off for the rest of the run
+        Log.ConsoleOutput = true;
+        ProjectContext.Current?.TearDown();
+        try { Directory.Delete(host.DataDirectory, true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
+    }
+
+    protected Scene Active => host.Engine.Scenes.ActiveScene;
+    protected DiContainer SceneServices => SceneContext.Of(Active)!.Container;
+    protected IEnumerable<string> Lines(LogType type) => log.Where(m => m.Type == type).Select(m => m.Text);
+
+    protected void RunUntilMain() => host.Until(() => Active.Name == GameScenes.Main && Active.IsLoaded, 2f, "the main scene");
+}
