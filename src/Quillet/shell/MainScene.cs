@@ -33,8 +33,10 @@ public sealed class MainScene : SceneDefinition
         TileSpawnProgressLayout.Create();
         var audioClips = LayOutAudio();
         var views = ViewLayout.BuildMainSceneViews();
+        WorldViewsLayout.BuildSwitchButton();
+        var transition = DayNightTransitionLayout.Build();
         HeartParticlesCanvasTemplate.Register(Engine.Engine.Current.Assets);
-        SceneContext.Build(scene, new GameInstaller(audioClips, views));
+        SceneContext.Build(scene, new GameInstaller(audioClips, views, transition));
     }
 
     /// <summary>The main camera. The board brings the world's backdrop and fits the camera to its open slots

@@ -5,6 +5,7 @@ using Quillet.Engine.Container;
 using Quillet.Engine.Drawing;
 using Quillet.SaveData;
 using Quillet.Util;
+using Quillet.Views;
 
 namespace Quillet.Game;
 
@@ -29,23 +30,27 @@ public class WorldLoader : IInitializable
     private readonly ISnapGrid snapGrid;
     private readonly ZoomCameraToFitCommand zoomCameraToFit;
     private readonly ISaveManager saveManager;
+    private readonly NewBiomePopup newBiomePopup;
     private readonly AnimationManager animationManager;
 
     // Collaborators in the order of the start-up sequence; each joins with the service that provides its step.
     public WorldLoader(AudioClips audioClips, IAnalyticsProvider analytics, ISnapGrid snapGrid,
-        ZoomCameraToFitCommand zoomCameraToFit, ISaveManager saveManager, AnimationManager animationManager)
+        ZoomCameraToFitCommand zoomCameraToFit, ISaveManager saveManager, NewBiomePopup newBiomePopup,
+        AnimationManager animationManager)
     {
         Exceptions.ThrowIfNull(audioClips, "WorldLoader needs the scene's AudioClips");
         Exceptions.ThrowIfNull(analytics, "WorldLoader needs the IAnalyticsProvider");
         Exceptions.ThrowIfNull(snapGrid, "WorldLoader needs the board");
         Exceptions.ThrowIfNull(zoomCameraToFit, "WorldLoader needs the ZoomCameraToFitCommand");
         Exceptions.ThrowIfNull(saveManager, "WorldLoader needs the SaveManager");
+        Exceptions.ThrowIfNull(newBiomePopup, "WorldLoader needs the NewBiomePopup");
         Exceptions.ThrowIfNull(animationManager, "WorldLoader needs the AnimationManager");
         this.audioClips = audioClips;
         this.analytics = analytics;
         this.snapGrid = snapGrid;
         this.zoomCameraToFit = zoomCameraToFit;
         this.saveManager = saveManager;
+        this.newBiomePopup = newBiomePopup;
         this.animationManager = animationManager;
     }
 
@@ -64,7 +69,8 @@ public class WorldLoader : IInitializable
         // Then, as their services arrive: the welcome back (OfflineCurrency), the tutorial's world check,
         // offline bundles.
         FitCameraToBoard();
-        // Then the new-world check (NewBiomePopup) and the prompt data conversion.
+        newBiomePopup.CheckOnLoad();
+        // Then the prompt data conversion.
         SendStartStatistics();
     }
 

@@ -9,4 +9,5 @@ public sealed class MainSceneViews
     public required NewUnlockView NewUnlock { get; init; }
     public required SettingsView Settings { get; init; }
     public required TopBarView TopBar { get; init; }
+    public required WorldUnlockView WorldUnlock { get; init; }
 }
