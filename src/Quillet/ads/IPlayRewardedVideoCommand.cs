@@ -2,14 +2,16 @@ using Quillet.Views;
 
 namespace Quillet.Util.Ads;
 
-/// <summary>
-/// The one way the game plays a rewarded video: for a placement, with what to do when the reward is earned
-/// and when the video closes, on behalf of the view it was asked from (hidden if no video can be played).
-/// </summary>
+/// <summary>The one way game code plays a rewarded video advert.</summary>
 public interface IPlayRewardedVideoCommand
 {
+    /// <summary>
+    /// Plays an advert for the placement. <paramref name="rewardCallback"/> runs when the reward is earned,
+    /// <paramref name="closedCallback"/> when the advert is closed; when no advert can be played the
+    /// requesting <paramref name="parentView"/> is hidden and the player is told so.
+    /// </summary>
     void Invoke(AdPlacementType placementType, Action rewardCallback, Action closedCallback, IAbstractView? parentView);
 
-    /// <summary>True from <see cref="Invoke"/> until the video's flow has ended.</summary>
+    /// <summary>True from <see cref="Invoke"/> until the advert's flow has ended.</summary>
     bool IsAdShowing { get; }
 }

@@ -3,6 +3,7 @@ using Quillet.Engine;
 using Quillet.Engine.Particles;
 using Quillet.Engine.UI;
 using Quillet.Game;
+using Quillet.Util.Ads;
 
 namespace Quillet.Views;
 
@@ -15,6 +16,7 @@ namespace Quillet.Views;
 public class SurpriseBoxView : AbstractQueuedView, ISurpriseBoxView
 {
     private IAnalyticsProvider analytics = null!;
+    private IRewardedAdProvider? adProvider;
     private AnimalTile? tile;
     private bool closeOwed;
 
@@ -32,7 +34,12 @@ public class SurpriseBoxView : AbstractQueuedView, ISurpriseBoxView
     /// <summary>The tile shown last (kept until the next <see cref="UpdateView"/>).</summary>
     public AnimalTile? Tile => tile;
 
-    public void Construct(IAnalyticsProvider analytics) => this.analytics = analytics;
+    /// <summary>Without an ad provider (none on the desktop) nothing is preloaded.</summary>
+    public void Construct(IAnalyticsProvider analytics, IRewardedAdProvider? adProvider = null)
+    {
+        this.analytics = analytics;
+        this.adProvider = adProvider;
+    }
 
     public void UpdateView(AnimalTile tile)
     {
@@ -47,7 +54,7 @@ public class SurpriseBoxView : AbstractQueuedView, ISurpriseBoxView
     {
         analytics.SendDesignEvent(DesignEvent.ShowSurpriseBoxView);
         upgradeButton.Interactable = true;
-        // The advert for the upgrade is preloaded here once the game has a rewarded-ad provider.
+        adProvider?.PreloadPlacement(AdPlacementType.GiftUpgrade);
         closeOwed = tile != null;
         base.QueueForDisplay();
         if (particles != null)
