@@ -7,6 +7,7 @@ using Quillet.Particles;
 using Quillet.SaveData;
 using Quillet.Tutorial;
 using Quillet.Util;
+using Quillet.Util.Ads;
 using Quillet.Util.Locale;
 using Quillet.Views;
 
@@ -64,7 +65,8 @@ public class GameInstaller : Engine.Container.Installer
         Container.Bind<IQuestionDialogView>().To<QuestionPopupView>().FromInstance(views.QuestionPopup);
         // IWelcomeBackView, DoubleCurrencyView
         Container.Bind<INewUnlockView>().To<NewUnlockView>().FromInstance(views.NewUnlock);
-        // IWorldUnlockView, ISurpriseBoxView
+        // IWorldUnlockView
+        Container.Bind<ISurpriseBoxView>().To<SurpriseBoxView>().FromInstance(views.SurpriseBox);
         Container.Bind<ISharedOverlayView>().To<SharedOverlayView>().FromInstance(views.SharedOverlay);
         // IShopButton ... JournalView
         Container.Bind<TopBarView>().AsSingle().FromComponentInHierarchy();
@@ -72,7 +74,12 @@ public class GameInstaller : Engine.Container.Installer
         Container.Bind<SettingsView>().AsSingle().FromComponentInHierarchy();
         // AdLoadingView
         Container.Bind<AudioClips>().FromInstance(audioClips);
-        // IUserPromptAction ... ShopFreeItemCommand
+        // IUserPromptAction
+        Container.BindInterfacesAndSelfTo<GiftClickHandler>().AsSingle();
+        Container.Bind<IGiftTypeGenerator>().To<GiftTypeGenerator>().AsSingle();
+        // No ad network on the desktop: the command says so, and the views leave their video offers out.
+        Container.Bind<IPlayRewardedVideoCommand>().To<UnavailableRewardedVideoCommand>().AsSingle();
+        // ShopFreeItemCommand
         Container.BindInterfacesAndSelfTo<ZoomCameraToFitCommand>().AsSingle();
         Container.Bind<IAnimalSet>().To<AnimalSet>().AsSingle().FromFactory<AnimalSetFactory>();
         Container.Bind<IFileIO>().To<FileIO>().AsSingle().NonLazy();
