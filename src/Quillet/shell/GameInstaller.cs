@@ -6,7 +6,9 @@ using Quillet.Engine.Core;
 using Quillet.Game;
 using Quillet.Particles;
 using Quillet.SaveData;
+using Quillet.Tutorial;
 using Quillet.Util;
+using Quillet.Util.Ads;
 using Quillet.Util.Locale;
 using Quillet.Views;
 
@@ -25,15 +27,18 @@ public class GameInstaller : Engine.Container.Installer
     private readonly AudioClips audioClips;
     private readonly MainSceneViews views;
     private readonly DayNightTransition transition;
+    private readonly TutorialManager tutorialManager;
 
-    public GameInstaller(AudioClips audioClips, MainSceneViews views, DayNightTransition transition)
+    public GameInstaller(AudioClips audioClips, MainSceneViews views, DayNightTransition transition, TutorialManager tutorialManager)
     {
         Exceptions.ThrowIfNull(audioClips, "GameInstaller needs the scene's AudioClips");
         Exceptions.ThrowIfNull(views, "GameInstaller needs the scene's views");
         Exceptions.ThrowIfNull(transition, "GameInstaller needs the scene's day/night transition");
+        Exceptions.ThrowIfNull(tutorialManager, "GameInstaller needs the scene's TutorialManager");
         this.transition = transition;
         this.audioClips = audioClips;
         this.views = views;
+        this.tutorialManager = tutorialManager;
     }
 
     public override void InstallBindings()
@@ -51,7 +56,9 @@ public class GameInstaller : Engine.Container.Installer
         Container.BindInterfacesAndSelfTo<ViewDisplayManager>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<CurrencyTracker>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<ExperienceTracker>().AsSingle().NonLazy();
-        // OfflineCurrency, OfflineBundles, PushNotification
+        // OfflineCurrency
+        Container.BindInterfacesAndSelfTo<OfflineBundles>().AsSingle().NonLazy();
+        // PushNotification
         Container.BindInterfacesAndSelfTo<AnimalXpAwards>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<StuckDetector>().AsSingle().NonLazy();
         Container.Bind<NewSpacePopup>().AsSingle().NonLazy();
@@ -64,7 +71,7 @@ public class GameInstaller : Engine.Container.Installer
         // IWelcomeBackView, DoubleCurrencyView
         Container.Bind<INewUnlockView>().To<NewUnlockView>().FromInstance(views.NewUnlock);
         Container.Bind<IWorldUnlockView>().To<WorldUnlockView>().FromInstance(views.WorldUnlock);
-        // ISurpriseBoxView
+        Container.Bind<ISurpriseBoxView>().To<SurpriseBoxView>().FromInstance(views.SurpriseBox);
         Container.Bind<ISharedOverlayView>().To<SharedOverlayView>().FromInstance(views.SharedOverlay);
         // IShopButton ... JournalView
         Container.Bind<TopBarView>().AsSingle().FromComponentInHierarchy();
@@ -72,7 +79,12 @@ public class GameInstaller : Engine.Container.Installer
         Container.Bind<SettingsView>().AsSingle().FromComponentInHierarchy();
         // AdLoadingView
         Container.Bind<AudioClips>().FromInstance(audioClips);
-        // IUserPromptAction ... ShopFreeItemCommand
+        // IUserPromptAction
+        Container.BindInterfacesAndSelfTo<GiftClickHandler>().AsSingle();
+        Container.Bind<IGiftTypeGenerator>().To<GiftTypeGenerator>().AsSingle();
+        // No ad network on the desktop: the command says so, and the views leave their video offers out.
+        Container.Bind<IPlayRewardedVideoCommand>().To<UnavailableRewardedVideoCommand>().AsSingle();
+        // ShopFreeItemCommand
         Container.BindInterfacesAndSelfTo<ZoomCameraToFitCommand>().AsSingle();
         Container.Bind<IAnimalSet>().To<AnimalSet>().AsSingle().FromFactory<AnimalSetFactory>();
         Container.Bind<IFileIO>().To<FileIO>().AsSingle().NonLazy();
@@ -86,7 +98,7 @@ public class GameInstaller : Engine.Container.Installer
         Container.Bind<ISnapGrid>().To<SnapGrid>().AsSingle().FromFactory<SnapGridFactory>();
         Container.BindPool<HeartParticles.Pool>(HeartParticles.PoolSize).FromTemplate(HeartParticlesCanvasTemplate.Path, HeartParticles.GroupName);
         Container.Bind<NotificationEffect>().ToAllImplementations().AsTransient().FromComponentInHierarchy();
-        // TutorialManager
+        Container.Bind<TutorialManager>().FromInstance(tutorialManager);
 
         // The main scene runs with the log switched off; the exception handler switches it back on to report.
         Log.Enabled = false;

@@ -7,6 +7,7 @@ using Quillet.Engine.Drawing;
 using Quillet.Engine.Scenes;
 using Quillet.Installer;
 using Quillet.Particles;
+using Quillet.Tutorial;
 using Quillet.Views;
 
 namespace Quillet.Game;
@@ -35,8 +36,9 @@ public sealed class MainScene : SceneDefinition
         var views = ViewLayout.BuildMainSceneViews();
         WorldViewsLayout.BuildSwitchButton();
         var transition = DayNightTransitionLayout.Build();
+        var tutorialManager = TutorialManagerLayout.Create();
         HeartParticlesCanvasTemplate.Register(Engine.Engine.Current.Assets);
-        SceneContext.Build(scene, new GameInstaller(audioClips, views, transition));
+        SceneContext.Build(scene, new GameInstaller(audioClips, views, transition, tutorialManager));
     }
 
     /// <summary>The main camera. The board brings the world's backdrop and fits the camera to its open slots
