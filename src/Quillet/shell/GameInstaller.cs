@@ -5,6 +5,7 @@ using Quillet.Engine;
 using Quillet.Game;
 using Quillet.Particles;
 using Quillet.SaveData;
+using Quillet.Store;
 using Quillet.Util;
 using Quillet.Util.Locale;
 using Quillet.Views;
@@ -23,13 +24,16 @@ public class GameInstaller : Engine.Container.Installer
 
     private readonly AudioClips audioClips;
     private readonly MainSceneViews views;
+    private readonly StoreSceneObjects store;
 
-    public GameInstaller(AudioClips audioClips, MainSceneViews views)
+    public GameInstaller(AudioClips audioClips, MainSceneViews views, StoreSceneObjects store)
     {
         Exceptions.ThrowIfNull(audioClips, "GameInstaller needs the scene's AudioClips");
         Exceptions.ThrowIfNull(views, "GameInstaller needs the scene's views");
+        Exceptions.ThrowIfNull(store, "GameInstaller needs the scene's store");
         this.audioClips = audioClips;
         this.views = views;
+        this.store = store;
     }
 
     public override void InstallBindings()
@@ -53,27 +57,33 @@ public class GameInstaller : Engine.Container.Installer
         Container.Bind<NewSpacePopup>().AsSingle().NonLazy();
         // NewBiomePopup
         Container.BindInterfacesAndSelfTo<TileSpawner>().AsSingle();
-        // ShopBuyCommand, SwitchBiomeCommand
+        Container.BindInterfacesAndSelfTo<ShopBuyCommand>().AsSingle();
+        // SwitchBiomeCommand
         Container.Bind<IPopupDialogView>().To<PopupDialogView>().FromInstance(views.PopupDialog);
         Container.Bind<IQuestionDialogView>().To<QuestionPopupView>().FromInstance(views.QuestionPopup);
         // IWelcomeBackView, DoubleCurrencyView
         Container.Bind<INewUnlockView>().To<NewUnlockView>().FromInstance(views.NewUnlock);
         // IWorldUnlockView, ISurpriseBoxView
         Container.Bind<ISharedOverlayView>().To<SharedOverlayView>().FromInstance(views.SharedOverlay);
-        // IShopButton ... JournalView
+        Container.Bind<IShopButton>().To<ShopButton>().FromInstance(store.ShopButton);
+        // IDoubleCurrencyButton
+        Container.Bind<StoreView>().FromInstance(store.StoreView);
+        // JournalView
         Container.Bind<TopBarView>().AsSingle().FromComponentInHierarchy();
         Container.Bind<ITopBarView>().To<TopBarView>().AsSingle().FromComponentInHierarchy();
         Container.Bind<SettingsView>().AsSingle().FromComponentInHierarchy();
         // AdLoadingView
         Container.Bind<AudioClips>().FromInstance(audioClips);
-        // IUserPromptAction ... ShopFreeItemCommand
+        // IUserPromptAction ... IPlayRewardedVideoCommand
+        Container.Bind<ShopFreeItemCommand>().AsSingle();
         Container.BindInterfacesAndSelfTo<ZoomCameraToFitCommand>().AsSingle();
         Container.Bind<IAnimalSet>().To<AnimalSet>().AsSingle().FromFactory<AnimalSetFactory>();
         Container.Bind<IFileIO>().To<FileIO>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<SaveManager>().AsSingle().NonLazy();
         Container.Bind<TileSpawnProgress>().AsTransient().FromComponentInHierarchy();
         Container.BindFactory<AnimalTile.Factory>().FromTemplate(BoardTemplates.AnimalTile, AnimalsGroup);
-        // StoreItemView.Factory, JournalItemView.Factory
+        Container.BindFactory<StoreItemView.Factory>().FromTemplate(StoreItemTemplate.Path);
+        // JournalItemView.Factory
         Container.BindFactory<StarParticles.Factory>().FromTemplate(StarParticlesTemplate.Path, ParticlesGroup);
         Container.BindFactory<PopupDialogView.Factory>().FromTemplate(ViewTemplates.PopupDialogPath);
         Container.BindFactory<UserPromptDialogView.Factory>().FromTemplate(ViewTemplates.UserPromptPath);
