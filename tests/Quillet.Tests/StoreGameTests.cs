@@ -247,4 +247,22 @@ public sealed class StoreGameTests : GameSessionTests
         Save.Save();
         OpenStore();
     }
+
+    [Fact]
+    public void WithoutAnAdNetworkTheFreeOfferExplainsThatNoVideoIsAvailableAndGivesNothing()
+    {
+        RestartWith(d => d.MaxUnlockLevel = 10);
+        OpenStore();
+        var free = Store.Items.Values.Where(e => e.IsFreeButtonShown).ToList();
+        Assert.Equal(6, Assert.Single(free).level);
+
+        Tap(free[0].freeVideoButton);
+        host.Step();
+        var popup = (PopupDialogView)Services.Resolve<IPopupDialogView>();
+        Assert.False(Store.IsShown);
+        Assert.True(popup.IsShown);
+        Assert.Equal(Services.Resolve<LocalizedTextProvider>().GetLocalString("NO_VIDEO"), popup.Message.Text);
+        Assert.DoesNotContain(Board.Slots.Values, t => t.Type == 5);
+        Assert.Equal(0, Data.FreePurchasesThisLevel);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillet.Analytics;
 using Quillet.Config;
 using Quillet.Data;
 using Quillet.Engine;
@@ -90,6 +91,7 @@ public sealed class ViewsFixture : IDisposable
         public override void InstallBindings()
         {
             Container.BindInstance(fixture.GameData);
+            Container.Bind<IAnalyticsProvider>().To<InMemoryAnalyticsProvider>().AsSingle();
             Container.Bind<IPlayerSessionData>().To<PlayerSessionData>().AsSingle();
             Container.Bind<IExceptionHandler>().To<ExceptionHandler>().AsSingle();
             Container.Bind<IFileIO>().To<FileIO>().AsSingle();

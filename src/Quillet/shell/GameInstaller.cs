@@ -2,11 +2,14 @@ using Quillet.Analytics;
 using Quillet.Config;
 using Quillet.Data;
 using Quillet.Engine;
+using Quillet.Engine.Core;
 using Quillet.Game;
 using Quillet.Particles;
 using Quillet.SaveData;
 using Quillet.Store;
+using Quillet.Tutorial;
 using Quillet.Util;
+using Quillet.Util.Ads;
 using Quillet.Util.Locale;
 using Quillet.Views;
 
@@ -24,23 +27,30 @@ public class GameInstaller : Engine.Container.Installer
 
     private readonly AudioClips audioClips;
     private readonly MainSceneViews views;
+    private readonly DayNightTransition transition;
+    private readonly TutorialManager tutorialManager;
     private readonly StoreSceneObjects store;
 
-    public GameInstaller(AudioClips audioClips, MainSceneViews views, StoreSceneObjects store)
+    public GameInstaller(AudioClips audioClips, MainSceneViews views, DayNightTransition transition, TutorialManager tutorialManager,
+        StoreSceneObjects store)
     {
         Exceptions.ThrowIfNull(audioClips, "GameInstaller needs the scene's AudioClips");
         Exceptions.ThrowIfNull(views, "GameInstaller needs the scene's views");
+        Exceptions.ThrowIfNull(transition, "GameInstaller needs the scene's day/night transition");
+        Exceptions.ThrowIfNull(tutorialManager, "GameInstaller needs the scene's TutorialManager");
         Exceptions.ThrowIfNull(store, "GameInstaller needs the scene's store");
+        this.transition = transition;
         this.audioClips = audioClips;
         this.views = views;
+        this.tutorialManager = tutorialManager;
         this.store = store;
     }
 
     public override void InstallBindings()
     {
-        // Transition
+        Container.Bind<SceneObject>().WithId(DayNightTransitionLayout.CurtainName).FromInstance(transition.Curtain.SceneObject);
         Container.Bind<SpriteManager>().AsSingle().FromComponentInHierarchy().NonLazy();
-        // SpriteSwapper
+        Container.Bind<SpriteSwapper>().AsTransient().FromComponentInHierarchy();
         Container.BindInterfacesAndSelfTo<LocalizedTextProvider>().AsSingle();
         Container.Bind<LocalizedText>().AsTransient().FromComponentInHierarchy();
         Container.Bind<ToggleButton>().AsTransient().FromComponentInHierarchy();
@@ -51,19 +61,22 @@ public class GameInstaller : Engine.Container.Installer
         Container.BindInterfacesAndSelfTo<ViewDisplayManager>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<CurrencyTracker>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<ExperienceTracker>().AsSingle().NonLazy();
-        // OfflineCurrency, OfflineBundles, PushNotification
+        // OfflineCurrency
+        Container.BindInterfacesAndSelfTo<OfflineBundles>().AsSingle().NonLazy();
+        // PushNotification
         Container.BindInterfacesAndSelfTo<AnimalXpAwards>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<StuckDetector>().AsSingle().NonLazy();
         Container.Bind<NewSpacePopup>().AsSingle().NonLazy();
-        // NewBiomePopup
+        Container.Bind<NewBiomePopup>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<TileSpawner>().AsSingle();
         Container.BindInterfacesAndSelfTo<ShopBuyCommand>().AsSingle();
-        // SwitchBiomeCommand
+        Container.BindInterfacesAndSelfTo<SwitchBiomeCommand>().AsSingle();
         Container.Bind<IPopupDialogView>().To<PopupDialogView>().FromInstance(views.PopupDialog);
         Container.Bind<IQuestionDialogView>().To<QuestionPopupView>().FromInstance(views.QuestionPopup);
         // IWelcomeBackView, DoubleCurrencyView
         Container.Bind<INewUnlockView>().To<NewUnlockView>().FromInstance(views.NewUnlock);
-        // IWorldUnlockView, ISurpriseBoxView
+        Container.Bind<IWorldUnlockView>().To<WorldUnlockView>().FromInstance(views.WorldUnlock);
+        Container.Bind<ISurpriseBoxView>().To<SurpriseBoxView>().FromInstance(views.SurpriseBox);
         Container.Bind<ISharedOverlayView>().To<SharedOverlayView>().FromInstance(views.SharedOverlay);
         Container.Bind<IShopButton>().To<ShopButton>().FromInstance(store.ShopButton);
         // IDoubleCurrencyButton
@@ -74,7 +87,11 @@ public class GameInstaller : Engine.Container.Installer
         Container.Bind<SettingsView>().AsSingle().FromComponentInHierarchy();
         // AdLoadingView
         Container.Bind<AudioClips>().FromInstance(audioClips);
-        // IUserPromptAction ... IPlayRewardedVideoCommand
+        // IUserPromptAction
+        Container.BindInterfacesAndSelfTo<GiftClickHandler>().AsSingle();
+        Container.Bind<IGiftTypeGenerator>().To<GiftTypeGenerator>().AsSingle();
+        // No ad network on the desktop: the command says so, and the views leave their video offers out.
+        Container.Bind<IPlayRewardedVideoCommand>().To<UnavailableRewardedVideoCommand>().AsSingle();
         Container.Bind<ShopFreeItemCommand>().AsSingle();
         Container.BindInterfacesAndSelfTo<ZoomCameraToFitCommand>().AsSingle();
         Container.Bind<IAnimalSet>().To<AnimalSet>().AsSingle().FromFactory<AnimalSetFactory>();
@@ -89,7 +106,8 @@ public class GameInstaller : Engine.Container.Installer
         Container.BindFactory<UserPromptDialogView.Factory>().FromTemplate(ViewTemplates.UserPromptPath);
         Container.Bind<ISnapGrid>().To<SnapGrid>().AsSingle().FromFactory<SnapGridFactory>();
         Container.BindPool<HeartParticles.Pool>(HeartParticles.PoolSize).FromTemplate(HeartParticlesCanvasTemplate.Path, HeartParticles.GroupName);
-        // NotificationEffect, TutorialManager
+        Container.Bind<NotificationEffect>().ToAllImplementations().AsTransient().FromComponentInHierarchy();
+        Container.Bind<TutorialManager>().FromInstance(tutorialManager);
 
         // The main scene runs with the log switched off; the exception handler switches it back on to report.
         Log.Enabled = false;

@@ -8,6 +8,7 @@ using Quillet.Engine.Scenes;
 using Quillet.Installer;
 using Quillet.Particles;
 using Quillet.Store;
+using Quillet.Tutorial;
 using Quillet.Views;
 
 namespace Quillet.Game;
@@ -34,9 +35,12 @@ public sealed class MainScene : SceneDefinition
         TileSpawnProgressLayout.Create();
         var audioClips = LayOutAudio();
         var views = ViewLayout.BuildMainSceneViews();
+        WorldViewsLayout.BuildSwitchButton();
         var store = StoreLayout.Build(views);
+        var transition = DayNightTransitionLayout.Build();
+        var tutorialManager = TutorialManagerLayout.Create();
         HeartParticlesCanvasTemplate.Register(Engine.Engine.Current.Assets);
-        SceneContext.Build(scene, new GameInstaller(audioClips, views, store));
+        SceneContext.Build(scene, new GameInstaller(audioClips, views, transition, tutorialManager, store));
     }
 
     /// <summary>The main camera. The board brings the world's backdrop and fits the camera to its open slots

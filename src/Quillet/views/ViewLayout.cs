@@ -15,13 +15,16 @@ public static class ViewLayout
         popup.CenterInScreen();
         var question = ViewTemplates.BuildQuestion(canvas);
         var newUnlock = ViewTemplates.BuildNewUnlock(canvas);
+        var surpriseBox = SurpriseBoxTemplate.Build(canvas);
         var settings = ViewTemplates.BuildSettings(canvas);
         var topBar = TopBarLayout.Build(settings);
+        var worldUnlock = WorldViewsLayout.BuildWorldUnlock(canvas);
         if (StartupView.Requested != null) new Engine.Core.SceneObject(nameof(StartupView)).AddComponent<StartupView>();
         return new MainSceneViews
         {
             SharedOverlay = overlay, PopupDialog = popup, QuestionPopup = question,
-            NewUnlock = newUnlock, Settings = settings, TopBar = topBar,
+            NewUnlock = newUnlock, SurpriseBox = surpriseBox, Settings = settings, TopBar = topBar,
+            WorldUnlock = worldUnlock,
         };
     }
 
