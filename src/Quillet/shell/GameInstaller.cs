@@ -6,6 +6,7 @@ using Quillet.Game;
 using Quillet.Particles;
 using Quillet.SaveData;
 using Quillet.Util;
+using Quillet.Util.Ads;
 using Quillet.Util.Locale;
 using Quillet.Views;
 
@@ -56,17 +57,22 @@ public class GameInstaller : Engine.Container.Installer
         // ShopBuyCommand, SwitchBiomeCommand
         Container.Bind<IPopupDialogView>().To<PopupDialogView>().FromInstance(views.PopupDialog);
         Container.Bind<IQuestionDialogView>().To<QuestionPopupView>().FromInstance(views.QuestionPopup);
-        // IWelcomeBackView, DoubleCurrencyView
+        // IWelcomeBackView
+        Container.Bind<DoubleCurrencyView>().FromInstance(views.DoubleCurrency);
         Container.Bind<INewUnlockView>().To<NewUnlockView>().FromInstance(views.NewUnlock);
         // IWorldUnlockView, ISurpriseBoxView
         Container.Bind<ISharedOverlayView>().To<SharedOverlayView>().FromInstance(views.SharedOverlay);
-        // IShopButton ... JournalView
+        // IShopButton
+        Container.Bind<IDoubleCurrencyButton>().To<DoubleCurrencyButton>().FromInstance(views.DoubleCurrencyButton);
+        // StoreView, JournalView
         Container.Bind<TopBarView>().AsSingle().FromComponentInHierarchy();
         Container.Bind<ITopBarView>().To<TopBarView>().AsSingle().FromComponentInHierarchy();
         Container.Bind<SettingsView>().AsSingle().FromComponentInHierarchy();
-        // AdLoadingView
+        Container.Bind<AdLoadingView>().AsSingle().FromComponentInHierarchy();
         Container.Bind<AudioClips>().FromInstance(audioClips);
-        // IUserPromptAction ... ShopFreeItemCommand
+        // IUserPromptAction, GiftClickHandler, IGiftTypeGenerator
+        Container.Bind<IPlayRewardedVideoCommand>().To<PlayRewardedVideoCommand>().AsSingle();
+        // ShopFreeItemCommand
         Container.BindInterfacesAndSelfTo<ZoomCameraToFitCommand>().AsSingle();
         Container.Bind<IAnimalSet>().To<AnimalSet>().AsSingle().FromFactory<AnimalSetFactory>();
         Container.Bind<IFileIO>().To<FileIO>().AsSingle().NonLazy();

@@ -9,4 +9,6 @@ public sealed class MainSceneViews
     public required NewUnlockView NewUnlock { get; init; }
     public required SettingsView Settings { get; init; }
     public required TopBarView TopBar { get; init; }
+    public required DoubleCurrencyView DoubleCurrency { get; init; }
+    public required DoubleCurrencyButton DoubleCurrencyButton { get; init; }
 }

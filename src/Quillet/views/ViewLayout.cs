@@ -17,11 +17,15 @@ public static class ViewLayout
         var newUnlock = ViewTemplates.BuildNewUnlock(canvas);
         var settings = ViewTemplates.BuildSettings(canvas);
         var topBar = TopBarLayout.Build(settings);
+        var doubler = DoublerLayout.BuildView(canvas);
+        var doublerButton = DoublerLayout.BuildButton(topBar, doubler);
+        AdLoadingLayout.Build();
         if (StartupView.Requested != null) new Engine.Core.SceneObject(nameof(StartupView)).AddComponent<StartupView>();
         return new MainSceneViews
         {
             SharedOverlay = overlay, PopupDialog = popup, QuestionPopup = question,
             NewUnlock = newUnlock, Settings = settings, TopBar = topBar,
+            DoubleCurrency = doubler, DoubleCurrencyButton = doublerButton,
         };
     }
 
