@@ -22,7 +22,8 @@ public sealed class AnalyticsWorldStartTests : GameSessionTests
     public void EveryWorldLoadSetsTheWorldAndSendsItsFourStatisticsInOrder()
     {
         Assert.IsType<MultiplexingAnalyticsProvider>(ProjectContext.Current!.Container.Resolve<IAnalyticsProvider>());
-        Assert.Equal(StartStatistics, Memory.Events.Select(e => e.Name));
+        // A new player's first world also closes its tutorial once its components start.
+        Assert.Equal([.. StartStatistics, "SkipTutorial"], Memory.Events.Select(e => e.Name));
         Assert.All(Memory.Events, e => Assert.Equal("World1", e["World"]));
         Assert.Equal("0", Memory.Events.First()["value"]);
 

@@ -16,7 +16,7 @@ using Xunit.Abstractions;
 namespace Quillet.Tests;
 
 /// <summary>
-/// A scripted player on the real game: taps the spawner, opens eggs and drags animals onto their twins
+/// A scripted player on the real game: taps the spawner, opens eggs and gift baskets, closes the views and drags animals onto their twins
 /// through the engine's input, at the screen points of the tiles, for three minutes, reaching the third level or more; after every
 /// move the saved board (the record and the file) is the board shown.
 /// </summary>
@@ -35,9 +35,6 @@ public sealed class PlayScriptTests : IDisposable
         GameEntry.Register(host.Engine);
         host.Engine.Scenes.LoadSceneImmediate(0);
         host.Until(() => Active.Name == GameScenes.Main && Active.IsLoaded, 5f, "the main scene");
-        // Gift baskets cannot be opened yet (their surprise view is still to come), so this play keeps to eggs:
-        // otherwise baskets fill the board once the seventh animal is out and the play stalls at random.
-        Services.Resolve<GameData>().MoreGiftUnlockChance2 = 0f;
         host.Step();
     }
 
@@ -59,7 +56,7 @@ public sealed class PlayScriptTests : IDisposable
     public void AScriptedPlayReachesTheThirdLevelWithTheSavedBoardAlwaysTheOneShown()
     {
         var played = 0f;
-        var moves = new Dictionary<string, int> { ["tap"] = 0, ["open"] = 0, ["merge"] = 0, ["close view"] = 0 };
+        var moves = new Dictionary<string, int> { ["tap"] = 0, ["open"] = 0, ["merge"] = 0, ["open gift"] = 0, ["close view"] = 0 };
         while (played < PlaySeconds)
         {
             var start = host.Engine.Clock.Time;
@@ -73,6 +70,7 @@ public sealed class PlayScriptTests : IDisposable
                          $"{Board.TileCount} tiles, top type {Save.PlayerData.MaxUnlockLevel}");
         Assert.True(Save.PlayerData.ExperienceLevel >= 3, $"level {Save.PlayerData.ExperienceLevel} ({Describe(moves)})");
         Assert.True(moves["merge"] >= 3, Describe(moves));
+        Assert.True(moves["open gift"] >= 1, Describe(moves));
         Assert.Equal(moves["tap"], Save.PlayerData.SpawnerTaps);
 
         // The board comes back as it was when the main scene is built again from the file.
@@ -89,8 +87,12 @@ public sealed class PlayScriptTests : IDisposable
         if (Services.Resolve<ISharedOverlayView>().gameObject.ActiveInHierarchy)
         {
             // A level-up message: its OK button; a new animal: close the view as its close control would.
+            // A surprise from a gift: its OK button (there is no video to upgrade it on this machine).
             var popup = (PopupDialogView)Services.Resolve<IPopupDialogView>();
-            if (popup.SceneObject.ActiveInHierarchy && popup.CloseButtonEnabled)
+            var surprise = (SurpriseBoxView)Services.Resolve<ISurpriseBoxView>();
+            if (surprise.SceneObject.ActiveInHierarchy)
+                host.Click(surprise.okButton.GetComponent<UIRect>()!.ScreenRect.Center);
+            else if (popup.SceneObject.ActiveInHierarchy && popup.CloseButtonEnabled)
                 host.Click(popup.CloseButton.Find("OkButton")!.GetComponent<UIRect>()!.ScreenRect.Center);
             else
                 host.PressKey(SharedOverlayView.EscapeKey);
@@ -105,6 +107,15 @@ public sealed class PlayScriptTests : IDisposable
             host.Click(ScreenOf(egg.Transform.Position));
             host.RunFor(SettleSeconds);
             return "open";
+        }
+
+        var basket = settled.FirstOrDefault(e => e.Value.ContainerType is ContainerType.Gift or ContainerType.SpecialDelivery).Value;
+        if (basket != null)
+        {
+            host.Click(ScreenOf(basket.Transform.Position));
+            host.RunFor(SettleSeconds);
+            Assert.True(basket.IsHatched);
+            return "open gift";
         }
 
         var top = Services.Resolve<IAnimalSet>().Size - 1;

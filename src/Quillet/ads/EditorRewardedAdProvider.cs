@@ -9,7 +9,7 @@ namespace Quillet.Util.Ads;
 /// <see cref="DebugSettings.AlwaysFailAds"/> every show fails at once; otherwise a countdown of three seconds of
 /// game time (logged 3, 2, 1) ends with the reward. It never reports a close and leaves audio and time alone.
 /// </summary>
-public class EditorRewardedAdProvider : IRewardedAdProvider
+public class EditorRewardedAdProvider : IRewardedAdProvider, IRewardedVideoAvailability
 {
     public const int FakeAdSeconds = 3;
     public const string FailureReason = "editor";
@@ -23,6 +23,9 @@ public class EditorRewardedAdProvider : IRewardedAdProvider
         Exceptions.ThrowIfNull(debugSettings, "EditorRewardedAdProvider needs the DebugSettings");
         this.debugSettings = debugSettings;
     }
+
+    /// <summary>While every advert is set to fail, none can ever play.</summary>
+    public bool IsRewardedVideoAvailable => !debugSettings.AlwaysFailAds;
 
     public event Action<string> OnAdRewarded = delegate { };
     public event Action<string> OnAdFailed = delegate { };

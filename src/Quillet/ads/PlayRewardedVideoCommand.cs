@@ -12,7 +12,7 @@ namespace Quillet.Util.Ads;
 /// advert, reports it to analytics, notes when a reward was last earned, and when no advert can be played hides
 /// the asking view and tells the player so. One advert at a time; a new request takes over the callbacks.
 /// </summary>
-public class PlayRewardedVideoCommand : IPlayRewardedVideoCommand, IDisposable
+public class PlayRewardedVideoCommand : IPlayRewardedVideoCommand, IRewardedVideoAvailability, IDisposable
 {
     public const string NoVideoKey = "NO_VIDEO";
     public const string FailedLine = "PlayRewardedVideoCommand:OnAdFailed";
@@ -57,6 +57,9 @@ public class PlayRewardedVideoCommand : IPlayRewardedVideoCommand, IDisposable
     }
 
     public bool IsAdShowing { get; private set; }
+
+    /// <summary>False only where the provider knows no advert can ever play (faked adverts set to fail).</summary>
+    public bool IsRewardedVideoAvailable => adProvider is not IRewardedVideoAvailability availability || availability.IsRewardedVideoAvailable;
 
     /// <summary>The placement of the advert under way; <see cref="AdPlacementType.None"/> when idle.</summary>
     public AdPlacementType ActivePlacement => activePlacement;

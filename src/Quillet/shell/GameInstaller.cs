@@ -5,6 +5,7 @@ using Quillet.Engine;
 using Quillet.Game;
 using Quillet.Particles;
 using Quillet.SaveData;
+using Quillet.Tutorial;
 using Quillet.Util;
 using Quillet.Util.Ads;
 using Quillet.Util.Locale;
@@ -24,13 +25,16 @@ public class GameInstaller : Engine.Container.Installer
 
     private readonly AudioClips audioClips;
     private readonly MainSceneViews views;
+    private readonly TutorialManager tutorialManager;
 
-    public GameInstaller(AudioClips audioClips, MainSceneViews views)
+    public GameInstaller(AudioClips audioClips, MainSceneViews views, TutorialManager tutorialManager)
     {
         Exceptions.ThrowIfNull(audioClips, "GameInstaller needs the scene's AudioClips");
         Exceptions.ThrowIfNull(views, "GameInstaller needs the scene's views");
+        Exceptions.ThrowIfNull(tutorialManager, "GameInstaller needs the scene's TutorialManager");
         this.audioClips = audioClips;
         this.views = views;
+        this.tutorialManager = tutorialManager;
     }
 
     public override void InstallBindings()
@@ -48,7 +52,9 @@ public class GameInstaller : Engine.Container.Installer
         Container.BindInterfacesAndSelfTo<ViewDisplayManager>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<CurrencyTracker>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<ExperienceTracker>().AsSingle().NonLazy();
-        // OfflineCurrency, OfflineBundles, PushNotification
+        // OfflineCurrency
+        Container.BindInterfacesAndSelfTo<OfflineBundles>().AsSingle().NonLazy();
+        // PushNotification
         Container.BindInterfacesAndSelfTo<AnimalXpAwards>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<StuckDetector>().AsSingle().NonLazy();
         Container.Bind<NewSpacePopup>().AsSingle().NonLazy();
@@ -60,7 +66,8 @@ public class GameInstaller : Engine.Container.Installer
         // IWelcomeBackView
         Container.Bind<DoubleCurrencyView>().FromInstance(views.DoubleCurrency);
         Container.Bind<INewUnlockView>().To<NewUnlockView>().FromInstance(views.NewUnlock);
-        // IWorldUnlockView, ISurpriseBoxView
+        // IWorldUnlockView
+        Container.Bind<ISurpriseBoxView>().To<SurpriseBoxView>().FromInstance(views.SurpriseBox);
         Container.Bind<ISharedOverlayView>().To<SharedOverlayView>().FromInstance(views.SharedOverlay);
         // IShopButton
         Container.Bind<IDoubleCurrencyButton>().To<DoubleCurrencyButton>().FromInstance(views.DoubleCurrencyButton);
@@ -70,7 +77,9 @@ public class GameInstaller : Engine.Container.Installer
         Container.Bind<SettingsView>().AsSingle().FromComponentInHierarchy();
         Container.Bind<AdLoadingView>().AsSingle().FromComponentInHierarchy();
         Container.Bind<AudioClips>().FromInstance(audioClips);
-        // IUserPromptAction, GiftClickHandler, IGiftTypeGenerator
+        // IUserPromptAction
+        Container.BindInterfacesAndSelfTo<GiftClickHandler>().AsSingle();
+        Container.Bind<IGiftTypeGenerator>().To<GiftTypeGenerator>().AsSingle();
         Container.Bind<IPlayRewardedVideoCommand>().To<PlayRewardedVideoCommand>().AsSingle();
         // ShopFreeItemCommand
         Container.BindInterfacesAndSelfTo<ZoomCameraToFitCommand>().AsSingle();
@@ -85,7 +94,8 @@ public class GameInstaller : Engine.Container.Installer
         Container.BindFactory<UserPromptDialogView.Factory>().FromTemplate(ViewTemplates.UserPromptPath);
         Container.Bind<ISnapGrid>().To<SnapGrid>().AsSingle().FromFactory<SnapGridFactory>();
         Container.BindPool<HeartParticles.Pool>(HeartParticles.PoolSize).FromTemplate(HeartParticlesCanvasTemplate.Path, HeartParticles.GroupName);
-        // NotificationEffect, TutorialManager
+        // NotificationEffect
+        Container.Bind<TutorialManager>().FromInstance(tutorialManager);
 
         // The main scene runs with the log switched off; the exception handler switches it back on to report.
         Log.Enabled = false;

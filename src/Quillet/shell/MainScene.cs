@@ -7,6 +7,7 @@ using Quillet.Engine.Drawing;
 using Quillet.Engine.Scenes;
 using Quillet.Installer;
 using Quillet.Particles;
+using Quillet.Tutorial;
 using Quillet.Views;
 
 namespace Quillet.Game;
@@ -33,8 +34,9 @@ public sealed class MainScene : SceneDefinition
         TileSpawnProgressLayout.Create();
         var audioClips = LayOutAudio();
         var views = ViewLayout.BuildMainSceneViews();
+        var tutorialManager = TutorialManagerLayout.Create();
         HeartParticlesCanvasTemplate.Register(Engine.Engine.Current.Assets);
-        SceneContext.Build(scene, new GameInstaller(audioClips, views));
+        SceneContext.Build(scene, new GameInstaller(audioClips, views, tutorialManager));
     }
 
     /// <summary>The main camera. The board brings the world's backdrop and fits the camera to its open slots

@@ -4,6 +4,7 @@ using Quillet.Engine;
 using Quillet.Engine.Container;
 using Quillet.Engine.Drawing;
 using Quillet.SaveData;
+using Quillet.Tutorial;
 using Quillet.Util;
 
 namespace Quillet.Game;
@@ -26,32 +27,42 @@ public class WorldLoader : IInitializable
 
     private readonly AudioClips audioClips;
     private readonly IAnalyticsProvider analytics;
+    private readonly TutorialManager tutorialManager;
     private readonly ISnapGrid snapGrid;
     private readonly ZoomCameraToFitCommand zoomCameraToFit;
+    private readonly OfflineBundles offlineBundles;
     private readonly ISaveManager saveManager;
     private readonly AnimationManager animationManager;
 
     // Collaborators in the order of the start-up sequence; each joins with the service that provides its step.
-    public WorldLoader(AudioClips audioClips, IAnalyticsProvider analytics, ISnapGrid snapGrid,
-        ZoomCameraToFitCommand zoomCameraToFit, ISaveManager saveManager, AnimationManager animationManager)
+    public WorldLoader(AudioClips audioClips, IAnalyticsProvider analytics, TutorialManager tutorialManager, ISnapGrid snapGrid,
+        ZoomCameraToFitCommand zoomCameraToFit, OfflineBundles offlineBundles, ISaveManager saveManager, AnimationManager animationManager)
     {
         Exceptions.ThrowIfNull(audioClips, "WorldLoader needs the scene's AudioClips");
         Exceptions.ThrowIfNull(analytics, "WorldLoader needs the IAnalyticsProvider");
+        Exceptions.ThrowIfNull(tutorialManager, "WorldLoader needs the TutorialManager");
         Exceptions.ThrowIfNull(snapGrid, "WorldLoader needs the board");
         Exceptions.ThrowIfNull(zoomCameraToFit, "WorldLoader needs the ZoomCameraToFitCommand");
+        Exceptions.ThrowIfNull(offlineBundles, "WorldLoader needs the OfflineBundles");
         Exceptions.ThrowIfNull(saveManager, "WorldLoader needs the SaveManager");
         Exceptions.ThrowIfNull(animationManager, "WorldLoader needs the AnimationManager");
         this.audioClips = audioClips;
         this.analytics = analytics;
+        this.tutorialManager = tutorialManager;
         this.snapGrid = snapGrid;
         this.zoomCameraToFit = zoomCameraToFit;
+        this.offlineBundles = offlineBundles;
         this.saveManager = saveManager;
         this.animationManager = animationManager;
     }
 
     private IPlayerSettings Settings => saveManager.Settings;
 
-    /// <summary>The start-up sequence of the current world, in order.</summary>
+    /// <summary>
+    /// The start-up sequence of the current world, in order. It runs before the scene's components start, the
+    /// tutorial state among them: a new record still has its tutorial open here, so a new player's first world
+    /// gets no welcome back and no offline bundles, and its board fills from the spawner.
+    /// </summary>
     public void Initialize()
     {
         Log.Info($"WorldLoader.Initialize: starting {Settings.CurrentWorld}");
@@ -61,8 +72,9 @@ public class WorldLoader : IInitializable
         snapGrid.LoadFromData(saveManager.PlayerData);
         StartMusic();
         analytics.SetGlobalParameter(GlobalAnalyticsParameter.World.ToString(), Settings.CurrentWorld.ToString());
-        // Then, as their services arrive: the welcome back (OfflineCurrency), the tutorial's world check,
-        // offline bundles.
+        // The welcome back (OfflineCurrency) comes here once rewarded adverts exist.
+        tutorialManager.CheckWorld();
+        offlineBundles.GenerateBundles(snapGrid);
         FitCameraToBoard();
         // Then the new-world check (NewBiomePopup) and the prompt data conversion.
         SendStartStatistics();

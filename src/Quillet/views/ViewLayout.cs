@@ -15,6 +15,7 @@ public static class ViewLayout
         popup.CenterInScreen();
         var question = ViewTemplates.BuildQuestion(canvas);
         var newUnlock = ViewTemplates.BuildNewUnlock(canvas);
+        var surpriseBox = SurpriseBoxTemplate.Build(canvas);
         var settings = ViewTemplates.BuildSettings(canvas);
         var topBar = TopBarLayout.Build(settings);
         var doubler = DoublerLayout.BuildView(canvas);
@@ -24,7 +25,7 @@ public static class ViewLayout
         return new MainSceneViews
         {
             SharedOverlay = overlay, PopupDialog = popup, QuestionPopup = question,
-            NewUnlock = newUnlock, Settings = settings, TopBar = topBar,
+            NewUnlock = newUnlock, SurpriseBox = surpriseBox, Settings = settings, TopBar = topBar,
             DoubleCurrency = doubler, DoubleCurrencyButton = doublerButton,
         };
     }
