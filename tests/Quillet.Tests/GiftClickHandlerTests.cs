@@ -59,6 +59,7 @@ public sealed class GiftClickHandlerTests : IDisposable
         Assert.EndsWith(gift.Board.AnimalSet.GetAnimal(6).Sprite + ".png", View.animalImage.Texture!.Path);
         Assert.Equal((true, false, true), Offer());
         Assert.True(View.upgradeButton.Interactable);
+        Assert.Equal([AdPlacementType.GiftUpgrade], gift.Ads.Preloaded);
         Assert.True(gift.Shows(View.particles!.SceneObject));
         Assert.True(View.particles.IsPlaying);
     }
