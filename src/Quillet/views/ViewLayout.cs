@@ -18,6 +18,7 @@ public static class ViewLayout
         var surpriseBox = SurpriseBoxTemplate.Build(canvas);
         var settings = ViewTemplates.BuildSettings(canvas);
         var topBar = TopBarLayout.Build(settings);
+        var worldUnlock = WorldViewsLayout.BuildWorldUnlock(canvas);
         var doubler = DoublerLayout.BuildView(canvas);
         var doublerButton = DoublerLayout.BuildButton(topBar, doubler);
         AdLoadingLayout.Build();
@@ -26,6 +27,7 @@ public static class ViewLayout
         {
             SharedOverlay = overlay, PopupDialog = popup, QuestionPopup = question,
             NewUnlock = newUnlock, SurpriseBox = surpriseBox, Settings = settings, TopBar = topBar,
+            WorldUnlock = worldUnlock,
             DoubleCurrency = doubler, DoubleCurrencyButton = doublerButton,
         };
     }
