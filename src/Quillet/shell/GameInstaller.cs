@@ -73,25 +73,25 @@ public class GameInstaller : Engine.Container.Installer
         Container.BindInterfacesAndSelfTo<SwitchBiomeCommand>().AsSingle();
         Container.Bind<IPopupDialogView>().To<PopupDialogView>().FromInstance(views.PopupDialog);
         Container.Bind<IQuestionDialogView>().To<QuestionPopupView>().FromInstance(views.QuestionPopup);
-        // IWelcomeBackView, DoubleCurrencyView
+        // IWelcomeBackView
+        Container.Bind<DoubleCurrencyView>().FromInstance(views.DoubleCurrency);
         Container.Bind<INewUnlockView>().To<NewUnlockView>().FromInstance(views.NewUnlock);
         Container.Bind<IWorldUnlockView>().To<WorldUnlockView>().FromInstance(views.WorldUnlock);
         Container.Bind<ISurpriseBoxView>().To<SurpriseBoxView>().FromInstance(views.SurpriseBox);
         Container.Bind<ISharedOverlayView>().To<SharedOverlayView>().FromInstance(views.SharedOverlay);
         Container.Bind<IShopButton>().To<ShopButton>().FromInstance(store.ShopButton);
-        // IDoubleCurrencyButton
+        Container.Bind<IDoubleCurrencyButton>().To<DoubleCurrencyButton>().FromInstance(views.DoubleCurrencyButton);
         Container.Bind<StoreView>().FromInstance(store.StoreView);
         // JournalView
         Container.Bind<TopBarView>().AsSingle().FromComponentInHierarchy();
         Container.Bind<ITopBarView>().To<TopBarView>().AsSingle().FromComponentInHierarchy();
         Container.Bind<SettingsView>().AsSingle().FromComponentInHierarchy();
-        // AdLoadingView
+        Container.Bind<AdLoadingView>().AsSingle().FromComponentInHierarchy();
         Container.Bind<AudioClips>().FromInstance(audioClips);
         // IUserPromptAction
         Container.BindInterfacesAndSelfTo<GiftClickHandler>().AsSingle();
         Container.Bind<IGiftTypeGenerator>().To<GiftTypeGenerator>().AsSingle();
-        // No ad network on the desktop: the command says so, and the views leave their video offers out.
-        Container.Bind<IPlayRewardedVideoCommand>().To<UnavailableRewardedVideoCommand>().AsSingle();
+        Container.Bind<IPlayRewardedVideoCommand>().To<PlayRewardedVideoCommand>().AsSingle();
         Container.Bind<ShopFreeItemCommand>().AsSingle();
         Container.BindInterfacesAndSelfTo<ZoomCameraToFitCommand>().AsSingle();
         Container.Bind<IAnimalSet>().To<AnimalSet>().AsSingle().FromFactory<AnimalSetFactory>();
