@@ -11,4 +11,6 @@ public sealed class MainSceneViews
     public required SettingsView Settings { get; init; }
     public required TopBarView TopBar { get; init; }
     public required WorldUnlockView WorldUnlock { get; init; }
+    public required DoubleCurrencyView DoubleCurrency { get; init; }
+    public required DoubleCurrencyButton DoubleCurrencyButton { get; init; }
 }
