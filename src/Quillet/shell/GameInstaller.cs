@@ -52,7 +52,7 @@ public class GameInstaller : Engine.Container.Installer
         Container.BindInterfacesAndSelfTo<ViewDisplayManager>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<CurrencyTracker>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<ExperienceTracker>().AsSingle().NonLazy();
-        // OfflineCurrency
+        Container.BindInterfacesAndSelfTo<OfflineCurrency>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<OfflineBundles>().AsSingle().NonLazy();
         // PushNotification
         Container.BindInterfacesAndSelfTo<AnimalXpAwards>().AsSingle().NonLazy();
@@ -63,7 +63,8 @@ public class GameInstaller : Engine.Container.Installer
         // ShopBuyCommand, SwitchBiomeCommand
         Container.Bind<IPopupDialogView>().To<PopupDialogView>().FromInstance(views.PopupDialog);
         Container.Bind<IQuestionDialogView>().To<QuestionPopupView>().FromInstance(views.QuestionPopup);
-        // IWelcomeBackView, DoubleCurrencyView
+        Container.Bind<IWelcomeBackView>().To<WelcomeBackView>().FromInstance(views.WelcomeBack);
+        // DoubleCurrencyView
         Container.Bind<INewUnlockView>().To<NewUnlockView>().FromInstance(views.NewUnlock);
         // IWorldUnlockView
         Container.Bind<ISurpriseBoxView>().To<SurpriseBoxView>().FromInstance(views.SurpriseBox);
