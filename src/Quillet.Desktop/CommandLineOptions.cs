@@ -17,7 +17,8 @@ public sealed class CommandLineOptions
                                  (default: the per-user application data folder + HollyhockHills)
           --screenshot FILE      write a PNG of the window when --quit-after is reached
           --quit-after SECONDS   quit after this many seconds (with --screenshot: take it first)
-          --open-view VIEW       open a view as the world starts: settings, new-animal or level-up
+          --open-view VIEW       open a view as the world starts: settings, new-animal,
+                                 level-up or doubler
           --help                 show this text
         """;
 

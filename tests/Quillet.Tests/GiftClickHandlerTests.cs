@@ -59,6 +59,7 @@ public sealed class GiftClickHandlerTests : IDisposable
         Assert.EndsWith(gift.Board.AnimalSet.GetAnimal(6).Sprite + ".png", View.animalImage.Texture!.Path);
         Assert.Equal((true, false, true), Offer());
         Assert.True(View.upgradeButton.Interactable);
+        Assert.Equal([AdPlacementType.GiftUpgrade], gift.Ads.Preloaded);
         Assert.True(gift.Shows(View.particles!.SceneObject));
         Assert.True(View.particles.IsPlaying);
     }
@@ -182,9 +183,8 @@ public sealed class GiftClickHandlerTests : IDisposable
     public void WithoutAnAdNetworkTheUpgradeIsNotOfferedAndARequestAllTheSameEndsAsAFailedVideo()
     {
         using var views = new ViewsFixture();
-        var analytics = new InMemoryAnalyticsProvider();
-        var command = new UnavailableRewardedVideoCommand(views.Container.Resolve<LocalizedTextProvider>(), analytics,
-            views.Container.Resolve<IPopupDialogView>());
+        var analytics = views.Analytics;
+        var command = views.Container.Resolve<IPlayRewardedVideoCommand>();
         var parent = new CountingView();
         var ran = 0;
 
@@ -201,7 +201,7 @@ public sealed class GiftClickHandlerTests : IDisposable
         Assert.True(popup.CloseButtonEnabled);
         Assert.Null(popup.IconSprite);
         Assert.Equal(["AdPlayed (type=GiftUpgrade)", "video_failed (reason=GiftUpgrade)"], analytics.Events.Select(e => e.ToString()));
-        Assert.Contains(UnavailableRewardedVideoCommand.FailedMessage, views.InfoLines);
+        Assert.Contains(PlayRewardedVideoCommand.FailedLine, views.InfoLines);
 
         // With no parent view only the popup shows.
         command.Invoke(AdPlacementType.FreeStoreItem, () => ran++, () => ran++, null);

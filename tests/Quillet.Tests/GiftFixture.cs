@@ -25,7 +25,7 @@ public sealed class GiftFixture : IDisposable
         View = SurpriseBoxTemplate.Build(canvas);
         Queue = new ViewDisplayManager(null!, null!);
         View.Construct(new FakeOverlay(Board.Overlay), Queue, Board.Audio);
-        View.Construct(Board.Analytics);
+        View.Construct(Board.Analytics, Ads);
         Handler = new GiftClickHandler(Board.Audio, Video, View, Board.Grid, Generator, Board.Analytics,
             Board.Container.Resolve<AnimalXpAwards>(), most =>
             {
@@ -44,6 +44,7 @@ public sealed class GiftFixture : IDisposable
     public ViewDisplayManager Queue { get; }
     public GiftClickHandler Handler { get; }
     public ScriptedVideoCommand Video { get; } = new();
+    public PreloadRecorder Ads { get; } = new();
 
     /// <summary>The next random values the generator draws (weighting, then position); 0.5 when empty.</summary>
     public Queue<float> Draws { get; } = new();
@@ -55,6 +56,18 @@ public sealed class GiftFixture : IDisposable
     public bool Shows(SceneObject obj) => obj.ActiveInHierarchy;
 
     public void Dispose() => Board.Dispose();
+
+    /// <summary>An ad provider that only records which placements were preloaded.</summary>
+    public sealed class PreloadRecorder : IRewardedAdProvider
+    {
+        public List<AdPlacementType> Preloaded { get; } = new();
+        public event Action<string> OnAdRewarded { add { } remove { } }
+        public event Action<string> OnAdFailed { add { } remove { } }
+        public event Action<string> OnAdClosed { add { } remove { } }
+        public void ShowRewardedVideo(AdPlacementType placementType) => throw new NotSupportedException();
+        public void PreloadPlacement(AdPlacementType placementType) => Preloaded.Add(placementType);
+        public void Init() { }
+    }
 
     /// <summary>A video command that records its requests; the test plays out the advert's end.</summary>
     public sealed class ScriptedVideoCommand : IPlayRewardedVideoCommand

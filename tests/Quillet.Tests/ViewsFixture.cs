@@ -9,6 +9,7 @@ using Quillet.Engine.Scenes;
 using Quillet.SaveData;
 using Quillet.SessionData;
 using Quillet.Util;
+using Quillet.Util.Ads;
 using Quillet.Util.Locale;
 using Quillet.Game;
 using Quillet.Views;
@@ -25,7 +26,16 @@ public sealed class ViewsFixture : IDisposable
     public const string RewardSound = "reward.wav";
 
     public ViewsFixture(Action<string>? seedDataDirectory = null)
+        : this(null, null, seedDataDirectory)
     {
+    }
+
+    /// <summary>With the rewarded-ad provider and the wall clock the scene's services get (null: the desktop's
+    /// faked adverts, the device's clock).</summary>
+    public ViewsFixture(IRewardedAdProvider? adProvider, ITimeProvider? clock, Action<string>? seedDataDirectory = null)
+    {
+        AdProvider = adProvider ?? new EditorRewardedAdProvider(DebugSettings);
+        Clock = clock ?? new Quillet.Util.TimeProvider();
         Log.ConsoleOutput = false;
         Log.Enabled = true;
         Host = new HeadlessHost();
@@ -46,6 +56,10 @@ public sealed class ViewsFixture : IDisposable
     public MainSceneViews Views { get; private set; } = null!;
     public DiContainer Container { get; private set; } = null!;
     public GameData GameData { get; } = new();
+    public DebugSettings DebugSettings { get; } = new();
+    public IRewardedAdProvider AdProvider { get; }
+    public ITimeProvider Clock { get; }
+    public InMemoryAnalyticsProvider Analytics { get; } = new();
 
     /// <summary>The vibration service the settings switch; haptics as the test device offers them.</summary>
     public VibrationManager Vibration { get; set; } = new();
@@ -91,7 +105,11 @@ public sealed class ViewsFixture : IDisposable
         public override void InstallBindings()
         {
             Container.BindInstance(fixture.GameData);
-            Container.Bind<IAnalyticsProvider>().To<InMemoryAnalyticsProvider>().AsSingle();
+            Container.BindInstance(fixture.DebugSettings);
+            Container.Bind<AnimationManager>().AsSingle();
+            Container.Bind<ITimeProvider>().FromInstance(fixture.Clock);
+            Container.Bind<IAnalyticsProvider>().FromInstance(fixture.Analytics);
+            Container.Bind<IRewardedAdProvider>().FromInstance(fixture.AdProvider);
             Container.Bind<IPlayerSessionData>().To<PlayerSessionData>().AsSingle();
             Container.Bind<IExceptionHandler>().To<ExceptionHandler>().AsSingle();
             Container.Bind<IFileIO>().To<FileIO>().AsSingle();
@@ -106,11 +124,14 @@ public sealed class ViewsFixture : IDisposable
             Container.BindInterfacesAndSelfTo<ViewDisplayManager>().AsSingle().NonLazy();
             Container.Bind<IPopupDialogView>().To<PopupDialogView>().FromInstance(fixture.Views.PopupDialog);
             Container.Bind<IQuestionDialogView>().To<QuestionPopupView>().FromInstance(fixture.Views.QuestionPopup);
+            Container.Bind<DoubleCurrencyView>().FromInstance(fixture.Views.DoubleCurrency);
             Container.Bind<INewUnlockView>().To<NewUnlockView>().FromInstance(fixture.Views.NewUnlock);
             Container.Bind<ISharedOverlayView>().To<SharedOverlayView>().FromInstance(fixture.Views.SharedOverlay);
             Container.Bind<TopBarView>().AsSingle().FromComponentInHierarchy();
             Container.Bind<ITopBarView>().To<TopBarView>().AsSingle().FromComponentInHierarchy();
             Container.Bind<SettingsView>().AsSingle().FromComponentInHierarchy();
+            Container.Bind<AdLoadingView>().AsSingle().FromComponentInHierarchy();
+            Container.Bind<IPlayRewardedVideoCommand>().To<PlayRewardedVideoCommand>().AsSingle();
             Container.Bind<AudioClips>().FromInstance(fixture.AudioClips);
             Container.Bind<IAnimalSet>().To<AnimalSet>().AsSingle().FromFactory<AnimalSetFactory>();
             Container.BindFactory<PopupDialogView.Factory>().FromTemplate(ViewTemplates.PopupDialogPath);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Quillet.Analytics;
 using Quillet.Data;
 using Quillet.Engine;
@@ -26,7 +25,7 @@ public class OfflineCurrency : IDisposable
 
     private readonly ISnapGrid snapGrid;
     private readonly NumberFormatter numberFormatter;
-    private readonly IRewardedAdProvider? adProvider;
+    private readonly IRewardedAdProvider adProvider;
     private readonly ITimeProvider timeProvider;
     private readonly IPopupDialogView popup;
     private readonly ISaveManager saveManager;
@@ -39,15 +38,14 @@ public class OfflineCurrency : IDisposable
     private readonly LocalizedTextProvider textProvider;
     private float lastOfflineCurrencyAmount;
 
-    /// <summary>Until the ad network's provider is installed the doubling video is only preloaded where one exists.</summary>
-    public OfflineCurrency(ISnapGrid snapGrid, NumberFormatter numberFormatter,
-        [Optional, DefaultParameterValue(null)] IRewardedAdProvider? adProvider,
+    public OfflineCurrency(ISnapGrid snapGrid, NumberFormatter numberFormatter, IRewardedAdProvider adProvider,
         ITimeProvider timeProvider, IPopupDialogView popup, ISaveManager saveManager, GameData gameData,
         ICoinTracker coinTracker, IWelcomeBackView welcomeBackView, IApplicationLifecycle lifecycle,
         IPlayRewardedVideoCommand playVideoCommand, IAnalyticsProvider analytics, LocalizedTextProvider textProvider)
     {
         Exceptions.ThrowIfNull(snapGrid, "OfflineCurrency needs the board");
         Exceptions.ThrowIfNull(numberFormatter, "OfflineCurrency needs the NumberFormatter");
+        Exceptions.ThrowIfNull(adProvider, "OfflineCurrency needs the IRewardedAdProvider");
         Exceptions.ThrowIfNull(timeProvider, "OfflineCurrency needs the ITimeProvider");
         Exceptions.ThrowIfNull(popup, "OfflineCurrency needs the IPopupDialogView");
         Exceptions.ThrowIfNull(saveManager, "OfflineCurrency needs the SaveManager");
@@ -103,7 +101,7 @@ public class OfflineCurrency : IDisposable
             return;
         }
         Log.Info("Showing welcome back");
-        adProvider?.PreloadPlacement(AdPlacementType.DoubleOfflineCurrency);
+        adProvider.PreloadPlacement(AdPlacementType.DoubleOfflineCurrency);
         var amount = OfflineAmount();
         Log.Info("Offline amount was: " + amount.ToString(CultureInfo.InvariantCulture));
         if (!(amount > float.Epsilon)) return;

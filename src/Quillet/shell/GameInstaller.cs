@@ -2,6 +2,7 @@ using Quillet.Analytics;
 using Quillet.Config;
 using Quillet.Data;
 using Quillet.Engine;
+using Quillet.Engine.Core;
 using Quillet.Game;
 using Quillet.Particles;
 using Quillet.SaveData;
@@ -25,13 +26,16 @@ public class GameInstaller : Engine.Container.Installer
 
     private readonly AudioClips audioClips;
     private readonly MainSceneViews views;
+    private readonly DayNightTransition transition;
     private readonly TutorialManager tutorialManager;
 
-    public GameInstaller(AudioClips audioClips, MainSceneViews views, TutorialManager tutorialManager)
+    public GameInstaller(AudioClips audioClips, MainSceneViews views, DayNightTransition transition, TutorialManager tutorialManager)
     {
         Exceptions.ThrowIfNull(audioClips, "GameInstaller needs the scene's AudioClips");
         Exceptions.ThrowIfNull(views, "GameInstaller needs the scene's views");
+        Exceptions.ThrowIfNull(transition, "GameInstaller needs the scene's day/night transition");
         Exceptions.ThrowIfNull(tutorialManager, "GameInstaller needs the scene's TutorialManager");
+        this.transition = transition;
         this.audioClips = audioClips;
         this.views = views;
         this.tutorialManager = tutorialManager;
@@ -39,9 +43,9 @@ public class GameInstaller : Engine.Container.Installer
 
     public override void InstallBindings()
     {
-        // Transition
+        Container.Bind<SceneObject>().WithId(DayNightTransitionLayout.CurtainName).FromInstance(transition.Curtain.SceneObject);
         Container.Bind<SpriteManager>().AsSingle().FromComponentInHierarchy().NonLazy();
-        // SpriteSwapper
+        Container.Bind<SpriteSwapper>().AsTransient().FromComponentInHierarchy();
         Container.BindInterfacesAndSelfTo<LocalizedTextProvider>().AsSingle();
         Container.Bind<LocalizedText>().AsTransient().FromComponentInHierarchy();
         Container.Bind<ToggleButton>().AsTransient().FromComponentInHierarchy();
@@ -58,28 +62,30 @@ public class GameInstaller : Engine.Container.Installer
         Container.BindInterfacesAndSelfTo<AnimalXpAwards>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<StuckDetector>().AsSingle().NonLazy();
         Container.Bind<NewSpacePopup>().AsSingle().NonLazy();
-        // NewBiomePopup
+        Container.Bind<NewBiomePopup>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<TileSpawner>().AsSingle();
-        // ShopBuyCommand, SwitchBiomeCommand
+        // ShopBuyCommand
+        Container.BindInterfacesAndSelfTo<SwitchBiomeCommand>().AsSingle();
         Container.Bind<IPopupDialogView>().To<PopupDialogView>().FromInstance(views.PopupDialog);
         Container.Bind<IQuestionDialogView>().To<QuestionPopupView>().FromInstance(views.QuestionPopup);
         Container.Bind<IWelcomeBackView>().To<WelcomeBackView>().FromInstance(views.WelcomeBack);
-        // DoubleCurrencyView
+        Container.Bind<DoubleCurrencyView>().FromInstance(views.DoubleCurrency);
         Container.Bind<INewUnlockView>().To<NewUnlockView>().FromInstance(views.NewUnlock);
-        // IWorldUnlockView
+        Container.Bind<IWorldUnlockView>().To<WorldUnlockView>().FromInstance(views.WorldUnlock);
         Container.Bind<ISurpriseBoxView>().To<SurpriseBoxView>().FromInstance(views.SurpriseBox);
         Container.Bind<ISharedOverlayView>().To<SharedOverlayView>().FromInstance(views.SharedOverlay);
-        // IShopButton ... JournalView
+        // IShopButton
+        Container.Bind<IDoubleCurrencyButton>().To<DoubleCurrencyButton>().FromInstance(views.DoubleCurrencyButton);
+        // StoreView, JournalView
         Container.Bind<TopBarView>().AsSingle().FromComponentInHierarchy();
         Container.Bind<ITopBarView>().To<TopBarView>().AsSingle().FromComponentInHierarchy();
         Container.Bind<SettingsView>().AsSingle().FromComponentInHierarchy();
-        // AdLoadingView
+        Container.Bind<AdLoadingView>().AsSingle().FromComponentInHierarchy();
         Container.Bind<AudioClips>().FromInstance(audioClips);
         // IUserPromptAction
         Container.BindInterfacesAndSelfTo<GiftClickHandler>().AsSingle();
         Container.Bind<IGiftTypeGenerator>().To<GiftTypeGenerator>().AsSingle();
-        // No ad network on the desktop: the command says so, and the views leave their video offers out.
-        Container.Bind<IPlayRewardedVideoCommand>().To<UnavailableRewardedVideoCommand>().AsSingle();
+        Container.Bind<IPlayRewardedVideoCommand>().To<PlayRewardedVideoCommand>().AsSingle();
         // ShopFreeItemCommand
         Container.BindInterfacesAndSelfTo<ZoomCameraToFitCommand>().AsSingle();
         Container.Bind<IAnimalSet>().To<AnimalSet>().AsSingle().FromFactory<AnimalSetFactory>();
@@ -93,7 +99,7 @@ public class GameInstaller : Engine.Container.Installer
         Container.BindFactory<UserPromptDialogView.Factory>().FromTemplate(ViewTemplates.UserPromptPath);
         Container.Bind<ISnapGrid>().To<SnapGrid>().AsSingle().FromFactory<SnapGridFactory>();
         Container.BindPool<HeartParticles.Pool>(HeartParticles.PoolSize).FromTemplate(HeartParticlesCanvasTemplate.Path, HeartParticles.GroupName);
-        // NotificationEffect
+        Container.Bind<NotificationEffect>().ToAllImplementations().AsTransient().FromComponentInHierarchy();
         Container.Bind<TutorialManager>().FromInstance(tutorialManager);
 
         // The main scene runs with the log switched off; the exception handler switches it back on to report.

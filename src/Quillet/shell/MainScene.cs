@@ -34,9 +34,11 @@ public sealed class MainScene : SceneDefinition
         TileSpawnProgressLayout.Create();
         var audioClips = LayOutAudio();
         var views = ViewLayout.BuildMainSceneViews();
+        WorldViewsLayout.BuildSwitchButton();
+        var transition = DayNightTransitionLayout.Build();
         var tutorialManager = TutorialManagerLayout.Create();
         HeartParticlesCanvasTemplate.Register(Engine.Engine.Current.Assets);
-        SceneContext.Build(scene, new GameInstaller(audioClips, views, tutorialManager));
+        SceneContext.Build(scene, new GameInstaller(audioClips, views, transition, tutorialManager));
     }
 
     /// <summary>The main camera. The board brings the world's backdrop and fits the camera to its open slots

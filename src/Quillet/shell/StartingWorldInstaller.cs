@@ -27,7 +27,7 @@ public class StartingWorldInstaller : Engine.Container.Installer
     public override void InstallBindings()
     {
         Container.Bind<SpriteManager>().AsSingle().FromComponentInHierarchy().NonLazy();
-        // ImageSwapper
+        Container.Bind<ImageSwapper>().AsTransient().FromComponentInHierarchy();
         Container.BindInterfacesAndSelfTo<AnalyticsInitializer>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<LocalizedTextProvider>().AsSingle();
         Container.Bind<LocalizedText>().AsTransient().FromComponentInHierarchy();

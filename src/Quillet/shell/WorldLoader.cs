@@ -6,6 +6,7 @@ using Quillet.Engine.Drawing;
 using Quillet.SaveData;
 using Quillet.Tutorial;
 using Quillet.Util;
+using Quillet.Views;
 
 namespace Quillet.Game;
 
@@ -33,11 +34,13 @@ public class WorldLoader : IInitializable
     private readonly ZoomCameraToFitCommand zoomCameraToFit;
     private readonly OfflineBundles offlineBundles;
     private readonly ISaveManager saveManager;
+    private readonly NewBiomePopup newBiomePopup;
     private readonly AnimationManager animationManager;
 
     // Collaborators in the order of the start-up sequence; each joins with the service that provides its step.
-    public WorldLoader(AudioClips audioClips, IAnalyticsProvider analytics, TutorialManager tutorialManager, OfflineCurrency offlineCurrency, ISnapGrid snapGrid,
-        ZoomCameraToFitCommand zoomCameraToFit, OfflineBundles offlineBundles, ISaveManager saveManager, AnimationManager animationManager)
+    public WorldLoader(AudioClips audioClips, IAnalyticsProvider analytics, TutorialManager tutorialManager, OfflineCurrency offlineCurrency,
+        ISnapGrid snapGrid, ZoomCameraToFitCommand zoomCameraToFit, OfflineBundles offlineBundles, ISaveManager saveManager,
+        NewBiomePopup newBiomePopup, AnimationManager animationManager)
     {
         Exceptions.ThrowIfNull(audioClips, "WorldLoader needs the scene's AudioClips");
         Exceptions.ThrowIfNull(analytics, "WorldLoader needs the IAnalyticsProvider");
@@ -47,6 +50,7 @@ public class WorldLoader : IInitializable
         Exceptions.ThrowIfNull(zoomCameraToFit, "WorldLoader needs the ZoomCameraToFitCommand");
         Exceptions.ThrowIfNull(offlineBundles, "WorldLoader needs the OfflineBundles");
         Exceptions.ThrowIfNull(saveManager, "WorldLoader needs the SaveManager");
+        Exceptions.ThrowIfNull(newBiomePopup, "WorldLoader needs the NewBiomePopup");
         Exceptions.ThrowIfNull(animationManager, "WorldLoader needs the AnimationManager");
         this.audioClips = audioClips;
         this.analytics = analytics;
@@ -56,6 +60,7 @@ public class WorldLoader : IInitializable
         this.zoomCameraToFit = zoomCameraToFit;
         this.offlineBundles = offlineBundles;
         this.saveManager = saveManager;
+        this.newBiomePopup = newBiomePopup;
         this.animationManager = animationManager;
     }
 
@@ -79,7 +84,8 @@ public class WorldLoader : IInitializable
         tutorialManager.CheckWorld();
         offlineBundles.GenerateBundles(snapGrid);
         FitCameraToBoard();
-        // Then the new-world check (NewBiomePopup) and the prompt data conversion.
+        newBiomePopup.CheckOnLoad();
+        // Then the prompt data conversion.
         SendStartStatistics();
     }
 

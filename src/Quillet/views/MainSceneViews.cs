@@ -11,4 +11,7 @@ public sealed class MainSceneViews
     public required SurpriseBoxView SurpriseBox { get; init; }
     public required SettingsView Settings { get; init; }
     public required TopBarView TopBar { get; init; }
+    public required WorldUnlockView WorldUnlock { get; init; }
+    public required DoubleCurrencyView DoubleCurrency { get; init; }
+    public required DoubleCurrencyButton DoubleCurrencyButton { get; init; }
 }

@@ -22,6 +22,9 @@ public class PopupDialogView : AbstractQueuedView, IPopupDialogView
     public SceneObject CloseButton { get; set; } = null!;
     public IconsOptions iconOptions { get; set; } = new();
 
+    /// <summary>Set by the template: lays the popup out with room for the icon (true) or closed up without it.</summary>
+    public Action<bool>? IconLayout { get; set; }
+
     public IconsOptions IconOptions => iconOptions;
 
     /// <summary>The icon's picture now shown (an asset path), or null.</summary>
@@ -48,6 +51,7 @@ public class PopupDialogView : AbstractQueuedView, IPopupDialogView
         ShineEffect.SetActive(shine);
         if (shine) audioClips.PlayRewardSound();
         Icon.SceneObject.SetActive(icon != null);
+        IconLayout?.Invoke(icon != null);
         SetIconSprite(icon);
         onClose = OnClose;
     }

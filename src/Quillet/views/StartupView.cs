@@ -8,28 +8,33 @@ namespace Quillet.Views;
 /// <summary>
 /// For automated runs (screenshots, smoke runs): opens one view once the main scene has started, the way
 /// play would open it. "settings" opens the settings, "new-animal" announces the next animal to reach,
-/// "level-up" awards the points missing to the next level (the real level-up, with its message).
+/// "level-up" awards the points missing to the next level (the real level-up, with its message), "doubler"
+/// opens the income doubler's offer.
 /// </summary>
 public class StartupView : Component
 {
     public const string Settings = "settings";
     public const string NewAnimal = "new-animal";
     public const string LevelUp = "level-up";
+    public const string Doubler = "doubler";
 
-    public static readonly string[] Names = [Settings, NewAnimal, LevelUp];
+    public static readonly string[] Names = [Settings, NewAnimal, LevelUp, Doubler];
 
     private SettingsView settingsView = null!;
     private INewUnlockView newUnlockView = null!;
     private ExperienceTracker experienceTracker = null!;
     private ISaveManager saveManager = null!;
+    private DoubleCurrencyView doublerView = null!;
 
     /// <summary>The view asked for on the command line, or null; used once, by the first main scene.</summary>
     public static string? Requested { get; set; }
 
     public static bool IsKnown(string? name) => name != null && Array.IndexOf(Names, name) >= 0;
 
-    public void Construct(SettingsView settingsView, INewUnlockView newUnlockView, ExperienceTracker experienceTracker, ISaveManager saveManager)
+    public void Construct(SettingsView settingsView, INewUnlockView newUnlockView, ExperienceTracker experienceTracker, ISaveManager saveManager,
+        DoubleCurrencyView doublerView)
     {
+        this.doublerView = doublerView;
         this.settingsView = settingsView;
         this.newUnlockView = newUnlockView;
         this.experienceTracker = experienceTracker;
@@ -54,6 +59,9 @@ public class StartupView : Component
             case LevelUp:
                 var missing = experienceTracker.GetXpForNextLevel(experienceTracker.CurrentLevel) - experienceTracker.ExperiencePoints;
                 experienceTracker.AddExperiencePoints(Math.Max(1, missing));
+                break;
+            case Doubler:
+                doublerView.QueueForDisplay();
                 break;
         }
     }

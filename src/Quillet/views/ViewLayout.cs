@@ -19,11 +19,17 @@ public static class ViewLayout
         var surpriseBox = SurpriseBoxTemplate.Build(canvas);
         var settings = ViewTemplates.BuildSettings(canvas);
         var topBar = TopBarLayout.Build(settings);
+        var worldUnlock = WorldViewsLayout.BuildWorldUnlock(canvas);
+        var doubler = DoublerLayout.BuildView(canvas);
+        var doublerButton = DoublerLayout.BuildButton(topBar, doubler);
+        AdLoadingLayout.Build();
         if (StartupView.Requested != null) new Engine.Core.SceneObject(nameof(StartupView)).AddComponent<StartupView>();
         return new MainSceneViews
         {
             SharedOverlay = overlay, PopupDialog = popup, QuestionPopup = question,
             NewUnlock = newUnlock, WelcomeBack = welcomeBack, SurpriseBox = surpriseBox, Settings = settings, TopBar = topBar,
+            WorldUnlock = worldUnlock,
+            DoubleCurrency = doubler, DoubleCurrencyButton = doublerButton,
         };
     }
 

@@ -19,6 +19,9 @@ public static class ViewTemplates
     public static readonly Vector2 PopupSize = new(460, 460);
     public static readonly Vector2 UserPromptSize = new(460, 560);
 
+    /// <summary>How much lower the popup is when it shows no icon.</summary>
+    public const float PopupNoIconShrink = 150f;
+
     /// <summary>Registers the dialog templates (again is harmless).</summary>
     public static void Register(AssetStore assets)
     {
@@ -58,6 +61,16 @@ public static class ViewTemplates
         ViewKit.Localize(LabelOf(ok), "BUTTON_OK", "OK");
         ok.OnClick += view.Hide;
         view.CloseButton = close;
+
+        // Without an icon the panel closes up round the message, so a plain message does not float under an empty top.
+        var contentRect = content.GetComponent<UIRect>()!;
+        var messageRect = message.GetComponent<UIRect>()!;
+        view.IconLayout = hasIcon =>
+        {
+            contentRect.SizeDelta = hasIcon ? Vector2.Zero : new Vector2(0, -PopupNoIconShrink);
+            messageRect.AnchoredPosition = hasIcon ? new Vector2(0, -66) : new Vector2(0, 28);
+            UIRect.Ensure(ok.SceneObject).AnchoredPosition = hasIcon ? new Vector2(0, -176) : new Vector2(0, -88);
+        };
 
         view.iconOptions = new PopupDialogView.IconsOptions
         {

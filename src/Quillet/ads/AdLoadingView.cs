@@ -1,0 +1,29 @@
+using Quillet.Engine.Core;
+using Quillet.Engine.UI;
+
+namespace Quillet.Util.Ads;
+
+/// <summary>
+/// The full-screen overlay over the game while a rewarded video loads and plays. Its close control lets the
+/// player give up waiting: the game runs on again and the overlay goes, though the advert request stands
+/// (a reward that still arrives is still given).
+/// </summary>
+public class AdLoadingView : Component
+{
+    /// <summary>The overlay's close control (wired to <see cref="Close"/> by the layout).</summary>
+    public UIButton? CloseButton { get; set; }
+
+    public bool IsShowing => SceneObject.ActiveSelf;
+
+    public void Show() => SceneObject.SetActive(true);
+
+    public void Hide() => SceneObject.SetActive(false);
+
+    /// <summary>The player's close: sound and time run again, the overlay hides.</summary>
+    public void Close()
+    {
+        Engine.Audio.Paused = false;
+        Engine.Clock.TimeScale = 1f;
+        Hide();
+    }
+}

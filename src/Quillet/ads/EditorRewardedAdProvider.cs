@@ -1,0 +1,71 @@
+using System.Globalization;
+using Quillet.Engine;
+using Quillet.Game;
+
+namespace Quillet.Util.Ads;
+
+/// <summary>
+/// The rewarded-ad provider where no ad network exists (the desktop, tests): it fakes an advert. With
+/// <see cref="DebugSettings.AlwaysFailAds"/> every show fails at once; otherwise a countdown of three seconds of
+/// game time (logged 3, 2, 1) ends with the reward. It never reports a close and leaves audio and time alone.
+/// </summary>
+public class EditorRewardedAdProvider : IRewardedAdProvider, IRewardedVideoAvailability
+{
+    public const int FakeAdSeconds = 3;
+    public const string FailureReason = "editor";
+    public const string RewardType = "test";
+
+    private readonly DebugSettings debugSettings;
+    private int timer;
+
+    public EditorRewardedAdProvider(DebugSettings debugSettings)
+    {
+        Exceptions.ThrowIfNull(debugSettings, "EditorRewardedAdProvider needs the DebugSettings");
+        this.debugSettings = debugSettings;
+    }
+
+    /// <summary>While every advert is set to fail, none can ever play.</summary>
+    public bool IsRewardedVideoAvailable => !debugSettings.AlwaysFailAds;
+
+    public event Action<string> OnAdRewarded = delegate { };
+    public event Action<string> OnAdFailed = delegate { };
+
+    /// <summary>A faked advert is never closed, so no listener of this event is kept.</summary>
+    public event Action<string> OnAdClosed
+    {
+        add { }
+        remove { }
+    }
+
+    public void Init() { }
+
+    public void PreloadPlacement(AdPlacementType placementType) { }
+
+    public void ShowRewardedVideo(AdPlacementType placementType)
+    {
+        Log.Info("Faking rewarded video");
+        timer = FakeAdSeconds;
+        if (debugSettings.AlwaysFailAds)
+        {
+            OnAdFailed(FailureReason);
+            return;
+        }
+        ScheduleTick();
+    }
+
+    private void ScheduleTick() => Engine.Engine.Current.Tweens.DelayedCall(1f, Tick);
+
+    private void Tick()
+    {
+        Log.Info(timer.ToString(CultureInfo.InvariantCulture));
+        timer--;
+        if (timer > 0)
+        {
+            ScheduleTick();
+            return;
+        }
+        Log.Info("Ad Finished");
+        OnAdRewarded(RewardType);
+        timer = 0;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Newtonsoft.Json.Linq;
+using Quillet.Analytics;
+using Quillet.Engine.Container;
+using Quillet.Engine.Core;
+using Quillet.Engine.Scenes;
+using Quillet.Engine.UI;
+using Quillet.Game;
+using Quillet.SaveData;
+using Quillet.SessionData;
+using Quillet.Views;
+using WorldId = Quillet.Game.WorldLoader.WorldId;
+
+namespace Quillet.Tests;
+
+/// <summary>The way into the night world and back, as the running game does it.</summary>
+public sealed class WorldSwitchTests : GameSessionTests
+{
+    public WorldSwitchTests() : base(untilMain: true) { }
+
+    private SaveManager Saves => SceneServices.Resolve<SaveManager>();
+    private SwitchBiomeCommand Command => SceneServices.Resolve<SwitchBiomeCommand>();
+    private InMemoryAnalyticsProvider Memory => ProjectContext.Current!.Container.Resolve<InMemoryAnalyticsProvider>();
+    private SceneObject Curtain => Active.Find(DayNightTransitionLayout.CurtainName)!;
+    private UIImage Dial => Curtain.FindDeep("Dial")!.GetComponent<UIImage>()!;
+    private int WorldStarts => log.Count(m => m.Text.StartsWith("WorldLoader.Initialize", StringComparison.Ordinal));
+
+    private JObject Stored(string file) => JObject.Parse(File.ReadAllText(Path.Combine(host.DataDirectory, file)));
+
+    /// <summary>Steps until a fresh main scene has started, and returns it.</summary>
+    private Scene UntilNextMain(Scene before)
+    {
+        host.Until(() => Active != before && Active.Name == GameScenes.Main && Active.IsLoaded, 5f, "the next main scene");
+        return Active;
+    }
+
+    [Fact]
+    public void SwitchFromDaySavesTheDayThenTheSettingsAndOpensTheNightBoardBehindTheCurtain()
+    {
+        var day = Active;
+        Saves.PlayerData.CoinBalance = 321;
+        var before = DateTime.Now;
+        Command.ToggleBiome();
+        var after = DateTime.Now;
+
+        // Saved at once, before any curtain frame: the night's time will count as the day's absence.
+        var stamped = Stored("data.json").Value<DateTime>("LastExitTime");
+        Assert.InRange(stamped, before.AddMilliseconds(-1), after.AddMilliseconds(1));
+        Assert.Equal(321f, Stored("data.json").Value<float>("CoinBalance"));
+        Assert.Equal(WorldId.World2, Command.LoadingWorld);
+
+        // The curtain is up at once with the dial on the day; it is opaque after the fade, and the dial turns.
+        Assert.True(Curtain.ActiveSelf);
+        Assert.Equal(-180f, Dial.Transform.LocalRotation);
+        host.RunFor(SwitchBiomeCommand.FadeSeconds + 0.05f);
+        Assert.Equal(1f, Curtain.GetComponent<UIImage>()!.Color.A);
+        Assert.InRange(Dial.Transform.LocalRotation, -179f, -1f);
+        Assert.Equal((int)WorldId.World1, Stored("settings.json").Value<int>("CurrentWorld")); // not before the turn ends
+
+        var night = UntilNextMain(day);
+        Assert.Equal(WorldId.World2, SceneServices.Resolve<ISaveManager>().Settings.CurrentWorld);
+        Assert.Contains(night.RootObjects, o => o.Name == "Prefabs/World2Grid");
+        Assert.Contains(Memory.Events, e => e.Name == nameof(DesignEvent.SwitchBiomeButton) && e["World"] == "World1");
+
+        // The night opens under the same curtain, the dial on the night, and the curtain fades away.
+        Assert.True(Curtain.ActiveSelf);
+        Assert.Equal(0f, Dial.Transform.LocalRotation);
+        host.RunFor(DayNightTransition.RevealSeconds + 0.1f);
+        Assert.False(Curtain.ActiveSelf);
+        Assert.DoesNotContain(log, m => m.Type is Quillet.Engine.LogType.Error or Quillet.Engine.LogType.Exception);
+    }
+}
