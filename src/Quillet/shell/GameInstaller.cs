@@ -6,6 +6,7 @@ using Quillet.Engine.Core;
 using Quillet.Game;
 using Quillet.Particles;
 using Quillet.SaveData;
+using Quillet.Store;
 using Quillet.Tutorial;
 using Quillet.Util;
 using Quillet.Util.Ads;
@@ -28,17 +29,21 @@ public class GameInstaller : Engine.Container.Installer
     private readonly MainSceneViews views;
     private readonly DayNightTransition transition;
     private readonly TutorialManager tutorialManager;
+    private readonly StoreSceneObjects store;
 
-    public GameInstaller(AudioClips audioClips, MainSceneViews views, DayNightTransition transition, TutorialManager tutorialManager)
+    public GameInstaller(AudioClips audioClips, MainSceneViews views, DayNightTransition transition, TutorialManager tutorialManager,
+        StoreSceneObjects store)
     {
         Exceptions.ThrowIfNull(audioClips, "GameInstaller needs the scene's AudioClips");
         Exceptions.ThrowIfNull(views, "GameInstaller needs the scene's views");
         Exceptions.ThrowIfNull(transition, "GameInstaller needs the scene's day/night transition");
         Exceptions.ThrowIfNull(tutorialManager, "GameInstaller needs the scene's TutorialManager");
+        Exceptions.ThrowIfNull(store, "GameInstaller needs the scene's store");
         this.transition = transition;
         this.audioClips = audioClips;
         this.views = views;
         this.tutorialManager = tutorialManager;
+        this.store = store;
     }
 
     public override void InstallBindings()
@@ -64,7 +69,7 @@ public class GameInstaller : Engine.Container.Installer
         Container.Bind<NewSpacePopup>().AsSingle().NonLazy();
         Container.Bind<NewBiomePopup>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<TileSpawner>().AsSingle();
-        // ShopBuyCommand
+        Container.BindInterfacesAndSelfTo<ShopBuyCommand>().AsSingle();
         Container.BindInterfacesAndSelfTo<SwitchBiomeCommand>().AsSingle();
         Container.Bind<IPopupDialogView>().To<PopupDialogView>().FromInstance(views.PopupDialog);
         Container.Bind<IQuestionDialogView>().To<QuestionPopupView>().FromInstance(views.QuestionPopup);
@@ -74,9 +79,10 @@ public class GameInstaller : Engine.Container.Installer
         Container.Bind<IWorldUnlockView>().To<WorldUnlockView>().FromInstance(views.WorldUnlock);
         Container.Bind<ISurpriseBoxView>().To<SurpriseBoxView>().FromInstance(views.SurpriseBox);
         Container.Bind<ISharedOverlayView>().To<SharedOverlayView>().FromInstance(views.SharedOverlay);
-        // IShopButton
+        Container.Bind<IShopButton>().To<ShopButton>().FromInstance(store.ShopButton);
         Container.Bind<IDoubleCurrencyButton>().To<DoubleCurrencyButton>().FromInstance(views.DoubleCurrencyButton);
-        // StoreView, JournalView
+        Container.Bind<StoreView>().FromInstance(store.StoreView);
+        // JournalView
         Container.Bind<TopBarView>().AsSingle().FromComponentInHierarchy();
         Container.Bind<ITopBarView>().To<TopBarView>().AsSingle().FromComponentInHierarchy();
         Container.Bind<SettingsView>().AsSingle().FromComponentInHierarchy();
@@ -86,14 +92,15 @@ public class GameInstaller : Engine.Container.Installer
         Container.BindInterfacesAndSelfTo<GiftClickHandler>().AsSingle();
         Container.Bind<IGiftTypeGenerator>().To<GiftTypeGenerator>().AsSingle();
         Container.Bind<IPlayRewardedVideoCommand>().To<PlayRewardedVideoCommand>().AsSingle();
-        // ShopFreeItemCommand
+        Container.Bind<ShopFreeItemCommand>().AsSingle();
         Container.BindInterfacesAndSelfTo<ZoomCameraToFitCommand>().AsSingle();
         Container.Bind<IAnimalSet>().To<AnimalSet>().AsSingle().FromFactory<AnimalSetFactory>();
         Container.Bind<IFileIO>().To<FileIO>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<SaveManager>().AsSingle().NonLazy();
         Container.Bind<TileSpawnProgress>().AsTransient().FromComponentInHierarchy();
         Container.BindFactory<AnimalTile.Factory>().FromTemplate(BoardTemplates.AnimalTile, AnimalsGroup);
-        // StoreItemView.Factory, JournalItemView.Factory
+        Container.BindFactory<StoreItemView.Factory>().FromTemplate(StoreItemTemplate.Path);
+        // JournalItemView.Factory
         Container.BindFactory<StarParticles.Factory>().FromTemplate(StarParticlesTemplate.Path, ParticlesGroup);
         Container.BindFactory<PopupDialogView.Factory>().FromTemplate(ViewTemplates.PopupDialogPath);
         Container.BindFactory<UserPromptDialogView.Factory>().FromTemplate(ViewTemplates.UserPromptPath);

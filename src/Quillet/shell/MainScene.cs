@@ -7,6 +7,7 @@ using Quillet.Engine.Drawing;
 using Quillet.Engine.Scenes;
 using Quillet.Installer;
 using Quillet.Particles;
+using Quillet.Store;
 using Quillet.Tutorial;
 using Quillet.Views;
 
@@ -35,10 +36,11 @@ public sealed class MainScene : SceneDefinition
         var audioClips = LayOutAudio();
         var views = ViewLayout.BuildMainSceneViews();
         WorldViewsLayout.BuildSwitchButton();
+        var store = StoreLayout.Build(views);
         var transition = DayNightTransitionLayout.Build();
         var tutorialManager = TutorialManagerLayout.Create();
         HeartParticlesCanvasTemplate.Register(Engine.Engine.Current.Assets);
-        SceneContext.Build(scene, new GameInstaller(audioClips, views, transition, tutorialManager));
+        SceneContext.Build(scene, new GameInstaller(audioClips, views, transition, tutorialManager, store));
     }
 
     /// <summary>The main camera. The board brings the world's backdrop and fits the camera to its open slots

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Quillet.Analytics;
+using Quillet.Data;
+using Quillet.Engine.Core;
+using Quillet.Engine.UI;
+using Quillet.Game;
+using Quillet.SaveData;
+using Quillet.Util;
+using Quillet.Views;
+
+namespace Quillet.Store;
+
+/// <summary>
+/// The coin store: the animals of the current world above the bundle level, each with its price, its lock
+/// while out of reach and now and then a free offer; and the special delivery, once per designer-set period.
+/// While it is open it refreshes every frame, so prices, locks and the countdown follow the hearts.
+/// </summary>
+public class StoreView : AbstractQueuedView, IStoreView
+{
+    /// <summary>An animal can be bought once an animal this many levels above it has been produced.</summary>
+    public const int UnlockCeiling = 2;
+
+    private readonly Dictionary<AnimalData, StoreItemView> items = new();
+    private NumberFormatter numberFormatter = null!;
+    private IAnalyticsProvider analytics = null!;
+    private ShopBuyCommand shopBuyCommand = null!;
+    private ShopFreeItemCommand shopFreeItemCommand = null!;
+    private DebugSettings debugSettings = null!;
+    private ISaveManager saveData = null!;
+    private GameData gameData = null!;
+    private StoreItemView.Factory itemFactory = null!;
+    private ITileSpawner tileSpawner = null!;
+    private ISnapGrid snapGrid = null!;
+    private IAnimalSet animalSet = null!;
+    private ITimeProvider timeProvider = null!;
+    private bool started;
+    private long shownCountdownSeconds = -1;
+
+    public SceneObject ScrollViewContainer { get; set; } = null!;
+    public UIButton CloseButton { get; set; } = null!;
+    public UIButton SpecialDeliveryButton { get; set; } = null!;
+    public SceneObject SpacePanel { get; set; } = null!;
+    public SceneObject? SpecialOn { get; set; }
+    public SceneObject? SpecialOff { get; set; }
+    public UIText SpecialCountdown { get; set; } = null!;
+
+    /// <summary>The scroll area around the list, brought back to the top each time the store opens.</summary>
+    public UIScrollList? ScrollList { get; set; }
+
+    /// <summary>The entries now listed, in list order.</summary>
+    public IReadOnlyDictionary<AnimalData, StoreItemView> Items => items;
+
+    public void Construct(NumberFormatter numberFormatter, IAnalyticsProvider analytics, ShopBuyCommand shopBuyCommand,
+        ShopFreeItemCommand shopFreeItemCommand, DebugSettings debugSettings, ISaveManager saveData, GameData gameData,
+        StoreItemView.Factory itemFactory, ITileSpawner tileSpawner, ISnapGrid snapGrid, IAnimalSet animalSet,
+        ITimeProvider timeProvider)
+    {
+        this.numberFormatter = numberFormatter;
+        this.analytics = analytics;
+        this.shopBuyCommand = shopBuyCommand;
+        this.shopFreeItemCommand = shopFreeItemCommand;
+        this.debugSettings = debugSettings;
+        this.saveData = saveData;
+        this.gameData = gameData;
+        this.itemFactory = itemFactory;
+        this.tileSpawner = tileSpawner;
+        this.snapGrid = snapGrid;
+        this.animalSet = animalSet;
+        this.timeProvider = timeProvider;
+    }
+
+    public override void Show()
+    {
+        analytics.SendDesignEvent(DesignEvent.ShowAnimalCatalogView);
+        // The list is built before the first frame the store is seen, not one frame after.
+        StartStore();
+        ScrollList?.ScrollToTop();
+        base.Show();
+    }
+
+    protected override void Start() => StartStore();
+
+    protected override void OnEnable()
+    {
+        if (started) RefreshView();
+    }
+
+    protected override void Update() => RefreshView();
+
+    /// <summary>The first start: the close and special-delivery buttons are wired and the list is built.</summary>
+    private void StartStore()
+    {
+        if (started) return;
+        started = true;
+        CloseButton.OnClick += Hide;
+        SpecialDeliveryButton.OnClick += SpecialDelivery;
+        ClearItems();
+        LoadItemsFromGameData();
+        UpdateLockStatus();
+    }
+
+    public void Refresh()
+    {
+        ClearItems();
+        LoadItemsFromGameData();
+        UpdateLockStatus();
+    }
+
+    public void RefreshView()
+    {
+        SpacePanel.SetActive(!tileSpawner.CanSpawn());
+        var available = SpecialGiftAvailable();
+        SpecialOn?.SetActive(available);
+        SpecialOff?.SetActive(!available);
+        if (!available) UpdateCountdown();
+        UpdateLockStatus();
+    }
+
+    /// <summary>The animals of the world that the store sells, above the bundle level, in catalogue order.</summary>
+    public void LoadItemsFromGameData()
+    {
+        var minBundle = saveData.Settings.MinBundle;
+        foreach (var animal in animalSet.All)
+        {
+            if (!animal.ShowInStore || animal.Level - 1 <= minBundle) continue;
+            var entry = itemFactory.Create(animal.AnimalName, animal.Sprite);
+            entry.level = animal.Level;
+            entry.SceneObject.SetParent(ScrollViewContainer);
+            entry.Transform.LocalScale = Vector3.One;
+            entry.priceLabel.Text = numberFormatter.ToKmb(ShopBuyCommand.GetModifiedCost(animal, saveData, debugSettings), true);
+            entry.OnBuyClick += e => BuyPressed(animal, e);
+            entry.OnFreeClick += e => FreePressed(animal, e);
+            entry.ShowFreeButton(IsFreeItem(animal));
+            items[animal] = entry;
+        }
+    }
+
+    public void ClearItems()
+    {
+        foreach (var entry in items.Values)
+        {
+            entry.SceneObject.SetActive(false);
+            entry.SceneObject.SetParent(null);
+            SceneObject.Destroy(entry.SceneObject);
+        }
+        items.Clear();
+    }
+
+    /// <summary>Pressable when affordable, faded when not, locked while out of reach; the free offer on its animal.</summary>
+    public void UpdateLockStatus()
+    {
+        var data = saveData.PlayerData;
+        var maxUnlock = data.MaxUnlockLevel;
+        foreach (var (animal, entry) in items)
+        {
+            var reachable = maxUnlock >= animal.Level + UnlockCeiling;
+            var price = ShopBuyCommand.GetModifiedCost(animal, saveData, debugSettings);
+            if (price <= data.CoinBalance) entry.SetButtonInteractive(true);
+            else if (reachable) entry.SetButtonInteractive(false);
+
+            if (reachable) entry.SetUnlocked();
+            else entry.SetLocked(maxUnlock);
+            entry.ShowFreeButton(IsFreeItem(animal));
+        }
+    }
+
+    /// <summary>True once the designer-set period has passed since the last special delivery (at once for a new record).</summary>
+    public bool SpecialGiftAvailable() => SecondsSinceSpecialDelivery() >= gameData.SpecialGiftDurationInSeconds;
+
+    /// <summary>A gift basket into the free slot nearest the board's centre; nothing while the board is full.</summary>
+    public void SpecialDelivery()
+    {
+        if (!tileSpawner.CanSpawn()) return;
+        if (snapGrid.TryFindNearest(Vector3.Zero, false, out var result) && result != null)
+        {
+            analytics.SendDesignEvent(DesignEvent.SpecialDelivery);
+            tileSpawner.SpawnSpecialDelivery(result);
+        }
+        saveData.PlayerData.LastSpecialDelivery = timeProvider.Now;
+    }
+
+    /// <summary>Time left as two-digit hours (within the day), minutes and seconds; parts of a second are cut.</summary>
+    public static string FormatCountdown(double remainingSeconds)
+    {
+        var left = TimeSpan.FromSeconds(Math.Floor(remainingSeconds));
+        return $"{left.Hours:00}:{left.Minutes:00}:{left.Seconds:00}";
+    }
+
+    private void BuyPressed(AnimalData animal, StoreItemView entry)
+    {
+        shopBuyCommand.Invoke(animal, entry);
+        RefreshView();
+    }
+
+    private void FreePressed(AnimalData animal, StoreItemView entry) => shopFreeItemCommand.Invoke(animal, entry, this);
+
+    private bool IsFreeItem(AnimalData animal) =>
+        shopFreeItemCommand.FreePurchaseAvailable
+        && saveData.PlayerData.MaxUnlockLevel - shopFreeItemCommand.FreePurchaseOffsetFromMax == animal.Level + UnlockCeiling;
+
+    private double SecondsSinceSpecialDelivery() => (timeProvider.Now - saveData.PlayerData.LastSpecialDelivery).TotalSeconds;
+
+    /// <summary>The countdown text changes once a second, not every frame.</summary>
+    private void UpdateCountdown()
+    {
+        var remaining = gameData.SpecialGiftDurationInSeconds - SecondsSinceSpecialDelivery();
+        var whole = (long)Math.Floor(remaining);
+        if (whole == shownCountdownSeconds) return;
+        shownCountdownSeconds = whole;
+        SpecialCountdown.Text = FormatCountdown(remaining);
+    }
+}

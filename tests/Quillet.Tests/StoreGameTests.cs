@@ -1,0 +1,268 @@
+using System.Numerics;
+using Quillet.Analytics;
+using Quillet.Config;
+using Quillet.Data;
+using Quillet.Engine;
+using Quillet.Engine.Container;
+using Quillet.Engine.Scenes;
+using Quillet.Engine.UI;
+using Quillet.Game;
+using Quillet.SaveData;
+using Quillet.Store;
+using Quillet.Util;
+using Quillet.Util.Ads;
+using Quillet.Util.Locale;
+using Quillet.Views;
+using WorldId = Quillet.Game.WorldLoader.WorldId;
+
+namespace Quillet.Tests;
+
+/// <summary>The coin store in the real game: the button, the list, buying, the full board and the special delivery.</summary>
+public sealed class StoreGameTests : GameSessionTests
+{
+    public StoreGameTests() : base(untilMain: true) { }
+
+    private DiContainer Services => SceneServices;
+    private ISaveManager Save => Services.Resolve<ISaveManager>();
+    private IPlayerData Data => Save.PlayerData;
+    private ISnapGrid Board => Services.Resolve<ISnapGrid>();
+    private StoreView Store => Services.Resolve<StoreView>();
+    private ShopButton Button => (ShopButton)Services.Resolve<IShopButton>();
+
+    /// <summary>Saves the record as <paramref name="seed"/> leaves it, then starts the main scene afresh on it.</summary>
+    private void RestartWith(Action<IPlayerData> seed)
+    {
+        seed(Data);
+        Data.TutorialActive = false;
+        Save.Save();
+        var old = Services;
+        Save.SwitchWorld(WorldId.World1);
+        host.Until(() => Active.IsLoaded && SceneContext.Of(Active) is { } context && context.Container != old
+            && context.Container.Resolve<ISnapGrid>().IsLoaded, 2f, "the main scene again");
+        host.Step();
+    }
+
+    private void Tap(UIRect rect)
+    {
+        var r = rect.ScreenRect;
+        host.Click(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+    }
+
+    private void Tap(Quillet.Engine.Core.Component target) => Tap(target.SceneObject.GetComponent<UIRect>()!);
+
+    private void OpenStore()
+    {
+        Tap(Button);
+        host.Step();
+        Assert.True(Store.IsShown);
+    }
+
+    private StoreItemView Entry(int level) => Store.Items.Single(e => e.Key.Level == level).Value;
+
+    /// <summary>The board filled with opened animals of the given type, all slots but <paramref name="leaveFree"/>.</summary>
+    private static Dictionary<int, TileData> Filled(ISnapGrid board, int type, int leaveFree = 0)
+    {
+        var active = Enumerable.Range(0, board.SnapPositions.Count).Where(i => board.SnapPositions[i].ActiveInHierarchy).ToList();
+        return active.Take(active.Count - leaveFree).ToDictionary(i => i, _ => new TileData(type, ContainerType.None));
+    }
+
+    [Fact]
+    public void TheButtonOpensTheStoreWithTheAnimalsAboveTheBundleLevelAndTheListScrolls()
+    {
+        RestartWith(d => d.MaxUnlockLevel = 8);
+        OpenStore();
+
+        var sold = Services.Resolve<IAnimalSet>().All.Where(a => a.ShowInStore && a.Level >= 5).Select(a => a.Level);
+        Assert.Equal(sold, Store.Items.Keys.Select(a => a.Level));
+        Assert.Equal(Store.Items.Count, Store.ScrollViewContainer.Children.Count(c => !c.IsDestroyed));
+        Assert.Equal("Holly Hedgehog", Entry(5).nameLabel.Text);
+        Assert.Equal("60.00K", Entry(5).priceLabel.Text);
+
+        var list = Store.ScrollList!;
+        var viewport = list.SceneObject.GetComponent<UIRect>()!.ScreenRect;
+        host.Backend.SetPointer(new Vector2(viewport.X + viewport.Width / 2, viewport.Y + viewport.Height / 2), false);
+        host.Backend.QueueWheel(-3);
+        host.Step();
+        Assert.True(list.ScrollPosition > 0);
+
+        // Closing and opening again brings the list back to its top.
+        Tap(Store.CloseButton);
+        Assert.False(Store.IsShown);
+        OpenStore();
+        Assert.Equal(0, list.ScrollPosition);
+    }
+
+    [Theory]
+    // MaxUnlockLevel, then for levels 5 to 12: L = locked with name, ? = locked with "??", + = unlocked and pressable
+    [InlineData(6, "LLL?????")]
+    [InlineData(9, "+++LLL??")]
+    public void EntriesUnlockTwoLevelsBehindTheBestAnimalAndHideTheNamesNeverReached(int maxUnlock, string expected)
+    {
+        RestartWith(d =>
+        {
+            d.MaxUnlockLevel = maxUnlock;
+            d.CoinBalance = 1e12f;
+        });
+        OpenStore();
+        var seen = string.Concat(Enumerable.Range(5, 8).Select(level =>
+        {
+            var e = Entry(level);
+            if (!e.IsLocked) return e.buyButton.IsInteractable && e.buyButton.SceneObject.ActiveSelf ? '+' : '-';
+            return e.ShowsAnimal ? 'L' : '?';
+        }));
+        Assert.Equal(expected, seen);
+        Assert.Equal("??", Entry(12).nameLabel.Text);
+    }
+
+    [Fact]
+    public void BuyingPlacesAnEggTakesThePriceAndRaisesTheNextPrice()
+    {
+        RestartWith(d =>
+        {
+            d.MaxUnlockLevel = 8;
+            d.CoinBalance = 60000f + 69000f;
+        });
+        OpenStore();
+        var hedgehog = Entry(5);
+        Assert.Equal(1f, hedgehog.itemIcon.Color.A);
+
+        Tap(hedgehog.buyButton);
+        var bought = Board.Slots.Values.Single(t => t.Type == 4);
+        Assert.Equal(ContainerType.Egg, bought.ContainerType);
+        Assert.Equal(69000f, Data.CoinBalance);
+        Assert.Equal(1, Data.GetPurchaseCount(4));
+        Assert.Equal("69.00K", hedgehog.priceLabel.Text);
+        Assert.Contains("\"PurchaseCounts\":{\"4\":1}", File.ReadAllText(Path.Combine(host.DataDirectory, "data.json")));
+        Assert.Contains("Bought Holly Hedgehog", Lines(LogType.Info));
+
+        // The second costs 60000 × 1.15 = 69000: exactly the balance left, which it empties.
+        Tap(hedgehog.buyButton);
+        Assert.Equal(2, Board.Slots.Values.Count(t => t.Type == 4));
+        Assert.Equal(0f, Data.CoinBalance, 2);
+
+        // Nothing left to pay the third with: the entry fades and takes no press.
+        host.Step();
+        Assert.Equal(StoreItemView.UnaffordableAlpha, hedgehog.itemIcon.Color.A);
+        Assert.False(hedgehog.buyButton.IsInteractable);
+        Tap(hedgehog.buyButton);
+        Assert.Equal(2, Data.GetPurchaseCount(4));
+    }
+
+    [Fact]
+    public void AFullBoardRefusesThePurchaseAndKeepsTheHearts()
+    {
+        RestartWith(d =>
+        {
+            d.MaxUnlockLevel = 8;
+            d.CoinBalance = 500000f;
+            d.Slots = Filled(Board, 0);
+        });
+        OpenStore();
+        Assert.True(Store.SpacePanel.ActiveInHierarchy);
+
+        Tap(Entry(5).buyButton);
+        Assert.Equal(500000f, Data.CoinBalance);
+        Assert.Equal(0, Data.GetPurchaseCount(4));
+        Assert.DoesNotContain(Board.Slots.Values, t => t.Type == 4);
+        Assert.Equal("60.00K", Entry(5).priceLabel.Text);
+
+        // A merge frees a slot: the notice goes while the store is open, and the purchase goes through.
+        var slot = Board.Slots.Keys.First();
+        Board.RemoveAt(slot);
+        host.Step();
+        Assert.False(Store.SpacePanel.ActiveInHierarchy);
+        Tap(Entry(5).buyButton);
+        Assert.Equal(440000f, Data.CoinBalance);
+        Assert.Equal(4, Board.Slots[slot].Type);
+    }
+
+    [Fact]
+    public void PricesBelongToTheWorldTheyWerePaidIn()
+    {
+        RestartWith(d =>
+        {
+            d.MaxUnlockLevel = 8;
+            d.CoinBalance = 100000f;
+        });
+        OpenStore();
+        Tap(Entry(5).buyButton);
+        Assert.Equal(1, Data.GetPurchaseCount(4));
+
+        var old = Services;
+        Save.SwitchWorld(WorldId.World2);
+        host.Until(() => Active.IsLoaded && SceneContext.Of(Active) is { } context && context.Container != old, 2f, "the night world");
+        Assert.Equal(0, Data.GetPurchaseCount(4));
+        var night = Services.Resolve<IAnimalSet>().GetAnimal(4);
+        Assert.Equal(night.CurrencyCost, ShopBuyCommand.GetModifiedCost(night, Save, new DebugSettings()));
+    }
+
+    [Fact]
+    public void TheSpecialDeliveryComesAtOnceThenCountsDownAndAFullBoardKeepsIt()
+    {
+        RestartWith(d => d.MaxUnlockLevel = 2);
+        OpenStore();
+        Assert.True(Store.SpecialOn!.ActiveSelf);
+        Assert.False(Store.SpecialOff!.ActiveSelf);
+
+        var before = DateTime.Now;
+        Tap(Store.SpecialDeliveryButton);
+        Assert.Single(Board.Slots.Values, t => t.ContainerType == ContainerType.SpecialDelivery);
+        Assert.InRange(Data.LastSpecialDelivery, before, DateTime.Now);
+        host.Step();
+        Assert.False(Store.SpecialOn.ActiveSelf);
+        Assert.True(Store.SpecialOff.ActiveSelf);
+        var period = Services.Resolve<GameData>().SpecialGiftDurationInSeconds;
+        Assert.Equal(StoreView.FormatCountdown(period - 1), Store.SpecialCountdown.Text);
+
+        // Due again, but the board is full: the press changes nothing.
+        var due = DateTime.Now.AddSeconds(-period - 5);
+        RestartWith(d =>
+        {
+            d.LastSpecialDelivery = due;
+            d.Slots = Filled(Board, 0);
+        });
+        OpenStore();
+        Assert.True(Store.SpecialOn!.ActiveSelf);
+        Assert.True(Store.SpacePanel.ActiveInHierarchy);
+        Store.SpecialDelivery();
+        Assert.Equal(due, Data.LastSpecialDelivery);
+        Assert.DoesNotContain(Board.Slots.Values, t => t.ContainerType == ContainerType.SpecialDelivery);
+    }
+
+    [Fact]
+    public void TheButtonBrightensOnceTheUnlockLevelIsReached()
+    {
+        var threshold = Services.Resolve<GameData>().StoreUnlockThreshold;
+        RestartWith(d => d.MaxUnlockLevel = threshold - 1);
+        Assert.False(Button.ShowsEnabledIcon);
+        Assert.True(Button.disabledIcon.ActiveSelf);
+
+        Data.MaxUnlockLevel = threshold;
+        Save.Save();
+        Assert.True(Button.ShowsEnabledIcon);
+        Assert.False(Button.disabledIcon.ActiveSelf);
+
+        // The store opens either way.
+        Data.MaxUnlockLevel = 0;
+        Save.Save();
+        OpenStore();
+    }
+
+    [Fact]
+    public void WithoutAnAdNetworkTheFreeOfferExplainsThatNoVideoIsAvailableAndGivesNothing()
+    {
+        RestartWith(d => d.MaxUnlockLevel = 10);
+        OpenStore();
+        var free = Store.Items.Values.Where(e => e.IsFreeButtonShown).ToList();
+        Assert.Equal(6, Assert.Single(free).level);
+
+        Tap(free[0].freeVideoButton);
+        host.Step();
+        var popup = (PopupDialogView)Services.Resolve<IPopupDialogView>();
+        Assert.False(Store.IsShown);
+        Assert.True(popup.IsShown);
+        Assert.Equal(Services.Resolve<LocalizedTextProvider>().GetLocalString("NO_VIDEO"), popup.Message.Text);
+        Assert.DoesNotContain(Board.Slots.Values, t => t.Type == 5);
+        Assert.Equal(0, Data.FreePurchasesThisLevel);
+    }
+}
