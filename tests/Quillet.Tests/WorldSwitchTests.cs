@@ -69,4 +69,82 @@ public sealed class WorldSwitchTests : GameSessionTests
         Assert.False(Curtain.ActiveSelf);
         Assert.DoesNotContain(log, m => m.Type is Quillet.Engine.LogType.Error or Quillet.Engine.LogType.Exception);
     }
+
+    [Fact]
+    public void ASecondRequestWhileTheCurtainIsUpIsIgnored()
+    {
+        var day = Active;
+        Command.ToggleBiome();
+        host.Step(3);
+        var turned = Dial.Transform.LocalRotation;
+        Command.ToggleBiome(); // a double click that got past the curtain
+        Command.LoadBiomeWithTransition(WorldId.World1);
+        Assert.Equal(turned, Dial.Transform.LocalRotation); // the dial is not thrown back
+        Assert.Equal(WorldId.World2, Command.LoadingWorld);
+        Assert.Equal(2, log.Count(m => m.Text.StartsWith("Already switching to World2", StringComparison.Ordinal)));
+
+        UntilNextMain(day);
+        host.RunFor(2f);
+        Assert.Equal(WorldId.World2, SceneServices.Resolve<ISaveManager>().Settings.CurrentWorld);
+        Assert.Equal(2, WorldStarts); // the day at launch, then the night once
+        Assert.Single(Memory.Events, e => e.Name == nameof(DesignEvent.SwitchBiomeButton));
+    }
+
+    [Fact]
+    public void SwitchingBackAndForthQuicklyLosesNothingInEitherWorld()
+    {
+        Saves.PlayerData.CoinBalance = 500;
+        Saves.PlayerData.MergeCount = 3;
+        Saves.Save();
+
+        var scene = Active;
+        Command.ToggleBiome();
+        scene = UntilNextMain(scene);
+        Assert.Equal(WorldId.World2, Saves.Settings.CurrentWorld);
+        Saves.PlayerData.MergeCount = 5;
+        Saves.Save();
+
+        // Outside the starting world the switch button slides in at once; the player double-clicks it
+        // as soon as it has arrived: the second click meets the curtain.
+        host.RunFor(ActivateSlideIn.Seconds + 0.1f);
+        var button = Active.Find("SwitchBiomeButton")!.GetComponent<UIRect>()!;
+        var centre = new Vector2(button.ScreenRect.X + button.ScreenRect.Width / 2, button.ScreenRect.Y + button.ScreenRect.Height / 2);
+        host.Click(centre);
+        Assert.True(Command.IsSwitching);
+        host.Click(centre);
+        Assert.Equal(1, ProjectContext.Current!.Container.Resolve<IPlayerSessionData>().BiomeSwitchCount);
+
+        scene = UntilNextMain(scene);
+        Assert.Equal(WorldId.World1, Saves.Settings.CurrentWorld);
+        Assert.Equal(3, Saves.PlayerData.MergeCount);
+        Assert.True(Saves.PlayerData.CoinBalance >= 500, $"day hearts {Saves.PlayerData.CoinBalance}");
+
+        // Straight back while the curtain is still fading away from the day.
+        Assert.True(Curtain.ActiveSelf);
+        Command.ToggleBiome();
+        host.RunFor(DayNightTransition.RevealSeconds + 0.05f); // past the end of the fade it interrupted
+        Assert.True(Curtain.ActiveSelf);
+        Assert.Equal(1f, Curtain.GetComponent<UIImage>()!.Color.A);
+        Assert.Equal(1f, Dial.Color.A);
+        scene = UntilNextMain(scene);
+        Assert.Equal(WorldId.World2, Saves.Settings.CurrentWorld);
+        Assert.Equal(5, Saves.PlayerData.MergeCount);
+        host.RunFor(DayNightTransition.RevealSeconds + 0.1f);
+        Assert.False(Curtain.ActiveSelf);
+
+        Assert.Equal(3, Stored("data.json").Value<int>("MergeCount"));
+        Assert.Equal(5, Stored("data1.json").Value<int>("MergeCount"));
+        Assert.Equal(1, Stored("settings.json").Value<int>("CurrentWorld"));
+        Assert.DoesNotContain(log, m => m.Text.StartsWith(WorldLoader.LeftoverAnimationsWarning, StringComparison.Ordinal));
+        Assert.DoesNotContain(log, m => m.Type is Quillet.Engine.LogType.Error or Quillet.Engine.LogType.Exception);
+    }
+
+    [Fact]
+    public void OnlyTheTwoWorldsCanBeLoaded()
+    {
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => Command.LoadBiomeWithTransition(WorldId.None));
+        Assert.Equal("worldId", e.ParamName);
+        Assert.False(Command.IsSwitching);
+        Assert.False(Curtain.ActiveSelf);
+    }
 }

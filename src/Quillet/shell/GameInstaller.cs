@@ -61,7 +61,7 @@ public class GameInstaller : Engine.Container.Installer
         Container.BindInterfacesAndSelfTo<ViewDisplayManager>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<CurrencyTracker>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<ExperienceTracker>().AsSingle().NonLazy();
-        // OfflineCurrency
+        Container.BindInterfacesAndSelfTo<OfflineCurrency>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<OfflineBundles>().AsSingle().NonLazy();
         // PushNotification
         Container.BindInterfacesAndSelfTo<AnimalXpAwards>().AsSingle().NonLazy();
@@ -73,7 +73,7 @@ public class GameInstaller : Engine.Container.Installer
         Container.BindInterfacesAndSelfTo<SwitchBiomeCommand>().AsSingle();
         Container.Bind<IPopupDialogView>().To<PopupDialogView>().FromInstance(views.PopupDialog);
         Container.Bind<IQuestionDialogView>().To<QuestionPopupView>().FromInstance(views.QuestionPopup);
-        // IWelcomeBackView
+        Container.Bind<IWelcomeBackView>().To<WelcomeBackView>().FromInstance(views.WelcomeBack);
         Container.Bind<DoubleCurrencyView>().FromInstance(views.DoubleCurrency);
         Container.Bind<INewUnlockView>().To<NewUnlockView>().FromInstance(views.NewUnlock);
         Container.Bind<IWorldUnlockView>().To<WorldUnlockView>().FromInstance(views.WorldUnlock);

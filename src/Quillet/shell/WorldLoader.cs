@@ -29,6 +29,7 @@ public class WorldLoader : IInitializable
     private readonly AudioClips audioClips;
     private readonly IAnalyticsProvider analytics;
     private readonly TutorialManager tutorialManager;
+    private readonly OfflineCurrency offlineCurrency;
     private readonly ISnapGrid snapGrid;
     private readonly ZoomCameraToFitCommand zoomCameraToFit;
     private readonly OfflineBundles offlineBundles;
@@ -37,13 +38,14 @@ public class WorldLoader : IInitializable
     private readonly AnimationManager animationManager;
 
     // Collaborators in the order of the start-up sequence; each joins with the service that provides its step.
-    public WorldLoader(AudioClips audioClips, IAnalyticsProvider analytics, TutorialManager tutorialManager, ISnapGrid snapGrid,
-        ZoomCameraToFitCommand zoomCameraToFit, OfflineBundles offlineBundles, ISaveManager saveManager,
+    public WorldLoader(AudioClips audioClips, IAnalyticsProvider analytics, TutorialManager tutorialManager, OfflineCurrency offlineCurrency,
+        ISnapGrid snapGrid, ZoomCameraToFitCommand zoomCameraToFit, OfflineBundles offlineBundles, ISaveManager saveManager,
         NewBiomePopup newBiomePopup, AnimationManager animationManager)
     {
         Exceptions.ThrowIfNull(audioClips, "WorldLoader needs the scene's AudioClips");
         Exceptions.ThrowIfNull(analytics, "WorldLoader needs the IAnalyticsProvider");
         Exceptions.ThrowIfNull(tutorialManager, "WorldLoader needs the TutorialManager");
+        Exceptions.ThrowIfNull(offlineCurrency, "WorldLoader needs the OfflineCurrency");
         Exceptions.ThrowIfNull(snapGrid, "WorldLoader needs the board");
         Exceptions.ThrowIfNull(zoomCameraToFit, "WorldLoader needs the ZoomCameraToFitCommand");
         Exceptions.ThrowIfNull(offlineBundles, "WorldLoader needs the OfflineBundles");
@@ -53,6 +55,7 @@ public class WorldLoader : IInitializable
         this.audioClips = audioClips;
         this.analytics = analytics;
         this.tutorialManager = tutorialManager;
+        this.offlineCurrency = offlineCurrency;
         this.snapGrid = snapGrid;
         this.zoomCameraToFit = zoomCameraToFit;
         this.offlineBundles = offlineBundles;
@@ -77,7 +80,7 @@ public class WorldLoader : IInitializable
         snapGrid.LoadFromData(saveManager.PlayerData);
         StartMusic();
         analytics.SetGlobalParameter(GlobalAnalyticsParameter.World.ToString(), Settings.CurrentWorld.ToString());
-        // The welcome back (OfflineCurrency) comes here once rewarded adverts exist.
+        offlineCurrency.ShowWelcomeBackIfNecessary();
         tutorialManager.CheckWorld();
         offlineBundles.GenerateBundles(snapGrid);
         FitCameraToBoard();

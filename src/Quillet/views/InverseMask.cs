@@ -9,13 +9,23 @@ namespace Quillet.Views;
 /// </summary>
 public class InverseMask : Component
 {
-    public UIRect? Mask { get; set; }
+    private UIRect? mask;
+
+    public UIRect? Mask
+    {
+        get => mask;
+        set
+        {
+            mask = value;
+            Apply();
+        }
+    }
 
     protected override void OnEnable() => Apply();
 
     public void Apply()
     {
         var image = GetComponent<UIImage>();
-        if (image != null) image.CutOut = Mask;
+        if (image != null) image.CutOut = mask;
     }
 }

@@ -7,6 +7,7 @@ public sealed class MainSceneViews
     public required PopupDialogView PopupDialog { get; init; }
     public required QuestionPopupView QuestionPopup { get; init; }
     public required NewUnlockView NewUnlock { get; init; }
+    public required WelcomeBackView WelcomeBack { get; init; }
     public required SurpriseBoxView SurpriseBox { get; init; }
     public required SettingsView Settings { get; init; }
     public required TopBarView TopBar { get; init; }

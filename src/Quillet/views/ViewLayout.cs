@@ -15,6 +15,7 @@ public static class ViewLayout
         popup.CenterInScreen();
         var question = ViewTemplates.BuildQuestion(canvas);
         var newUnlock = ViewTemplates.BuildNewUnlock(canvas);
+        var welcomeBack = WelcomeBackViewLayout.Build(canvas);
         var surpriseBox = SurpriseBoxTemplate.Build(canvas);
         var settings = ViewTemplates.BuildSettings(canvas);
         var topBar = TopBarLayout.Build(settings);
@@ -26,7 +27,7 @@ public static class ViewLayout
         return new MainSceneViews
         {
             SharedOverlay = overlay, PopupDialog = popup, QuestionPopup = question,
-            NewUnlock = newUnlock, SurpriseBox = surpriseBox, Settings = settings, TopBar = topBar,
+            NewUnlock = newUnlock, WelcomeBack = welcomeBack, SurpriseBox = surpriseBox, Settings = settings, TopBar = topBar,
             WorldUnlock = worldUnlock,
             DoubleCurrency = doubler, DoubleCurrencyButton = doublerButton,
         };

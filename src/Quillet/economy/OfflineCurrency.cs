@@ -1,0 +1,176 @@
+using System.Globalization;
+using Quillet.Analytics;
+using Quillet.Data;
+using Quillet.Engine;
+using Quillet.SaveData;
+using Quillet.Util;
+using Quillet.Util.Ads;
+using Quillet.Util.Locale;
+using Quillet.Views;
+
+namespace Quillet.Game;
+
+/// <summary>
+/// The coins the board earned while the player was away, at a reduced rate and for a few hours at most: paid
+/// at every start of the main scene and at every resume, shown in the welcome-back view, and doubled once by
+/// a rewarded video from that view.
+/// </summary>
+public class OfflineCurrency : IDisposable
+{
+    /// <summary>A shorter absence is no absence worth a welcome.</summary>
+    public const double MinimumAwaySeconds = 60;
+
+    public const string HeartsAwardedKey = "HEARTS_AWARDED";
+    public const string AlreadyActiveEvent = "WelcomeBackAlreadyActive";
+
+    private readonly ISnapGrid snapGrid;
+    private readonly NumberFormatter numberFormatter;
+    private readonly IRewardedAdProvider adProvider;
+    private readonly ITimeProvider timeProvider;
+    private readonly IPopupDialogView popup;
+    private readonly ISaveManager saveManager;
+    private readonly GameData gameData;
+    private readonly ICoinTracker coinTracker;
+    private readonly IWelcomeBackView welcomeBackView;
+    private readonly IApplicationLifecycle lifecycle;
+    private readonly IPlayRewardedVideoCommand playVideoCommand;
+    private readonly IAnalyticsProvider analytics;
+    private readonly LocalizedTextProvider textProvider;
+    private float lastOfflineCurrencyAmount;
+
+    public OfflineCurrency(ISnapGrid snapGrid, NumberFormatter numberFormatter, IRewardedAdProvider adProvider,
+        ITimeProvider timeProvider, IPopupDialogView popup, ISaveManager saveManager, GameData gameData,
+        ICoinTracker coinTracker, IWelcomeBackView welcomeBackView, IApplicationLifecycle lifecycle,
+        IPlayRewardedVideoCommand playVideoCommand, IAnalyticsProvider analytics, LocalizedTextProvider textProvider)
+    {
+        Exceptions.ThrowIfNull(snapGrid, "OfflineCurrency needs the board");
+        Exceptions.ThrowIfNull(numberFormatter, "OfflineCurrency needs the NumberFormatter");
+        Exceptions.ThrowIfNull(adProvider, "OfflineCurrency needs the IRewardedAdProvider");
+        Exceptions.ThrowIfNull(timeProvider, "OfflineCurrency needs the ITimeProvider");
+        Exceptions.ThrowIfNull(popup, "OfflineCurrency needs the IPopupDialogView");
+        Exceptions.ThrowIfNull(saveManager, "OfflineCurrency needs the SaveManager");
+        Exceptions.ThrowIfNull(gameData, "OfflineCurrency needs the GameData");
+        Exceptions.ThrowIfNull(coinTracker, "OfflineCurrency needs the ICoinTracker");
+        Exceptions.ThrowIfNull(welcomeBackView, "OfflineCurrency needs the IWelcomeBackView");
+        Exceptions.ThrowIfNull(lifecycle, "OfflineCurrency needs the IApplicationLifecycle");
+        Exceptions.ThrowIfNull(playVideoCommand, "OfflineCurrency needs the IPlayRewardedVideoCommand");
+        Exceptions.ThrowIfNull(analytics, "OfflineCurrency needs the IAnalyticsProvider");
+        Exceptions.ThrowIfNull(textProvider, "OfflineCurrency needs the LocalizedTextProvider");
+        this.snapGrid = snapGrid;
+        this.numberFormatter = numberFormatter;
+        this.adProvider = adProvider;
+        this.timeProvider = timeProvider;
+        this.popup = popup;
+        this.saveManager = saveManager;
+        this.gameData = gameData;
+        this.coinTracker = coinTracker;
+        this.welcomeBackView = welcomeBackView;
+        this.lifecycle = lifecycle;
+        this.playVideoCommand = playVideoCommand;
+        this.analytics = analytics;
+        this.textProvider = textProvider;
+        lifecycle.OnApplicationPaused += OnApplicationPaused;
+        welcomeBackView.OnButtonPressed += OnWatchAdPressed;
+    }
+
+    /// <summary>The last amount paid, which the doubling video pays once more.</summary>
+    public float LastOfflineCurrencyAmount => lastOfflineCurrencyAmount;
+
+    /// <summary>
+    /// Pays the coins of the time since the last moment of play and welcomes the player back, unless the
+    /// absence was under a minute (a clock set back counts as none), the tutorial is open, or the player is
+    /// coming back from a rewarded video.
+    /// </summary>
+    public void ShowWelcomeBackIfNecessary()
+    {
+        var data = saveManager.PlayerData;
+        var away = (timeProvider.Now - data.LastExitTime).TotalSeconds;
+        if (away < MinimumAwaySeconds)
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Welcome back interval was {0} not yet elapsed", away));
+            return;
+        }
+        if (data.TutorialActive)
+        {
+            Log.Info("Welcome back not available during tutorial");
+            return;
+        }
+        if (playVideoCommand.IsAdShowing)
+        {
+            Log.Info("Skipping welcome back due to ad");
+            return;
+        }
+        Log.Info("Showing welcome back");
+        adProvider.PreloadPlacement(AdPlacementType.DoubleOfflineCurrency);
+        var amount = OfflineAmount();
+        Log.Info("Offline amount was: " + amount.ToString(CultureInfo.InvariantCulture));
+        if (!(amount > float.Epsilon)) return;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "saveData.PlayerData.CoinBalance {0} += {1}", data.CoinBalance, amount));
+        welcomeBackView.SetCoinLabel(amount);
+        if (welcomeBackView.IsShowing()) analytics.LogEvent(AlreadyActiveEvent, new Dictionary<string, string>());
+        else welcomeBackView.QueueForDisplay();
+        data.CoinBalance += amount;
+        lastOfflineCurrencyAmount = amount;
+        saveManager.Save();
+        analytics.SendDesignEvent(DesignEvent.ShowWelcomeBackView);
+    }
+
+    public void Dispose()
+    {
+        lifecycle.OnApplicationPaused -= OnApplicationPaused;
+        welcomeBackView.OnButtonPressed -= OnWatchAdPressed;
+    }
+
+    /// <summary>
+    /// What the absence earned: the opened animals' rate, reduced, over the absence (capped at a few hours)
+    /// plus the income doubler's seconds that fell into it. A doubler never reaches further ahead than its limit,
+    /// so no more of it than that can count, whatever the clock did meanwhile.
+    /// </summary>
+    private float OfflineAmount()
+    {
+        var data = saveManager.PlayerData;
+        var now = timeProvider.Now;
+        var afterExit = (float)(data.CurrencyMultiplierEndTime - data.LastExitTime).TotalSeconds;
+        Log.Info("multiplyTime AfterExit " + Text(afterExit));
+        var left = (float)(data.CurrencyMultiplierEndTime - now).TotalSeconds;
+        Log.Info("multiplyTime Now " + Text(left));
+        var bonus = left > 0 ? afterExit - left : afterExit;
+        bonus = Math.Clamp(bonus, 0f, Math.Max(0f, gameData.CurrencyMultiplierLimitInSeconds));
+        Log.Info("multiplyBonusTime " + Text(bonus));
+
+        var maxSeconds = gameData.OfflineCurrencyGenerationMaxHours * 60f * 60f;
+        var elapsed = Math.Min((float)(now - data.LastExitTime).TotalSeconds, maxSeconds);
+        var rate = coinTracker.GetCurrencyPerSecond();
+        var eligible = elapsed + bonus;
+        Log.Info("Bonus Time " + Text(bonus));
+        Log.Info("Elapse Time " + Text(elapsed));
+        Log.Info("Earn rate " + Text(rate));
+        Log.Info("eligibleTime " + Text(eligible));
+        return eligible * gameData.OfflineCurrencyGenerationFactor * rate;
+    }
+
+    private void OnApplicationPaused(bool paused)
+    {
+        if (paused || !snapGrid.IsLoaded) return;
+        Log.Info("resume");
+        ShowWelcomeBackIfNecessary();
+    }
+
+    /// <summary>The view's button: the doubling video, with the view as the one that asked.</summary>
+    private void OnWatchAdPressed() =>
+        playVideoCommand.Invoke(AdPlacementType.DoubleOfflineCurrency, OnDoubleRewarded, OnDoubleClosed, welcomeBackView);
+
+    /// <summary>The same amount once more; the next income second saves the balance.</summary>
+    private void OnDoubleRewarded()
+    {
+        welcomeBackView.Hide();
+        var message = textProvider.GetLocalString(HeartsAwardedKey) + " " + numberFormatter.ToKmb(lastOfflineCurrencyAmount * 2, true);
+        popup.Display(message, popup.IconOptions.Coin);
+        saveManager.PlayerData.CoinBalance += lastOfflineCurrencyAmount;
+    }
+
+    /// <summary>Closing the video without its reward leaves everything as it was.</summary>
+    private static void OnDoubleClosed() { }
+
+    private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Quillet.Engine.Container;
+using Quillet.Engine.UI;
+using Quillet.Game;
+using Quillet.SaveData;
+using Quillet.Util;
+using Quillet.Views;
+using WorldId = Quillet.Game.WorldLoader.WorldId;
+
+namespace Quillet.Tests;
+
+/// <summary>A returning player in the real game: the welcome back at the start, after a minimised window, and its video offer.</summary>
+public sealed class OfflineSessionTests : GameSessionTests
+{
+    private const float StartBalance = 50f;
+
+    public OfflineSessionTests() : base(untilMain: true) { }
+
+    private ISaveManager Save => SceneServices.Resolve<ISaveManager>();
+    private IPlayerData Data => Save.PlayerData;
+    private WelcomeBackView View => (WelcomeBackView)SceneServices.Resolve<IWelcomeBackView>();
+
+    /// <summary>Leaves the world with an hour's absence behind it and opened animals in three of its slots, then starts it again.</summary>
+    private void ReturnAfterAnHour()
+    {
+        host.RunFor(1.1f); // the first second of play closes the new record's tutorial
+        Data.CoinBalance = StartBalance;
+        Data.Slots = new Dictionary<int, TileData>
+        {
+            [0] = new(0, ContainerType.None), [1] = new(2, ContainerType.None), [2] = new(2, ContainerType.Egg),
+        };
+        Data.LastExitTime = DateTime.Now.AddHours(-1);
+        Save.Save();
+        var old = SceneServices;
+        Save.SwitchWorld(WorldId.World1);
+        host.Until(() => Active.IsLoaded && SceneContext.Of(Active) is { } context && context.Container != old, 2f, "the main scene again");
+        host.Step();
+    }
+
+    private float Rate => SceneServices.Resolve<ICoinTracker>().GetCurrencyPerSecond();
+
+    private void Tap(string name)
+    {
+        var r = View.SceneObject.FindDeep(name)!.GetComponent<UIRect>()!.ScreenRect;
+        host.Click(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+    }
+
+    private void MinimiseAndRestore(Action? whileAway = null)
+    {
+        host.Backend.IsMinimized = true;
+        host.Step();
+        whileAway?.Invoke();
+        host.Backend.IsMinimized = false;
+        host.Step();
+    }
+
+    [Fact]
+    public void AnHourAwayIsPaidOnceAtTheStartAndARestoredWindowPaysOnlyItsOwnAbsence()
+    {
+        ReturnAfterAnHour();
+        var hour = 3600f * 0.1f * Rate;
+        Assert.True(hour > 0);
+        Assert.True(View.IsShowing());
+        Assert.Equal(SceneServices.Resolve<NumberFormatter>().ToKmb(hour, true), View.coinsAmountLabel.Text);
+        Assert.Equal(StartBalance + hour, Data.CoinBalance, 0.5f);
+        Assert.True(SceneServices.Resolve<ISnapGrid>().IsFull()); // the free slots filled with the hour's bundles
+
+        MinimiseAndRestore(); // at once, before the income's next second
+        Assert.Equal(StartBalance + hour, Data.CoinBalance, 0.5f);
+
+        var paid = Data.CoinBalance;
+        MinimiseAndRestore(() => Data.LastExitTime = DateTime.Now.AddHours(-2)); // two hours minimised
+        Assert.Equal(paid + 2 * hour, Data.CoinBalance, 1f);
+        Assert.Equal(SceneServices.Resolve<NumberFormatter>().ToKmb(2 * hour, true), View.coinsAmountLabel.Text);
+    }
+
+    [Fact]
+    public void WithoutAnAdNetworkTheVideoOfferEndsInTheNoVideoPopupAndPaysNothingMore()
+    {
+        ReturnAfterAnHour();
+        var paid = Data.CoinBalance;
+
+        Tap("WatchAdButton");
+
+        Assert.False(View.IsShowing());
+        var popup = (PopupDialogView)SceneServices.Resolve<IPopupDialogView>();
+        Assert.True(popup.SceneObject.ActiveSelf);
+        Assert.Equal("No video available right now, please try again later.", popup.Message.Text);
+        Assert.Equal(paid, Data.CoinBalance);
+    }
+}

@@ -1,0 +1,45 @@
+using Quillet.Engine.UI;
+using Quillet.Views;
+
+namespace Quillet.Tests;
+
+/// <summary>The welcome-back panel as the main scene lays it out: its amount, its one video offer per showing, its close controls.</summary>
+public class WelcomeBackViewTests
+{
+    private static UIRect RectOf(WelcomeBackView view, string name) => view.SceneObject.FindDeep(name)!.GetComponent<UIRect>()!;
+
+    [Fact]
+    public void TheVideoButtonAsksOncePerShowingAndEitherCloseControlHidesTheView()
+    {
+        using var f = new ViewsFixture();
+        IWelcomeBackView view = f.Views.WelcomeBack;
+        var presses = 0;
+        view.OnButtonPressed += () => presses++;
+        Assert.False(view.IsShowing());
+
+        view.SetCoinLabel(7200f);
+        view.QueueForDisplay();
+        f.Host.Step();
+        Assert.True(view.IsShowing());
+        Assert.Same(view, f.Queue.CurrentView);
+        Assert.Equal("7.20K", f.Views.WelcomeBack.coinsAmountLabel.Text);
+
+        f.Tap(RectOf(f.Views.WelcomeBack, "WatchAdButton"));
+        f.Tap(RectOf(f.Views.WelcomeBack, "WatchAdButton"));
+        f.Views.WelcomeBack.WatchAdButtonpressed();
+        Assert.Equal(1, presses);
+        Assert.False(f.Views.WelcomeBack.watchAdButton.Interactable);
+
+        f.Tap(RectOf(f.Views.WelcomeBack, "CollectButton"));
+        Assert.False(view.IsShowing());
+        Assert.Null(f.Queue.CurrentView);
+
+        view.QueueForDisplay(); // shown again: the offer is back
+        f.Host.Step();
+        Assert.True(f.Views.WelcomeBack.watchAdButton.Interactable);
+        f.Tap(RectOf(f.Views.WelcomeBack, "Close"));
+        Assert.False(view.IsShowing());
+        f.Tap(RectOf(f.Views.WelcomeBack, "WatchAdButton")); // hidden: nothing
+        Assert.Equal(1, presses);
+    }
+}
