@@ -68,7 +68,7 @@ public sealed class AdsNetworkProviderTests : IDisposable
         Assert.True(StandingStill);
         Assert.Equal(["ca-app-pub-3940256099942544/5224354917"], sdk.Loads);
         Assert.Contains("Requesting a new ad load", Info);
-        Task.Run(sdk.RaiseLoaded).Wait();
+        OnSdkThread(sdk.RaiseLoaded);
         Assert.Equal(0, sdk.ShowCount);
         host.Step();
         Assert.Equal(1, sdk.ShowCount);
@@ -76,7 +76,7 @@ public sealed class AdsNetworkProviderTests : IDisposable
         Assert.False(Network.AdRequested);
 
         sdk.RaiseOpening();
-        Task.Run(() => { sdk.RaiseRewarded("coins"); sdk.RaiseClosed(); }).Wait();
+        OnSdkThread(() => { sdk.RaiseRewarded("coins"); sdk.RaiseClosed(); });
         Assert.Empty(heard);
         host.Step();
 
@@ -119,7 +119,7 @@ public sealed class AdsNetworkProviderTests : IDisposable
         provider.Init();
         provider.ShowRewardedVideo(AdPlacementType.DoubleCurrencyRate);
 
-        Task.Run(() => sdk.RaiseFailed("No fill")).Wait();
+        OnSdkThread(() => sdk.RaiseFailed("No fill"));
 
         Assert.False(Network.AdRequested);
         Assert.Contains(log, m => m.Type == LogType.Error && m.Text == "Ad failed to load");
@@ -168,6 +168,14 @@ public sealed class AdsNetworkProviderTests : IDisposable
         Assert.Throws<KeyNotFoundException>(() => AdMob.GetPlacementId(AdPlacementType.None));
         BuildHelper.PlatformType = PlatformType.Editor;
         Assert.Throws<KeyNotFoundException>(() => AdMob.GetPlacementId(AdPlacementType.GiftUpgrade));
+    }
+
+    /// <summary>Raises SDK events the way the SDK may: on a thread of its own.</summary>
+    private static void OnSdkThread(Action raise)
+    {
+        var thread = new Thread(() => raise());
+        thread.Start();
+        thread.Join();
     }
 
     private static void Throw(string _) => throw new InvalidOperationException("listener broke");
