@@ -208,6 +208,10 @@ public sealed class StoreGameTests : GameSessionTests
         Tap(Store.SpecialDeliveryButton);
         Assert.Single(Board.Slots.Values, t => t.ContainerType == ContainerType.SpecialDelivery);
         Assert.InRange(Data.LastSpecialDelivery, before, DateTime.Now);
+        // The basket and the time of its delivery are on disk together.
+        var onDisk = SaveDataJson.Deserialize<PlayerData>(File.ReadAllText(Path.Combine(host.DataDirectory, "data.json")))!;
+        Assert.Equal(Data.LastSpecialDelivery, onDisk.LastSpecialDelivery);
+        Assert.Contains(onDisk.Slots.Values, t => t.ContainerType == ContainerType.SpecialDelivery);
         host.Step();
         Assert.False(Store.SpecialOn.ActiveSelf);
         Assert.True(Store.SpecialOff.ActiveSelf);

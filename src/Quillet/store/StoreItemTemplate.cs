@@ -35,9 +35,10 @@ public static class StoreItemTemplate
 
         view.itemIcon = ViewKit.Picture(card, "ItemIcon", null, new Vector2(-Size.X / 2 + 64, 0), new Vector2(100, 100));
 
-        view.NameY = 0;
-        view.NameYWithFreeButton = 24;
-        var name = ViewKit.Node("Name", card, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(124, 0), new Vector2(150, 56));
+        // The name has two lines of room, one (and a smaller font if need be) over the free button.
+        view.NamePlace = new Vector2(0, 64);
+        view.NamePlaceWithFreeButton = new Vector2(22, 36);
+        var name = ViewKit.Node("Name", card, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(124, 0), new Vector2(150, 64));
         view.nameLabel = ViewKit.Text(name, "Text", "", 28, ViewKit.InkColor, ViewKit.BoldFont);
         view.nameLabel.Alignment = TextAlignment.Left;
         view.nameLabel.AutoShrink = true;

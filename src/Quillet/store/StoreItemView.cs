@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillet.Engine.Container;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
@@ -31,9 +32,9 @@ public class StoreItemView : Component
     /// <summary>Picture of an animal never reached (an asset path).</summary>
     public string? unknownSprite { get; set; }
 
-    /// <summary>Where the name sits while the free button shows under it, and while it does not.</summary>
-    public float NameYWithFreeButton { get; set; }
-    public float NameY { get; set; }
+    /// <summary>Where the name sits, and how tall it may be, while the free button shows under it and while it does not.</summary>
+    public Vector2 NamePlaceWithFreeButton { get; set; }
+    public Vector2 NamePlace { get; set; }
 
     public string title { get; private set; } = "";
     public string? sprite { get; private set; }
@@ -71,7 +72,7 @@ public class StoreItemView : Component
         buyButton.SceneObject.SetActive(true);
         lockButton.SetActive(false);
         ShowFace(unknown: false);
-        itemIcon.Transform.LocalScale = System.Numerics.Vector3.One;
+        itemIcon.Transform.LocalScale = Vector3.One;
     }
 
     /// <summary>Full strength and pressable, or faded to a quarter and not pressable.</summary>
@@ -88,8 +89,9 @@ public class StoreItemView : Component
         freeVideoButton.SceneObject.SetActive(show);
         var rect = nameLabel.SceneObject.Parent?.GetComponent<UIRect>();
         if (rect == null) return;
-        var y = show ? NameYWithFreeButton : NameY;
-        if (rect.AnchoredPosition.Y != y) rect.AnchoredPosition = new System.Numerics.Vector2(rect.AnchoredPosition.X, y);
+        var (y, height) = show ? (NamePlaceWithFreeButton.X, NamePlaceWithFreeButton.Y) : (NamePlace.X, NamePlace.Y);
+        if (rect.AnchoredPosition.Y != y) rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, y);
+        if (rect.SizeDelta.Y != height) rect.SizeDelta = new Vector2(rect.SizeDelta.X, height);
     }
 
     private void ShowFace(bool unknown)

@@ -167,16 +167,20 @@ public class StoreView : AbstractQueuedView, IStoreView
     /// <summary>True once the designer-set period has passed since the last special delivery (at once for a new record).</summary>
     public bool SpecialGiftAvailable() => SecondsSinceSpecialDelivery() >= gameData.SpecialGiftDurationInSeconds;
 
-    /// <summary>A gift basket into the free slot nearest the board's centre; nothing while the board is full.</summary>
+    /// <summary>
+    /// A gift basket into the free slot nearest the board's centre; nothing while the board is full. The time is
+    /// noted before the basket lands, so the save the board makes for the basket holds it too: a game closed
+    /// right after cannot hand out the same delivery twice.
+    /// </summary>
     public void SpecialDelivery()
     {
         if (!tileSpawner.CanSpawn()) return;
+        saveData.PlayerData.LastSpecialDelivery = timeProvider.Now;
         if (snapGrid.TryFindNearest(Vector3.Zero, false, out var result) && result != null)
         {
             analytics.SendDesignEvent(DesignEvent.SpecialDelivery);
             tileSpawner.SpawnSpecialDelivery(result);
         }
-        saveData.PlayerData.LastSpecialDelivery = timeProvider.Now;
     }
 
     /// <summary>Time left as two-digit hours (within the day), minutes and seconds; parts of a second are cut.</summary>
