@@ -21,6 +21,7 @@ public class DayNightTransition : Component
     public const float SkyDelaySeconds = 0.4f;
     public const float SkySeconds = 0.8f;
     public const float RevealSeconds = 0.6f;
+    public const float DialFadeSeconds = 0.3f;
 
     public static readonly Color DaySky = new(0.53f, 0.79f, 0.97f);
     public static readonly Color NightSky = new(0.09f, 0.11f, 0.29f);
@@ -92,6 +93,9 @@ public class DayNightTransition : Component
             var sky = Color.Lerp(from3, to3, t);
             Curtain.Color = sky.WithAlpha(Curtain.Color.A);
         }).SetDelay(SkyDelaySeconds).SetEase(Ease.InOutCubic));
+        var dial = Spinner.spinnerImage;
+        dial.Alpha = 0f;
+        animationManager.AddAnimation(this, tweens.ColorTo(dial, dial.Color.WithAlpha(1f), DialFadeSeconds));
         if (Caption != null)
         {
             Caption.Alpha = 0f;

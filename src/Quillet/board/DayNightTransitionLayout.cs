@@ -35,13 +35,13 @@ public static class DayNightTransitionLayout
         sky.Color = DayNightTransition.DaySky.WithAlpha(0f);
         sky.RaycastTarget = true; // nothing under the curtain takes a press while it is up
 
-        var glow = ViewKit.Node("Glow", curtain, new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, 20), DialSize * 1.25f);
+        var glow = ViewKit.Node("Glow", curtain, new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), Vector2.Zero, DialSize * 1.25f);
         var glowImage = glow.AddComponent<UIImage>();
         glowImage.RaycastTarget = false;
         glowImage.Color = new Color(1f, 0.95f, 0.8f, 0.35f);
         ViewSprite.Apply(glowImage, GlowPicture);
 
-        var dial = ViewKit.Node("Dial", curtain, new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, 20), DialSize);
+        var dial = ViewKit.Node("Dial", curtain, new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), Vector2.Zero, DialSize);
         var dialImage = dial.AddComponent<UIImage>();
         dialImage.RaycastTarget = false;
         dialImage.PreserveAspect = true;
@@ -52,6 +52,7 @@ public static class DayNightTransitionLayout
         var caption = ViewKit.Node("Caption", curtain, new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -250), new Vector2(480, 100));
         var text = ViewKit.Text(caption, "Text", "", 58, Color.White, ViewKit.BoldFont);
         text.ShadowColor = new Color(0, 0, 0, 0.3f);
+        text.OutlineColor = new Color(0.09f, 0.11f, 0.29f, 0.7f); // readable over the day sky and the night sky
         text.AutoShrink = true;
         text.MinFontSize = 24;
 

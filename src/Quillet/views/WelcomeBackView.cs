@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillet.Engine.UI;
 using Quillet.Util;
 
@@ -15,6 +16,12 @@ public class WelcomeBackView : AbstractQueuedView, IWelcomeBackView
 
     public UIText coinsAmountLabel { get; set; } = null!;
     public UIButton watchAdButton { get; set; } = null!;
+
+    /// <summary>The heart before the amount; the two stay centred together whatever the amount's width.</summary>
+    public UIRect? coinIcon { get; set; }
+
+    /// <summary>Space between the heart and the amount, in canvas units.</summary>
+    public float IconGap { get; set; } = 8f;
 
     public void Construct(NumberFormatter numberFormatter)
     {
@@ -37,7 +44,22 @@ public class WelcomeBackView : AbstractQueuedView, IWelcomeBackView
         OnButtonPressed?.Invoke();
     }
 
-    public void SetCoinLabel(float coinAmount) => coinsAmountLabel.Text = numberFormatter.ToKmb(coinAmount, true);
+    public void SetCoinLabel(float coinAmount)
+    {
+        coinsAmountLabel.Text = numberFormatter.ToKmb(coinAmount, true);
+        CentreAmount();
+    }
 
     public bool IsShowing() => SceneObject.ActiveSelf;
+
+    private void CentreAmount()
+    {
+        if (coinIcon == null) return;
+        var box = coinsAmountLabel.Rect;
+        var textWidth = Math.Min(coinsAmountLabel.PreferredSize.X, box.Size.X);
+        var iconWidth = coinIcon.Size.X;
+        var left = -(iconWidth + IconGap + textWidth) / 2;
+        coinIcon.AnchoredPosition = new Vector2(left + iconWidth / 2, coinIcon.AnchoredPosition.Y);
+        box.AnchoredPosition = new Vector2(left + iconWidth + IconGap + box.Size.X / 2, box.AnchoredPosition.Y);
+    }
 }

@@ -30,7 +30,8 @@ public static class WelcomeBackViewLayout
         var content = ViewKit.Stretched("Content", root);
         view.PopInTarget = content;
         var face = ViewKit.Panel(content);
-        ViewKit.Localize(ViewKit.Header(face, "", RibbonColor), TitleKey, "Welcome back!");
+        // One line on the ribbon: a longer title ("Willkommen zurück!") shrinks instead of wrapping off it.
+        ViewKit.Localize(ViewKit.Header(face, "", RibbonColor), TitleKey, "Welcome back!").WordWrap = false;
         ViewKit.CloseCross(face).OnClick += view.Hide;
 
         var shine = ViewKit.Picture(face, "Shine", "Images/UI/shine", new Vector2(0, 150), new Vector2(300, 300));
@@ -38,15 +39,15 @@ public static class WelcomeBackViewLayout
         ViewKit.Spin(shine.SceneObject, 18f);
         ViewKit.Picture(face, "Icon", "Images/Icons/money-bag", new Vector2(0, 150), new Vector2(150, 150));
 
-        var body = ViewKit.Centered("Body", face, new Vector2(0, 36), new Vector2(400, 70));
-        var bodyText = ViewKit.Localize(ViewKit.Text(body, "Text", "", 28, ViewKit.InkColor), BodyKey, "While you were away, your animals earned");
+        var body = ViewKit.Centered("Body", face, new Vector2(0, 36), new Vector2(420, 70));
+        var bodyText = ViewKit.Localize(ViewKit.Text(body, "Text", "", 26, ViewKit.InkColor), BodyKey, "While you were away, your animals earned");
         bodyText.WordWrap = true;
         bodyText.AutoShrink = true;
         bodyText.MinFontSize = 18;
 
         var amount = ViewKit.Centered("Amount", face, new Vector2(0, -40), new Vector2(400, 76));
-        ViewKit.Picture(amount, "Heart", "Images/Icons/heart", new Vector2(-120, 0), new Vector2(64, 64));
-        var amountBox = ViewKit.Centered("Value", amount, new Vector2(36, 0), new Vector2(250, 76));
+        view.coinIcon = ViewKit.Picture(amount, "Heart", "Images/Icons/heart", new Vector2(-120, 0), new Vector2(64, 64)).Rect;
+        var amountBox = ViewKit.Centered("Value", amount, Vector2.Zero, new Vector2(320, 76));
         view.coinsAmountLabel = ViewKit.Text(amountBox, "Text", "0.00", 56, AmountColor, ViewKit.BoldFont);
         view.coinsAmountLabel.Alignment = TextAlignment.Left;
         view.coinsAmountLabel.AutoShrink = true;

@@ -42,7 +42,7 @@ public static class WorldViewsLayout
         var shine = ViewKit.Picture(face, "Shine", "Images/UI/shine", new Vector2(0, 95), new Vector2(360, 360));
         shine.Color = new Color(0.85f, 0.85f, 1f, 0.85f);
         ViewKit.Spin(shine.SceneObject, 18f);
-        ViewKit.Picture(face, "Fireworks", "Images/Icons/fireworks", new Vector2(-140, 170), new Vector2(64, 64));
+        ViewKit.Picture(face, "Party", "Images/Icons/party", new Vector2(-140, 165), new Vector2(64, 64));
         ViewKit.Picture(face, "Sparkles", "Images/Icons/sparkles", new Vector2(140, 160), new Vector2(60, 60));
         view.worldIcon = ViewKit.Picture(face, "WorldIcon", view.moonSprite, new Vector2(0, 95), new Vector2(200, 200));
         var name = ViewKit.Centered("WorldName", face, new Vector2(0, -40), new Vector2(400, 64));
