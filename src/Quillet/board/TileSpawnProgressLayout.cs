@@ -26,8 +26,10 @@ public static class TileSpawnProgressLayout
     /// <summary>The spawner's centre below the top edge of the screen, in canvas units (under the top bar).</summary>
     public const float DepthBelowTop = 188f;
 
-    /// <summary>The dark ink of the game's texts, readable over both the empty and the filled bar.</summary>
-    public static readonly Engine.Drawing.Color TextColor = new(0.357f, 0.227f, 0.161f);
+    /// <summary>White with the game's dark ink as an outline: readable over the empty and the filled bar,
+    /// in the day sky and the night sky alike.</summary>
+    public static readonly Engine.Drawing.Color TextColor = Engine.Drawing.Color.White;
+    public static readonly Engine.Drawing.Color TextOutlineColor = new(0.357f, 0.227f, 0.161f);
 
     public static readonly Vector2 SpawnerSize = new(112, 112);
     public static readonly Vector2 BarSize = new(150, 28);
@@ -87,6 +89,8 @@ public static class TileSpawnProgressLayout
         var text = obj.AddComponent<UIText>();
         text.FontSize = fontSize;
         text.Color = TextColor;
+        text.OutlineColor = TextOutlineColor;
+        text.OutlineWidth = 2f;
         return text;
     }
 }
