@@ -36,3 +36,35 @@ internal sealed class ScriptedAdProvider : IRewardedAdProvider
     public void Fail(string reason = "no fill") => failed?.Invoke(reason);
     public void Close() => closed?.Invoke("Closed");
 }
+
+/// <summary>The ad network's SDK as a test plays it: it records loads and shows, and raises the video's events on request.</summary>
+internal sealed class FakeAdNetworkSdk : Quillet.Platform.IAdNetworkSdk, Quillet.Platform.IRewardedVideoAd
+{
+    public List<string> Initialized { get; } = new();
+    public Dictionary<string, bool> Consent { get; } = new();
+    public List<string> Loads { get; } = new();
+    public int ShowCount { get; private set; }
+
+    public IReadOnlyList<string> MediationAdapters { get; } = ["AppLovin", "UnityAds", "Vungle"];
+    public Quillet.Platform.IRewardedVideoAd RewardedVideo => this;
+    public bool IsLoaded { get; set; }
+
+    public void Initialize(string appId) => Initialized.Add(appId);
+    public void SetConsent(string adapter, bool consent) => Consent[adapter] = consent;
+    public void Load(string adUnitId) => Loads.Add(adUnitId);
+    public void Show() => ShowCount++;
+
+    public event Action? Loaded;
+    public event Action<string>? FailedToLoad;
+    public event Action? Opening;
+    public event Action<string>? Rewarded;
+    public event Action? Closed;
+    public event Action? LeftApplication;
+
+    public void RaiseLoaded() { IsLoaded = true; Loaded?.Invoke(); }
+    public void RaiseFailed(string message) => FailedToLoad?.Invoke(message);
+    public void RaiseOpening() { IsLoaded = false; Opening?.Invoke(); }
+    public void RaiseRewarded(string type) => Rewarded?.Invoke(type);
+    public void RaiseClosed() => Closed?.Invoke();
+    public void RaiseLeftApplication() => LeftApplication?.Invoke();
+}

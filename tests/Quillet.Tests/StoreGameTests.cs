@@ -161,6 +161,7 @@ public sealed class StoreGameTests : GameSessionTests
         Assert.True(Store.SpacePanel.ActiveInHierarchy);
 
         Tap(Entry(5).buyButton);
+        Assert.True(Store.SpacePanel.Transform.LocalScale.X > 1f); // the notice jumps to say why
         Assert.Equal(500000f, Data.CoinBalance);
         Assert.Equal(0, Data.GetPurchaseCount(4));
         Assert.DoesNotContain(Board.Slots.Values, t => t.Type == 4);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quillet.Engine;
 using Quillet.SaveData;
@@ -57,7 +58,7 @@ public class OfflineBundles : IDisposable
         else
         {
             var away = (now - data.LastExitTime).TotalSeconds;
-            Log.Info(string.Format(AwayLog, away));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, AwayLog, away));
             var count = (float)Math.Min(away / SecondsPerBundle, board.PositionsAvailable - board.TileCount);
             for (var spawned = 0; spawned < count; spawned++)
                 tileSpawner.SpawnTile(Vector3.Zero, TileSpawner.BundleType, false, ContainerType.None);

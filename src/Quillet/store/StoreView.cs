@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillet.Analytics;
 using Quillet.Data;
 using Quillet.Engine.Core;
+using Quillet.Engine.Tweens;
 using Quillet.Engine.UI;
 using Quillet.Game;
 using Quillet.SaveData;
@@ -192,8 +193,18 @@ public class StoreView : AbstractQueuedView, IStoreView
 
     private void BuyPressed(AnimalData animal, StoreItemView entry)
     {
+        var boardFull = !tileSpawner.CanSpawn();
         shopBuyCommand.Invoke(animal, entry);
         RefreshView();
+        if (boardFull) NudgeSpacePanel();
+    }
+
+    /// <summary>A refused purchase makes the board-full notice jump, so the player sees why nothing happened.</summary>
+    private void NudgeSpacePanel()
+    {
+        var notice = SpacePanel.Transform;
+        notice.LocalScale = new Vector3(1.08f, 1.08f, 1f);
+        Engine.Tweens.Scale(notice, Vector3.One, 0.3f).SetEase(Ease.OutBack).SetUnscaled(true);
     }
 
     private void FreePressed(AnimalData animal, StoreItemView entry) => shopFreeItemCommand.Invoke(animal, entry, this);

@@ -49,15 +49,6 @@ public static class TopBarLayout
         view.CoinBalanceMagnitude.AutoShrink = true;
         view.CoinBalanceMagnitude.MinFontSize = 10;
 
-        var doubled = ViewKit.Node("DoubleImage", pill, new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(4, 26), new Vector2(46, 46));
-        view.DoubleImage = doubled.AddComponent<UIImage>();
-        view.DoubleImage.RaycastTarget = false;
-        view.DoubleImage.PreserveAspect = true;
-        ViewSprite.Apply(view.DoubleImage, "Images/Icons/growing-heart");
-        var x2 = ViewKit.Node("x2", doubled, new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, -4), new Vector2(40, 22));
-        var x2Text = ViewKit.Text(x2, "Text", "x2", 20, Color.White, ViewKit.BoldFont);
-        x2Text.OutlineColor = new Color(0.75f, 0.2f, 0.35f);
-        doubled.SetActive(false);
 
         var rate = ViewKit.Node("CoinRate", bar, new Vector2(0, 1), new Vector2(0, 1), new Vector2(30, -86), new Vector2(204, 36));
         ViewKit.Rounded(rate, new Color(0.2f, 0.12f, 0.2f, 0.45f), 18);
@@ -73,6 +64,17 @@ public static class TopBarLayout
         perSecondText.AutoShrink = true;
         perSecondText.MinFontSize = 10;
         ViewKit.Localize(perSecondText, "PER_SECOND", "per sec");
+
+        // The doubled-income marker rides at the end of the income line: it is the income that doubles.
+        var doubled = ViewKit.Node("DoubleImage", rate, new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(24, 1), new Vector2(44, 44));
+        view.DoubleImage = doubled.AddComponent<UIImage>();
+        view.DoubleImage.RaycastTarget = false;
+        view.DoubleImage.PreserveAspect = true;
+        ViewSprite.Apply(view.DoubleImage, "Images/Icons/growing-heart");
+        var x2 = ViewKit.Node("x2", doubled, new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(-4, -9), new Vector2(40, 24));
+        var x2Text = ViewKit.Text(x2, "Text", "x2", 20, Color.White, ViewKit.BoldFont);
+        x2Text.OutlineColor = new Color(0.75f, 0.2f, 0.35f);
+        doubled.SetActive(false);
     }
 
     private static void BuildLevel(SceneObject bar, TopBarView view)

@@ -1,0 +1,9 @@
+namespace Quillet.Util.Ads;
+
+/// <summary>The platform a build is made for.</summary>
+public enum PlatformType
+{
+    Android = 0,
+    Ios = 1,
+    Editor = 2,
+}
