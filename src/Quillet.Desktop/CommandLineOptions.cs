@@ -18,7 +18,7 @@ public sealed class CommandLineOptions
           --screenshot FILE      write a PNG of the window when --quit-after is reached
           --quit-after SECONDS   quit after this many seconds (with --screenshot: take it first)
           --open-view VIEW       open a view as the world starts: settings, new-animal,
-                                 level-up or doubler
+                                 level-up, doubler or journal
           --help                 show this text
         """;
 

@@ -82,7 +82,7 @@ public class GameInstaller : Engine.Container.Installer
         Container.Bind<IShopButton>().To<ShopButton>().FromInstance(store.ShopButton);
         Container.Bind<IDoubleCurrencyButton>().To<DoubleCurrencyButton>().FromInstance(views.DoubleCurrencyButton);
         Container.Bind<StoreView>().FromInstance(store.StoreView);
-        // JournalView
+        Container.Bind<JournalView>().FromInstance(views.Journal);
         Container.Bind<TopBarView>().AsSingle().FromComponentInHierarchy();
         Container.Bind<ITopBarView>().To<TopBarView>().AsSingle().FromComponentInHierarchy();
         Container.Bind<SettingsView>().AsSingle().FromComponentInHierarchy();
@@ -100,7 +100,7 @@ public class GameInstaller : Engine.Container.Installer
         Container.Bind<TileSpawnProgress>().AsTransient().FromComponentInHierarchy();
         Container.BindFactory<AnimalTile.Factory>().FromTemplate(BoardTemplates.AnimalTile, AnimalsGroup);
         Container.BindFactory<StoreItemView.Factory>().FromTemplate(StoreItemTemplate.Path);
-        // JournalItemView.Factory
+        Container.BindFactory<JournalItemView.Factory>().FromTemplate(JournalItemViewTemplate.Path);
         Container.BindFactory<StarParticles.Factory>().FromTemplate(StarParticlesTemplate.Path, ParticlesGroup);
         Container.BindFactory<PopupDialogView.Factory>().FromTemplate(ViewTemplates.PopupDialogPath);
         Container.BindFactory<UserPromptDialogView.Factory>().FromTemplate(ViewTemplates.UserPromptPath);

@@ -37,6 +37,7 @@ public sealed class MainScene : SceneDefinition
         var views = ViewLayout.BuildMainSceneViews();
         WorldViewsLayout.BuildSwitchButton();
         var store = StoreLayout.Build(views);
+        views.Journal = JournalViewLayout.Build(views);
         var transition = DayNightTransitionLayout.Build();
         var tutorialManager = TutorialManagerLayout.Create();
         HeartParticlesCanvasTemplate.Register(Engine.Engine.Current.Assets);

@@ -9,7 +9,7 @@ namespace Quillet.Views;
 /// For automated runs (screenshots, smoke runs): opens one view once the main scene has started, the way
 /// play would open it. "settings" opens the settings, "new-animal" announces the next animal to reach,
 /// "level-up" awards the points missing to the next level (the real level-up, with its message), "doubler"
-/// opens the income doubler's offer.
+/// opens the income doubler's offer, "journal" the journal.
 /// </summary>
 public class StartupView : Component
 {
@@ -17,14 +17,16 @@ public class StartupView : Component
     public const string NewAnimal = "new-animal";
     public const string LevelUp = "level-up";
     public const string Doubler = "doubler";
+    public const string Journal = "journal";
 
-    public static readonly string[] Names = [Settings, NewAnimal, LevelUp, Doubler];
+    public static readonly string[] Names = [Settings, NewAnimal, LevelUp, Doubler, Journal];
 
     private SettingsView settingsView = null!;
     private INewUnlockView newUnlockView = null!;
     private ExperienceTracker experienceTracker = null!;
     private ISaveManager saveManager = null!;
     private DoubleCurrencyView doublerView = null!;
+    private JournalView journalView = null!;
 
     /// <summary>The view asked for on the command line, or null; used once, by the first main scene.</summary>
     public static string? Requested { get; set; }
@@ -32,8 +34,9 @@ public class StartupView : Component
     public static bool IsKnown(string? name) => name != null && Array.IndexOf(Names, name) >= 0;
 
     public void Construct(SettingsView settingsView, INewUnlockView newUnlockView, ExperienceTracker experienceTracker, ISaveManager saveManager,
-        DoubleCurrencyView doublerView)
+        DoubleCurrencyView doublerView, JournalView journalView)
     {
+        this.journalView = journalView;
         this.doublerView = doublerView;
         this.settingsView = settingsView;
         this.newUnlockView = newUnlockView;
@@ -62,6 +65,9 @@ public class StartupView : Component
                 break;
             case Doubler:
                 doublerView.QueueForDisplay();
+                break;
+            case Journal:
+                journalView.QueueForDisplay();
                 break;
         }
     }

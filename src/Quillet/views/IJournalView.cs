@@ -1,0 +1,6 @@
+namespace Quillet.Views;
+
+/// <summary>The journal of the current world's animals.</summary>
+public interface IJournalView : IAbstractQueuedView
+{
+}

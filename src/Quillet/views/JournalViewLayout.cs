@@ -1,0 +1,85 @@
+using System.Numerics;
+using Quillet.Engine.Core;
+using Quillet.Engine.Drawing;
+using Quillet.Engine.UI;
+
+namespace Quillet.Views;
+
+/// <summary>
+/// Lays the journal out in the main scene: the view on the views' canvas just over the shared dim layer, and
+/// its button in the lower left corner of the screen, across from the store button.
+/// </summary>
+public static class JournalViewLayout
+{
+    public const string ButtonCanvasName = "JournalButtonCanvas";
+    public const int ButtonCanvasSortOrder = 10;
+    public const string TitleKey = "JOURNAL_TITLE";
+
+    public static readonly Vector2 PanelSize = new(500, 800);
+    public static readonly Vector2 ButtonSize = new(104, 104);
+
+    /// <summary>The button's centre from the lower left corner of the screen, in canvas units.</summary>
+    public static readonly Vector2 ButtonPosition = new(66, 96);
+
+    private static readonly Color HeaderColor = new(0.62f, 0.47f, 0.82f);
+
+    public static JournalView Build(MainSceneViews views)
+    {
+        JournalItemViewTemplate.Register(Engine.Engine.Current.Assets);
+        var overlay = views.SharedOverlay.SceneObject;
+        var canvas = overlay.Parent ?? throw new InvalidOperationException("The shared overlay lies on no canvas");
+        var journal = BuildJournalView(canvas);
+        journal.SceneObject.SiblingIndex = overlay.SiblingIndex + 1;
+        BuildButton(journal);
+        return journal;
+    }
+
+    public static JournalView BuildJournalView(SceneObject canvas)
+    {
+        var root = ViewKit.Centered("pnlJournal", canvas, new Vector2(0, -24), PanelSize);
+        root.SetActive(false);
+        var view = root.AddComponent<JournalView>();
+        var content = ViewKit.Stretched("Content", root);
+        view.PopInTarget = content;
+        var face = ViewKit.Panel(content);
+        ViewKit.Localize(ViewKit.Header(face, "", HeaderColor), TitleKey, "Journal");
+        view.CloseButton = ViewKit.CloseCross(face);
+
+        var viewport = ViewKit.Node("ScrollView", face, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(460, PanelSize.Y - 84));
+        ViewKit.Rounded(viewport, Color.Clear, 0, raycast: true);
+        viewport.AddComponent<UIMask>().ShowGraphic = false;
+        var scroll = viewport.AddComponent<UIScrollList>();
+        var list = ViewKit.Node("Content", viewport, new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(460, 0));
+        var stack = list.AddComponent<UIVerticalLayout>();
+        stack.Spacing = 4;
+        stack.PaddingTop = 4;
+        stack.PaddingBottom = 12;
+        stack.PaddingLeft = 10;
+        stack.PaddingRight = 10;
+        scroll.Content = list.GetComponent<UIRect>();
+        view.ScrollViewContainer = list;
+        view.ScrollList = scroll;
+        return view;
+    }
+
+    /// <summary>The journal button on a canvas of its own, over the board and under the views; a press queues the journal.</summary>
+    public static UIButton BuildButton(JournalView journal)
+    {
+        var canvasObject = new SceneObject(ButtonCanvasName);
+        canvasObject.AddComponent<Canvas>().SortOrder = ButtonCanvasSortOrder;
+        var root = ViewKit.Node("JournalButton", canvasObject, new Vector2(0, 0), new Vector2(0.5f, 0.5f), ButtonPosition, ButtonSize);
+        var back = root.AddComponent<UIImage>();
+        ViewSprite.Apply(back, "Images/UI/round-purple");
+        ViewKit.Picture(root, "Icon", "Images/Icons/journal", new Vector2(0, 4), new Vector2(68, 68));
+        var button = ViewKit.Pressable(root, back);
+        button.OnClick += journal.QueueForDisplay;
+
+        var label = ViewKit.Text(ViewKit.Node("Label", root, new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, -6), new Vector2(120, 34)),
+            "Text", "", 24, Color.White, ViewKit.BoldFont);
+        label.OutlineColor = new Color(0.33f, 0.22f, 0.45f);
+        label.AutoShrink = true;
+        label.MinFontSize = 12;
+        ViewKit.Localize(label, TitleKey, "Journal");
+        return button;
+    }
+}

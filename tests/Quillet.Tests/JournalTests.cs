@@ -1,0 +1,95 @@
+using Quillet.Data;
+using Quillet.Engine.Core;
+using Quillet.Engine.UI;
+using Quillet.Game;
+using Quillet.SaveData;
+using Quillet.Views;
+using WorldId = Quillet.Game.WorldLoader.WorldId;
+
+namespace Quillet.Tests;
+
+/// <summary>The journal in the running game: opened from its button, every animal of the world in order, the unreached ones hidden.</summary>
+public sealed class JournalTests : GameSessionTests
+{
+    public JournalTests() : base(untilMain: true) { }
+
+    private JournalView Journal => SceneServices.Resolve<JournalView>();
+    private IAnimalSet Animals => SceneServices.Resolve<IAnimalSet>();
+    private ISaveManager Saves => SceneServices.Resolve<ISaveManager>();
+
+    private void OpenFromButton()
+    {
+        Active.Find("JournalButton")!.GetComponent<UIButton>()!.Click();
+        host.Step();
+    }
+
+    private string? Picture(JournalItemView item) =>
+        item.itemIcon.Texture == null ? null : ViewSprite.AssetPathOf(host.Engine, item.itemIcon.Texture);
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(40)]
+    public void ReachedAnimalsShowNumberAndNameAndTheOthersNumberAndQuestionMarks(int maxUnlockLevel)
+    {
+        Saves.PlayerData.MaxUnlockLevel = maxUnlockLevel;
+        OpenFromButton();
+
+        Assert.True(Journal.IsShown);
+        var items = Journal.ScrollViewContainer.Children.Select(c => c.GetComponent<JournalItemView>()!).ToList();
+        Assert.Equal(Animals.Size, items.Count);
+        for (var i = 0; i < Animals.Size; i++)
+        {
+            var animal = Animals.GetAnimal(i);
+            var item = items[i];
+            Assert.Same(item, Journal.Items[animal]);
+            if (animal.Level <= maxUnlockLevel + 1)
+            {
+                Assert.Equal($"{animal.Level}. {animal.AnimalName}", item.nameLabel.Text);
+                Assert.Equal(animal.Sprite, Picture(item));
+            }
+            else
+            {
+                Assert.Equal($"{animal.Level}. ??", item.nameLabel.Text);
+                Assert.Equal(JournalItemViewTemplate.UnknownSprite, Picture(item));
+            }
+        }
+        Assert.False(items[^1].seperator!.ActiveSelf);
+        Assert.True(items[0].seperator!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ANewlyReachedAnimalShowsTheNextTimeTheJournalOpensAndRefreshKeepsOneEntryPerAnimal()
+    {
+        Saves.PlayerData.MaxUnlockLevel = 2;
+        OpenFromButton();
+        var fourth = Journal.Items[Animals.GetAnimal(3)];
+        Assert.EndsWith("??", fourth.nameLabel.Text);
+
+        Journal.CloseButton.Click();
+        host.Step();
+        Assert.False(Journal.IsShown);
+        Assert.False(SceneServices.Resolve<ISharedOverlayView>().gameObject.ActiveSelf);
+
+        Saves.PlayerData.MaxUnlockLevel = 3;
+        OpenFromButton();
+        Assert.Equal($"4. {Animals.GetAnimal(3).AnimalName}", fourth.nameLabel.Text);
+
+        Journal.Refresh();
+        Assert.Equal(Animals.Size, Journal.ScrollViewContainer.Children.Count);
+        Assert.Equal(Animals.Size, Journal.Items.Count);
+        Assert.DoesNotContain(fourth, Journal.Items.Values);
+        host.Step();
+        Assert.True(fourth.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void TheNightWorldsJournalListsTheNightAnimals()
+    {
+        Saves.SwitchWorld(WorldId.World2);
+        host.Step(2);
+        OpenFromButton();
+        Assert.Equal("1. Chirpy Cricket", Journal.Items[Animals.GetAnimal(0)].nameLabel.Text);
+        Assert.Equal(Animals.Size, Journal.Items.Count);
+    }
+}
