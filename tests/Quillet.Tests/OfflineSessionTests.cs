@@ -75,17 +75,14 @@ public sealed class OfflineSessionTests : GameSessionTests
     }
 
     [Fact]
-    public void WithoutAnAdNetworkTheVideoOfferEndsInTheNoVideoPopupAndPaysNothingMore()
+    public void WithoutAnAdNetworkTheWelcomeBackOffersNoVideoAndCollectingPaysNothingMore()
     {
         ReturnAfterAnHour();
         var paid = Data.CoinBalance;
 
-        Tap("WatchAdButton");
-
-        Assert.False(View.IsShowing());
-        var popup = (PopupDialogView)SceneServices.Resolve<IPopupDialogView>();
-        Assert.True(popup.SceneObject.ActiveSelf);
-        Assert.Equal("No video available right now, please try again later.", popup.Message.Text);
+        Assert.True(View.IsShowing());
+        Assert.False(View.watchAdButton.SceneObject.ActiveInHierarchy);
+        View.WatchAdButtonpressed(); // a stray call still pays nothing twice
         Assert.Equal(paid, Data.CoinBalance);
     }
 }
