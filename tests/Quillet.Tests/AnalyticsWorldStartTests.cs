@@ -46,24 +46,4 @@ public sealed class AnalyticsWorldStartTests : GameSessionTests
         Assert.Equal(StartStatistics, Memory.Events.Select(e => e.Name));
         Assert.All(Memory.Events, e => Assert.Equal("World2", e["World"]));
     }
-
-    [Fact]
-    public void AnalyticsStartsWhenThePlayerAgreesAndStaysStartedAcrossScenes()
-    {
-        Assert.Equal(0, Memory.InitCount);
-        Assert.False(Memory.IsReady);
-
-        var saves = SceneServices.Resolve<ISaveManager>();
-        saves.Settings.AgreedToPrivacyPolicy = true;
-        saves.SaveSettings();
-        host.Step();
-        Assert.Equal(1, Memory.InitCount);
-        Assert.True(ProjectContext.Current!.Container.Resolve<IAnalyticsProvider>().IsReady);
-
-        // The next scene's initializer sees the stored agreement; the multiplexer keeps its one start.
-        host.Engine.Scenes.LoadScene(GameScenes.Main);
-        host.Step(2);
-        Assert.Equal(1, Memory.InitCount);
-        Assert.Contains(log, m => m.Text == "MultiplexingAnalyticsProvider was already inited");
-    }
 }

@@ -15,12 +15,15 @@ public abstract class GameSessionTests : IDisposable
     protected readonly HeadlessHost host = new();
     protected readonly List<LogMessage> log = new();
 
-    protected GameSessionTests(bool untilMain = false)
+    /// <param name="untilMain">Run on until the main scene has loaded.</param>
+    /// <param name="agree">Agree on the privacy panel of the first launch, as a player who goes on to play.</param>
+    protected GameSessionTests(bool untilMain = false, bool agree = true)
     {
         Log.ConsoleOutput = false;
         Log.MessageReceived += log.Add;
         GameEntry.Register(host.Engine);
         host.Engine.Scenes.LoadSceneImmediate(0);
+        if (agree) StartScreenConsent.Agree(host);
         if (untilMain) RunUntilMain();
     }
 

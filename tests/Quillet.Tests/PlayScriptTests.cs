@@ -34,6 +34,7 @@ public sealed class PlayScriptTests : IDisposable
         Log.ConsoleOutput = false;
         GameEntry.Register(host.Engine);
         host.Engine.Scenes.LoadSceneImmediate(0);
+        StartScreenConsent.Agree(host);
         host.Until(() => Active.Name == GameScenes.Main && Active.IsLoaded, 5f, "the main scene");
         host.Step();
     }

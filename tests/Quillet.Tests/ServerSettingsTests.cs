@@ -138,6 +138,7 @@ public sealed class ServerSettingsTests : IDisposable
     {
         GameEntry.Register(host.Engine);
         host.Engine.Scenes.LoadSceneImmediate(0);
+        StartScreenConsent.Agree(host);
         host.Until(() => host.Engine.Scenes.ActiveScene.Name == GameScenes.Main && host.Engine.Scenes.ActiveScene.IsLoaded, 5f, "the main scene");
         var settings = Assert.IsType<ServerSettings>(ProjectContext.Current!.Container.Resolve<IServerSettings>());
         Assert.Same(host.Engine.Scenes.PersistentScene, settings.SceneObject.Scene);

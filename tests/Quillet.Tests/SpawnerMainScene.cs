@@ -18,6 +18,7 @@ public sealed class SpawnerMainScene : IDisposable
         Host = new HeadlessHost();
         GameEntry.Register(Host.Engine);
         Host.Engine.Scenes.LoadSceneImmediate(0);
+        StartScreenConsent.Agree(Host);
         Host.Until(() => Active.Name == GameScenes.Main && Active.IsLoaded, 5f, "the main scene");
         Host.Step();
     }

@@ -15,9 +15,12 @@ public class StartingWorldInstaller : Engine.Container.Installer
 {
     private readonly AudioClips audioClips;
     private readonly SharedOverlayView sharedOverlayView;
+    private readonly StartingWorldView startingWorldView;
 
-    public StartingWorldInstaller(AudioClips audioClips, SharedOverlayView sharedOverlayView)
+    public StartingWorldInstaller(AudioClips audioClips, SharedOverlayView sharedOverlayView, StartingWorldView startingWorldView)
     {
+        Exceptions.ThrowIfNull(startingWorldView, "StartingWorldInstaller needs the scene's StartingWorldView");
+        this.startingWorldView = startingWorldView;
         Exceptions.ThrowIfNull(audioClips, "StartingWorldInstaller needs the scene's AudioClips");
         Exceptions.ThrowIfNull(sharedOverlayView, "StartingWorldInstaller needs the scene's SharedOverlayView");
         this.audioClips = audioClips;
@@ -38,7 +41,7 @@ public class StartingWorldInstaller : Engine.Container.Installer
         Container.Bind<ISharedOverlayView>().To<SharedOverlayView>().FromInstance(sharedOverlayView);
         Container.BindInterfacesAndSelfTo<ViewDisplayManager>().AsSingle().NonLazy();
         Container.Bind<AudioClips>().FromInstance(audioClips);
-        // StartingWorldView
+        Container.Bind<StartingWorldView>().FromInstance(startingWorldView);
         Container.BindFactory<PopupDialogView.Factory>().FromTemplate(ViewTemplates.PopupDialogPath);
         Container.BindFactory<UserPromptDialogView.Factory>().FromTemplate(ViewTemplates.UserPromptPath);
     }

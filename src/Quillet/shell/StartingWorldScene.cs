@@ -8,8 +8,8 @@ using Quillet.Views;
 namespace Quillet.Game;
 
 /// <summary>
-/// The starting scene (build index 0): the current world's start picture, then on to the main scene.
-/// The privacy panel and the world splash take this scene over later.
+/// The starting scene (build index 0): the current world's start picture under the start screen, the
+/// privacy panel of a first launch and the world's splash, then on to the main scene.
 /// </summary>
 public sealed class StartingWorldScene : SceneDefinition
 {
@@ -20,8 +20,8 @@ public sealed class StartingWorldScene : SceneDefinition
         SceneLayout.CameraOverWorldPicture("Images/Backgrounds/start-day", "Images/Backgrounds/start-night");
         SpriteSetByWorld.Create();
         var audioClips = AudioClips.Create();
-        new SceneObject("StartingWorldHandoff").AddComponent<StartingWorldHandoff>();
+        var startingWorldView = StartingWorldViewLayout.Build();
         var overlay = ViewLayout.BuildStartingSceneOverlay();
-        SceneContext.Build(scene, new StartingWorldInstaller(audioClips, overlay));
+        SceneContext.Build(scene, new StartingWorldInstaller(audioClips, overlay, startingWorldView));
     }
 }

@@ -1,0 +1,158 @@
+using Quillet.Analytics;
+using Quillet.Data;
+using Quillet.Engine;
+using Quillet.Engine.Container;
+using Quillet.Engine.Headless;
+using Quillet.Engine.Scenes;
+using Quillet.Engine.UI;
+using Quillet.Game;
+using Quillet.SaveData;
+using Quillet.Views;
+using WorldId = Quillet.Game.WorldLoader.WorldId;
+
+namespace Quillet.Tests;
+
+/// <summary>The start screen of the real game: the privacy panel of a first launch, the world splash, the way on.</summary>
+public sealed class StartScreenTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly List<LogMessage> log = new();
+
+    public StartScreenTests()
+    {
+        Log.ConsoleOutput = false;
+        Log.MessageReceived += log.Add;
+        GameEntry.Register(host.Engine);
+    }
+
+    public void Dispose()
+    {
+        Log.MessageReceived -= log.Add;
+        Log.Enabled = true;
+        Log.ConsoleOutput = true;
+        ProjectContext.Current?.TearDown();
+        try { Directory.Delete(host.DataDirectory, true); } catch (IOException) { }
+    }
+
+    private Scene Active => host.Engine.Scenes.ActiveScene;
+    private ISaveManager Saves => SceneContext.Of(Active)!.Container.Resolve<ISaveManager>();
+    private PrivacyPolicyView Panel => Active.Find("pnlPrivacyPolicy")!.GetComponent<PrivacyPolicyView>()!;
+    private SplashTimelineControl Splash => Active.Find(StartingWorldViewLayout.SplashCanvasName)!.GetComponent<SplashTimelineControl>()!;
+    private InMemoryAnalyticsProvider Memory => ProjectContext.Current!.Container.Resolve<InMemoryAnalyticsProvider>();
+    private string SettingsFile => Path.Combine(host.DataDirectory, "settings.json");
+
+    private void Start()
+    {
+        host.Engine.Scenes.LoadSceneImmediate(0);
+        host.Step();
+    }
+
+    private void Returning(WorldId world, WorldId starting = WorldId.World1)
+    {
+        Directory.CreateDirectory(host.DataDirectory);
+        File.WriteAllText(SettingsFile,
+            $$"""{"Version":2,"SoundsOn":true,"MusicOn":true,"VibrationOn":true,"CurrentWorld":{{(int)world}},"StartingWorld":{{(int)starting}},"AgreedToPrivacyPolicy":true}""");
+    }
+
+    [Fact]
+    public void ANewPlayerWaitsBehindThePanelUntilBothTicksAndOkThenTheDaySplashLeadsToTheDayWorld()
+    {
+        Start();
+        Assert.True(Panel.SceneObject.ActiveInHierarchy);
+        Assert.False(Panel.okButton.Interactable);
+
+        host.RunFor(3f);
+        Assert.Equal(GameScenes.Starting, Active.Name);
+        Assert.False(Splash.Selected);
+        Assert.InRange(Splash.timeline.Time, 0, SplashTimelineControl.HoldTime + 0.05);
+        Assert.Equal(0, Memory.InitCount);
+        Assert.False(File.Exists(SettingsFile) && File.ReadAllText(SettingsFile).Contains("\"AgreedToPrivacyPolicy\":true"));
+
+        Panel.ageToggle.IsOn = true;
+        Assert.False(Panel.okButton.Interactable);
+        Panel.OnOkButtonClicked(); // only one tick: nothing happens
+        Assert.True(Panel.SceneObject.ActiveSelf);
+        Assert.False(Saves.Settings.AgreedToPrivacyPolicy);
+        Panel.privacyPolicyToggle.IsOn = true;
+        Assert.True(Panel.okButton.Interactable);
+        Panel.ageToggle.IsOn = false;
+        Assert.False(Panel.okButton.Interactable);
+        Panel.ageToggle.IsOn = true;
+
+        Panel.OnOkButtonClicked();
+        Assert.False(Panel.SceneObject.ActiveSelf);
+        Assert.Contains("\"AgreedToPrivacyPolicy\":true", File.ReadAllText(SettingsFile));
+        Assert.Equal(1, Memory.InitCount); // analytics starts at the agreement
+        Assert.True(Splash.Selected);
+        Assert.Equal(SplashTimelineControl.DayTimeStart, Splash.timeline.InitialTime);
+        Assert.False(Active.Find("StartingWorldView")!.ActiveSelf);
+
+        host.RunFor(StartingWorldViewLayout.SplashSeconds - 0.2f);
+        Assert.Equal(GameScenes.Starting, Active.Name);
+        host.Until(() => Active.Name == GameScenes.Main && Active.IsLoaded, 1f, "the main scene");
+        Assert.Contains("WorldLoader.Initialize: starting World1", log.Select(m => m.Text));
+        Assert.Equal(WorldId.World1, Saves.Settings.StartingWorld);
+        Assert.Equal(1, Memory.InitCount);
+        Assert.Contains(log, m => m.Text == "MultiplexingAnalyticsProvider was already inited");
+        Assert.DoesNotContain(log, m => m.Type is LogType.Error or LogType.Exception);
+    }
+
+    [Theory]
+    [InlineData(WorldId.World1, SplashTimelineControl.DayTimeStart)]
+    [InlineData(WorldId.World2, SplashTimelineControl.NightTimeStart)]
+    public void AReturningPlayerGetsNoPanelAndTheSplashOfTheirWorldThenThatWorld(WorldId world, float splashStart)
+    {
+        Returning(world, starting: WorldId.None);
+        Directory.CreateDirectory(host.DataDirectory);
+        File.WriteAllText(Path.Combine(host.DataDirectory, world == WorldId.World2 ? "data1.json" : "data.json"),
+            """{"Version":2,"CoinBalance":4321.0,"TutorialProgress":9,"MaxUnlockLevel":5}""");
+        Start();
+
+        Assert.False(Panel.SceneObject.ActiveSelf);
+        Assert.False(Active.Find("StartingWorldView")!.ActiveSelf);
+        Assert.True(Splash.Selected);
+        Assert.Equal(splashStart, Splash.timeline.InitialTime);
+        Assert.True(Splash.timeline.Time >= splashStart);
+        Assert.Equal(1, Memory.InitCount);
+
+        host.RunFor(StartingWorldViewLayout.SplashSeconds - 0.2f);
+        Assert.Equal(GameScenes.Starting, Active.Name);
+        host.Until(() => Active.Name == GameScenes.Main && Active.IsLoaded, 1f, "the main scene");
+        Assert.Equal(world, Saves.Settings.CurrentWorld);
+        Assert.Equal(WorldId.World1, Saves.Settings.StartingWorld);
+        Assert.Contains("\"StartingWorld\":0", File.ReadAllText(SettingsFile));
+        Assert.Equal(4321f, Saves.PlayerData.CoinBalance, 1f); // the world record came through untouched
+        Assert.Equal(5, Saves.PlayerData.MaxUnlockLevel);
+    }
+
+    [Fact]
+    public void OnlyOneSplashStartsAndALaterRequestIsDropped()
+    {
+        Returning(WorldId.World1);
+        Start();
+        var called = 0;
+        Splash.PlayNight(() => called++);
+        Splash.Play(() => called++);
+        Assert.Equal(SplashTimelineControl.DayTimeStart, Splash.timeline.InitialTime);
+        host.Until(() => Active.Name == GameScenes.Main && Active.IsLoaded, 2f, "the main scene");
+        Assert.Equal(0, called);
+        Assert.Equal(["Loading scene StartingWorld (0)", "Loading scene Main (1)"],
+            log.Select(m => m.Text).Where(l => l.StartsWith("Loading scene")));
+    }
+
+    [Theory]
+    [InlineData("https://www.hollyhockhills.example/privacy", true)]
+    [InlineData("http://www.hollyhockhills.example/privacy", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("", false)]
+    public void ThePrivacyLinkOpensOnlyASecureWebAddress(string url, bool opened)
+    {
+        Start();
+        ProjectContext.Current!.Container.Resolve<GameData>().PrivacyPolicyURL = url;
+        Panel.privacyPolicyLink.Click();
+        Assert.Equal(opened ? [url] : [], host.Backend.OpenedUrls);
+        Assert.Equal(opened, !log.Any(m => m.Type == LogType.Warning && m.Text.Contains("not an https address")));
+        Assert.True(Panel.SceneObject.ActiveSelf);
+    }
+}
