@@ -30,10 +30,7 @@ public sealed class OfflineSessionTests : GameSessionTests
             [0] = new(0, ContainerType.None), [1] = new(2, ContainerType.None), [2] = new(2, ContainerType.Egg),
         };
         Data.LastExitTime = DateTime.Now.AddHours(-1);
-        Save.Save();
-        var old = SceneServices;
-        Save.SwitchWorld(WorldId.World1);
-        host.Until(() => Active.IsLoaded && SceneContext.Of(Active) is { } context && context.Container != old, 2f, "the main scene again");
+        RestartMainScene(untilBoardLoaded: false);
         host.Step();
     }
 

@@ -34,11 +34,7 @@ public sealed class StoreGameTests : GameSessionTests
     {
         seed(Data);
         Data.TutorialActive = false;
-        Save.Save();
-        var old = Services;
-        Save.SwitchWorld(WorldId.World1);
-        host.Until(() => Active.IsLoaded && SceneContext.Of(Active) is { } context && context.Container != old
-            && context.Container.Resolve<ISnapGrid>().IsLoaded, 2f, "the main scene again");
+        RestartMainScene();
         host.Step();
     }
 
