@@ -27,11 +27,7 @@ public sealed class CurrencyIncomeTests : GameSessionTests
     {
         Data.CoinBalance = balance;
         Data.Slots = tiles.ToDictionary(t => t.Slot, t => new TileData(t.Type, t.Container));
-        Save.Save();
-        var old = Services;
-        Save.SwitchWorld(WorldId.World1);
-        host.Until(() => Active.IsLoaded && SceneContext.Of(Active) is { } context && context.Container != old
-            && context.Container.Resolve<ISnapGrid>().IsLoaded, 2f, "the main scene again");
+        RestartMainScene();
         Save.OnPlayerDataChanged += _ => saves++;
     }
 

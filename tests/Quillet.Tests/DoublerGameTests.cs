@@ -15,35 +15,15 @@ public sealed class DoublerGameTests : GameSessionTests
     private void Tap(UIRect rect) => host.Click(rect.ScreenRect.Center);
 
     [Fact]
-    public void TheOfferOpensFromItsButtonAndAVideoRequestEndsInTheNoVideoPopup()
+    public void WithoutAnAdNetworkTheDoublerButtonStaysAway()
     {
         Save.PlayerData.TutorialProgress = 10;
         Save.Save();
-        var endBefore = Save.PlayerData.CurrencyMultiplierEndTime;
+        host.RunFor(0.5f);
         var button = (DoubleCurrencyButton)SceneServices.Resolve<IDoubleCurrencyButton>();
-        var view = SceneServices.Resolve<DoubleCurrencyView>();
-        var popup = (PopupDialogView)SceneServices.Resolve<IPopupDialogView>();
-
-        Tap(button.GetComponent<UIRect>()!);
-        host.RunFor(0.5f);
-        Assert.True(view.IsShown);
-        Assert.True(button.shaker.ShouldShake);
-
-        Tap(view.doItButton.GetComponent<UIRect>()!);
-        host.RunFor(0.5f);
-
-        Assert.False(view.IsShown);
-        Assert.True(popup.IsShown);
-        Assert.Equal("No video available right now, please try again later.", popup.Message.Text);
-        Assert.False(SceneServices.Resolve<AdLoadingView>().IsShowing);
-        Assert.False(SceneServices.Resolve<IPlayRewardedVideoCommand>().IsAdShowing);
-        Assert.Equal(1f, host.Engine.Clock.TimeScale);
-        Assert.Equal(endBefore, Save.PlayerData.CurrencyMultiplierEndTime);
-
-        Tap(popup.CloseButton.GetComponentInChildren<UIButton>()!.GetComponent<UIRect>()!);
-        host.RunFor(0.5f);
-        Assert.False(popup.IsShown);
-        Assert.False(SceneServices.Resolve<ISharedOverlayView>().gameObject.ActiveSelf);
+        Assert.True(button.IsUnlocked);
+        Assert.False(button.SceneObject.ActiveInHierarchy);
+        Assert.False(SceneServices.Resolve<DoubleCurrencyView>().IsShown);
     }
 
     [Fact]

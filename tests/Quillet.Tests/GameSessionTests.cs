@@ -3,6 +3,7 @@ using Quillet.Engine.Container;
 using Quillet.Engine.Headless;
 using Quillet.Engine.Scenes;
 using Quillet.Game;
+using Quillet.SaveData;
 
 namespace Quillet.Tests;
 
@@ -40,6 +41,18 @@ public abstract class GameSessionTests : IDisposable
     protected Scene Active => host.Engine.Scenes.ActiveScene;
     protected DiContainer SceneServices => SceneContext.Of(Active)!.Container;
     protected IEnumerable<string> Lines(LogType type) => log.Where(m => m.Type == type).Select(m => m.Text);
+
+    /// <summary>Saves the current world's record, then starts the main scene afresh on it, as a world switch to
+    /// the same world does: every scene service is new and the record is read back from its file.</summary>
+    protected void RestartMainScene(bool untilBoardLoaded = true)
+    {
+        var save = SceneServices.Resolve<ISaveManager>();
+        save.Save();
+        var old = SceneServices;
+        save.SwitchWorld(save.Settings.CurrentWorld);
+        host.Until(() => Active.IsLoaded && SceneContext.Of(Active) is { } context && context.Container != old
+            && (!untilBoardLoaded || context.Container.Resolve<ISnapGrid>().IsLoaded), 2f, "the main scene again");
+    }
 
     protected void RunUntilMain() => host.Until(() => Active.Name == GameScenes.Main && Active.IsLoaded, 2f, "the main scene");
 }

@@ -30,10 +30,7 @@ public sealed class OfflineSessionTests : GameSessionTests
             [0] = new(0, ContainerType.None), [1] = new(2, ContainerType.None), [2] = new(2, ContainerType.Egg),
         };
         Data.LastExitTime = DateTime.Now.AddHours(-1);
-        Save.Save();
-        var old = SceneServices;
-        Save.SwitchWorld(WorldId.World1);
-        host.Until(() => Active.IsLoaded && SceneContext.Of(Active) is { } context && context.Container != old, 2f, "the main scene again");
+        RestartMainScene(untilBoardLoaded: false);
         host.Step();
     }
 
@@ -75,17 +72,14 @@ public sealed class OfflineSessionTests : GameSessionTests
     }
 
     [Fact]
-    public void WithoutAnAdNetworkTheVideoOfferEndsInTheNoVideoPopupAndPaysNothingMore()
+    public void WithoutAnAdNetworkTheWelcomeBackOffersNoVideoAndCollectingPaysNothingMore()
     {
         ReturnAfterAnHour();
         var paid = Data.CoinBalance;
 
-        Tap("WatchAdButton");
-
-        Assert.False(View.IsShowing());
-        var popup = (PopupDialogView)SceneServices.Resolve<IPopupDialogView>();
-        Assert.True(popup.SceneObject.ActiveSelf);
-        Assert.Equal("No video available right now, please try again later.", popup.Message.Text);
+        Assert.True(View.IsShowing());
+        Assert.False(View.watchAdButton.SceneObject.ActiveInHierarchy);
+        View.WatchAdButtonpressed(); // a stray call still pays nothing twice
         Assert.Equal(paid, Data.CoinBalance);
     }
 }

@@ -51,11 +51,7 @@ public sealed class StoreFreeItemTests : GameSessionTests
     {
         seed(Data);
         Data.TutorialActive = false;
-        Save.Save();
-        var old = Services;
-        Save.SwitchWorld(WorldId.World1);
-        host.Until(() => Active.IsLoaded && SceneContext.Of(Active) is { } context && context.Container != old
-            && context.Container.Resolve<ISnapGrid>().IsLoaded, 2f, "the main scene again");
+        RestartMainScene();
         host.Step();
         command = new ShopFreeItemCommand(Services.Resolve<LocalizedTextProvider>(), Services.Resolve<IServerSettings>(), Board,
             Save, Services.Resolve<IPopupDialogView>(), Services.Resolve<ITileSpawner>(), video, analytics);

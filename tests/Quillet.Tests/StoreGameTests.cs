@@ -34,11 +34,7 @@ public sealed class StoreGameTests : GameSessionTests
     {
         seed(Data);
         Data.TutorialActive = false;
-        Save.Save();
-        var old = Services;
-        Save.SwitchWorld(WorldId.World1);
-        host.Until(() => Active.IsLoaded && SceneContext.Of(Active) is { } context && context.Container != old
-            && context.Container.Resolve<ISnapGrid>().IsLoaded, 2f, "the main scene again");
+        RestartMainScene();
         host.Step();
     }
 
@@ -254,19 +250,11 @@ public sealed class StoreGameTests : GameSessionTests
     }
 
     [Fact]
-    public void WithoutAnAdNetworkTheFreeOfferExplainsThatNoVideoIsAvailableAndGivesNothing()
+    public void WithoutAnAdNetworkNoFreeOfferIsShownAndNothingIsGiven()
     {
         RestartWith(d => d.MaxUnlockLevel = 10);
         OpenStore();
-        var free = Store.Items.Values.Where(e => e.IsFreeButtonShown).ToList();
-        Assert.Equal(6, Assert.Single(free).level);
-
-        Tap(free[0].freeVideoButton);
-        host.Step();
-        var popup = (PopupDialogView)Services.Resolve<IPopupDialogView>();
-        Assert.False(Store.IsShown);
-        Assert.True(popup.IsShown);
-        Assert.Equal(Services.Resolve<LocalizedTextProvider>().GetLocalString("NO_VIDEO"), popup.Message.Text);
+        Assert.DoesNotContain(Store.Items.Values, e => e.IsFreeButtonShown);
         Assert.DoesNotContain(Board.Slots.Values, t => t.Type == 5);
         Assert.Equal(0, Data.FreePurchasesThisLevel);
     }

@@ -1,3 +1,4 @@
+using Quillet.Util.Ads;
 using System.Numerics;
 using Quillet.Analytics;
 using Quillet.Data;
@@ -51,11 +52,14 @@ public class StoreView : AbstractQueuedView, IStoreView
     /// <summary>The entries now listed, in list order.</summary>
     public IReadOnlyDictionary<AnimalData, StoreItemView> Items => items;
 
+    private bool videosAvailable = true;
+
     public void Construct(NumberFormatter numberFormatter, IAnalyticsProvider analytics, ShopBuyCommand shopBuyCommand,
         ShopFreeItemCommand shopFreeItemCommand, DebugSettings debugSettings, ISaveManager saveData, GameData gameData,
         StoreItemView.Factory itemFactory, ITileSpawner tileSpawner, ISnapGrid snapGrid, IAnimalSet animalSet,
-        ITimeProvider timeProvider)
+        ITimeProvider timeProvider, IPlayRewardedVideoCommand? videos = null)
     {
+        videosAvailable = videos is not IRewardedVideoAvailability { IsRewardedVideoAvailable: false };
         this.numberFormatter = numberFormatter;
         this.analytics = analytics;
         this.shopBuyCommand = shopBuyCommand;
@@ -209,8 +213,11 @@ public class StoreView : AbstractQueuedView, IStoreView
 
     private void FreePressed(AnimalData animal, StoreItemView entry) => shopFreeItemCommand.Invoke(animal, entry, this);
 
+    /// <summary>The free animal costs a video: without any way to play one (the desktop has no ad network)
+    /// the offer is left out rather than shown to fail every time.</summary>
     private bool IsFreeItem(AnimalData animal) =>
-        shopFreeItemCommand.FreePurchaseAvailable
+        videosAvailable
+        && shopFreeItemCommand.FreePurchaseAvailable
         && saveData.PlayerData.MaxUnlockLevel - shopFreeItemCommand.FreePurchaseOffsetFromMax == animal.Level + UnlockCeiling;
 
     private double SecondsSinceSpecialDelivery() => (timeProvider.Now - saveData.PlayerData.LastSpecialDelivery).TotalSeconds;

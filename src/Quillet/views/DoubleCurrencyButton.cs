@@ -1,3 +1,4 @@
+using Quillet.Util.Ads;
 using Quillet.Data;
 using Quillet.Engine.Core;
 using Quillet.Game;
@@ -17,6 +18,7 @@ public class DoubleCurrencyButton : Component, IDoubleCurrencyButton
     private GameData gameData = null!;
     private TopBarView topBar = null!;
     private ITimeProvider timeProvider = null!;
+    private bool videosAvailable = true;
 
     public SceneObject enabledIcon { get; set; } = null!;
     public SceneObject disabledIcon { get; set; } = null!;
@@ -33,8 +35,10 @@ public class DoubleCurrencyButton : Component, IDoubleCurrencyButton
 
     public bool IsRunning { get; private set; }
 
-    public void Construct(ISaveManager saveData, GameData gameData, TopBarView topBar, ITimeProvider timeProvider)
+    public void Construct(ISaveManager saveData, GameData gameData, TopBarView topBar, ITimeProvider timeProvider,
+        IPlayRewardedVideoCommand? videos = null)
     {
+        videosAvailable = videos is not IRewardedVideoAvailability { IsRewardedVideoAvailable: false };
         Exceptions.ThrowIfNull(saveData, "DoubleCurrencyButton needs the save manager");
         Exceptions.ThrowIfNull(gameData, "DoubleCurrencyButton needs the GameData");
         Exceptions.ThrowIfNull(topBar, "DoubleCurrencyButton needs the TopBarView");
@@ -46,10 +50,13 @@ public class DoubleCurrencyButton : Component, IDoubleCurrencyButton
         saveData.OnPlayerDataChanged += OnPlayerDataChanged;
     }
 
-    /// <summary>Right from the first frame, not only from the first save.</summary>
+    /// <summary>Right from the first frame, not only from the first save. The doubler is bought with a
+    /// video only: where none can ever play (the desktop has no ad network) the button stays away, while
+    /// the top bar's marker still follows a doubler that runs.</summary>
     protected override void Start()
     {
         if (saveData != null) OnPlayerDataChanged(saveData.PlayerData);
+        if (!videosAvailable) SceneObject.SetActive(false);
     }
 
     protected override void OnDestroy()

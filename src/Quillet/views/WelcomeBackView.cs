@@ -1,3 +1,4 @@
+using Quillet.Util.Ads;
 using System.Numerics;
 using Quillet.Engine.UI;
 using Quillet.Util;
@@ -11,6 +12,7 @@ namespace Quillet.Views;
 public class WelcomeBackView : AbstractQueuedView, IWelcomeBackView
 {
     private NumberFormatter numberFormatter = null!;
+    private bool videosAvailable = true;
 
     public event Action? OnButtonPressed;
 
@@ -23,16 +25,19 @@ public class WelcomeBackView : AbstractQueuedView, IWelcomeBackView
     /// <summary>Space between the heart and the amount, in canvas units.</summary>
     public float IconGap { get; set; } = 8f;
 
-    public void Construct(NumberFormatter numberFormatter)
+    public void Construct(NumberFormatter numberFormatter, IPlayRewardedVideoCommand? videos = null)
     {
         this.numberFormatter = numberFormatter;
+        videosAvailable = videos is not IRewardedVideoAvailability { IsRewardedVideoAvailable: false };
     }
 
     protected override void Start() => watchAdButton.OnClick += WatchAdButtonpressed;
 
-    /// <summary>Each showing offers the video once.</summary>
+    /// <summary>Each showing offers the video once; where no video can ever play (the desktop has no ad
+    /// network) the offer is left out and only collecting remains.</summary>
     public override void QueueForDisplay()
     {
+        watchAdButton.SceneObject.SetActive(videosAvailable);
         watchAdButton.Interactable = true;
         base.QueueForDisplay();
     }
