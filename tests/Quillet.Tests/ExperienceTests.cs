@@ -122,6 +122,32 @@ public sealed class ExperienceTests : IDisposable
     }
 
     [Fact]
+    public void AResizedWindowRefitsTheBoardForItsNewShape()
+    {
+        var zoom = board.Container.Resolve<ZoomCameraToFitCommand>();
+        zoom.Invoke(board.Camera, false, board.Grid);
+        board.Host.Step();
+        var position = board.Camera.Transform.Position;
+        var first = board.Camera.OrthographicSize;
+
+        // a tall, narrow window: the width decides, so every slot stays on screen
+        board.Host.Backend.ScreenSize = new Vector2(450, 1150);
+        board.Host.Step();
+        var narrow = board.Camera.OrthographicSize;
+        var halfWidth = narrow * board.Camera.Aspect;
+        foreach (var slot in board.Grid.SnapPositions.Where(s => s.ActiveSelf))
+            Assert.True(MathF.Abs(slot.Transform.Position.X - position.X) < halfWidth, $"slot at {slot.Transform.Position.X} off screen");
+        Assert.Equal(position, board.Camera.Transform.Position);
+
+        // back to the first shape: the first fit again
+        board.Host.Backend.ScreenSize = new Vector2(540, 960);
+        board.Host.Step();
+        Assert.Equal(first, board.Camera.OrthographicSize, 0.01f);
+        Assert.True(first < narrow);
+        Assert.Equal(position, board.Camera.Transform.Position);
+    }
+
+    [Fact]
     public void AFitAtOnceWithTheCameraOnTheSlotsGivesTheVerticalMargin()
     {
         var layout = new BoardLayout();

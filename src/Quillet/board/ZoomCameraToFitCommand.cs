@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillet.Engine;
+using Quillet.Engine.Container;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Tweens;
 using Quillet.Util;
@@ -9,8 +10,10 @@ namespace Quillet.Game;
 /// <summary>
 /// Fits the main camera to the open slots of the board, with room around them for the top bar and the
 /// spawner. The view keeps the camera's previous centre, so the board never jumps away from the player.
+/// When the window changes shape the last fit is redone for the new shape, so a narrow window still shows
+/// the whole board.
 /// </summary>
-public class ZoomCameraToFitCommand : IDisposable
+public class ZoomCameraToFitCommand : IDisposable, ITickable
 {
     public const float MarginX = 150;
     public const float MarginY = 500;
@@ -23,6 +26,9 @@ public class ZoomCameraToFitCommand : IDisposable
 
     private readonly AnimationManager animationManager;
     private Camera? camera;
+    private Vector2 fittedExtents;
+    private Vector3 fittedTarget;
+    private float fittedAspect;
 
     public ZoomCameraToFitCommand(AnimationManager animationManager)
     {
@@ -55,9 +61,12 @@ public class ZoomCameraToFitCommand : IDisposable
         var boxSize = max - min;
         var extents = boxSize / 2f;
         var centre = (min + max) / 2f;
-        var aspect = camera.Aspect <= 0 ? 1f : camera.Aspect;
-        var size = MathF.Max(extents.Y + MarginY, (extents.X + MarginX) / aspect);
+        var aspect = AspectOf(camera);
+        var size = SizeFor(extents, aspect);
         var target = new Vector3(centre.X, centre.Y + OffsetY, CameraZ);
+        fittedExtents = extents;
+        fittedTarget = target;
+        fittedAspect = aspect;
 
         // A newer fit replaces one still running (every slot opening at a level-up asks for one).
         animationManager.Cancel(this);
@@ -77,6 +86,23 @@ public class ZoomCameraToFitCommand : IDisposable
         }
         Log.Info($"Bounds Size: {boxSize}");
     }
+
+    /// <summary>A resized window gets the last fit again at once, for its new shape.</summary>
+    public void Tick()
+    {
+        if (camera == null || camera.IsDestroyed) return;
+        var aspect = AspectOf(camera);
+        if (MathF.Abs(aspect - fittedAspect) < 0.0001f) return;
+        fittedAspect = aspect;
+        animationManager.Cancel(this);
+        camera.OrthographicSize = SizeFor(fittedExtents, aspect);
+        camera.Transform.Position = fittedTarget;
+    }
+
+    private static float AspectOf(Camera camera) => camera.Aspect <= 0 ? 1f : camera.Aspect;
+
+    private static float SizeFor(Vector2 extents, float aspect) =>
+        MathF.Max(extents.Y + MarginY, (extents.X + MarginX) / aspect);
 
     public void Dispose() => animationManager.Cancel(this);
 }
