@@ -13,11 +13,18 @@ public class WelcomeBackView : AbstractQueuedView, IWelcomeBackView
 {
     private NumberFormatter numberFormatter = null!;
     private bool videosAvailable = true;
+    private bool collectRaised;
 
     public event Action? OnButtonPressed;
 
     public UIText coinsAmountLabel { get; set; } = null!;
     public UIButton watchAdButton { get; set; } = null!;
+
+    /// <summary>Moves up into the middle of the free space when there is no video offer above it.</summary>
+    public UIRect? collectButton { get; set; }
+
+    /// <summary>How far the collect button rises without the video offer, in canvas units.</summary>
+    public float CollectRiseWithoutVideo { get; set; } = 48f;
 
     /// <summary>The heart before the amount; the two stay centred together whatever the amount's width.</summary>
     public UIRect? coinIcon { get; set; }
@@ -38,6 +45,11 @@ public class WelcomeBackView : AbstractQueuedView, IWelcomeBackView
     public override void QueueForDisplay()
     {
         watchAdButton.SceneObject.SetActive(videosAvailable);
+        if (!videosAvailable && collectButton != null && !collectRaised)
+        {
+            collectButton.AnchoredPosition += new Vector2(0, CollectRiseWithoutVideo);
+            collectRaised = true;
+        }
         watchAdButton.Interactable = true;
         base.QueueForDisplay();
     }
