@@ -45,11 +45,7 @@ public static class StoreLayout
     public static StoreView BuildStoreView(SceneObject canvas)
     {
         var root = ViewKit.Centered("pnlStore", canvas, new Vector2(0, -24), PanelSize);
-        root.SetActive(false);
-        var view = root.AddComponent<StoreView>();
-        var content = ViewKit.Stretched("Content", root);
-        view.PopInTarget = content;
-        var face = ViewKit.Panel(content);
+        var (view, face) = ViewKit.PanelView<StoreView>(root);
         ViewKit.Localize(ViewKit.Header(face, "", HeaderColor), TitleKey, "Store");
         view.CloseButton = ViewKit.CloseCross(face);
         BuildSpecialDelivery(face, view);
@@ -105,19 +101,7 @@ public static class StoreLayout
     /// <summary>The scroll list of animals: wheel and drag move it, the mask clips it to its area.</summary>
     private static void BuildList(SceneObject face, StoreView view)
     {
-        var viewport = ViewKit.Node("ScrollView", face, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -206), new Vector2(460, 596));
-        // Clear, but it takes presses, so a drag between two entries scrolls the list too.
-        ViewKit.Rounded(viewport, Color.Clear, 0, raycast: true);
-        viewport.AddComponent<UIMask>().ShowGraphic = false;
-        var scroll = viewport.AddComponent<UIScrollList>();
-        var content = ViewKit.Node("Content", viewport, new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(460, 0));
-        var stack = content.AddComponent<UIVerticalLayout>();
-        stack.Spacing = 10;
-        stack.PaddingTop = 2;
-        stack.PaddingBottom = 12;
-        stack.PaddingLeft = 10;
-        stack.PaddingRight = 10;
-        scroll.Content = content.GetComponent<UIRect>();
+        var (scroll, content) = ViewKit.ScrollList(face, new Vector2(0, -206), new Vector2(460, 596), spacing: 10, paddingTop: 2);
         view.ScrollViewContainer = content;
         view.ScrollList = scroll;
     }

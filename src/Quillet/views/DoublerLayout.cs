@@ -22,12 +22,8 @@ public static class DoublerLayout
     public static DoubleCurrencyView BuildView(SceneObject canvas)
     {
         var root = ViewKit.Centered("pnlDoubleCurrency", canvas, new Vector2(0, -10), ViewSize);
-        root.SetActive(false);
-        var view = root.AddComponent<DoubleCurrencyView>();
+        var (view, face) = ViewKit.PanelView<DoubleCurrencyView>(root);
         var timer = root.AddComponent<DoubleCurrencyTimer>();
-        var content = ViewKit.Stretched("Content", root);
-        view.PopInTarget = content;
-        var face = ViewKit.Panel(content);
         ViewKit.Localize(ViewKit.Header(face, "", RibbonColor), "DOUBLE_CURRENCY_TITLE", "Double hearts!");
         ViewKit.CloseCross(face).OnClick += view.Hide;
 

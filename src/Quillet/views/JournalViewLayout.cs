@@ -37,26 +37,11 @@ public static class JournalViewLayout
     public static JournalView BuildJournalView(SceneObject canvas)
     {
         var root = ViewKit.Centered("pnlJournal", canvas, new Vector2(0, -24), PanelSize);
-        root.SetActive(false);
-        var view = root.AddComponent<JournalView>();
-        var content = ViewKit.Stretched("Content", root);
-        view.PopInTarget = content;
-        var face = ViewKit.Panel(content);
+        var (view, face) = ViewKit.PanelView<JournalView>(root);
         ViewKit.Localize(ViewKit.Header(face, "", HeaderColor), TitleKey, "Journal");
         view.CloseButton = ViewKit.CloseCross(face);
 
-        var viewport = ViewKit.Node("ScrollView", face, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(460, PanelSize.Y - 84));
-        ViewKit.Rounded(viewport, Color.Clear, 0, raycast: true);
-        viewport.AddComponent<UIMask>().ShowGraphic = false;
-        var scroll = viewport.AddComponent<UIScrollList>();
-        var list = ViewKit.Node("Content", viewport, new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(460, 0));
-        var stack = list.AddComponent<UIVerticalLayout>();
-        stack.Spacing = 4;
-        stack.PaddingTop = 4;
-        stack.PaddingBottom = 12;
-        stack.PaddingLeft = 10;
-        stack.PaddingRight = 10;
-        scroll.Content = list.GetComponent<UIRect>();
+        var (scroll, list) = ViewKit.ScrollList(face, new Vector2(0, -56), new Vector2(460, PanelSize.Y - 84), spacing: 4, paddingTop: 4);
         view.ScrollViewContainer = list;
         view.ScrollList = scroll;
         return view;

@@ -21,11 +21,7 @@ public static class SurpriseBoxTemplate
     public static SurpriseBoxView Build(SceneObject parent)
     {
         var root = ViewKit.Centered("pnlSurpriseBox", parent, new Vector2(0, -10), Size);
-        root.SetActive(false);
-        var view = root.AddComponent<SurpriseBoxView>();
-        var content = ViewKit.Stretched("Content", root);
-        view.PopInTarget = content;
-        var face = ViewKit.Panel(content);
+        var (view, face) = ViewKit.PanelView<SurpriseBoxView>(root);
         ViewKit.Localize(ViewKit.Header(face, "", RibbonColor), "SURPRISE_TITLE", "Surprise!");
 
         var shine = ViewKit.Picture(face, "Shine", "Images/UI/shine", new Vector2(0, 90), new Vector2(360, 360));

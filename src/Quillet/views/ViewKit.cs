@@ -68,6 +68,41 @@ public static class ViewKit
         return face;
     }
 
+    /// <summary>
+    /// A dialog on a prepared root: the root starts hidden and carries the view; everything inside sits on a
+    /// "Content" object that pops in when the view shows, under the cream panel whose face is returned.
+    /// </summary>
+    public static (T View, SceneObject Face) PanelView<T>(SceneObject root) where T : AbstractView
+    {
+        root.SetActive(false);
+        var view = root.AddComponent<T>();
+        var content = Stretched("Content", root);
+        view.PopInTarget = content;
+        return (view, Panel(content));
+    }
+
+    /// <summary>
+    /// A vertical scroll list filling a viewport at the top of a panel: wheel and drag move it, the mask clips it,
+    /// and the viewport itself takes presses so a drag between two entries scrolls too.
+    /// </summary>
+    public static (UIScrollList Scroll, SceneObject Content) ScrollList(SceneObject parent, Vector2 position, Vector2 size,
+        float spacing, float paddingTop)
+    {
+        var viewport = Node("ScrollView", parent, new Vector2(0.5f, 1), new Vector2(0.5f, 1), position, size);
+        Rounded(viewport, Color.Clear, 0, raycast: true);
+        viewport.AddComponent<UIMask>().ShowGraphic = false;
+        var scroll = viewport.AddComponent<UIScrollList>();
+        var content = Node("Content", viewport, new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(size.X, 0));
+        var stack = content.AddComponent<UIVerticalLayout>();
+        stack.Spacing = spacing;
+        stack.PaddingTop = paddingTop;
+        stack.PaddingBottom = 12;
+        stack.PaddingLeft = 10;
+        stack.PaddingRight = 10;
+        scroll.Content = content.GetComponent<UIRect>();
+        return (scroll, content);
+    }
+
     /// <summary>A coloured ribbon across the top of a panel with a title on it.</summary>
     public static UIText Header(SceneObject panel, string text, Color color, float height = 84f)
     {

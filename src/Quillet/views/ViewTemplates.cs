@@ -36,12 +36,9 @@ public static class ViewTemplates
     public static PopupDialogView BuildPopupDialog(SceneObject? parent)
     {
         var root = new SceneObject("pnlPopupDialog", parent);
-        root.SetActive(false);
         root.AddComponent<UIRect>().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, -1.5f), Vector2.Zero, PopupSize);
-        var view = root.AddComponent<PopupDialogView>();
-        var content = ViewKit.Stretched("Content", root);
-        view.PopInTarget = content;
-        var face = ViewKit.Panel(content);
+        var (view, face) = ViewKit.PanelView<PopupDialogView>(root);
+        var content = view.PopInTarget!;
 
         var shine = ViewKit.Picture(face, "Shine", "Images/UI/shine", new Vector2(0, 78), new Vector2(300, 300));
         shine.Color = new Color(1f, 0.92f, 0.6f, 0.85f);
@@ -87,12 +84,8 @@ public static class ViewTemplates
     public static UserPromptDialogView BuildUserPrompt(SceneObject? parent)
     {
         var root = new SceneObject("pnlUserPrompt", parent);
-        root.SetActive(false);
         root.AddComponent<UIRect>().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), Vector2.Zero, UserPromptSize);
-        var view = root.AddComponent<UserPromptDialogView>();
-        var content = ViewKit.Stretched("Content", root);
-        view.PopInTarget = content;
-        var face = ViewKit.Panel(content);
+        var (view, face) = ViewKit.PanelView<UserPromptDialogView>(root);
         view.Title = ViewKit.Header(face, "", ViewKit.HeaderColor);
         view.Sprite = ViewKit.Picture(face, "Sprite", null, new Vector2(0, 110), new Vector2(150, 150));
         var body = ViewKit.Centered("Body", face, new Vector2(0, -40), new Vector2(400, 130));
@@ -110,11 +103,7 @@ public static class ViewTemplates
     public static QuestionPopupView BuildQuestion(SceneObject parent)
     {
         var root = ViewKit.Centered("pnlQuestion", parent, Vector2.Zero, new Vector2(460, 380));
-        root.SetActive(false);
-        var view = root.AddComponent<QuestionPopupView>();
-        var content = ViewKit.Stretched("Content", root);
-        view.PopInTarget = content;
-        var face = ViewKit.Panel(content);
+        var (view, face) = ViewKit.PanelView<QuestionPopupView>(root);
         ViewKit.Picture(face, "Icon", "Images/Icons/question", new Vector2(0, 110), new Vector2(96, 96));
         var message = ViewKit.Centered("Message", face, new Vector2(0, 0), new Vector2(400, 110));
         view.Message = ViewKit.Text(message, "Text", "", 32, ViewKit.InkColor);
@@ -131,11 +120,7 @@ public static class ViewTemplates
     public static NewUnlockView BuildNewUnlock(SceneObject parent)
     {
         var root = ViewKit.Centered("pnlNewUnlock", parent, new Vector2(0, -10), new Vector2(460, 540));
-        root.SetActive(false);
-        var view = root.AddComponent<NewUnlockView>();
-        var content = ViewKit.Stretched("Content", root);
-        view.PopInTarget = content;
-        var face = ViewKit.Panel(content);
+        var (view, face) = ViewKit.PanelView<NewUnlockView>(root);
         ViewKit.Localize(ViewKit.Header(face, "", new Color(0.45f, 0.75f, 0.36f)), "NEW_ANIMAL_TITLE", "New animal!");
         var shine = ViewKit.Picture(face, "Shine", "Images/UI/shine", new Vector2(0, 60), new Vector2(360, 360));
         shine.Color = new Color(1f, 0.9f, 0.55f, 0.8f);
@@ -157,11 +142,7 @@ public static class ViewTemplates
     public static SettingsView BuildSettings(SceneObject parent)
     {
         var root = ViewKit.Centered("pnlSettings", parent, new Vector2(0, -10), new Vector2(460, 580));
-        root.SetActive(false);
-        var view = root.AddComponent<SettingsView>();
-        var content = ViewKit.Stretched("Content", root);
-        view.PopInTarget = content;
-        var face = ViewKit.Panel(content);
+        var (view, face) = ViewKit.PanelView<SettingsView>(root);
         ViewKit.Localize(ViewKit.Header(face, "", new Color(0.36f, 0.6f, 0.9f)), "SETTINGS_TITLE", "Settings");
         ViewKit.CloseCross(face).OnClick += view.Hide;
         // Rows stack from the top; a hidden row (vibration on a device without haptics) closes up.

@@ -25,11 +25,7 @@ public static class WelcomeBackViewLayout
     public static WelcomeBackView Build(SceneObject parent)
     {
         var root = ViewKit.Centered("pnlWelcomeBack", parent, new Vector2(0, -10), Size);
-        root.SetActive(false);
-        var view = root.AddComponent<WelcomeBackView>();
-        var content = ViewKit.Stretched("Content", root);
-        view.PopInTarget = content;
-        var face = ViewKit.Panel(content);
+        var (view, face) = ViewKit.PanelView<WelcomeBackView>(root);
         // One line on the ribbon: a longer title ("Willkommen zurück!") shrinks instead of wrapping off it.
         ViewKit.Localize(ViewKit.Header(face, "", RibbonColor), TitleKey, "Welcome back!").WordWrap = false;
         ViewKit.CloseCross(face).OnClick += view.Hide;

@@ -33,11 +33,7 @@ public static class WorldViewsLayout
     public static WorldUnlockView BuildWorldUnlock(SceneObject parent)
     {
         var root = ViewKit.Centered("pnlWorldUnlock", parent, new Vector2(0, -10), new Vector2(460, 600));
-        root.SetActive(false);
-        var view = root.AddComponent<WorldUnlockView>();
-        var content = ViewKit.Stretched("Content", root);
-        view.PopInTarget = content;
-        var face = ViewKit.Panel(content);
+        var (view, face) = ViewKit.PanelView<WorldUnlockView>(root);
         ViewKit.Localize(ViewKit.Header(face, "", new Color(0.42f, 0.4f, 0.82f)), "NEW_WORLD_TITLE", "A new world!");
         var shine = ViewKit.Picture(face, "Shine", "Images/UI/shine", new Vector2(0, 95), new Vector2(360, 360));
         shine.Color = new Color(0.85f, 0.85f, 1f, 0.85f);
