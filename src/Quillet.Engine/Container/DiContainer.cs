@@ -17,6 +17,7 @@ public sealed class DiContainer
     private readonly List<Binding> bindings = new();
     private readonly Dictionary<object, object> sharedByKey = new();
     private readonly ContainerHooks hooks = new();
+    private Installer? installing;
 
     /// <summary>A container of its own, for the active scene; usually made by a context instead.</summary>
     public DiContainer() : this(null, null) { }
@@ -98,13 +99,16 @@ public sealed class DiContainer
     public void Install(Installer installer)
     {
         installer.Container = this;
-        installer.InstallBindings();
+        var outer = installing;
+        installing = installer;
+        try { installer.InstallBindings(); }
+        finally { installing = outer; }
     }
 
     private Binding Add(IReadOnlyList<Type> contracts)
     {
         CheckAlive();
-        var binding = new Binding(this, bindings.Count, contracts);
+        var binding = new Binding(this, bindings.Count, contracts) { InstallerName = installing?.GetType().Name };
         bindings.Add(binding);
         return binding;
     }
@@ -190,6 +194,22 @@ public sealed class DiContainer
     /// <summary>A child container that sees this one's bindings (a scene's container over the application's).</summary>
     public DiContainer CreateChild(Scene? scene = null) => new(this, scene ?? Scene);
 
+    /// <summary>
+    /// Checks, without building anything it can check by reflection, that every binding of this container
+    /// can be resolved: constructor and Construct parameters have bindings (or defaults), components to be
+    /// found are in the scene, data assets and templates are there (a template is copied once, asleep, to
+    /// see its components, and the copy destroyed at once), factories and pools can be made, and nothing
+    /// depends on itself. Shared instances already made count as resolvable; a <see cref="BindingBuilder.FromMethod"/>
+    /// callback is taken on trust. The first binding that cannot be resolved, in binding order, fails with a
+    /// <see cref="ContainerException"/> naming its installer and the chain down to the missing piece, such as
+    /// "GameInstaller: ISnapGrid -> SnapGridFactory -> IFileIO: no binding, wanted by parameter 'fileIO' of SnapGridFactory".
+    /// </summary>
+    public void Validate()
+    {
+        CheckAlive();
+        new ContainerValidator(this).ValidateAll();
+    }
+
     // ---- life ----
 
     /// <summary>
@@ -224,7 +244,22 @@ public sealed class DiContainer
             foreach (var provider in binding.Providers) provider.Shared = null;
     }
 
-    // ---- internals for the binders, sources and injector ----
+    // ---- internals for the binders, sources, injector and validator ----
+
+    internal IReadOnlyList<Binding> Bindings => bindings;
+
+    /// <summary>A shared instance of this container already answers for the sharing key.</summary>
+    internal bool HasShared(object key) => sharedByKey.ContainsKey(key);
+
+    /// <summary>The providers a list request of the contract gets, in its order (parent's first).</summary>
+    internal IEnumerable<Provider> ProvidersOfAll(Type contract)
+    {
+        if (Parent != null)
+            foreach (var provider in Parent.ProvidersOfAll(contract)) yield return provider;
+        foreach (var binding in bindings)
+            foreach (var provider in binding.Providers)
+                if (provider.Serves(contract, null)) yield return provider;
+    }
 
     internal Provider? FindProvider(Type contract, object? id)
     {
