@@ -26,7 +26,9 @@ internal sealed class ContainerValidator(DiContainer container)
         foreach (var binding in container.Bindings.ToArray())
         {
             origin = binding.InstallerName ?? (container.Scene != null ? $"container of scene {container.Scene.Name}" : "container");
-            foreach (var provider in binding.Providers) Walk(provider, provider.Contracts[0]);
+            // An optional scene lookup whose scene has none answers no request: nothing to check.
+            foreach (var provider in binding.Providers)
+                if (provider.IsAvailable) Walk(provider, provider.Contracts[0]);
         }
     }
 
@@ -175,7 +177,8 @@ internal sealed class ContainerValidator(DiContainer container)
         }
         if (parameter is { HasDefaultValue: true }) return;
         chain.Add(TypeNames.Of(type));
-        throw Fail(parameter != null ? $"no binding, wanted by parameter '{parameter.Name}' of {TypeNames.Of(ownerType!)}" : "no binding");
+        var reason = owner.OptionalSceneWithout(type, null) is { } scene ? $"none found in scene {scene} (its binding is optional)" : "no binding";
+        throw Fail(parameter != null ? $"{reason}, wanted by parameter '{parameter.Name}' of {TypeNames.Of(ownerType!)}" : reason);
     }
 
     /// <summary>The template is there, has the wanted component, and every component of a copy can be wired.</summary>

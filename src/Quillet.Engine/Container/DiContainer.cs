@@ -127,7 +127,7 @@ public sealed class DiContainer
         var provider = FindProvider(contract, id);
         if (provider != null) return provider.Owner.Provide(provider);
         if (id == null && Injector.TryAll(contract, out var all)) return all!;
-        throw new ContainerException($"No binding for {TypeNames.Of(contract)}{(id != null ? $" with id '{id}'" : "")}{Chain.WhileMaking()}");
+        throw new ContainerException($"{NoBinding(contract, id)}{Chain.WhileMaking()}");
     }
 
     public T? TryResolve<T>() where T : class => (T?)TryResolve(typeof(T));
@@ -150,7 +150,7 @@ public sealed class DiContainer
         var list = Parent?.ResolveAll(contract) ?? new List<object>();
         foreach (var binding in bindings)
             foreach (var provider in binding.Providers)
-                if (provider.Serves(contract, null)) list.Add(Provide(provider));
+                if (provider.Serves(contract, null) && provider.IsAvailable) list.Add(Provide(provider));
         return list;
     }
 
@@ -226,7 +226,8 @@ public sealed class DiContainer
         foreach (var binding in bindings.ToArray())
         {
             if (!binding.NonLazy) continue;
-            foreach (var provider in binding.Providers) Provide(provider);
+            foreach (var provider in binding.Providers)
+                if (provider.IsAvailable) Provide(provider);
         }
         hooks.InitializeAll();
         hooks.StartTicking();
@@ -248,6 +249,22 @@ public sealed class DiContainer
 
     internal IReadOnlyList<Binding> Bindings => bindings;
 
+    /// <summary>"No binding for X", or, when an optional scene lookup of X stands aside, that the scene has none.</summary>
+    internal string NoBinding(Type contract, object? id) =>
+        OptionalSceneWithout(contract, id) is { } scene
+            ? $"No {TypeNames.Of(contract)} found in scene {scene} (its binding is optional)"
+            : $"No binding for {TypeNames.Of(contract)}{(id != null ? $" with id '{id}'" : "")}";
+
+    /// <summary>The scene whose optional lookup of the contract found nothing, when that is why a request fails.</summary>
+    internal string? OptionalSceneWithout(Type contract, object? id)
+    {
+        for (var c = this; c != null; c = c.Parent)
+            foreach (var binding in c.bindings)
+                foreach (var provider in binding.Providers)
+                    if (provider.Serves(contract, id)) return c.SceneObjects.LookupScene.Name;
+        return null;
+    }
+
     /// <summary>A shared instance of this container already answers for the sharing key.</summary>
     internal bool HasShared(object key) => sharedByKey.ContainsKey(key);
 
@@ -258,14 +275,14 @@ public sealed class DiContainer
             foreach (var provider in Parent.ProvidersOfAll(contract)) yield return provider;
         foreach (var binding in bindings)
             foreach (var provider in binding.Providers)
-                if (provider.Serves(contract, null)) yield return provider;
+                if (provider.Serves(contract, null) && provider.IsAvailable) yield return provider;
     }
 
     internal Provider? FindProvider(Type contract, object? id)
     {
         foreach (var binding in bindings)
             foreach (var provider in binding.Providers)
-                if (provider.Serves(contract, id)) return provider;
+                if (provider.Serves(contract, id) && provider.IsAvailable) return provider;
         return Parent?.FindProvider(contract, id);
     }
 
@@ -275,7 +292,7 @@ public sealed class DiContainer
         {
             if (binding.Id is not string) continue;
             foreach (var provider in binding.Providers)
-                if (provider.ServesName(contract, name)) return provider;
+                if (provider.ServesName(contract, name) && provider.IsAvailable) return provider;
         }
         return Parent?.FindByName(contract, name);
     }

@@ -150,7 +150,7 @@ internal sealed class Injector(DiContainer container, ConditionalWeakTable<objec
         if (TryAll(type, out var all)) return all;
         if (parameter.HasDefaultValue) return parameter.DefaultValue;
         throw new ContainerException(
-            $"No binding for {TypeNames.Of(type)}, wanted by parameter '{parameter.Name}' of {TypeNames.Of(owner)}{container.Chain.WhileMaking()}");
+            $"{container.NoBinding(type, null)}, wanted by parameter '{parameter.Name}' of {TypeNames.Of(owner)}{container.Chain.WhileMaking()}");
     }
 
     /// <summary>The element type of a list-shaped request (arrays, List, IReadOnlyList, IEnumerable, ...), else null.</summary>

@@ -50,7 +50,8 @@ public class GameInstaller : Engine.Container.Installer
     {
         Container.Bind<SceneObject>().WithId(DayNightTransitionLayout.CurtainName).FromInstance(transition.Curtain.SceneObject);
         Container.Bind<SpriteManager>().AsSingle().FromComponentInHierarchy().NonLazy();
-        Container.Bind<SpriteSwapper>().AsTransient().FromComponentInHierarchy();
+        // No main-scene picture swaps by sprite set today (each world's board brings its own pictures): optional.
+        Container.Bind<SpriteSwapper>().AsTransient().FromComponentInHierarchy(optional: true);
         Container.BindInterfacesAndSelfTo<LocalizedTextProvider>().AsSingle();
         Container.Bind<LocalizedText>().AsTransient().FromComponentInHierarchy();
         Container.Bind<ToggleButton>().AsTransient().FromComponentInHierarchy();

@@ -30,11 +30,12 @@ public class StartingWorldInstaller : Engine.Container.Installer
     public override void InstallBindings()
     {
         Container.Bind<SpriteManager>().AsSingle().FromComponentInHierarchy().NonLazy();
-        Container.Bind<ImageSwapper>().AsTransient().FromComponentInHierarchy();
+        // The start screen has no swapping images and no toggle buttons today: both lookups are optional.
+        Container.Bind<ImageSwapper>().AsTransient().FromComponentInHierarchy(optional: true);
         Container.BindInterfacesAndSelfTo<AnalyticsInitializer>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<LocalizedTextProvider>().AsSingle();
         Container.Bind<LocalizedText>().AsTransient().FromComponentInHierarchy();
-        Container.Bind<ToggleButton>().AsTransient().FromComponentInHierarchy();
+        Container.Bind<ToggleButton>().AsTransient().FromComponentInHierarchy(optional: true);
         Container.Bind<NumberFormatter>().AsSingle().NonLazy();
         Container.Bind<IFileIO>().To<FileIO>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<SaveManager>().AsSingle().NonLazy();
