@@ -35,7 +35,7 @@ public sealed class ViewsFixture : IDisposable
     public ViewsFixture(IRewardedAdProvider? adProvider, ITimeProvider? clock, Action<string>? seedDataDirectory = null)
     {
         AdProvider = adProvider ?? new EditorRewardedAdProvider(DebugSettings);
-        Clock = clock ?? new Quillet.Util.TimeProvider();
+        Clock = clock ?? new FakeClock();
         Log.ConsoleOutput = false;
         Log.Enabled = true;
         Host = new HeadlessHost();
@@ -94,8 +94,8 @@ public sealed class ViewsFixture : IDisposable
         public override void Build(Scene scene)
         {
             fixture.AudioClips = AudioClips.Create();
-            fixture.Views = ViewLayout.BuildMainSceneViews();
-            var context = SceneContext.Build(scene, new ViewsInstaller(fixture));
+            fixture.Views = ViewLayout.BuildMainSceneViews(fixture.Host.Engine.Assets);
+            var context = SceneContext.Build(scene, new Quillet.Installer.EngineServicesInstaller(fixture.Host.Engine, new GameStartOptions()), new ViewsInstaller(fixture));
             fixture.Container = context.Container;
         }
     }

@@ -42,7 +42,7 @@ public class SnapGrid : Component, ISnapGrid
     private AnimalTile.Factory tileFactory = null!;
     private IAnimalSet animalSet = null!;
     private AnimationManager animationManager = null!;
-    private ITimeProvider timeProvider = new Quillet.Util.TimeProvider();
+    private ITimeProvider timeProvider = null!;
     private readonly Dictionary<int, AnimalTile> slots = new();
     private bool listensToSettings;
 
@@ -73,7 +73,7 @@ public class SnapGrid : Component, ISnapGrid
     public void Construct(AnimalXpAwards xpAwards, IAnalyticsProvider analytics, ISaveManager saveManager,
         AnimalTile.Factory tileFactory, GameData gameData, [Optional, DefaultParameterValue(null)] INewUnlockView? newUnlockView,
         AudioClips audioClips, [Optional, DefaultParameterValue(null)] VibrationManager? vibrationManager, IAnimalSet animalSet, AnimationManager animationManager,
-        ITimeProvider? timeProvider = null)
+        ITimeProvider timeProvider)
     {
         Exceptions.ThrowIfNull(xpAwards, "SnapGrid needs AnimalXpAwards");
         Exceptions.ThrowIfNull(analytics, "SnapGrid needs an IAnalyticsProvider");
@@ -93,7 +93,8 @@ public class SnapGrid : Component, ISnapGrid
         this.vibrationManager = vibrationManager;
         this.animalSet = animalSet;
         this.animationManager = animationManager;
-        if (timeProvider != null) this.timeProvider = timeProvider;
+        Exceptions.ThrowIfNull(timeProvider, "SnapGrid needs the ITimeProvider");
+        this.timeProvider = timeProvider;
 
         snapPositions.Clear();
         var parent = snapPositionsParent ?? SceneObject;

@@ -14,15 +14,13 @@ namespace Quillet.Installer;
 /// </summary>
 public class GlobalInstaller : Engine.Container.Installer
 {
-    public const string GameDataPath = "Data/Game/GameData";
-
     public override void InstallBindings()
     {
         // AppFinder
         Container.BindInterfacesAndSelfTo<Startup>().AsSingle().NonLazy();
         Container.Bind<AnimationManager>().AsSingle().NonLazy();
         Container.Bind<IApplicationLifecycle>().To<ApplicationLifecycle>().AsSingle().FromNewComponentOnNewObject();
-        Container.Bind<GameData>().AsSingle().FromDataAsset(GameDataPath);
+        Container.Bind<GameData>().AsSingle().FromDataAsset(GameData.AssetPath);
         Container.Bind<NotificationsData>().AsSingle().FromDataAsset(NotificationsData.AssetPath);
         Container.Bind<UserPromptSettings>().AsSingle().FromDataAsset(UserPromptSettings.AssetPath);
         Container.BindInterfacesAndSelfTo<DebugSettings>().AsSingle();
@@ -36,6 +34,7 @@ public class GlobalInstaller : Engine.Container.Installer
         Container.Bind<InMemoryAnalyticsProvider>().AsSingle().NonLazy();
         Container.Bind<IExceptionHandler>().To<ExceptionHandler>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<Util.TimeProvider>().AsSingle();
+        Container.Bind<Views.StartupViewRequest>().AsSingle();
         // PromoProvider, NetworkStatus
     }
 }
