@@ -26,10 +26,12 @@ public class SwitchBiomeCommand : IDisposable
     private readonly AnimationManager animationManager;
     private readonly DayNightSpinner spinner;
     private readonly TweenRunner tweens;
+    private readonly WorldArrival arrival;
     private WorldId loadingWorld = WorldId.None;
 
     public SwitchBiomeCommand(SceneObject transition, IAnalyticsProvider analytics, ITimeProvider timeProvider,
-        ISaveManager saveManager, AnimationManager animationManager, TweenRunner tweens)
+        ISaveManager saveManager, AnimationManager animationManager, TweenRunner tweens,
+        WorldArrival arrival)
     {
         Exceptions.ThrowIfNull(transition, "SwitchBiomeCommand needs the Transition overlay");
         Exceptions.ThrowIfNull(analytics, "SwitchBiomeCommand needs the IAnalyticsProvider");
@@ -44,6 +46,7 @@ public class SwitchBiomeCommand : IDisposable
         this.saveManager = saveManager;
         this.animationManager = animationManager;
         this.tweens = tweens;
+        this.arrival = arrival;
         spinner = dial!;
     }
 
@@ -88,7 +91,7 @@ public class SwitchBiomeCommand : IDisposable
     {
         analytics.SendDesignEvent(DesignEvent.SwitchBiomeButton);
         analytics.SetGlobalParameter(GlobalAnalyticsParameter.World.ToString(), saveManager.Settings.CurrentWorld.ToString());
-        DayNightTransition.ExpectArrival(loadingWorld);
+        arrival.Expect(loadingWorld);
         saveManager.SwitchWorld(loadingWorld);
     }
 }

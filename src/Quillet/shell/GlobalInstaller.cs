@@ -35,6 +35,7 @@ public class GlobalInstaller : Engine.Container.Installer
         Container.Bind<IExceptionHandler>().To<ExceptionHandler>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<Util.TimeProvider>().AsSingle();
         Container.Bind<Views.StartupViewRequest>().AsSingle();
+        Container.Bind<WorldArrival>().AsSingle();
         // PromoProvider, NetworkStatus
     }
 }
