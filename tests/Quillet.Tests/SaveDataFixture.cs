@@ -24,7 +24,7 @@ public sealed class SaveDataFixture : IDisposable
         Log.ConsoleOutput = false;
         Host = new HeadlessHost();
         SessionData = new PlayerSessionData();
-        ExceptionHandler = new ExceptionHandler(SessionData);
+        ExceptionHandler = new ExceptionHandler(SessionData, Host.Engine.Scenes);
         Host.Engine.Scenes.Register(0, new EmptyScene("Start"));
         Host.Engine.Scenes.Register(1, new EmptyScene(Quillet.Game.GameScenes.Main));
         Host.Engine.Scenes.Register(ErrorScene.BuildIndex, new ErrorScene());
