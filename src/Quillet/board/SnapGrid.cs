@@ -38,7 +38,7 @@ public class SnapGrid : Component, ISnapGrid
     private VibrationManager? vibrationManager;
     private GameData gameData = null!;
     private IAnalyticsProvider analytics = null!;
-    private AnimalXpAwards xpAwards = null!;
+    private IAnimalXpAwards xpAwards = null!;
     private AnimalTile.Factory tileFactory = null!;
     private IAnimalSet animalSet = null!;
     private AnimationManager animationManager = null!;
@@ -70,7 +70,7 @@ public class SnapGrid : Component, ISnapGrid
     /// Keeps the services and collects the slots. The unlock view, the vibration and the clock may be missing
     /// from the scene: without the view a new animal is only logged; without a clock the device's clock is read.
     /// </summary>
-    public void Construct(AnimalXpAwards xpAwards, IAnalyticsProvider analytics, ISaveManager saveManager,
+    public void Construct(IAnimalXpAwards xpAwards, IAnalyticsProvider analytics, ISaveManager saveManager,
         AnimalTile.Factory tileFactory, GameData gameData, [Optional, DefaultParameterValue(null)] INewUnlockView? newUnlockView,
         AudioClips audioClips, [Optional, DefaultParameterValue(null)] VibrationManager? vibrationManager, IAnimalSet animalSet, AnimationManager animationManager,
         ITimeProvider timeProvider)

@@ -35,6 +35,7 @@ public sealed class MainScene : SceneDefinition
         TileSpawnProgressLayout.Create();
         var audioClips = LayOutAudio();
         var views = ViewLayout.BuildMainSceneViews(assets);
+        AdLoadingLayout.Build();
         new SceneObject(nameof(StartupView)).AddComponent<StartupView>();
         WorldViewsLayout.BuildSwitchButton(assets);
         var store = StoreLayout.Build(assets, views);

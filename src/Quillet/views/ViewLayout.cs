@@ -22,7 +22,6 @@ public static class ViewLayout
         var worldUnlock = WorldViewsLayout.BuildWorldUnlock(canvas);
         var doubler = DoublerLayout.BuildView(canvas);
         var doublerButton = DoublerLayout.BuildButton(topBar, doubler);
-        AdLoadingLayout.Build();
         return new MainSceneViews
         {
             SharedOverlay = overlay, PopupDialog = popup, QuestionPopup = question,
