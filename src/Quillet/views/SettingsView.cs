@@ -35,9 +35,12 @@ public class SettingsView : AbstractView
     public UIButton PrivacyButton { get; set; } = null!;
     public UIText BuildDetailsText { get; set; } = null!;
 
+    private BuildInfo buildInfo = null!;
+
     public void Construct(LocalizedTextProvider textProvider, ISaveManager saveManager, AudioClips audioClips,
-        GameData gameData, VibrationManager vibrationManager)
+        GameData gameData, VibrationManager vibrationManager, BuildInfo buildInfo)
     {
+        this.buildInfo = buildInfo;
         this.textProvider = textProvider;
         this.saveManager = saveManager;
         this.audioClips = audioClips;
@@ -58,7 +61,7 @@ public class SettingsView : AbstractView
         VibrationButton.SceneObject.SetActive(haptics);
         if (!haptics) ShrinkPanelBy(VibrationButton.SceneObject.GetComponent<UIRect>());
         BuildDetailsText.Text = string.Format("{0} {1}{2}", textProvider.GetLocalString(VersionKey),
-            BuildHelper.VersionNumber, BuildHelper.IsDevelopmentBuild ? DevSuffix : "");
+            buildInfo.Version, buildInfo.IsDevelopmentBuild ? DevSuffix : "");
     }
 
     /// <summary>Without the vibration row the panel loses that row's height, so no empty band stays below.</summary>
