@@ -61,6 +61,24 @@ public class ViewsSettingsTests
         Assert.Equal(stored, StoredFile(f).Value<bool>("SoundsOn"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // sent to the background, where a phone may end the game unannounced
+    public void QuittingWithTheSettingsOpenStoresTheSwitches(bool quit)
+    {
+        using var f = WithSettings();
+        var settings = f.Views.Settings;
+        settings.Show();
+        f.Host.Step();
+        f.Tap(RectOf(settings.MusicButton));
+        Assert.True(StoredFile(f).Value<bool>("MusicOn"));
+
+        if (quit) f.Host.Engine.Quit();
+        else f.Host.Backend.IsMinimized = true;
+        f.Host.Step();
+        Assert.False(StoredFile(f).Value<bool>("MusicOn"));
+    }
+
     [Fact]
     public void EveryAssignmentTellsTheSubscriberEvenWithoutAChange()
     {

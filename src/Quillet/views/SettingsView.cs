@@ -77,6 +77,18 @@ public class SettingsView : AbstractView
         saveManager.SaveSettings();
     }
 
+    /// <summary>The game ending (or sent to the background, where a phone may end it) with the panel open
+    /// stores the switches too, so a change made just before is not lost.</summary>
+    protected override void OnApplicationQuit()
+    {
+        if (IsShown) saveManager.SaveSettings();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && IsShown) saveManager.SaveSettings();
+    }
+
     /// <summary>Opens the privacy policy in the system browser; only a secure web address is handed over.</summary>
     public void OpenPrivacyPolicy()
     {
