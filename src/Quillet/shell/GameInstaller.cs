@@ -86,6 +86,7 @@ public class GameInstaller : Engine.Container.Installer
         Container.Bind<TopBarView>().AsSingle().FromComponentInHierarchy();
         Container.Bind<ITopBarView>().To<TopBarView>().AsSingle().FromComponentInHierarchy();
         Container.Bind<SettingsView>().AsSingle().FromComponentInHierarchy();
+        Container.Bind<PrivacyPolicyTextView>().FromInstance(views.PrivacyPolicyText);
         Container.Bind<AdLoadingView>().AsSingle().FromComponentInHierarchy();
         Container.Bind<AudioClips>().FromInstance(audioClips);
         // IUserPromptAction

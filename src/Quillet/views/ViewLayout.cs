@@ -22,6 +22,7 @@ public static class ViewLayout
         var worldUnlock = WorldViewsLayout.BuildWorldUnlock(canvas);
         var doubler = DoublerLayout.BuildView(canvas);
         var doublerButton = DoublerLayout.BuildButton(topBar, doubler);
+        var privacyPolicyText = ViewTemplates.BuildPrivacyPolicyText(canvas);
         AdLoadingLayout.Build();
         if (StartupView.Requested != null) new Engine.Core.SceneObject(nameof(StartupView)).AddComponent<StartupView>();
         return new MainSceneViews
@@ -29,17 +30,20 @@ public static class ViewLayout
             SharedOverlay = overlay, PopupDialog = popup, QuestionPopup = question,
             NewUnlock = newUnlock, WelcomeBack = welcomeBack, SurpriseBox = surpriseBox, Settings = settings, TopBar = topBar,
             WorldUnlock = worldUnlock,
-            DoubleCurrency = doubler, DoubleCurrencyButton = doublerButton,
+            DoubleCurrency = doubler, DoubleCurrencyButton = doublerButton, PrivacyPolicyText = privacyPolicyText,
         };
     }
 
-    /// <summary>The starting scene's overlay, on its own view canvas (fresh dialogs go there too).</summary>
+    /// <summary>The starting scene's overlay, on its own view canvas (fresh dialogs go there too), with the
+    /// privacy policy to read from the privacy panel.</summary>
     public static SharedOverlayView BuildStartingSceneOverlay()
     {
         var engine = Engine.Engine.Current;
         ViewTemplates.Register(engine.Assets);
         var canvas = ViewTemplates.BuildCameraCanvas();
-        return ViewTemplates.BuildOverlay(canvas);
+        var overlay = ViewTemplates.BuildOverlay(canvas);
+        ViewTemplates.BuildPrivacyPolicyText(canvas);
+        return overlay;
     }
 
 }
