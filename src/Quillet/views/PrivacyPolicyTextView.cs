@@ -121,10 +121,13 @@ public class PrivacyPolicyTextView : AbstractView
         SetListHeight(ListHeightWithNotice);
     }
 
+    /// <summary>A shorter window keeps the lines the player was reading at its bottom in sight.</summary>
     private void SetListHeight(float height)
     {
         var viewport = Scroll.GetComponent<UIRect>()!;
+        var shrink = viewport.SizeDelta.Y - height;
         viewport.SizeDelta = new System.Numerics.Vector2(viewport.SizeDelta.X, height);
+        if (shrink > 0) Scroll.ScrollPosition += shrink;
     }
 
     /// <summary>Lays the sections out once, each paragraph as tall as its wrapped lines (the language and the
@@ -154,9 +157,12 @@ public class PrivacyPolicyTextView : AbstractView
         var line = make(Content);
         line.Text = text;
         var rect = line.SceneObject.GetComponent<UIRect>()!;
-        var height = line.AutoShrink ? rect.SizeDelta.Y : line.PreferredHeight(width) + 4;
+        var height = line.AutoShrink ? rect.SizeDelta.Y : line.PreferredHeight(width) + Gap(line);
         rect.SizeDelta = new System.Numerics.Vector2(rect.SizeDelta.X, height);
     }
+
+    /// <summary>Room round a line: a heading keeps more above it (it sits at the bottom of its rectangle).</summary>
+    private static float Gap(UIText line) => line.VerticalAlignment == TextVerticalAlignment.Bottom ? 14f : 4f;
 
     private float ContentWidth()
     {

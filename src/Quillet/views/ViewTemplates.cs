@@ -188,7 +188,13 @@ public static class ViewTemplates
         view.ListHeight = faceHeight - listTop - margin;
         view.ListHeightWithOnlineRow = view.ListHeight - buttonHeight - margin;
         view.ListHeightWithNotice = view.ListHeightWithOnlineRow - noticeHeight - 8;
-        view.NewHeading = content => PolicyLine(content, "Heading", 30, ViewKit.InkColor, ViewKit.BoldFont);
+        view.NewHeading = content =>
+        {
+            // Set apart from the paragraph above it, close to its own.
+            var heading = PolicyLine(content, "Heading", 30, ViewKit.InkColor, ViewKit.BoldFont);
+            heading.VerticalAlignment = TextVerticalAlignment.Bottom;
+            return heading;
+        };
         view.NewParagraph = content => PolicyLine(content, "Paragraph", 24, ViewKit.InkColor, ViewKit.SemiBoldFont);
         view.NewFolderLine = content =>
         {
