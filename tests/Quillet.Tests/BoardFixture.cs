@@ -103,7 +103,7 @@ public sealed class BoardFixture : IDisposable
             fixture.Overlay.SetActive(false);
             fixture.Audio = AudioClips.Create();
             fixture.UnlockView.Order = fixture.Order;
-            var context = SceneContext.Build(scene, new TestInstaller(fixture));
+            var context = SceneContext.Build(scene, new Quillet.Installer.EngineServicesInstaller(fixture.Host.Engine, new GameStartOptions()), new TestInstaller(fixture));
             fixture.Container = context.Container;
         }
     }

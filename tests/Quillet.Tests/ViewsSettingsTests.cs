@@ -99,17 +99,8 @@ public class ViewsSettingsTests
     [InlineData(false, "Version 9.8.7")]
     public void VersionLineNamesTheBuild(bool development, string expected)
     {
-        var before = BuildHelper.IsDevelopmentBuild;
-        try
-        {
-            BuildHelper.IsDevelopmentBuild = development;
-            using var f = new ViewsFixture(_ => Quillet.Engine.Engine.Current.Version = "9.8.7");
-            Assert.Equal(expected, f.Views.Settings.BuildDetailsText.Text);
-        }
-        finally
-        {
-            BuildHelper.IsDevelopmentBuild = before;
-        }
+        using var f = new ViewsFixture(_ => Quillet.Engine.Engine.Current.Version = "9.8.7", development);
+        Assert.Equal(expected, f.Views.Settings.BuildDetailsText.Text);
     }
 
     [Fact]

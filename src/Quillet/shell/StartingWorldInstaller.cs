@@ -8,8 +8,8 @@ using Quillet.Views;
 namespace Quillet.Installer;
 
 /// <summary>
-/// The starting scene's services, in binding order. The start screen's own rows (pictures, analytics
-/// start, texts, views, sounds, dialogs) join in their place as those parts arrive.
+/// The starting scene's services, in binding order: pictures, the analytics start, texts, storage, views,
+/// sounds and dialogs of the start screen.
 /// </summary>
 public class StartingWorldInstaller : Engine.Container.Installer
 {

@@ -1,5 +1,6 @@
 using Quillet.Data;
 using Quillet.Engine;
+using Quillet.Engine.Backend;
 using Quillet.Engine.Core;
 using Quillet.Engine.UI;
 using Quillet.Util.Locale;
@@ -35,6 +36,8 @@ public class PrivacyPolicyTextView : AbstractView
 
     private LocalizedTextProvider textProvider = null!;
     private GameData gameData = null!;
+    private DataDirectory dataDirectory = null!;
+    private IBackend platform = null!;
     private Task<bool>? opening;
     private string? openingUrl;
 
@@ -61,10 +64,12 @@ public class PrivacyPolicyTextView : AbstractView
     /// <summary>Shown when no browser could open the address: says so and gives it.</summary>
     public UIText NoBrowserLine { get; set; } = null!;
 
-    public void Construct(LocalizedTextProvider textProvider, GameData gameData)
+    public void Construct(LocalizedTextProvider textProvider, GameData gameData, DataDirectory dataDirectory, IBackend platform)
     {
         this.textProvider = textProvider;
         this.gameData = gameData;
+        this.dataDirectory = dataDirectory;
+        this.platform = platform;
     }
 
     /// <summary>The texts of the list as last filled, in order (for support and tests).</summary>
@@ -101,7 +106,7 @@ public class PrivacyPolicyTextView : AbstractView
         if (url == null || opening != null) return;
         openingUrl = url;
         NoBrowserLine.SceneObject.SetActive(false);
-        opening = Engine.Backend.OpenUrl(url);
+        opening = platform.OpenUrl(url);
     }
 
     public static bool IsSecureWebAddress(string? url) =>
@@ -141,7 +146,7 @@ public class PrivacyPolicyTextView : AbstractView
             if (heading != null) Add(NewHeading, textProvider.GetLocalString(heading), width);
             Add(NewParagraph, BodyText(body), width);
             if (body != LocalKey) continue;
-            Add(NewFolderLine, Engine.DataDirectory, width);
+            Add(NewFolderLine, dataDirectory.Path, width);
             Add(NewParagraph, textProvider.GetLocalString(LocalAfterKey), width);
         }
     }

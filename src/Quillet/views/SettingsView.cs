@@ -37,9 +37,12 @@ public class SettingsView : AbstractView
     public UIButton PrivacyButton { get; set; } = null!;
     public UIText BuildDetailsText { get; set; } = null!;
 
+    private BuildInfo buildInfo = null!;
+
     public void Construct(LocalizedTextProvider textProvider, ISaveManager saveManager, AudioClips audioClips,
-        GameData gameData, VibrationManager vibrationManager, PrivacyPolicyTextView privacyPolicyText)
+        GameData gameData, VibrationManager vibrationManager, BuildInfo buildInfo, PrivacyPolicyTextView privacyPolicyText)
     {
+        this.buildInfo = buildInfo;
         this.textProvider = textProvider;
         this.saveManager = saveManager;
         this.audioClips = audioClips;
@@ -61,7 +64,7 @@ public class SettingsView : AbstractView
         VibrationButton.SceneObject.SetActive(haptics);
         if (!haptics) ShrinkPanelBy(VibrationButton.SceneObject.GetComponent<UIRect>());
         BuildDetailsText.Text = string.Format("{0} {1}{2}", textProvider.GetLocalString(VersionKey),
-            BuildHelper.VersionNumber, BuildHelper.IsDevelopmentBuild ? DevSuffix : "");
+            buildInfo.Version, buildInfo.IsDevelopmentBuild ? DevSuffix : "");
     }
 
     /// <summary>Without the vibration row the panel loses that row's height, so no empty band stays below.</summary>

@@ -1,3 +1,4 @@
+using Quillet.Engine.Resources;
 
 namespace Quillet.Views;
 
@@ -5,10 +6,9 @@ namespace Quillet.Views;
 public static class ViewLayout
 {
     /// <summary>The main scene's views, all hidden until shown.</summary>
-    public static MainSceneViews BuildMainSceneViews()
+    public static MainSceneViews BuildMainSceneViews(AssetStore assets)
     {
-        var engine = Engine.Engine.Current;
-        ViewTemplates.Register(engine.Assets);
+        ViewTemplates.Register(assets);
         var canvas = ViewTemplates.BuildCameraCanvas();
         var overlay = ViewTemplates.BuildOverlay(canvas);
         var popup = ViewTemplates.BuildPopupDialog(canvas);
@@ -23,8 +23,6 @@ public static class ViewLayout
         var doubler = DoublerLayout.BuildView(canvas);
         var doublerButton = DoublerLayout.BuildButton(topBar, doubler);
         var privacyPolicyText = ViewTemplates.BuildPrivacyPolicyText(canvas);
-        AdLoadingLayout.Build();
-        if (StartupView.Requested != null) new Engine.Core.SceneObject(nameof(StartupView)).AddComponent<StartupView>();
         return new MainSceneViews
         {
             SharedOverlay = overlay, PopupDialog = popup, QuestionPopup = question,
@@ -36,10 +34,9 @@ public static class ViewLayout
 
     /// <summary>The starting scene's overlay, on its own view canvas (fresh dialogs go there too), with the
     /// privacy policy to read from the privacy panel.</summary>
-    public static SharedOverlayView BuildStartingSceneOverlay()
+    public static SharedOverlayView BuildStartingSceneOverlay(AssetStore assets)
     {
-        var engine = Engine.Engine.Current;
-        ViewTemplates.Register(engine.Assets);
+        ViewTemplates.Register(assets);
         var canvas = ViewTemplates.BuildCameraCanvas();
         var overlay = ViewTemplates.BuildOverlay(canvas);
         ViewTemplates.BuildPrivacyPolicyText(canvas);

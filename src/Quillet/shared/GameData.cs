@@ -11,6 +11,9 @@ namespace Quillet.Data;
 /// </summary>
 public class GameData
 {
+    /// <summary>Where the designers' game data lives among the assets.</summary>
+    public const string AssetPath = "Data/Game/GameData";
+
     public const int SecondsInHour = 3600;
     public const string ProductionEnvironment = "prod";
 
