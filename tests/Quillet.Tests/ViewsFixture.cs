@@ -134,6 +134,7 @@ public sealed class ViewsFixture : IDisposable
             Container.Bind<TopBarView>().AsSingle().FromComponentInHierarchy();
             Container.Bind<ITopBarView>().To<TopBarView>().AsSingle().FromComponentInHierarchy();
             Container.Bind<SettingsView>().AsSingle().FromComponentInHierarchy();
+            Container.Bind<PrivacyPolicyTextView>().FromInstance(fixture.Views.PrivacyPolicyText);
             Container.Bind<AdLoadingView>().AsSingle().FromComponentInHierarchy();
             Container.Bind<IPlayRewardedVideoCommand>().To<PlayRewardedVideoCommand>().AsSingle();
             Container.Bind<AudioClips>().FromInstance(fixture.AudioClips);

@@ -43,6 +43,7 @@ public class StartingWorldInstaller : Engine.Container.Installer
         Container.BindInterfacesAndSelfTo<ViewDisplayManager>().AsSingle().NonLazy();
         Container.Bind<AudioClips>().FromInstance(audioClips);
         Container.Bind<StartingWorldView>().FromInstance(startingWorldView);
+        Container.Bind<PrivacyPolicyTextView>().AsSingle().FromComponentInHierarchy();
         Container.BindFactory<PopupDialogView.Factory>().FromTemplate(ViewTemplates.PopupDialogPath);
         Container.BindFactory<UserPromptDialogView.Factory>().FromTemplate(ViewTemplates.UserPromptPath);
     }

@@ -59,6 +59,7 @@ public class ViewsInstaller : Engine.Container.Installer
         Container.Bind<TopBarView>().AsSingle().FromComponentInHierarchy();
         Container.Bind<ITopBarView>().To<TopBarView>().AsSingle().FromComponentInHierarchy();
         Container.Bind<SettingsView>().AsSingle().FromComponentInHierarchy();
+        Container.Bind<PrivacyPolicyTextView>().FromInstance(v.PrivacyPolicyText);
         Container.BindFactory<JournalItemView.Factory>().FromTemplate(JournalItemViewTemplate.Path);
         Container.BindFactory<PopupDialogView.Factory>().FromTemplate(ViewTemplates.PopupDialogPath);
         Container.BindFactory<UserPromptDialogView.Factory>().FromTemplate(ViewTemplates.UserPromptPath);
