@@ -19,6 +19,8 @@ public sealed class CommandLineOptions
           --quit-after SECONDS   quit after this many seconds (with --screenshot: take it first)
           --open-view VIEW       open a view as the world starts: settings, new-animal,
                                  level-up, doubler or journal
+          --report-timings       print start-up and frame-rate timings to the console
+                                 (for tools/StartBenchmark and tools/IdleBenchmark)
           --help                 show this text
         """;
 
@@ -32,6 +34,9 @@ public sealed class CommandLineOptions
     public double? QuitAfterSeconds { get; private init; }
 
     public bool ShowHelp { get; private init; }
+
+    /// <summary>Print start-up and frame-rate timings to the console (benchmarks).</summary>
+    public bool ReportTimings { get; private init; }
 
     /// <summary>The view to open as the world starts (automation), or null.</summary>
     public string? OpenView { get; private init; }
@@ -55,6 +60,7 @@ public sealed class CommandLineOptions
         double? quitAfter = null;
         string? openView = null;
         var help = false;
+        var timings = false;
         var seen = new HashSet<string>();
 
         for (var i = 0; i < args.Count; i++)
@@ -69,7 +75,7 @@ public sealed class CommandLineOptions
                 inlineValue = arg[(eq + 1)..];
             }
 
-            if (name is not ("--data-dir" or "--screenshot" or "--quit-after" or "--open-view" or "--help" or "-h"))
+            if (name is not ("--data-dir" or "--screenshot" or "--quit-after" or "--open-view" or "--report-timings" or "--help" or "-h"))
             {
                 error = arg.StartsWith('-') ? $"Unknown option: {arg}" : $"Unexpected argument: {arg}";
                 return false;
@@ -83,6 +89,12 @@ public sealed class CommandLineOptions
             {
                 if (inlineValue != null) { error = $"Option {name} takes no value"; return false; }
                 help = true;
+                continue;
+            }
+            if (name == "--report-timings")
+            {
+                if (inlineValue != null) { error = $"Option {name} takes no value"; return false; }
+                timings = true;
                 continue;
             }
 
@@ -148,6 +160,7 @@ public sealed class CommandLineOptions
             QuitAfterSeconds = quitAfter,
             ShowHelp = help,
             OpenView = openView,
+            ReportTimings = timings,
         };
         return true;
     }

@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quillet.Game;
+using Quillet.Views;
+
+namespace Quillet.Desktop;
+
+/// <summary>
+/// For the start and idle benchmarks: prints, straight to the console, a line when the first picture is
+/// presented, when the world splash starts, when the board is first presented (with the longest frame since the
+/// first picture), and then the frames presented each second.
+/// </summary>
+public sealed class StartTimings
+{
+    private readonly Engine.Engine engine;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private double lastFrame = -1;
+    private double longestFrame;
+    private double splashStart = -1;
+    private bool boardShown;
+    private double secondStart;
+    private int framesThisSecond;
+
+    public StartTimings(Engine.Engine engine)
+    {
+        this.engine = engine;
+        engine.FrameDrawn += OnFrameDrawn;
+    }
+
+    private void OnFrameDrawn()
+    {
+        var now = clock.Elapsed.TotalMilliseconds;
+        if (lastFrame < 0) Print("first-frame");
+        else if (!boardShown) longestFrame = Math.Max(longestFrame, now - lastFrame);
+        lastFrame = now;
+
+        if (splashStart < 0 && engine.Components.FindFirst(typeof(SplashTimelineControl)) is SplashTimelineControl { Selected: true } splash)
+        {
+            splashStart = now;
+            Print($"splash {splash.MaxDuration.ToString(CultureInfo.InvariantCulture)}");
+        }
+        if (!boardShown && engine.Scenes.ActiveScene is { Name: GameScenes.Main, IsLoaded: true })
+        {
+            boardShown = true;
+            secondStart = now;
+            var sinceSplash = splashStart < 0 ? double.NaN : now - splashStart;
+            Print(FormattableString.Invariant($"board {sinceSplash:0.0} {longestFrame:0.0}"));
+            return;
+        }
+        if (!boardShown) return;
+        framesThisSecond++;
+        if (now - secondStart < 1000) return;
+        Print($"fps {framesThisSecond}");
+        framesThisSecond = 0;
+        secondStart = now;
+    }
+
+    private static void Print(string line)
+    {
+        Console.Out.WriteLine("timing " + line);
+        Console.Out.Flush();
+    }
+}
