@@ -26,6 +26,8 @@ public sealed class RaylibBackend : IBackend
     private readonly List<string> pendingScreenshots = new();
     private readonly HashSet<string> unknownKeys = new();
     private readonly HashSet<KeyboardKey> keysPressed = new();
+    private readonly System.Diagnostics.Stopwatch frameClock = System.Diagnostics.Stopwatch.StartNew();
+    private double lastFrameStart = -1;
     private bool drawing;
     private bool shutDown;
 
@@ -90,7 +92,21 @@ public sealed class RaylibBackend : IBackend
             Raylib.IsMouseButtonDown(MouseButton.Left),
             Raylib.IsMouseButtonReleased(MouseButton.Left),
             Raylib.GetMouseWheelMove());
-        return Raylib.GetFrameTime();
+        // Our own clock rather than Raylib's frame time, which only moves when a frame is presented: frames
+        // not drawn (a minimised window) count too.
+        var now = frameClock.Elapsed.TotalSeconds;
+        var delta = lastFrameStart < 0 ? 0 : now - lastFrameStart;
+        lastFrameStart = now;
+        return (float)delta;
+    }
+
+    public bool AnyKeyPressed => keysPressed.Count > 0;
+
+    /// <summary>A frame not drawn: Raylib looks for events (restore, keys, close) and the thread sleeps.</summary>
+    public void WaitWithoutDrawing(float seconds)
+    {
+        Raylib.PollInputEvents();
+        if (seconds > 0) Thread.Sleep(TimeSpan.FromSeconds(seconds));
     }
 
     public bool KeyPressed(string key)

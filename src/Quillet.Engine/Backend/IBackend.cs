@@ -27,6 +27,9 @@ public interface IBackend
     /// <summary>True on the frame a key went down (names like "Escape", "Enter", "Space", "F12").</summary>
     bool KeyPressed(string key);
 
+    /// <summary>Whether any key went down this frame.</summary>
+    bool AnyKeyPressed { get; }
+
     ITexture LoadTexture(string file);
     IFont LoadFont(string file, int baseSize);
 
@@ -35,6 +38,10 @@ public interface IBackend
     void EndDraw();
 
     void SetTargetFrameRate(int fps);
+
+    /// <summary>Instead of drawing a frame (the window is minimised): looks for window events, then waits up
+    /// to the given real seconds, so the next frame still learns of a restore, a key or a quit.</summary>
+    void WaitWithoutDrawing(float seconds);
 
     /// <summary>Writes a PNG of the window; false when the backend cannot.</summary>
     bool TakeScreenshot(string file);

@@ -66,7 +66,9 @@ internal sealed class ContainerHooks
         foreach (var tickable in snapshot)
         {
             if (tickingOn == null) return; // torn down by an earlier hook of this frame
-            Run(tickable.Tick);
+            // Guarded inline: a method-group delegate per service per frame would allocate.
+            try { tickable.Tick(); }
+            catch (Exception e) { Log.Exception(e); }
         }
     }
 

@@ -1,13 +1,17 @@
 namespace Quillet.Engine.Core;
 
 /// <summary>
-/// Every live component of the engine in creation order, and the per-frame passes over them.
-/// Each hook runs guarded: an exception is logged and the frame goes on.
+/// Every live component of the engine in creation order, and the per-frame passes over them. Each pass walks
+/// only the components whose class overrides its hook (in creation order too). Each hook runs guarded: an
+/// exception is logged and the frame goes on.
 /// </summary>
 public sealed class ComponentRegistry
 {
     private readonly Engine engine;
     private readonly List<Component> live = new();
+    private readonly List<Component> updaters = new();
+    private readonly List<Component> fixedUpdaters = new();
+    private readonly List<Component> lateUpdaters = new();
     private readonly List<Component> pendingStart = new();
     private readonly List<SceneObject> destroyObjects = new();
     private readonly List<Component> destroyComponents = new();
@@ -17,7 +21,14 @@ public sealed class ComponentRegistry
 
     public int Count => live.Count;
 
-    internal void Register(Component c) => live.Add(c);
+    internal void Register(Component c)
+    {
+        live.Add(c);
+        var hooks = ComponentHookTable.Of(c.GetType());
+        if ((hooks & ComponentHooks.Update) != 0) updaters.Add(c);
+        if ((hooks & ComponentHooks.FixedUpdate) != 0) fixedUpdaters.Add(c);
+        if ((hooks & ComponentHooks.LateUpdate) != 0) lateUpdaters.Add(c);
+    }
 
     internal void Activate(Component c)
     {
@@ -78,10 +89,10 @@ public sealed class ComponentRegistry
 
     internal void RunUpdate()
     {
-        var n = live.Count;
+        var n = updaters.Count;
         for (var i = 0; i < n; i++)
         {
-            var c = live[i];
+            var c = updaters[i];
             if (!c.Started || !c.IsActiveAndEnabled) continue;
             // Inline guard: a method-group delegate per component per frame would allocate.
             try { c.Update(); }
@@ -91,10 +102,10 @@ public sealed class ComponentRegistry
 
     internal void RunFixedUpdate()
     {
-        var n = live.Count;
+        var n = fixedUpdaters.Count;
         for (var i = 0; i < n; i++)
         {
-            var c = live[i];
+            var c = fixedUpdaters[i];
             if (!c.Started || !c.IsActiveAndEnabled) continue;
             try { c.FixedUpdate(); }
             catch (Exception e) { Log.Exception(e); }
@@ -103,10 +114,10 @@ public sealed class ComponentRegistry
 
     internal void RunLateUpdate()
     {
-        var n = live.Count;
+        var n = lateUpdaters.Count;
         for (var i = 0; i < n; i++)
         {
-            var c = live[i];
+            var c = lateUpdaters[i];
             if (!c.Started || !c.IsActiveAndEnabled) continue;
             try { c.LateUpdate(); }
             catch (Exception e) { Log.Exception(e); }
@@ -148,6 +159,9 @@ public sealed class ComponentRegistry
     {
         if (!anyRemoved) return;
         live.RemoveAll(c => c.IsDestroyed);
+        updaters.RemoveAll(c => c.IsDestroyed);
+        fixedUpdaters.RemoveAll(c => c.IsDestroyed);
+        lateUpdaters.RemoveAll(c => c.IsDestroyed);
         anyRemoved = false;
     }
 

@@ -59,6 +59,11 @@ public sealed class HeadlessBackend : IBackend
 
     public bool KeyPressed(string key) => keysThisFrame.Contains(key);
 
+    public bool AnyKeyPressed => keysThisFrame.Count > 0;
+
+    /// <summary>Frames that drew nothing (the window minimised).</summary>
+    public int UndrawnFrames { get; private set; }
+
     public ITexture LoadTexture(string file) => new HeadlessTexture(file);
 
     public IFont LoadFont(string file, int baseSize)
@@ -70,6 +75,7 @@ public sealed class HeadlessBackend : IBackend
     public void BeginDraw() => HeadlessRenderer.BeginFrame();
     public void EndDraw() { }
     public void SetTargetFrameRate(int fps) => TargetFrameRate = fps;
+    public void WaitWithoutDrawing(float seconds) => UndrawnFrames++;
     public bool TakeScreenshot(string file) => false;
     /// <summary>Whether an address handed over finds a program to open it (false: a machine without a browser).</summary>
     public bool CanOpenUrls { get; set; } = true;
