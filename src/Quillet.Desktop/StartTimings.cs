@@ -8,7 +8,7 @@ namespace Quillet.Desktop;
 /// <summary>
 /// For the start and idle benchmarks: prints, straight to the console, a line when the first picture is
 /// presented, when the world splash starts, when the board is first presented (with the longest frame since the
-/// first picture), and then the frames presented each second.
+/// first picture), and then the frames presented each second with the bytes the main thread allocated in it.
 /// </summary>
 public sealed class StartTimings
 {
@@ -20,6 +20,7 @@ public sealed class StartTimings
     private bool boardShown;
     private double secondStart;
     private int framesThisSecond;
+    private long bytesAtSecondStart;
 
     public StartTimings(Engine.Engine engine)
     {
@@ -43,6 +44,7 @@ public sealed class StartTimings
         {
             boardShown = true;
             secondStart = now;
+            bytesAtSecondStart = GC.GetAllocatedBytesForCurrentThread();
             var sinceSplash = splashStart < 0 ? double.NaN : now - splashStart;
             Print(FormattableString.Invariant($"board {sinceSplash:0.0} {longestFrame:0.0}"));
             return;
@@ -50,9 +52,11 @@ public sealed class StartTimings
         if (!boardShown) return;
         framesThisSecond++;
         if (now - secondStart < 1000) return;
-        Print($"fps {framesThisSecond}");
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        Print($"fps {framesThisSecond} alloc {bytes - bytesAtSecondStart}");
         framesThisSecond = 0;
         secondStart = now;
+        bytesAtSecondStart = bytes;
     }
 
     private static void Print(string line)

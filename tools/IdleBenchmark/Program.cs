@@ -22,6 +22,8 @@ var gameMain = new Samples("game at idle: main thread CPU", "cores");
 var bareFps = new Samples("bare window: frames a second", "fps");
 var idleFps = new Samples("game at idle: frames a second", "fps");
 var playFps = new Samples("game in play: frames a second", "fps");
+var idleBytes = new Samples("game at idle: bytes a second", "B");
+var playBytes = new Samples("game in play: bytes a second", "B");
 
 for (var round = 0; round < rounds; round++)
 {
@@ -36,7 +38,7 @@ for (var round = 0; round < rounds; round++)
     {
         using var run = new WindowRun(game, ["--data-dir", data, "--report-timings"], display.Name);
         _ = run.WaitFor("board", 60) ?? throw Failed(run, "the game never showed the board");
-        Measure(run, gameCpu, gameMain, idleFps);
+        Measure(run, gameCpu, gameMain, idleFps, idleBytes);
         // Play: the pointer moves over the window for five seconds; every frame is drawn again.
         var before = run.FindAll("fps").Count;
         var clock = Stopwatch.StartNew();
@@ -47,7 +49,11 @@ for (var round = 0; round < rounds; round++)
             step++;
             Thread.Sleep(30);
         }
-        foreach (var words in run.FindAll("fps").Skip(before + 1)) playFps.Add(double.Parse(words[0], CultureInfo.InvariantCulture));
+        foreach (var words in run.FindAll("fps").Skip(before + 1))
+        {
+            playFps.Add(double.Parse(words[0], CultureInfo.InvariantCulture));
+            playBytes.Add(double.Parse(words[2], CultureInfo.InvariantCulture));
+        }
     }
     finally
     {
@@ -58,8 +64,11 @@ for (var round = 0; round < rounds; round++)
 Report.Print(bareCpu, [gameCpu], "whole process:");
 Report.Print(bareMain, [gameMain], "main thread:");
 Report.Print(bareFps, [idleFps, playFps], "frames a second:");
+Console.WriteLine("bytes the game's main thread allocates a second (a save every second included; no anchor):");
+foreach (var b in new[] { idleBytes, playBytes })
+    Console.WriteLine($"  {b.Name,-40} median {b.Median,8:0} B   p99 {b.P99,8:0} B");
 
-void Measure(WindowRun run, Samples cpu, Samples main, Samples fps)
+void Measure(WindowRun run, Samples cpu, Samples main, Samples fps, Samples? bytes = null)
 {
     Thread.Sleep(TimeSpan.FromSeconds(settle));
     var before = run.FindAll("fps").Count;
@@ -70,7 +79,11 @@ void Measure(WindowRun run, Samples cpu, Samples main, Samples fps)
     var elapsed = clock.Elapsed.TotalSeconds;
     cpu.Add((run.CpuSeconds() - cpu0) / elapsed);
     main.Add((run.CpuSeconds(mainThreadOnly: true) - main0) / elapsed);
-    foreach (var words in run.FindAll("fps").Skip(before)) fps.Add(double.Parse(words[0], CultureInfo.InvariantCulture));
+    foreach (var words in run.FindAll("fps").Skip(before))
+    {
+        fps.Add(double.Parse(words[0], CultureInfo.InvariantCulture));
+        if (bytes != null && words.Length > 2) bytes.Add(double.Parse(words[2], CultureInfo.InvariantCulture));
+    }
 }
 
 static void MovePointer(string display, int x, int y)

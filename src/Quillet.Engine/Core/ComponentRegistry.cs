@@ -30,12 +30,14 @@ public sealed class ComponentRegistry
         if ((hooks & ComponentHooks.LateUpdate) != 0) lateUpdaters.Add(c);
     }
 
+    // The hooks below are guarded inline: a method-group delegate per call would allocate, and pooled
+    // effects wake and sleep all the time.
     internal void Activate(Component c)
     {
         if (!c.Awoken)
         {
             c.Awoken = true;
-            engine.Guard(c.Awake, c);
+            try { c.Awake(); } catch (Exception e) { Log.Exception(e); }
             if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
         }
         if (c.Enabled) SetEnabledState(c, true);
@@ -47,14 +49,14 @@ public sealed class ComponentRegistry
         {
             if (c.EnableNotified) return;
             c.EnableNotified = true;
-            engine.Guard(c.OnEnable, c);
+            try { c.OnEnable(); } catch (Exception e) { Log.Exception(e); }
             if (!c.Started && !c.StartQueued) { c.StartQueued = true; pendingStart.Add(c); }
         }
         else
         {
             if (!c.EnableNotified) return;
             c.EnableNotified = false;
-            engine.Guard(c.OnDisable, c);
+            try { c.OnDisable(); } catch (Exception e) { Log.Exception(e); }
         }
     }
 
@@ -65,7 +67,10 @@ public sealed class ComponentRegistry
     {
         if (c.IsDestroyed) return;
         SetEnabledState(c, false);
-        if (c.Awoken) engine.Guard(c.OnDestroy, c);
+        if (c.Awoken)
+        {
+            try { c.OnDestroy(); } catch (Exception e) { Log.Exception(e); }
+        }
         c.IsDestroyed = true;
         engine.Routines.StopAllOwnedBy(c);
         c.SceneObject.RemoveComponent(c);
@@ -82,7 +87,7 @@ public sealed class ComponentRegistry
             if (c.Started || c.IsDestroyed) continue;
             if (!c.IsActiveAndEnabled) continue;
             c.Started = true;
-            engine.Guard(c.Start, c);
+            try { c.Start(); } catch (Exception e) { Log.Exception(e); }
         }
         pendingStart.Clear();
     }
