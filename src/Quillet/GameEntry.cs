@@ -1,6 +1,7 @@
 using Quillet.Engine.Container;
 using Quillet.Game;
 using Quillet.Installer;
+using Quillet.Platform;
 using Quillet.Util;
 
 namespace Quillet;
@@ -11,9 +12,16 @@ namespace Quillet;
 /// </summary>
 public static class GameEntry
 {
-    public static void Register(Engine.Engine engine)
+    /// <param name="engine">The running engine.</param>
+    /// <param name="adNetwork">The ad network's SDK; by default the desktop's own network of rewarded breaks
+    /// (none while the developer switch <see cref="DebugSettings.FakeAdverts"/> asks for faked adverts).</param>
+    public static void Register(Engine.Engine engine, IAdNetworkSdk? adNetwork = null)
     {
-        ProjectContext.Build(new GlobalInstaller(), new AdsInstaller(), new DataFixInstaller());
+        ArgumentNullException.ThrowIfNull(engine);
+        adNetwork ??= new DebugSettings().FakeAdverts
+            ? null
+            : new DesktopAdNetworkSdk(engine.Clock, DesktopAdNetworkSettings.Load(engine.Assets));
+        ProjectContext.Build(new GlobalInstaller(), new AdsInstaller(adNetwork), new DataFixInstaller());
         engine.Scenes.Register(GameScenes.StartingBuildIndex, new StartingWorldScene());
         engine.Scenes.Register(GameScenes.MainBuildIndex, new MainScene());
         engine.Scenes.Register(ErrorScene.BuildIndex, new ErrorScene());

@@ -71,15 +71,4 @@ public sealed class OfflineSessionTests : GameSessionTests
         Assert.Equal(SceneServices.Resolve<NumberFormatter>().ToKmb(2 * hour, true), View.coinsAmountLabel.Text);
     }
 
-    [Fact]
-    public void WithoutAnAdNetworkTheWelcomeBackOffersNoVideoAndCollectingPaysNothingMore()
-    {
-        ReturnAfterAnHour();
-        var paid = Data.CoinBalance;
-
-        Assert.True(View.IsShowing());
-        Assert.False(View.watchAdButton.SceneObject.ActiveInHierarchy);
-        View.WatchAdButtonpressed(); // a stray call still pays nothing twice
-        Assert.Equal(paid, Data.CoinBalance);
-    }
 }

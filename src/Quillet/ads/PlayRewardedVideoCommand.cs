@@ -25,6 +25,7 @@ public class PlayRewardedVideoCommand : IPlayRewardedVideoCommand, IRewardedVide
     private readonly AudioClips audioClips;
     private readonly IRewardedAdProvider adProvider;
     private readonly IPlayerSessionData sessionData;
+    private readonly ITimeProvider timeProvider;
     private readonly Action<string> rewardedHandler;
     private readonly Action<string> failedHandler;
     private readonly Action<string> closedHandler;
@@ -35,7 +36,8 @@ public class PlayRewardedVideoCommand : IPlayRewardedVideoCommand, IRewardedVide
     private AdPlacementType activePlacement = AdPlacementType.None;
 
     public PlayRewardedVideoCommand(LocalizedTextProvider textProvider, AdLoadingView adLoadingView, IAnalyticsProvider analytics,
-        IPopupDialogView popupDialog, AudioClips audioClips, IRewardedAdProvider adProvider, IPlayerSessionData sessionData)
+        IPopupDialogView popupDialog, AudioClips audioClips, IRewardedAdProvider adProvider, IPlayerSessionData sessionData,
+        ITimeProvider timeProvider)
     {
         Exceptions.ThrowIfNull(textProvider, "PlayRewardedVideoCommand needs the LocalizedTextProvider");
         Exceptions.ThrowIfNull(adLoadingView, "PlayRewardedVideoCommand needs the AdLoadingView");
@@ -44,6 +46,7 @@ public class PlayRewardedVideoCommand : IPlayRewardedVideoCommand, IRewardedVide
         Exceptions.ThrowIfNull(audioClips, "PlayRewardedVideoCommand needs the AudioClips");
         Exceptions.ThrowIfNull(adProvider, "PlayRewardedVideoCommand needs the IRewardedAdProvider");
         Exceptions.ThrowIfNull(sessionData, "PlayRewardedVideoCommand needs the IPlayerSessionData");
+        Exceptions.ThrowIfNull(timeProvider, "PlayRewardedVideoCommand needs the ITimeProvider");
         this.textProvider = textProvider;
         this.adLoadingView = adLoadingView;
         this.analytics = analytics;
@@ -51,6 +54,7 @@ public class PlayRewardedVideoCommand : IPlayRewardedVideoCommand, IRewardedVide
         this.audioClips = audioClips;
         this.adProvider = adProvider;
         this.sessionData = sessionData;
+        this.timeProvider = timeProvider;
         rewardedHandler = OnAdRewarded;
         failedHandler = OnAdFailed;
         closedHandler = OnAdClosed;
@@ -97,7 +101,7 @@ public class PlayRewardedVideoCommand : IPlayRewardedVideoCommand, IRewardedVide
         try
         {
             analytics.SendRewardVideoEvent(rewardType);
-            sessionData.LastRewardedAdWatchedTime = DateTime.Now;
+            sessionData.LastRewardedAdWatchedTime = timeProvider.Now;
             rewardCallback?.Invoke();
         }
         catch (Exception e)

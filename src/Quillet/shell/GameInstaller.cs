@@ -56,7 +56,7 @@ public class GameInstaller : Engine.Container.Installer
         Container.Bind<ToggleButton>().AsTransient().FromComponentInHierarchy();
         Container.Bind<NumberFormatter>().AsSingle().NonLazy();
         Container.Bind<VibrationManager>().AsSingle();
-        // ReviewRequest, SystemPrompts
+        Container.Install(new PromptsInstaller());
         Container.BindInterfacesAndSelfTo<AnalyticsInitializer>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<ViewDisplayManager>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<CurrencyTracker>().AsSingle().NonLazy();
@@ -88,7 +88,6 @@ public class GameInstaller : Engine.Container.Installer
         Container.Bind<SettingsView>().AsSingle().FromComponentInHierarchy();
         Container.Bind<AdLoadingView>().AsSingle().FromComponentInHierarchy();
         Container.Bind<AudioClips>().FromInstance(audioClips);
-        // IUserPromptAction
         Container.BindInterfacesAndSelfTo<GiftClickHandler>().AsSingle();
         Container.Bind<IGiftTypeGenerator>().To<GiftTypeGenerator>().AsSingle();
         Container.Bind<IPlayRewardedVideoCommand>().To<PlayRewardedVideoCommand>().AsSingle();

@@ -36,6 +36,8 @@ public class GlobalInstaller : Engine.Container.Installer
         Container.Bind<InMemoryAnalyticsProvider>().AsSingle().NonLazy();
         Container.Bind<IExceptionHandler>().To<ExceptionHandler>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<Util.TimeProvider>().AsSingle();
+        // The engine's frame clocks: game time (stands still at time scale 0) and real time.
+        Container.Bind<Engine.Timing.EngineClock>().FromInstance(Engine.Engine.Current.Clock);
         // PromoProvider, NetworkStatus
     }
 }

@@ -6,13 +6,14 @@ using Quillet.Engine.Drawing;
 using Quillet.SaveData;
 using Quillet.Tutorial;
 using Quillet.Util;
+using Quillet.Util.UserPrompt;
 using Quillet.Views;
 
 namespace Quillet.Game;
 
 /// <summary>
 /// Runs the start-up sequence of a world when the main scene starts (its initialise hook). The whole
-/// sequence is <see cref="Initialize"/>; steps whose services are still to come are listed there in place.
+/// sequence is <see cref="Initialize"/>, in one place.
 /// </summary>
 public class WorldLoader : IInitializable
 {
@@ -35,12 +36,13 @@ public class WorldLoader : IInitializable
     private readonly OfflineBundles offlineBundles;
     private readonly ISaveManager saveManager;
     private readonly NewBiomePopup newBiomePopup;
+    private readonly SystemPrompts systemPrompts;
     private readonly AnimationManager animationManager;
 
     // Collaborators in the order of the start-up sequence; each joins with the service that provides its step.
     public WorldLoader(AudioClips audioClips, IAnalyticsProvider analytics, TutorialManager tutorialManager, OfflineCurrency offlineCurrency,
         ISnapGrid snapGrid, ZoomCameraToFitCommand zoomCameraToFit, OfflineBundles offlineBundles, ISaveManager saveManager,
-        NewBiomePopup newBiomePopup, AnimationManager animationManager)
+        NewBiomePopup newBiomePopup, SystemPrompts systemPrompts, AnimationManager animationManager)
     {
         Exceptions.ThrowIfNull(audioClips, "WorldLoader needs the scene's AudioClips");
         Exceptions.ThrowIfNull(analytics, "WorldLoader needs the IAnalyticsProvider");
@@ -51,6 +53,7 @@ public class WorldLoader : IInitializable
         Exceptions.ThrowIfNull(offlineBundles, "WorldLoader needs the OfflineBundles");
         Exceptions.ThrowIfNull(saveManager, "WorldLoader needs the SaveManager");
         Exceptions.ThrowIfNull(newBiomePopup, "WorldLoader needs the NewBiomePopup");
+        Exceptions.ThrowIfNull(systemPrompts, "WorldLoader needs the SystemPrompts");
         Exceptions.ThrowIfNull(animationManager, "WorldLoader needs the AnimationManager");
         this.audioClips = audioClips;
         this.analytics = analytics;
@@ -61,6 +64,7 @@ public class WorldLoader : IInitializable
         this.offlineBundles = offlineBundles;
         this.saveManager = saveManager;
         this.newBiomePopup = newBiomePopup;
+        this.systemPrompts = systemPrompts;
         this.animationManager = animationManager;
     }
 
@@ -75,7 +79,7 @@ public class WorldLoader : IInitializable
     {
         Log.Info($"WorldLoader.Initialize: starting {Settings.CurrentWorld}");
         CancelLeftoverAnimations();
-        // Online services start here once the player prompts exist (SystemPrompts.Init).
+        systemPrompts.Init();
         AdoptStartingWorld();
         snapGrid.LoadFromData(saveManager.PlayerData);
         StartMusic();
@@ -85,7 +89,7 @@ public class WorldLoader : IInitializable
         offlineBundles.GenerateBundles(snapGrid);
         FitCameraToBoard();
         newBiomePopup.CheckOnLoad();
-        // Then the prompt data conversion.
+        systemPrompts.ConvertData();
         SendStartStatistics();
     }
 

@@ -23,6 +23,7 @@ public static class ViewLayout
         var doubler = DoublerLayout.BuildView(canvas);
         var doublerButton = DoublerLayout.BuildButton(topBar, doubler);
         AdLoadingLayout.Build();
+        RewardedBreakLayout.Build();
         if (StartupView.Requested != null) new Engine.Core.SceneObject(nameof(StartupView)).AddComponent<StartupView>();
         return new MainSceneViews
         {
