@@ -30,7 +30,7 @@ public sealed class RewardedBreakGameTests : GameSessionTests
     private SaveManager Save => Services.Resolve<SaveManager>();
     private IPlayerData Data => Save.PlayerData;
     private GameData Game => Services.Resolve<GameData>();
-    private RewardedBreakView Break => Active.FindRoot(RewardedBreakLayout.CanvasName)!.GetComponent<RewardedBreakView>()!;
+    private RewardedBreakView Break => Services.Resolve<RewardedBreakView>();
     private PopupDialogView Popup => (PopupDialogView)Services.Resolve<IPopupDialogView>();
     private IPlayRewardedVideoCommand Videos => Services.Resolve<IPlayRewardedVideoCommand>();
     private IReadOnlyCollection<AnalyticsEvent> Events => ProjectContext.Current!.Container.Resolve<InMemoryAnalyticsProvider>().Events;

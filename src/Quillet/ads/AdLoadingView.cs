@@ -19,6 +19,12 @@ public class AdLoadingView : Component
 
     public void Hide() => SceneObject.SetActive(false);
 
+    /// <summary>Escape is the close control's key, as on every dialog.</summary>
+    protected override void Update()
+    {
+        if (Engine.Input.KeyPressed(RewardedBreakView.EscapeKey)) Close();
+    }
+
     /// <summary>The player's close: sound and time run again, the overlay hides.</summary>
     public void Close()
     {

@@ -87,6 +87,7 @@ public class GameInstaller : Engine.Container.Installer
         Container.Bind<ITopBarView>().To<TopBarView>().AsSingle().FromComponentInHierarchy();
         Container.Bind<SettingsView>().AsSingle().FromComponentInHierarchy();
         Container.Bind<AdLoadingView>().AsSingle().FromComponentInHierarchy();
+        Container.Bind<RewardedBreakView>().AsSingle().FromComponentInHierarchy();
         Container.Bind<AudioClips>().FromInstance(audioClips);
         Container.BindInterfacesAndSelfTo<GiftClickHandler>().AsSingle();
         Container.Bind<IGiftTypeGenerator>().To<GiftTypeGenerator>().AsSingle();

@@ -58,6 +58,7 @@ public static class ViewTemplates
         ViewKit.Localize(LabelOf(ok), "BUTTON_OK", "OK");
         ok.OnClick += view.Hide;
         view.CloseButton = close;
+        view.MainButton = ok;
 
         // Without an icon the panel closes up round the message, so a plain message does not float under an empty top.
         var contentRect = content.GetComponent<UIRect>()!;
@@ -96,6 +97,7 @@ public static class ViewTemplates
         ViewKit.Localize(LabelOf(view.YesButton), "BUTTON_OK", "OK");
         view.NoButton = ViewKit.PillButton(face, "NoButton", "Images/UI/button-grey", "Later", new Vector2(0, -238), new Vector2(200, 60), 26);
         ViewKit.Localize(LabelOf(view.NoButton), "BUTTON_LATER", "Later");
+        view.MainButton = view.YesButton;
         return view;
     }
 
@@ -113,6 +115,7 @@ public static class ViewTemplates
         ViewKit.Localize(LabelOf(view.YesButton), "BUTTON_YES", "Yes");
         view.NoButton = ViewKit.PillButton(face, "NoButton", "Images/UI/button-red", "No", new Vector2(-100, -120), new Vector2(180, 76));
         ViewKit.Localize(LabelOf(view.NoButton), "BUTTON_NO", "No");
+        view.MainButton = view.YesButton;
         return view;
     }
 
@@ -134,6 +137,7 @@ public static class ViewTemplates
         var ok = ViewKit.PillButton(face, "OkButton", "Images/UI/button-green", "Great!", new Vector2(0, -198), new Vector2(230, 80));
         ViewKit.Localize(LabelOf(ok), "BUTTON_GREAT", "Great!");
         ok.OnClick += view.Hide;
+        view.MainButton = ok;
         ViewKit.CloseCross(face).OnClick += view.Hide;
         return view;
     }
