@@ -112,6 +112,30 @@ public sealed class RewardedBreakGameTests : GameSessionTests
     }
 
     [Fact]
+    public void EnterOnTheDoublerWatchesTheBreakAsAPressWouldAndTheBreakTakesEscapeForItsClose()
+    {
+        var view = OpenTheDoubler();
+        var overlay = (SharedOverlayView)Services.Resolve<ISharedOverlayView>();
+        Assert.Same(view.doItButton, overlay.FocusedButton);
+
+        host.PressKey("Enter");
+        Assert.Null(overlay.FocusedButton); // the keys are the advert's now
+        WatchTheWholeBreak(() => Data.CurrencyMultiplierEndTime > DateTime.Now);
+        Assert.True(Services.Resolve<TopBarView>().DoubleImage.SceneObject.ActiveSelf);
+        Assert.Same(view.doItButton, overlay.FocusedButton);
+
+        var end = Data.CurrencyMultiplierEndTime;
+        host.PressKey("Space");
+        UntilTheBreakOpens();
+        host.PressKey("Escape");
+        host.Step();
+        Assert.False(Break.IsOpen);
+        Assert.Equal(end, Data.CurrencyMultiplierEndTime);
+        Assert.True(view.IsShown); // Escape closed the break, not the dialog under it
+        Assert.False(StandingStill);
+    }
+
+    [Fact]
     public void ClosingTheBreakEarlyGivesNoRewardAndTheOfferCanBeTakenAgain()
     {
         var view = OpenTheDoubler();
