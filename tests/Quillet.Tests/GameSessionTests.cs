@@ -18,6 +18,7 @@ public abstract class GameSessionTests : IDisposable
 {
     protected readonly HeadlessHost host = new();
     protected readonly List<LogMessage> log = new();
+    protected readonly GameClock clock;
     protected readonly DesktopAdNetworkSdk adNetwork;
 
     /// <param name="untilMain">Run on until the main scene has loaded.</param>
@@ -26,8 +27,9 @@ public abstract class GameSessionTests : IDisposable
     {
         Log.ConsoleOutput = false;
         Log.MessageReceived += log.Add;
+        clock = new GameClock(host);
         adNetwork = new DesktopAdNetworkSdk(host.Engine.Clock, DesktopAdNetworkSettings.Load(host.Engine.Assets), OtherThread.RunAndWait);
-        GameEntry.Register(host.Engine, adNetwork);
+        GameEntry.Register(host.Engine, clock.Options(), adNetwork);
         host.Engine.Scenes.LoadSceneImmediate(0);
         if (agree) StartScreenConsent.Agree(host);
         if (untilMain) RunUntilMain();

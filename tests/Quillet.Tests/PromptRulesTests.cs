@@ -1,6 +1,5 @@
 using Quillet.Analytics;
 using Quillet.Config;
-using Quillet.Platform;
 using Quillet.SessionData;
 using Quillet.Util;
 using Quillet.Util.Locale;
@@ -17,7 +16,6 @@ public sealed class PromptRulesTests : IDisposable
 {
     private readonly ViewsFixture f = new();
     private readonly Session session = new();
-    private readonly Urls urls = new();
     private readonly Push push = new();
     private readonly UserPromptSettings settings = new()
     {
@@ -33,7 +31,7 @@ public sealed class PromptRulesTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    private UserPromptRating Rating() => new(settings, session, f.Host.Engine.Clock, new ReviewRequest(settings, urls), f.Analytics, f.Queue,
+    private UserPromptRating Rating() => new(settings, session, f.Host.Engine.Clock, new ReviewRequest(settings, f.Host.Backend), f.Analytics, f.Queue,
         f.Container.Resolve<LocalizedTextProvider>(), f.SaveManager);
 
     private UserPromptNotifications Notifications() => new(settings, session, f.Host.Engine.Clock, push, f.Queue, f.Analytics,
@@ -125,7 +123,7 @@ public sealed class PromptRulesTests : IDisposable
         Assert.Contains(f.Analytics.Events, e => e.Name == nameof(DesignEvent.NotificationPreemptYes));
         var second = Assert.IsType<UserPromptDialogView>(f.Queue.CurrentView);
         second.Agree();
-        Assert.Equal(["https://www.hollyhockhills.example/rate"], urls.Opened);
+        Assert.Equal(["https://www.hollyhockhills.example/rate"], f.Host.Backend.OpenedUrls);
         Assert.Equal([nameof(DesignEvent.RatingPreemptYes), nameof(DesignEvent.RatedApp)],
             f.Analytics.Events.Select(e => e.Name).Where(n => n is nameof(DesignEvent.RatingPreemptYes) or nameof(DesignEvent.RatedApp)));
         Assert.True(Status.HasDonePromptAction(UserPromptType.Rating));
@@ -165,8 +163,8 @@ public sealed class PromptRulesTests : IDisposable
     public void TheRatingPageOpensOnlyAsASecureWebAddress(string url, bool opened)
     {
         settings.ratingPageUrl = url;
-        new ReviewRequest(settings, urls).RequestReview();
-        Assert.Equal(opened, urls.Opened.Count == 1);
+        new ReviewRequest(settings, f.Host.Backend).RequestReview();
+        Assert.Equal(opened, f.Host.Backend.OpenedUrls.Count == 1);
     }
 
     [Fact]
@@ -192,12 +190,6 @@ public sealed class PromptRulesTests : IDisposable
         public void NewSession() => SessionGuid = Guid.NewGuid();
         public void IncrementLowMemoryWarning() { }
         public int LowMemoryCount() => 0;
-    }
-
-    private sealed class Urls : IUrlOpener
-    {
-        public List<string> Opened { get; } = new();
-        public void Open(string url) => Opened.Add(url);
     }
 
     private sealed class Push : IPushNotificationService

@@ -93,10 +93,10 @@ public sealed class RewardedBreakGameTests : GameSessionTests
 
         Tap(view.doItButton);
         Assert.False(view.doItButton.Interactable);
-        WatchTheWholeBreak(() => Data.CurrencyMultiplierEndTime > DateTime.Now);
+        WatchTheWholeBreak(() => Data.CurrencyMultiplierEndTime > clock.Now);
 
         var duration = Game.CurrencyMultiplierDurationInSeconds;
-        Assert.InRange((Data.CurrencyMultiplierEndTime - DateTime.Now).TotalSeconds, duration - 5, duration);
+        Assert.InRange((Data.CurrencyMultiplierEndTime - clock.Now).TotalSeconds, duration - 5, duration);
         Assert.True(view.IsShown);
         Assert.True(view.doItButton.Interactable);
         Assert.True(marker.ActiveSelf);
@@ -105,10 +105,10 @@ public sealed class RewardedBreakGameTests : GameSessionTests
 
         // Close to the limit, one more break only fills the doubler up to it.
         var limit = Game.CurrencyMultiplierLimitInSeconds;
-        Data.CurrencyMultiplierEndTime = DateTime.Now.AddSeconds(limit - duration / 2);
+        Data.CurrencyMultiplierEndTime = clock.Now.AddSeconds(limit - duration / 2);
         Tap(view.doItButton);
-        WatchTheWholeBreak(() => (Data.CurrencyMultiplierEndTime - DateTime.Now).TotalSeconds > limit - duration / 2 + 60);
-        Assert.InRange((Data.CurrencyMultiplierEndTime - DateTime.Now).TotalSeconds, limit - 5, limit);
+        WatchTheWholeBreak(() => (Data.CurrencyMultiplierEndTime - clock.Now).TotalSeconds > limit - duration / 2 + 60);
+        Assert.InRange((Data.CurrencyMultiplierEndTime - clock.Now).TotalSeconds, limit - 5, limit);
     }
 
     [Fact]
@@ -120,7 +120,7 @@ public sealed class RewardedBreakGameTests : GameSessionTests
 
         host.PressKey("Enter");
         Assert.Null(overlay.FocusedButton); // the keys are the advert's now
-        WatchTheWholeBreak(() => Data.CurrencyMultiplierEndTime > DateTime.Now);
+        WatchTheWholeBreak(() => Data.CurrencyMultiplierEndTime > clock.Now);
         Assert.True(Services.Resolve<TopBarView>().DoubleImage.SceneObject.ActiveSelf);
         Assert.Same(view.doItButton, overlay.FocusedButton);
 
@@ -179,7 +179,7 @@ public sealed class RewardedBreakGameTests : GameSessionTests
     {
         host.RunFor(1.1f); // the first second of play closes the new record's tutorial
         Data.Slots = new Dictionary<int, TileData> { [0] = new(0, ContainerType.None), [1] = new(2, ContainerType.None) };
-        Data.LastExitTime = DateTime.Now.AddHours(-1);
+        Data.LastExitTime = clock.Now.AddHours(-1);
         RestartMainScene(untilBoardLoaded: false);
         host.RunFor(0.2f);
         var welcome = (WelcomeBackView)Services.Resolve<IWelcomeBackView>();

@@ -23,7 +23,7 @@ public sealed class SystemPromptsTests : IDisposable
         f = new ViewsFixture(ads, null);
         AdMob.Settings = f.Host.Engine.Assets.LoadData<AdNetworkSettings>(AdNetworkSettings.AssetPath);
         prompts = new SystemPrompts(f.SaveManager, push, f.Overlay, ads, new Routines(f.Host.Engine),
-            [new Recorder("notifications", heard), new Recorder("rating", heard)], crash, sdk);
+            [new Recorder("notifications", heard), new Recorder("rating", heard)], crash, new AdMobInitializer(sdk));
     }
 
     public void Dispose()

@@ -7,7 +7,7 @@ using Quillet.Platform;
 using Quillet.SaveData;
 using Quillet.Util.Locale;
 using Quillet.Views;
-using static Quillet.Game.WorldLoader;
+using WorldId = Quillet.Game.WorldLoader.WorldId;
 
 namespace Quillet.Util.Ads;
 
@@ -17,7 +17,7 @@ namespace Quillet.Util.Ads;
 /// close cross. The desktop's ad network keeps the time and says when it ends; closing early (the cross or
 /// Escape) forgoes the reward. Everything here moves on real time: the game stands still meanwhile.
 /// </summary>
-public class RewardedBreakView : Component, IAdBreakScreen
+public class RewardedBreakView : Component, IAdBreakScreen, IFullWindowOverlay
 {
     public const string NewsTitleKey = "BREAK_NEWS_TITLE";
     public const string OtherWorldKey = "BREAK_OTHER_WORLD";
@@ -53,6 +53,8 @@ public class RewardedBreakView : Component, IAdBreakScreen
     public List<UIImage> Animals { get; } = new();
 
     public bool IsOpen => Root != null && Root.ActiveSelf;
+
+    public bool IsUp => IsOpen;
 
     /// <summary>What the countdown shows now: whole seconds to go, rounded up.</summary>
     public int SecondsShown { get; private set; }

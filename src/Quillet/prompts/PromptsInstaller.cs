@@ -1,20 +1,22 @@
-using Quillet.Platform;
 using Quillet.Util;
+using Quillet.Util.Locale;
 using Quillet.Util.UserPrompt;
 
 namespace Quillet.Installer;
 
 /// <summary>
-/// The main scene's player prompts and the start of the online services, in binding order: the rating page,
-/// <see cref="SystemPrompts"/> (eager: it listens to saves from the start), the push-notification service and
-/// the crash reporter (stand-ins on the desktop, where nothing leaves the machine) and every prompt, in the
-/// order of their names (notifications, then rating).
+/// Player prompts and device services of the main scene, in binding order: texts and vibration; the rating
+/// page, <see cref="SystemPrompts"/> (eager: it listens to saves from the start and starts the online services),
+/// the push-notification service and the crash reporter (stand-ins on the desktop, where nothing leaves the
+/// machine), and every prompt, in the order of their names (notifications, then rating).
 /// </summary>
 public class PromptsInstaller : Engine.Container.Installer
 {
     public override void InstallBindings()
     {
-        Container.Bind<IUrlOpener>().To<PlatformUrlOpener>().AsSingle();
+        Container.BindInterfacesAndSelfTo<LocalizedTextProvider>().AsSingle();
+        Container.Bind<LocalizedText>().AsTransient().FromComponentInHierarchy();
+        Container.Bind<VibrationManager>().AsSingle();
         Container.Bind<ReviewRequest>().AsSingle();
         Container.BindInterfacesAndSelfTo<SystemPrompts>().AsSingle().NonLazy();
         Container.Bind<IPushNotificationService>().To<NoPushNotificationService>().AsSingle();

@@ -1,7 +1,6 @@
 using System.Collections;
 using Quillet.Engine;
 using Quillet.Engine.Routines;
-using Quillet.Platform;
 using Quillet.SaveData;
 using Quillet.Util.Ads;
 using Quillet.Views;
@@ -25,13 +24,12 @@ public class SystemPrompts : IDisposable
     private readonly IAsyncProcessor asyncProcessor;
     private readonly IReadOnlyList<IUserPromptAction> promptActions;
     private readonly ICrashReporter crashReporter;
-    private readonly IAdNetworkSdk? adNetwork;
+    private readonly IAdNetworkInitializer adNetwork;
     private bool initedServices;
     private bool converted;
 
-    /// <param name="adNetwork">The ad network's SDK; none where adverts are faked.</param>
     public SystemPrompts(ISaveManager saveManager, IPushNotificationService pn, ISharedOverlayView overlayView, IRewardedAdProvider rewardedAdProvider,
-        IAsyncProcessor asyncProcessor, List<IUserPromptAction> promptActions, ICrashReporter crashReporter, IAdNetworkSdk? adNetwork = null)
+        IAsyncProcessor asyncProcessor, List<IUserPromptAction> promptActions, ICrashReporter crashReporter, IAdNetworkInitializer adNetwork)
     {
         Exceptions.ThrowIfNull(saveManager, "SystemPrompts needs the save manager");
         Exceptions.ThrowIfNull(pn, "SystemPrompts needs the push-notification service");
@@ -40,6 +38,7 @@ public class SystemPrompts : IDisposable
         Exceptions.ThrowIfNull(asyncProcessor, "SystemPrompts needs the IAsyncProcessor");
         Exceptions.ThrowIfNull(promptActions, "SystemPrompts needs the list of prompts");
         Exceptions.ThrowIfNull(crashReporter, "SystemPrompts needs the crash reporter");
+        Exceptions.ThrowIfNull(adNetwork, "SystemPrompts needs the start of the ad network");
         this.saveManager = saveManager;
         this.pn = pn;
         this.overlayView = overlayView;
@@ -89,7 +88,7 @@ public class SystemPrompts : IDisposable
 
     private IEnumerator ServiceRoutine()
     {
-        Step("the ad network", StartAdNetwork);
+        Step("the ad network", adNetwork.Init);
         yield return WaitForFixedStep.Instance;
         Step("the rewarded adverts", rewardedAdProvider.Init);
         yield return WaitForFixedStep.Instance;
@@ -97,16 +96,6 @@ public class SystemPrompts : IDisposable
         yield return WaitForFixedStep.Instance;
         Step("the crash reporter", crashReporter.Start);
         yield return WaitForFixedStep.Instance;
-    }
-
-    private void StartAdNetwork()
-    {
-        if (adNetwork == null)
-        {
-            Log.Info("No ad network on this build: adverts are faked");
-            return;
-        }
-        AdMob.Init(adNetwork);
     }
 
     /// <summary>One service that cannot start is reported; the ones after it still start.</summary>

@@ -29,7 +29,7 @@ public abstract class UserPromptBase
     public UserPromptData? PromptData => promptData;
 
     /// <summary>Queues a fresh prompt dialog with this type's texts and picture, and counts the showing.</summary>
-    public void ShowPrompt(ViewDisplayManager viewManager, LocalizedTextProvider textProvider, ISaveManager saveManager, Action okAction)
+    public void ShowPrompt(IViewDisplayManager viewManager, LocalizedTextProvider textProvider, ISaveManager saveManager, Action okAction)
     {
         if (promptData == null) return;
         var dialog = viewManager.NewUserPromptView();

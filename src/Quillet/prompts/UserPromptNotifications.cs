@@ -12,18 +12,18 @@ namespace Quillet.Util.UserPrompt;
 public class UserPromptNotifications : ThresholdUserPrompt, IUserPromptAction
 {
     private readonly IPushNotificationService pushNotification;
-    private readonly ViewDisplayManager viewManager;
+    private readonly IViewDisplayManager viewManager;
     private readonly IAnalyticsProvider analytics;
     private readonly LocalizedTextProvider textProvider;
     private readonly ISaveManager saveManager;
 
     public UserPromptNotifications(UserPromptSettings settings, IPlayerSessionData playerSession, EngineClock clock,
-        IPushNotificationService pushNotification, ViewDisplayManager viewManager, IAnalyticsProvider analytics,
+        IPushNotificationService pushNotification, IViewDisplayManager viewManager, IAnalyticsProvider analytics,
         LocalizedTextProvider textProvider, ISaveManager saveManager)
         : base(settings, UserPromptType.Notification, playerSession, clock)
     {
         Exceptions.ThrowIfNull(pushNotification, "UserPromptNotifications needs the push-notification service");
-        Exceptions.ThrowIfNull(viewManager, "UserPromptNotifications needs the ViewDisplayManager");
+        Exceptions.ThrowIfNull(viewManager, "UserPromptNotifications needs the view queue");
         Exceptions.ThrowIfNull(analytics, "UserPromptNotifications needs the IAnalyticsProvider");
         Exceptions.ThrowIfNull(textProvider, "UserPromptNotifications needs the LocalizedTextProvider");
         Exceptions.ThrowIfNull(saveManager, "UserPromptNotifications needs the save manager");

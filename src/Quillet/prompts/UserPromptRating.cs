@@ -13,17 +13,17 @@ public class UserPromptRating : ThresholdUserPrompt, IUserPromptAction
 {
     private readonly ReviewRequest reviewRequest;
     private readonly IAnalyticsProvider analytics;
-    private readonly ViewDisplayManager viewManager;
+    private readonly IViewDisplayManager viewManager;
     private readonly LocalizedTextProvider textProvider;
     private readonly ISaveManager saveManager;
 
     public UserPromptRating(UserPromptSettings settings, IPlayerSessionData playerSession, EngineClock clock, ReviewRequest reviewRequest,
-        IAnalyticsProvider analytics, ViewDisplayManager viewManager, LocalizedTextProvider textProvider, ISaveManager saveManager)
+        IAnalyticsProvider analytics, IViewDisplayManager viewManager, LocalizedTextProvider textProvider, ISaveManager saveManager)
         : base(settings, UserPromptType.Rating, playerSession, clock)
     {
         Exceptions.ThrowIfNull(reviewRequest, "UserPromptRating needs the ReviewRequest");
         Exceptions.ThrowIfNull(analytics, "UserPromptRating needs the IAnalyticsProvider");
-        Exceptions.ThrowIfNull(viewManager, "UserPromptRating needs the ViewDisplayManager");
+        Exceptions.ThrowIfNull(viewManager, "UserPromptRating needs the view queue");
         Exceptions.ThrowIfNull(textProvider, "UserPromptRating needs the LocalizedTextProvider");
         Exceptions.ThrowIfNull(saveManager, "UserPromptRating needs the save manager");
         this.reviewRequest = reviewRequest;

@@ -4,8 +4,8 @@ using Quillet.Util.Ads;
 namespace Quillet.Installer;
 
 /// <summary>
-/// The application-wide advertising services: the ad network's SDK and the rewarded-ad provider, shared and
-/// eager. Given an SDK (a device's, or the desktop's own network of breaks) the provider is the one with the
+/// The application-wide advertising services: the ad network's SDK, the rewarded-ad provider (shared and
+/// eager) and the start of the network. Given an SDK (a device's, or the desktop's own network of breaks) the provider is the one with the
 /// per-frame hook that hands the SDK's callbacks to the main thread; without one (the developer switch
 /// <see cref="Game.DebugSettings.FakeAdverts"/>) the provider fakes adverts.
 /// </summary>
@@ -24,9 +24,11 @@ public class AdsInstaller : Engine.Container.Installer
             Container.Bind<IAdNetworkSdk>().FromInstance(sdk).NonLazy();
             if (sdk is IAdBreakScreenHost host) Container.Bind<IAdBreakScreenHost>().FromInstance(host);
             Container.BindInterfacesTo<AdMobRewardedAdProvider>().AsSingle().NonLazy();
+            Container.Bind<IAdNetworkInitializer>().To<AdMobInitializer>().AsSingle();
             return;
         }
         // Faked adverts: each fails at once while DebugSettings.AlwaysFailAds is set.
         Container.Bind<IRewardedAdProvider>().To<EditorRewardedAdProvider>().AsSingle().NonLazy();
+        Container.Bind<IAdNetworkInitializer>().To<AdMobInitializer>().AsSingle();
     }
 }

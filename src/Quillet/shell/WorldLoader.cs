@@ -39,7 +39,7 @@ public class WorldLoader : IInitializable
     private readonly SystemPrompts systemPrompts;
     private readonly AnimationManager animationManager;
 
-    // Collaborators in the order of the start-up sequence; each joins with the service that provides its step.
+    // Collaborators in the order of the start-up sequence.
     public WorldLoader(AudioClips audioClips, IAnalyticsProvider analytics, TutorialManager tutorialManager, OfflineCurrency offlineCurrency,
         ISnapGrid snapGrid, ZoomCameraToFitCommand zoomCameraToFit, OfflineBundles offlineBundles, ISaveManager saveManager,
         NewBiomePopup newBiomePopup, SystemPrompts systemPrompts, AnimationManager animationManager)
