@@ -42,7 +42,7 @@ public sealed class AdsDesktopNetworkTests : IDisposable
     private void Start(DesktopAdNetworkSettings settings, bool threadPool = false)
     {
         sdk = new DesktopAdNetworkSdk(host.Engine.Clock, settings, threadPool ? null : OtherThread.RunAndWait);
-        ProjectContext.Build(new AdsInstaller(sdk));
+        ProjectContext.Build(new EngineServicesInstaller(host.Engine, new GameStartOptions()), new AdsInstaller(sdk));
         provider = ProjectContext.Current!.Container.Resolve<IRewardedAdProvider>();
         AdMob.Init(sdk);
         provider.Init();
@@ -161,7 +161,7 @@ public sealed class AdsDesktopNetworkTests : IDisposable
     public void EventsRaisedFromManyThreadsAtOnceAreNeitherLostNorReordered()
     {
         var fake = new FakeAdNetworkSdk();
-        ProjectContext.Build(new AdsInstaller(fake));
+        ProjectContext.Build(new EngineServicesInstaller(host.Engine, new GameStartOptions()), new AdsInstaller(fake));
         provider = ProjectContext.Current!.Container.Resolve<IRewardedAdProvider>();
         provider.Init();
         var rewards = new List<(string Text, int Thread)>();

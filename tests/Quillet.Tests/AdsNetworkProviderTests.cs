@@ -25,7 +25,7 @@ public sealed class AdsNetworkProviderTests : IDisposable
         Log.MessageReceived += log.Add;
         BuildHelper.PlatformType = PlatformType.Android;
         AdMob.Settings = host.Engine.Assets.LoadData<AdNetworkSettings>(AdNetworkSettings.AssetPath);
-        ProjectContext.Build(new AdsInstaller(sdk));
+        ProjectContext.Build(new EngineServicesInstaller(host.Engine, new GameStartOptions()), new AdsInstaller(sdk));
         provider = ProjectContext.Current!.Container.Resolve<IRewardedAdProvider>();
         provider.OnAdRewarded += t => heard.Add("rewarded " + t);
         provider.OnAdFailed += t => heard.Add("failed " + t);
