@@ -38,9 +38,8 @@ public static class RewardedBreakLayout
         var veil = ViewKit.Stretched("Veil", root);
         ViewKit.Rounded(veil, new Color(1f, 1f, 1f, 0.18f), 0);
 
-        var top = ViewKit.Node("Top", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(540, 120));
-        var ribbon = ViewKit.Centered("Ribbon", top, new Vector2(0, 0), new Vector2(360, 92));
-        ViewKit.Rounded(ribbon, RibbonColor, 46);
+        var ribbon = ViewKit.Node("Ribbon", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(360, 88));
+        ViewKit.Rounded(ribbon, RibbonColor, 44);
         var title = ViewKit.Localize(ViewKit.Text(ribbon, "Title", "", 42, Color.White, ViewKit.BoldFont), TitleKey, "A little break");
         title.ShadowColor = new Color(0, 0, 0, 0.25f);
         title.AutoShrink = true;
@@ -49,7 +48,7 @@ public static class RewardedBreakLayout
 
         view.CloseButton = ViewKit.CloseCross(root);
         UIRect.Ensure(view.CloseButton.SceneObject).AnchoredPosition = new Vector2(-48, -48);
-        var hint = ViewKit.Node("CloseHint", root, new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(-14, -104), new Vector2(240, 40));
+        var hint = ViewKit.Node("CloseHint", root, new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(-96, -48), new Vector2(250, 40));
         ViewKit.Rounded(hint, Backing, 20);
         var hintText = ViewKit.Localize(ViewKit.Text(hint, "Text", "", 20, HintColor), CloseHintKey, "Closing early gives no reward");
         hintText.Rect.SizeDelta = new Vector2(-20, 0);
@@ -66,23 +65,23 @@ public static class RewardedBreakLayout
     /// <summary>The cream card in the upper middle: a header and either the news line or the other world's picture.</summary>
     private static void BuildCard(RewardedBreakView view, SceneObject root)
     {
-        var holder = ViewKit.Centered("Card", root, new Vector2(0, 170), new Vector2(440, 300));
+        var holder = ViewKit.Centered("Card", root, new Vector2(0, 140), new Vector2(440, 260));
         var face = ViewKit.Panel(holder);
         var header = ViewKit.Node("Header", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(400, 48));
         view.NewsHeader = ViewKit.Text(header, "Text", "", 30, RibbonColor, ViewKit.BoldFont);
         view.NewsHeader.AutoShrink = true;
         view.NewsHeader.MinFontSize = 16;
 
-        var news = ViewKit.Centered("News", face, new Vector2(0, -24), new Vector2(390, 190));
+        var news = ViewKit.Centered("News", face, new Vector2(0, -22), new Vector2(390, 160));
         view.NewsLine = ViewKit.Text(news, "Text", "", 30, ViewKit.InkColor);
         view.NewsLine.WordWrap = true;
         view.NewsLine.AutoShrink = true;
         view.NewsLine.MinFontSize = 16;
 
-        view.OtherWorld = ViewKit.Centered("OtherWorld", face, new Vector2(0, -28), new Vector2(390, 200));
-        var frame = ViewKit.Centered("Frame", view.OtherWorld, new Vector2(-96, 0), new Vector2(116, 188));
+        view.OtherWorld = ViewKit.Centered("OtherWorld", face, new Vector2(0, -24), new Vector2(390, 170));
+        var frame = ViewKit.Centered("Frame", view.OtherWorld, new Vector2(-96, 0), new Vector2(96, 164));
         ViewKit.Rounded(frame, ViewKit.PanelEdgeColor, 14);
-        view.OtherWorldPicture = ViewKit.Picture(frame, "Picture", null, Vector2.Zero, new Vector2(104, 176));
+        view.OtherWorldPicture = ViewKit.Picture(frame, "Picture", null, Vector2.Zero, new Vector2(86, 152));
         view.OtherWorldPicture.PreserveAspect = false;
         var name = ViewKit.Centered("Name", view.OtherWorld, new Vector2(76, 0), new Vector2(220, 120));
         view.OtherWorldName = ViewKit.Text(name, "Text", "", 34, ViewKit.InkColor, ViewKit.BoldFont);
@@ -95,9 +94,9 @@ public static class RewardedBreakLayout
     /// <summary>A snowy ground across the bottom with the animals standing on it.</summary>
     private static void BuildGround(RewardedBreakView view, SceneObject root)
     {
-        var ground = ViewKit.Node("Ground", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, -40), new Vector2(760, 220));
+        var ground = ViewKit.Node("Ground", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, -50), new Vector2(760, 220));
         ViewKit.Rounded(ground, GroundColor, 110);
-        var row = ViewKit.Node("Animals", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(500, 110));
+        var row = ViewKit.Node("Animals", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 138), new Vector2(500, 110));
         const int count = RewardedBreakView.AnimalsShown;
         const float spacing = 96f;
         for (var i = 0; i < count; i++)
@@ -114,9 +113,9 @@ public static class RewardedBreakLayout
     /// <summary>The seconds to go in a round badge, the bar filling up to the reward, and the line to stay for it.</summary>
     private static void BuildCountdown(RewardedBreakView view, SceneObject root)
     {
-        var area = ViewKit.Centered("Countdown", root, new Vector2(0, -150), new Vector2(440, 190));
+        var area = ViewKit.Centered("Countdown", root, new Vector2(0, -145), new Vector2(440, 170));
         ViewKit.Rounded(area, Backing, 40);
-        var badge = ViewKit.Centered("Badge", area, new Vector2(0, 95), new Vector2(130, 130));
+        var badge = ViewKit.Centered("Badge", area, new Vector2(0, 85), new Vector2(130, 130));
         ViewKit.Rounded(badge, Color.White, 65);
         var inner = ViewKit.Centered("Inner", badge, Vector2.Zero, new Vector2(116, 116));
         ViewKit.Rounded(inner, BadgeColor, 58);
@@ -135,8 +134,8 @@ public static class RewardedBreakLayout
         view.CountdownBar.FillAmount = 0;
         ViewSprite.Apply(view.CountdownBar, "Images/UI/bar-fill-gold");
 
-        var stay = ViewKit.Centered("Stay", area, new Vector2(0, -58), new Vector2(400, 60));
-        var stayText = ViewKit.Localize(ViewKit.Text(stay, "Text", "", 26, ViewKit.InkColor), StayKey, "Stay until the countdown ends for your reward");
+        var stay = ViewKit.Centered("Stay", area, new Vector2(0, -52), new Vector2(400, 58));
+        var stayText = ViewKit.Localize(ViewKit.Text(stay, "Text", "", 24, ViewKit.InkColor), StayKey, "Stay until the countdown ends for your reward");
         stayText.WordWrap = true;
         stayText.AutoShrink = true;
         stayText.MinFontSize = 14;

@@ -88,6 +88,10 @@ public static class ViewTemplates
         root.AddComponent<UIRect>().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), Vector2.Zero, UserPromptSize);
         var (view, face) = ViewKit.PanelView<UserPromptDialogView>(root);
         view.Title = ViewKit.Header(face, "", ViewKit.HeaderColor);
+        // A prompt's question is longer than a title ("Enjoying Hollyhock Hills?"): a wider ribbon, and one line
+        // that shrinks rather than wrapping off it.
+        view.Title.SceneObject.Parent!.GetComponent<UIRect>()!.Size = new Vector2(400, 84);
+        view.Title.WordWrap = false;
         view.Sprite = ViewKit.Picture(face, "Sprite", null, new Vector2(0, 110), new Vector2(150, 150));
         var body = ViewKit.Centered("Body", face, new Vector2(0, -40), new Vector2(400, 130));
         view.Body = ViewKit.Text(body, "Text", "", 30, ViewKit.InkColor);
