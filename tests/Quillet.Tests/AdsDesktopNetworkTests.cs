@@ -112,6 +112,21 @@ public sealed class AdsDesktopNetworkTests : IDisposable
     }
 
     [Fact]
+    public void ABreakThatOpensAfterThePlayerStoppedWaitingStillStandsTheGameStill()
+    {
+        Start(new DesktopAdNetworkSettings { LoadSeconds = 1f, BreakSeconds = 15f });
+        provider.ShowRewardedVideo(AdPlacementType.DoubleCurrencyRate);
+        // The loading overlay's close: the game runs on while the load goes on.
+        host.Engine.Clock.TimeScale = 1f;
+        host.Engine.Audio.Paused = false;
+
+        host.RunFor(1.1f);
+
+        Assert.True(screen.IsOpen);
+        Assert.True(StandingStill);
+    }
+
+    [Fact]
     public void ABreakWhoseScreenGoesWithItsSceneEndsWithoutReward()
     {
         Start(new DesktopAdNetworkSettings { LoadSeconds = 0f, BreakSeconds = 15f });

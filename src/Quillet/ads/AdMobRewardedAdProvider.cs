@@ -124,6 +124,9 @@ public class AdMobRewardedAdProvider : IRewardedAdProvider, ITickable
             if (adRequested)
             {
                 Log.Info("OnAdLoaded Show");
+                // The player may have stopped waiting on the loading overlay meanwhile (the game ran on):
+                // the advert that shows now still has the game stand still behind it.
+                StandStill();
                 rewardBasedVideo!.Show();
                 adRequested = false;
             }
