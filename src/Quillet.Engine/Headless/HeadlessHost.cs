@@ -70,6 +70,14 @@ public sealed class HeadlessHost
         Release(screen);
     }
 
+    /// <summary>Presses and releases within one frame, as a touchpad tap or a synthetic click arrives.</summary>
+    public void Tap(Vector2 screen)
+    {
+        Backend.SetPointer(screen, true);
+        Backend.SetPointer(screen, false);
+        Step();
+    }
+
     /// <summary>Presses at from, moves in steps to to, releases there.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 10)
     {
