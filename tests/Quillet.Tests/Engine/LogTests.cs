@@ -117,6 +117,24 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void WithTheDiskFullTheLogGoesOnAndClosesWithoutThrowing()
+    {
+        // /dev/full takes the file open and refuses every write as a full disk does.
+        Log.OpenFile(new FileStream("/dev/full", FileMode.Open, FileAccess.Write), Path.Combine(dir, "player.log"));
+        Log.Info("a line that finds no room");
+        Log.Error("and another");
+
+        Log.CloseFile();
+        Assert.Null(Log.FilePath);
+        Log.CloseFile();
+
+        Log.OpenFile(dir); // the next run's log opens as usual
+        Log.Info("room again");
+        Log.CloseFile();
+        Assert.Contains("room again", File.ReadAllText(Path.Combine(dir, "player.log")));
+    }
+
+    [Fact]
     public void AFailingOrLoggingListenerCannotHurtTheOthers()
     {
         var heard = 0;
