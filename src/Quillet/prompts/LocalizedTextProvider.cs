@@ -20,7 +20,10 @@ public class LocalizedTextProvider
         if (language == Language.auto || !Enum.IsDefined(language)) language = DetectLanguage();
         currentLanguage = language;
         var path = string.Format(TablePath, language);
-        localStrings = TextTable.Parse(Engine.Engine.Current.Assets.LoadText(path), path);
+        var assets = Engine.Engine.Current.Assets;
+        var file = assets.TextFile(path);
+        // A defective line is skipped with an error naming it; every other text still shows.
+        localStrings = TextTable.Parse(File.ReadAllText(file), Path.GetRelativePath(assets.Root, file).Replace('\\', '/'));
     }
 
     /// <summary>The language in force for the whole run; auto until the first provider is made.</summary>
