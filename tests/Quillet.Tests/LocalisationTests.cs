@@ -131,7 +131,7 @@ public class LocalisationTests : IDisposable
     [Fact]
     public void ATableWithADefectiveLineStillGivesTheGameItsOtherTexts()
     {
-        var assets = Directory.CreateTempSubdirectory("quillet-strings-").FullName;
+        var assets = HeadlessHost.NewTemporaryDirectory("strings");
         try
         {
             File.WriteAllText(Path.Combine(Directory.CreateDirectory(Path.Combine(assets, "Strings")).FullName, "en.csv"),

@@ -1,11 +1,12 @@
 using Quillet.Engine;
+using Quillet.Engine.Headless;
 
 namespace Quillet.Tests.Engine;
 
 public sealed class LogTests : IDisposable
 {
     private readonly LogCapture log = new();
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "quillet-log-" + Guid.NewGuid().ToString("N"));
+    private readonly string dir = HeadlessHost.NewTemporaryDirectory("log");
 
     public LogTests()
     {
