@@ -40,7 +40,7 @@ public static class DesktopGame
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; engine.Quit(); });
 
             Quillet.Views.StartupView.Requested = options.OpenView;
-            GameEntry.Register(engine);
+            GameEntry.Register(engine, new StartupOptions { ConfigUrl = options.ConfigUrl, Reach = Quillet.Platform.NetworkReach.Internet });
             engine.Scenes.LoadSceneImmediate(0);
             engine.Run();
             Log.Info("Hollyhock Hills closed");

@@ -11,9 +11,11 @@ namespace Quillet;
 /// </summary>
 public static class GameEntry
 {
-    public static void Register(Engine.Engine engine)
+    /// <param name="options">What the program was started with; none: no server settings address, and only
+    /// servers on this machine are reached (tests, tools).</param>
+    public static void Register(Engine.Engine engine, StartupOptions? options = null)
     {
-        ProjectContext.Build(new GlobalInstaller(), new AdsInstaller(), new DataFixInstaller());
+        ProjectContext.Build(new GlobalInstaller(options ?? StartupOptions.Default), new AdsInstaller(), new DataFixInstaller());
         engine.Scenes.Register(GameScenes.StartingBuildIndex, new StartingWorldScene());
         engine.Scenes.Register(GameScenes.MainBuildIndex, new MainScene());
         engine.Scenes.Register(ErrorScene.BuildIndex, new ErrorScene());

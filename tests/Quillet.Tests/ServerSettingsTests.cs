@@ -47,12 +47,12 @@ public sealed class ServerSettingsTests : IDisposable
         s.GiftBasketCap, s.GiftBasketRange, s.SpecialDeliveryCap, s.SpecialDeliveryRange, s.FreeItemStartingOffset,
         s.FreeItemsPerLevel, s.FreeItemsAvailableAtLevel, s.GiftUpgradeCap, s.ShowBundleTapHandThreshold,
         s.NewBiomeEnabled, s.PromotionConfigUrl, s.PromotionRefreshInterval, s.NetworkStatusUrl, s.NetworkStatusInterval,
+        s.PushFeedUrl,
     ];
 
     private static readonly object[] Defaults =
     [
-        4, 10, 3, 5, 2, 4, 6, 2, 5f, true, "https://www.hollyhockhills.example/promo/config.json", 10,
-        "https://www.example.com/", 60,
+        4, 10, 3, 5, 2, 4, 6, 2, 5f, true, "", 10, "https://www.example.com/", 60, "",
     ];
 
     [Fact]

@@ -62,4 +62,5 @@ public sealed class DefaultServerSettings : IServerSettings
     public int PromotionRefreshInterval { get; set; } = 10;
     public string NetworkStatusUrl { get; set; } = "";
     public int NetworkStatusInterval { get; set; } = 60;
+    public string PushFeedUrl { get; set; } = "";
 }

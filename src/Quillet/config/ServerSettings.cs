@@ -24,10 +24,14 @@ public class ServerSettings : Component, IServerSettings
     public const int DefaultGiftUpgradeCap = 2;
     public const float DefaultShowBundleTapHandThreshold = 5f;
     public const bool DefaultNewBiomeEnabled = true;
-    public const string DefaultPromotionConfigUrl = "https://www.hollyhockhills.example/promo/config.json";
+    /// <summary>None: the promotion shipped with the game is shown (see the promotion provider).</summary>
+    public const string DefaultPromotionConfigUrl = "";
     public const int DefaultPromotionRefreshInterval = 10;
     public const string DefaultNetworkStatusUrl = "https://www.example.com/";
     public const int DefaultNetworkStatusInterval = 60;
+
+    /// <summary>None: no push messages are fetched.</summary>
+    public const string DefaultPushFeedUrl = "";
 
     private IRemoteConfig? remoteConfig;
 
@@ -48,6 +52,7 @@ public class ServerSettings : Component, IServerSettings
     public int PromotionRefreshInterval { get; set; } = DefaultPromotionRefreshInterval;
     public string NetworkStatusUrl { get; set; } = DefaultNetworkStatusUrl;
     public int NetworkStatusInterval { get; set; } = DefaultNetworkStatusInterval;
+    public string PushFeedUrl { get; set; } = DefaultPushFeedUrl;
 
     public void Construct(IRemoteConfig remoteConfig)
     {
@@ -77,6 +82,7 @@ public class ServerSettings : Component, IServerSettings
         PromotionRefreshInterval = config.GetInt(nameof(PromotionRefreshInterval), DefaultPromotionRefreshInterval);
         NetworkStatusUrl = config.GetString(nameof(NetworkStatusUrl), DefaultNetworkStatusUrl);
         NetworkStatusInterval = config.GetInt(nameof(NetworkStatusInterval), DefaultNetworkStatusInterval);
+        PushFeedUrl = config.GetString(nameof(PushFeedUrl), DefaultPushFeedUrl);
         OnSettingsUpdated?.Invoke(this);
     }
 

@@ -63,7 +63,7 @@ public class GameInstaller : Engine.Container.Installer
         Container.BindInterfacesAndSelfTo<ExperienceTracker>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<OfflineCurrency>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<OfflineBundles>().AsSingle().NonLazy();
-        // PushNotification
+        Container.Bind<PushNotification>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<AnimalXpAwards>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<StuckDetector>().AsSingle().NonLazy();
         Container.Bind<NewSpacePopup>().AsSingle().NonLazy();

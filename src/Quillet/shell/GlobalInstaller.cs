@@ -2,7 +2,6 @@ using Quillet.Analytics;
 using Quillet.Config;
 using Quillet.Data;
 using Quillet.Game;
-using Quillet.Platform;
 using Quillet.SessionData;
 using Quillet.Util;
 
@@ -10,15 +9,21 @@ namespace Quillet.Installer;
 
 /// <summary>
 /// The application-wide services, in binding order. Built once at launch; every scene container sees them.
-/// Rows of services still to come (app finder, promotion, network status) join in their place in the order below.
+/// The online services (remote settings, promotion, network status, push) come from their own installer.
 /// </summary>
 public class GlobalInstaller : Engine.Container.Installer
 {
     public const string GameDataPath = "Data/Game/GameData";
 
+    private readonly StartupOptions options;
+
+    public GlobalInstaller() : this(StartupOptions.Default) { }
+
+    public GlobalInstaller(StartupOptions options) => this.options = options;
+
     public override void InstallBindings()
     {
-        // AppFinder
+        // AppFinder: with the online services below
         Container.BindInterfacesAndSelfTo<Startup>().AsSingle().NonLazy();
         Container.Bind<AnimationManager>().AsSingle().NonLazy();
         Container.Bind<IApplicationLifecycle>().To<ApplicationLifecycle>().AsSingle().FromNewComponentOnNewObject();
@@ -26,8 +31,7 @@ public class GlobalInstaller : Engine.Container.Installer
         Container.Bind<NotificationsData>().AsSingle().FromDataAsset(NotificationsData.AssetPath);
         Container.Bind<UserPromptSettings>().AsSingle().FromDataAsset(UserPromptSettings.AssetPath);
         Container.BindInterfacesAndSelfTo<DebugSettings>().AsSingle();
-        // No remote-configuration service on the desktop: the built-in values, or those of a shipped file.
-        Container.Bind<IRemoteConfig>().To<LocalRemoteConfig>().AsSingle();
+        // IRemoteConfig: the remote settings over HTTP, bound with the online services below
         Container.Bind<IServerSettings>().To<ServerSettings>().AsSingle().FromNewComponentOnNewObject().NonLazy();
         Container.Bind<IPlayerSessionData>().To<PlayerSessionData>().AsSingle().NonLazy();
         Container.Bind<IAsyncProcessor>().To<AsyncProcessor>().AsSingle().FromNewComponentOnNewObject();
@@ -36,6 +40,6 @@ public class GlobalInstaller : Engine.Container.Installer
         Container.Bind<InMemoryAnalyticsProvider>().AsSingle().NonLazy();
         Container.Bind<IExceptionHandler>().To<ExceptionHandler>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<Util.TimeProvider>().AsSingle();
-        // PromoProvider, NetworkStatus
+        Container.Install(new OnlineServicesInstaller(options));
     }
 }

@@ -35,6 +35,8 @@ public sealed class MainScene : SceneDefinition
         TileSpawnProgressLayout.Create();
         var audioClips = LayOutAudio();
         var views = ViewLayout.BuildMainSceneViews();
+        views.SharedOverlay.PromoPanel = PromoPanelLayout.Build(views.SharedOverlay.SceneObject);
+        PushToastLayout.Build();
         WorldViewsLayout.BuildSwitchButton();
         var store = StoreLayout.Build(views);
         views.Journal = JournalViewLayout.Build(views);
