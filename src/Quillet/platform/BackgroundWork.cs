@@ -19,5 +19,5 @@ public sealed class BackgroundWork
     }
 
     /// <summary>Completes when nothing is running (tests wait on it instead of sleeping).</summary>
-    public Task WhenIdle() => Task.WhenAll(running.Keys.ToArray());
+    public Task WhenIdle() => Task.WhenAll(running.Keys.Select(t => t.ContinueWith(_ => { }, TaskScheduler.Default)));
 }

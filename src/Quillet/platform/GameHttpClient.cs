@@ -51,7 +51,7 @@ public sealed class GameHttpClient : IHttpClientProvider, IDisposable
     }
 
     /// <summary>Completes when no download is running (tests wait on it instead of sleeping).</summary>
-    public Task WhenIdle() => Task.WhenAll(running.Keys.ToArray());
+    public Task WhenIdle() => Task.WhenAll(running.Keys.Select(t => t.ContinueWith(_ => { }, TaskScheduler.Default)));
 
     public void Dispose() => client.Dispose();
 

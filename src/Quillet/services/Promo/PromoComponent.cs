@@ -11,9 +11,10 @@ namespace Quillet.Util.Promo;
 /// <summary>
 /// The cross-promotion panel in the shared overlay: the title and caption of one promotion
 /// (<see cref="PromotionId"/>), its looping clip (or picture) and a button that opens the promoted game's page.
-/// Set up when it first becomes active and again after every successful refresh of the configuration; shown
-/// only while a view that supports it is up, never to a player who has the promoted application installed.
-/// The routines belong to the panel, so they end (and release their downloads) with its scene.
+/// Set up as soon as the scene wires it (hidden, so a panel still waiting for its configuration never shows
+/// empty) and again after every successful refresh of the configuration; shown only while a view that supports
+/// it is up, never to a player who has the promoted application installed. The routines belong to the panel,
+/// so they end (and release their downloads) with its scene.
 /// </summary>
 public class PromoComponent : Component
 {
@@ -24,7 +25,6 @@ public class PromoComponent : Component
     private LinkOpener links = null!;
     private PromoPlatform platform;
     private bool subscribed;
-    private bool setUpStarted;
     private bool wanted;
     private string? actionUrl;
     private int setUpNumber;
@@ -62,11 +62,6 @@ public class PromoComponent : Component
             YesAction.OnClick -= OnYes;
             YesAction.OnClick += OnYes;
         }
-    }
-
-    protected override void Start()
-    {
-        setUpStarted = true;
         StartRoutine(SetUp(true));
     }
 
@@ -76,12 +71,6 @@ public class PromoComponent : Component
     public void Show()
     {
         wanted = true;
-        if (!setUpStarted)
-        {
-            // The first activation sets the panel up; the set-up shows it if its promotion is there.
-            SceneObject.SetActive(true);
-            return;
-        }
         if (SceneObject.ActiveSelf || actionUrl == null || !ShouldShowPromo(CurrentIdentifier())) return;
         analytics.SendDesignEvent(DesignEvent.ShowPromotion);
         SceneObject.SetActive(true);
