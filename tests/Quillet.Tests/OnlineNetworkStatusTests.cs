@@ -83,6 +83,24 @@ public sealed class OnlineNetworkStatusTests : IDisposable
     }
 
     [Fact]
+    public void SettingsThatNameAnotherPageAreProbedAtTheNextCheck()
+    {
+        host.Engine.Updating += status.Tick;
+        status.Initialize();
+        Settle();
+        settings.RaiseUpdated(); // same page: the interval holds
+        host.Step();
+        Assert.Equal(1, status.ProbeCount);
+
+        settings.NetworkStatusUrl = server.Url("/other");
+        settings.RaiseUpdated();
+        host.Step();
+        Assert.Equal(2, status.ProbeCount);
+        Settle();
+        Assert.False(status.Available);
+    }
+
+    [Fact]
     public void AnHttpErrorOrARefusedConnectionMakesTheNetworkUnavailableUntilAProbeSucceeds()
     {
         host.Engine.Updating += status.Tick;

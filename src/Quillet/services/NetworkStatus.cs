@@ -12,7 +12,8 @@ namespace Quillet.Util.Network;
 /// Whether the internet is reachable, kept by fetching the page of <see cref="IServerSettings.NetworkStatusUrl"/>
 /// at most every <see cref="IServerSettings.NetworkStatusInterval"/> seconds of game time (the fixed-step clock,
 /// which stands still while an advert plays or the game is in the background). Checked every frame and on
-/// resume; a resume inside the interval does not probe. The first result and every change are logged.
+/// resume; a resume inside the interval does not probe. Server settings that name another page are probed at
+/// the next check, since the last answer was about the old page. The first result and every change are logged.
 /// </summary>
 public class NetworkStatus : IInitializable, ITickable
 {
@@ -24,6 +25,7 @@ public class NetworkStatus : IInitializable, ITickable
     private readonly EngineClock clock;
     private double lastUpdate = float.MinValue;
     private bool? lastLogged;
+    private string probedUrl = "";
 
     public NetworkStatus(IServerSettings serverSettings, IAsyncProcessor async, IApplicationLifecycle lifecycle,
         IHttpClientProvider http, EngineClock clock)
@@ -33,6 +35,7 @@ public class NetworkStatus : IInitializable, ITickable
         this.http = http;
         this.clock = clock;
         lifecycle.OnApplicationPaused += OnApplicationPaused;
+        serverSettings.OnSettingsUpdated += OnSettingsUpdated;
     }
 
     /// <summary>The last probe's answer; false until one has succeeded.</summary>
@@ -50,13 +53,19 @@ public class NetworkStatus : IInitializable, ITickable
         if (!paused) UpdateStatus();
     }
 
+    private void OnSettingsUpdated(IServerSettings settings)
+    {
+        if (settings.NetworkStatusUrl != probedUrl) lastUpdate = float.MinValue;
+    }
+
     private void UpdateStatus()
     {
         var now = clock.FixedTime;
         if (now - lastUpdate < serverSettings.NetworkStatusInterval) return;
         lastUpdate = now;
         ProbeCount++;
-        async.StartRoutine(Probe(serverSettings.NetworkStatusUrl));
+        probedUrl = serverSettings.NetworkStatusUrl;
+        async.StartRoutine(Probe(probedUrl));
     }
 
     private IEnumerator Probe(string url)

@@ -43,13 +43,13 @@ public static class PromoPanelLayout
         promo.Title.AutoShrink = true;
         promo.Title.MinFontSize = 18;
 
-        var captionBox = ViewKit.Node("Caption", face, new Vector2(0, 1), new Vector2(0, 1), new Vector2(162, -52), new Vector2(316, 44));
-        promo.Caption = ViewKit.Text(captionBox, "Text", "", 22, ViewKit.InkColor);
+        var captionBox = ViewKit.Node("Caption", face, new Vector2(0, 1), new Vector2(0, 1), new Vector2(162, -50), new Vector2(316, 58));
+        promo.Caption = ViewKit.Text(captionBox, "Text", "", 21, ViewKit.InkColor);
         promo.Caption.Alignment = TextAlignment.Left;
         promo.Caption.AutoShrink = true;
-        promo.Caption.MinFontSize = 14;
+        promo.Caption.MinFontSize = 13;
 
-        promo.YesAction = ViewKit.PillButton(face, "YesAction", "Images/UI/button-green", "Take a look", new Vector2(80, -42), new Vector2(240, 56), 26);
+        promo.YesAction = ViewKit.PillButton(face, "YesAction", "Images/UI/button-green", "Take a look", new Vector2(116, -52), new Vector2(210, 46), 22);
         ViewKit.Localize(promo.YesAction.SceneObject.GetComponentInChildren<UIText>(true)!, "PROMO_TAKE_A_LOOK", "Take a look");
         return promo;
     }
