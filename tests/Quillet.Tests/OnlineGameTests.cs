@@ -45,7 +45,7 @@ public sealed class OnlineGameTests : IDisposable
     [Fact]
     public void StartedWithAConfigAddressTheSettingsViewShowsThePromotionsClipAndTheProbeReachesTheServer()
     {
-        GameEntry.Register(host.Engine, new StartupOptions { ConfigUrl = server.Url("/config.json") });
+        GameEntry.Register(host.Engine, new GameStartOptions { ConfigUrl = server.Url("/config.json") });
         host.Engine.Scenes.LoadSceneImmediate(0);
         StartScreenConsent.Agree(host);
         Settle();

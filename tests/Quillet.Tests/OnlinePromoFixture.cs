@@ -74,7 +74,8 @@ internal sealed class OnlinePromoFixture : IDisposable
         canvas.AddComponent<Canvas>();
         var overlay = ViewKit.Stretched("Overlay", canvas);
         var panel = PromoPanelLayout.Build(overlay);
-        panel.Construct(Provider, AppFinder, Analytics, ClipLoader, new LinkOpener(Host.Backend), new DevicePlatform(DevicePlatform.Linux));
+        panel.Construct(Provider, AppFinder, Analytics, ClipLoader, new LinkOpener(Host.Backend), new DevicePlatform(DevicePlatform.Linux),
+            new English());
         return panel;
     }
 
@@ -91,4 +92,9 @@ internal sealed class OnlinePromoFixture : IDisposable
     }
 
     private void Log_(LogMessage m) => Log.Add(m);
+
+    private sealed class English : Quillet.Util.Locale.ITextLanguage
+    {
+        public Quillet.Util.Locale.Language CurrentLanguage => Quillet.Util.Locale.Language.en;
+    }
 }

@@ -11,7 +11,7 @@ namespace Quillet.Util.Promo;
 /// of that name (this user's or the machine's); on macOS an application in the Applications folders whose bundle
 /// identifier it is. Identifiers that could name a path elsewhere are never looked up.
 /// </summary>
-public partial class AppFinder
+public class AppFinder
 {
     private const string UninstallKey = @"Software\Microsoft\Windows\CurrentVersion\Uninstall\";
     private const string UninstallKey32 = @"Software\WOW6432Node\Microsoft\Windows\CurrentVersion\Uninstall\";
@@ -31,7 +31,7 @@ public partial class AppFinder
     public bool IsAppInstalled(string packageName)
     {
         if (string.IsNullOrEmpty(packageName)) return false;
-        if (!SafeIdentifier().IsMatch(packageName) || packageName.Contains(".."))
+        if (!SafeIdentifier.IsMatch(packageName) || packageName.Contains(".."))
         {
             Log.Warning($"Not looking for an application named \"{packageName}\": not an application identifier");
             return false;
@@ -85,7 +85,7 @@ public partial class AppFinder
         {
             var plist = Path.Combine(app, "Contents", "Info.plist");
             if (!File.Exists(plist) || new FileInfo(plist).Length > 1024 * 1024) continue;
-            var match = BundleIdentifier().Match(File.ReadAllText(plist));
+            var match = BundleIdentifier.Match(File.ReadAllText(plist));
             if (match.Success && match.Groups[1].Value == bundleId) return true;
         }
         return false;
@@ -105,9 +105,6 @@ public partial class AppFinder
         return false;
     }
 
-    [GeneratedRegex("^[A-Za-z0-9][A-Za-z0-9._+-]{0,254}$")]
-    private static partial Regex SafeIdentifier();
-
-    [GeneratedRegex(@"<key>CFBundleIdentifier</key>\s*<string>([^<]*)</string>")]
-    private static partial Regex BundleIdentifier();
+    private static readonly Regex SafeIdentifier = new("^[A-Za-z0-9][A-Za-z0-9._+-]{0,254}$", RegexOptions.CultureInvariant);
+    private static readonly Regex BundleIdentifier = new(@"<key>CFBundleIdentifier</key>\s*<string>([^<]*)</string>", RegexOptions.CultureInvariant);
 }

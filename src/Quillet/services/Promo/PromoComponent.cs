@@ -5,6 +5,7 @@ using Quillet.Engine.Core;
 using Quillet.Engine.Routines;
 using Quillet.Engine.UI;
 using Quillet.Platform;
+using Quillet.Util.Locale;
 
 namespace Quillet.Util.Promo;
 
@@ -23,6 +24,7 @@ public class PromoComponent : Component
     private IAnalyticsProvider analytics = null!;
     private PromoClipLoader clipLoader = null!;
     private LinkOpener links = null!;
+    private ITextLanguage language = null!;
     private PromoPlatform platform;
     private bool subscribed;
     private bool wanted;
@@ -48,7 +50,7 @@ public class PromoComponent : Component
     public string? ActionUrl => actionUrl;
 
     public void Construct(PromoProvider promoProvider, AppFinder appFinder, IAnalyticsProvider analytics,
-        PromoClipLoader clipLoader, LinkOpener links, DevicePlatform devicePlatform)
+        PromoClipLoader clipLoader, LinkOpener links, DevicePlatform devicePlatform, ITextLanguage language)
     {
         Log.Info("PromoComponent constructed");
         this.promoProvider = promoProvider;
@@ -56,6 +58,7 @@ public class PromoComponent : Component
         this.analytics = analytics;
         this.clipLoader = clipLoader;
         this.links = links;
+        this.language = language;
         platform = devicePlatform.IsAndroid ? PromoPlatform.Google : PromoPlatform.Apple;
         if (YesAction != null)
         {
@@ -138,8 +141,8 @@ public class PromoComponent : Component
             actionUrl = null;
             return false;
         }
-        if (Caption != null) Caption.Text = config.Caption.GetLocalized();
-        if (Title != null) Title.Text = config.Title.GetLocalized();
+        if (Caption != null) Caption.Text = config.Caption.GetLocalized(language.CurrentLanguage);
+        if (Title != null) Title.Text = config.Title.GetLocalized(language.CurrentLanguage);
         actionUrl = url;
         StopRoutine(contentRoutine);
         contentRoutine = StartRoutine(clipLoader.Load(config.ContentUrl, config.Type, ShowContent));
