@@ -23,6 +23,7 @@ public static class ViewLayout
         var doubler = DoublerLayout.BuildView(canvas);
         var doublerButton = DoublerLayout.BuildButton(topBar, doubler);
         AdLoadingLayout.Build();
+        SaveProblemNoticeLayout.Build();
         if (StartupView.Requested != null) new Engine.Core.SceneObject(nameof(StartupView)).AddComponent<StartupView>();
         return new MainSceneViews
         {
@@ -39,6 +40,7 @@ public static class ViewLayout
         var engine = Engine.Engine.Current;
         ViewTemplates.Register(engine.Assets);
         var canvas = ViewTemplates.BuildCameraCanvas();
+        SaveProblemNoticeLayout.Build();
         return ViewTemplates.BuildOverlay(canvas);
     }
 
