@@ -92,8 +92,8 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
         Engine.Engine.Current.Scenes.LoadScene(GameScenes.Main);
     }
 
-    /// <summary>Deletes every world file and the settings file, with their backups and temporary files,
-    /// so the next start is a first start.</summary>
+    /// <summary>Deletes every world file and the settings file, with their backups, temporary files and
+    /// kept damaged copies, so the next start is a first start.</summary>
     public void Reset()
     {
         foreach (var world in Enum.GetValues<WorldId>())
@@ -202,5 +202,6 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
         fileIO.Delete(path);
         fileIO.Delete(path + ".backup");
         fileIO.Delete(path + ".tmp");
+        fileIO.Delete(path + FileIO.DamagedSuffix);
     }
 }
