@@ -414,14 +414,23 @@ public class SnapGrid : Component, ISnapGrid
         audioClips.PlayRewardSound();
     }
 
-    /// <summary>Tiles below the bundle level are raised one level whenever the settings are saved.</summary>
+    /// <summary>
+    /// Tiles below the bundle level are raised one level whenever the settings are saved. Eggs and baskets stay
+    /// wrapped (opening one still earns its experience), and the board is saved at once, so what the player
+    /// sees is what the save holds.
+    /// </summary>
     private void ApplyMinimumLevel(IPlayerSettings settings)
     {
+        var raised = false;
         foreach (var tile in slots.Values)
         {
             if (tile.Type >= settings.MinBundle) continue;
+            var wrapping = tile.ContainerType;
             tile.LevelUp();
-            tile.AnimateAnimalAppearance();
+            if (wrapping == ContainerType.None) tile.AnimateAnimalAppearance();
+            else tile.SetContainerType(wrapping, false);
+            raised = true;
         }
+        if (raised) SaveSlots();
     }
 }
