@@ -1,4 +1,5 @@
 using Quillet.Engine;
+using Quillet.Engine.Scenes;
 using Quillet.Game;
 using Quillet.Util;
 using WorldId = Quillet.Game.WorldLoader.WorldId;
@@ -18,6 +19,8 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
     private readonly IFileIO fileIO;
     private readonly List<IPlayerDataFix> playerDataFixes;
     private readonly List<IPlayerSettingsFix> playerSettingsFixes;
+    private readonly SceneManager scenes;
+    private readonly ITimeProvider timeProvider;
     private readonly string dataDirectory;
     private readonly string settingsFilePath;
     private bool canSave;
@@ -28,12 +31,14 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
     private IPlayerSettings? settings;
 
     public SaveManager(IExceptionHandler exceptionHandler, IFileIO fileIO, List<IPlayerDataFix> playerDataFixes,
-        List<IPlayerSettingsFix> playerSettingsFixes)
+        List<IPlayerSettingsFix> playerSettingsFixes, DataDirectory dataDirectory, SceneManager scenes, ITimeProvider timeProvider)
     {
         this.exceptionHandler = exceptionHandler;
         this.fileIO = fileIO;
-        dataDirectory = Engine.Engine.Current.DataDirectory;
-        settingsFilePath = Path.Combine(dataDirectory, SettingsFileName);
+        this.scenes = scenes;
+        this.timeProvider = timeProvider;
+        this.dataDirectory = dataDirectory.Path;
+        settingsFilePath = Path.Combine(this.dataDirectory, SettingsFileName);
         canSave = true;
         // OrderBy is stable: fixes with the same number keep their binding order.
         this.playerDataFixes = playerDataFixes.OrderBy(f => f.Version).ToList();
@@ -62,7 +67,7 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
             Log.Warning("Attempted to save but saving was disabled");
             return;
         }
-        playerData.LastSaveTime = DateTime.Now;
+        playerData.LastSaveTime = timeProvider.Now;
         dataPending = true;
         WritePending();
         // Only a record that reached the disk counts as saved.
@@ -89,7 +94,7 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
         dataPending = false;
         Settings.SetCurrentWorld(worldId);
         SaveSettings();
-        Engine.Engine.Current.Scenes.LoadScene(GameScenes.Main);
+        scenes.LoadScene(GameScenes.Main);
     }
 
     /// <summary>Deletes every world file and the settings file, with their backups, temporary files and
@@ -121,6 +126,8 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
             return;
         }
         playerData = loadedData;
+        // A record made just now (or one that never held the member) dates from this moment.
+        if (playerData.LastSaveTime == DateTime.MinValue) playerData.LastSaveTime = timeProvider.Now;
         // The settings are written once the world record is known to be readable, so an unreadable
         // world leaves every file as it was for support to look at.
         SaveSettings();
