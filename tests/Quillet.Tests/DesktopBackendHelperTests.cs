@@ -21,6 +21,22 @@ public class DesktopBackendHelperTests
     [InlineData("https://example.com/$(id)\n", false)]
     [InlineData("https://example.com/`id`", false)]
     [InlineData(" https://example.com", false)]
+    [InlineData("mailto:support@example.com", true)]
+    [InlineData("mailto:support@example.com?subject=Ref%20%23%201&body=Hello%26attach%3Dx", true)] // encoded text stays text
+    [InlineData("MAILTO:support@example.com?Body=Hi&Subject=Ref", true)]
+    [InlineData("mailto:support@example.com?subject=Hi&attach=/home/me/.ssh/id_rsa", false)]
+    [InlineData("mailto:support@example.com?attachment=file:///etc/passwd", false)]
+    [InlineData("mailto:support@example.com?subject=Hi&cc=other@example.com", false)]
+    [InlineData("mailto:support@example.com?bcc=other@example.com", false)]
+    [InlineData("mailto:support@example.com?to=other@example.com", false)]
+    [InlineData("mailto:support@example.com?subject=a&subject=b", false)]
+    [InlineData("mailto:support@example.com?subject", false)]
+    [InlineData("mailto:support@example.com?subject=a=b", false)]
+    [InlineData("mailto:support@example.com?subject=a#attach=x", false)]
+    [InlineData("mailto:a@example.com,b@example.com", false)]
+    [InlineData("mailto:support%3Fattach%3Dx@example.com", false)]
+    [InlineData("mailto:?subject=Hi", false)]
+    [InlineData("mailto:support@example.com?&subject=Hi", false)]
     public void OnlyWellFormedHttpsAndMailtoAddressesAreOpened(string? url, bool allowed)
     {
         Assert.Equal(allowed, UrlGuard.IsAllowed(url));

@@ -96,6 +96,59 @@ public sealed class ServerSettingsTests : IDisposable
         Assert.Single(Warnings, w => w.StartsWith(LocalRemoteConfig.SettingsPath) && w.EndsWith("using the built-in server settings"));
     }
 
+    public static TheoryData<string, object, object> OutOfRange => new()
+    {
+        { "GiftBasketCap", -1000, 0 },
+        { "GiftBasketCap", 1_000_000, ServerSettings.MaxTypeSpan },
+        { "GiftBasketRange", -3, 0 },
+        { "SpecialDeliveryCap", -2, 0 },
+        { "SpecialDeliveryRange", int.MaxValue, ServerSettings.MaxTypeSpan },
+        { "GiftUpgradeCap", 0, 1 },
+        { "GiftUpgradeCap", -9, 1 },
+        { "FreeItemStartingOffset", -5, 0 },
+        { "FreeItemsPerLevel", -1, 0 },
+        { "FreeItemsAvailableAtLevel", int.MinValue, 0 },
+        { "ShowBundleTapHandThreshold", float.NaN, 5f },
+        { "ShowBundleTapHandThreshold", -1f, 0.5f },
+        { "ShowBundleTapHandThreshold", float.PositiveInfinity, 3600f },
+        { "PromotionRefreshInterval", 0, 1 },
+        { "NetworkStatusInterval", -60, 5 },
+        { "NetworkStatusInterval", int.MaxValue, 86400 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void ADeliveredNumberOutsideItsSaneRangeIsClampedWithOneWarning(string key, object delivered, object expected)
+    {
+        var settings = Make(new ScriptedRemoteConfig { [key] = delivered });
+
+        Assert.Equal(expected, typeof(ServerSettings).GetProperty(key)!.GetValue(settings));
+        var warning = Assert.Single(Warnings);
+        Assert.StartsWith("Server settings out of range, using the nearest sane values: " + key + " ", warning);
+    }
+
+    [Fact]
+    public void GiftsStillOpenIntoAnimalsOfTheWorldWhateverCapsAreDelivered()
+    {
+        var settings = Make(new ScriptedRemoteConfig
+        {
+            ["GiftBasketCap"] = -1000, ["GiftBasketRange"] = -1000, ["SpecialDeliveryCap"] = -5, ["SpecialDeliveryRange"] = int.MaxValue,
+            ["GiftUpgradeCap"] = -3,
+        });
+        var save = new MemorySaveManager();
+        save.PlayerData.MaxUnlockLevel = 24;
+        var set = new Quillet.Data.AnimalSet(Enumerable.Range(0, 25).Select(i => new Quillet.Data.AnimalData { AnimalName = "Animal " + i }));
+        var generator = new GiftTypeGenerator(settings, save, set);
+
+        for (var i = 0; i < 500; i++)
+        {
+            Assert.InRange(generator.Generate(ContainerType.Gift), 0, 24);
+            Assert.InRange(generator.Generate(ContainerType.SpecialDelivery), 0, 24);
+        }
+        Assert.InRange(generator.MaxUpgradeType, 0, 24);
+        Assert.Single(Warnings); // every clamped value in one line
+    }
+
     [Fact]
     public void ADeliveryIsPassedOnAtOnceAndSubscribersReadTheNewValuesInsideTheCall()
     {
