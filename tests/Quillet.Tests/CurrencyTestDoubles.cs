@@ -33,9 +33,9 @@ internal sealed class CurrencyTestSaveManager : ISaveManager
 internal sealed class CurrencyTestTopBar : ITopBarView
 {
     public List<float> Rates { get; } = new();
-    public List<float> Balances { get; } = new();
+    public List<double> Balances { get; } = new();
     public float CoinRate { set => Rates.Add(value); }
-    public float CoinBalance { set => Balances.Add(value); }
+    public double CoinBalance { set => Balances.Add(value); }
     public void SetExperience(int currentXp, int xpToNextLevel) { }
     public void SetCurrentLevel(int level) { }
 }
@@ -49,7 +49,8 @@ internal sealed class CurrencyTestClock : ITimeProvider
 internal static class CurrencyTestTexts
 {
     /// <summary>The shipped text table of a language (needs a running engine).</summary>
-    public static LocalizedTextProvider Provider(Language language) => new(new GameData { LanguageOverride = language });
+    public static LocalizedTextProvider Provider(Language language) =>
+        new(new GameData { LanguageOverride = language }, Quillet.Engine.Engine.Current.Assets, Quillet.Engine.Engine.Current.Backend);
 }
 
 /// <summary>A board with no tiles: the income's loop without any earnings.</summary>

@@ -25,15 +25,17 @@ public class ZoomCameraToFitCommand : IDisposable, ITickable
     public const float TweenSeconds = 1f;
 
     private readonly AnimationManager animationManager;
+    private readonly TweenRunner tweens;
     private Camera? camera;
     private Vector2 fittedExtents;
     private Vector3 fittedTarget;
     private float fittedAspect;
 
-    public ZoomCameraToFitCommand(AnimationManager animationManager)
+    public ZoomCameraToFitCommand(AnimationManager animationManager, TweenRunner tweens)
     {
         Exceptions.ThrowIfNull(animationManager, "ZoomCameraToFitCommand needs the AnimationManager");
         this.animationManager = animationManager;
+        this.tweens = tweens;
     }
 
     /// <summary>The camera of the last fit.</summary>
@@ -72,7 +74,6 @@ public class ZoomCameraToFitCommand : IDisposable, ITickable
         animationManager.Cancel(this);
         if (doTween)
         {
-            var tweens = Engine.Engine.Current.Tweens;
             animationManager.AddAnimation(this, tweens.Value(camera.OrthographicSize, size, TweenSeconds, v =>
             {
                 if (!camera.IsDestroyed) camera.OrthographicSize = v;
