@@ -21,9 +21,15 @@ public sealed class PromptsGameTests : GameSessionTests
         var info = Lines(Quillet.Engine.LogType.Info).ToList();
         Assert.Equal(1, Count(SystemPrompts.InitingLine));
         Assert.True(adNetwork.IsStarted);
-        var order = new[] { SystemPrompts.InitingLine, "Desktop ad network started for hollyhock-hills-desktop",
-            "Push notifications: no service on this build, nothing started", "Crash reporter: none on this platform" };
-        Assert.Equal(order, info.Where(order.Contains));
+        // One after another: the ad network, then the push service (for this machine's platform), then the crash reporter.
+        var starts = new Func<string, bool>[]
+        {
+            l => l == SystemPrompts.InitingLine, l => l == "Desktop ad network started for hollyhock-hills-desktop",
+            l => l.StartsWith("Push notifications started for ", StringComparison.Ordinal), l => l == "Crash reporter: none on this platform",
+        };
+        var at = starts.Select(start => info.FindIndex(l => start(l))).ToList();
+        Assert.DoesNotContain(-1, at);
+        Assert.Equal(at.Order(), at);
 
         RestartMainScene();
         host.RunFor(0.2f);

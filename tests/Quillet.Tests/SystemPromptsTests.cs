@@ -13,7 +13,7 @@ public sealed class SystemPromptsTests : IDisposable
     private readonly ScriptedAdProvider ads = new();
     private readonly ViewsFixture f;
     private readonly FakeAdNetworkSdk sdk = new();
-    private readonly NoPushNotificationService push = new();
+    private readonly Push push = new();
     private readonly NoCrashReporter crash = new();
     private readonly List<string> heard = new();
     private readonly SystemPrompts prompts;
@@ -100,6 +100,16 @@ public sealed class SystemPromptsTests : IDisposable
     {
         public void EvaluateConditions(IPlayerData playerData) => heard.Add("weigh " + name);
         public void ConvertData() => heard.Add("convert " + name);
+    }
+
+    private sealed class Push : IPushNotificationService
+    {
+        public bool HasConsent { get; private set; }
+        public int InitCount { get; private set; }
+        public bool NeedsConsent => true;
+        public void GotConsent() => HasConsent = true;
+        public void Init() { if (HasConsent) InitCount++; }
+        public void PromptForPermission() { }
     }
 
     private sealed class Routines(Quillet.Engine.Engine engine) : IAsyncProcessor

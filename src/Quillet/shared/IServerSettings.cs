@@ -27,4 +27,7 @@ public interface IServerSettings
     int PromotionRefreshInterval { get; set; }
     string NetworkStatusUrl { get; set; }
     int NetworkStatusInterval { get; set; }
+
+    /// <summary>The operator's feed of push messages, polled once the player has agreed; empty: none.</summary>
+    string PushFeedUrl { get; set; }
 }

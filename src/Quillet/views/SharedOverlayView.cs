@@ -1,4 +1,5 @@
 using Quillet.Engine.Core;
+using Quillet.Util.Promo;
 
 namespace Quillet.Views;
 
@@ -19,8 +20,8 @@ public class SharedOverlayView : Component, ISharedOverlayView
     private readonly KeyboardFocus focus = new();
     private List<IFullWindowOverlay> fullWindowOverlays = new();
 
-    /// <summary>The cross-promotion panel; none until the promotion arrives.</summary>
-    public SceneObject? PromoPanel { get; set; }
+    /// <summary>The cross-promotion panel (none in a scene without one).</summary>
+    public PromoComponent? PromoPanel { get; set; }
 
     public SceneObject gameObject => SceneObject;
 
@@ -76,9 +77,9 @@ public class SharedOverlayView : Component, ISharedOverlayView
         KeepUnderTopView();
     }
 
-    public void ShowPromo() => PromoPanel?.SetActive(true);
+    public void ShowPromo() => PromoPanel?.Show();
 
-    public void HidePromo() => PromoPanel?.SetActive(false);
+    public void HidePromo() => PromoPanel?.Hide();
 
     /// <summary>
     /// Moves the dim layer to just below the view on top when the two share a canvas; with no view (or one
