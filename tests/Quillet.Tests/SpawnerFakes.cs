@@ -45,7 +45,7 @@ public sealed class MemorySaveManager : ISaveManager
 }
 
 /// <summary>Server settings with their built-in defaults.</summary>
-public sealed class DefaultServerSettings : IServerSettings
+public sealed class DefaultServerSettings : IServerSettings, Quillet.Platform.IPlatformSettings
 {
     public int SpecialDeliveryCap { get; set; } = 3;
     public int SpecialDeliveryRange { get; set; } = 5;
@@ -62,4 +62,7 @@ public sealed class DefaultServerSettings : IServerSettings
     public int PromotionRefreshInterval { get; set; } = 10;
     public string NetworkStatusUrl { get; set; } = "";
     public int NetworkStatusInterval { get; set; } = 60;
+    public string AnalyticsCollectorUrl { get; set; } = "";
+    public int AnalyticsOutboxMaxBytes { get; set; } = 5 * 1024 * 1024;
+    public int LowMemoryWorkingSetMegabytes { get; set; } = 1536;
 }

@@ -27,4 +27,13 @@ public interface IServerSettings
     int PromotionRefreshInterval { get; set; }
     string NetworkStatusUrl { get; set; }
     int NetworkStatusInterval { get; set; }
+
+    /// <summary>The OpenTelemetry collector that receives analytics; empty (the default): nothing is sent.</summary>
+    string AnalyticsCollectorUrl { get; set; }
+
+    /// <summary>Bytes the analytics outbox may hold before its oldest lines are dropped.</summary>
+    int AnalyticsOutboxMaxBytes { get; set; }
+
+    /// <summary>The game's working set in megabytes above which memory counts as low.</summary>
+    int LowMemoryWorkingSetMegabytes { get; set; }
 }

@@ -12,7 +12,7 @@ namespace Quillet.Config;
 /// Until the first read every property holds its default. One scene object for the whole run, made by the
 /// application-wide container.
 /// </summary>
-public class ServerSettings : Component, IServerSettings
+public class ServerSettings : Component, IServerSettings, IPlatformSettings
 {
     public const int DefaultGiftBasketCap = 4;
     public const int DefaultGiftBasketRange = 10;
@@ -28,6 +28,9 @@ public class ServerSettings : Component, IServerSettings
     public const int DefaultPromotionRefreshInterval = 10;
     public const string DefaultNetworkStatusUrl = "https://www.example.com/";
     public const int DefaultNetworkStatusInterval = 60;
+    public const string DefaultAnalyticsCollectorUrl = "";
+    public const int DefaultAnalyticsOutboxMaxBytes = 5 * 1024 * 1024;
+    public const int DefaultLowMemoryWorkingSetMegabytes = 1536;
 
     private IRemoteConfig? remoteConfig;
 
@@ -48,6 +51,9 @@ public class ServerSettings : Component, IServerSettings
     public int PromotionRefreshInterval { get; set; } = DefaultPromotionRefreshInterval;
     public string NetworkStatusUrl { get; set; } = DefaultNetworkStatusUrl;
     public int NetworkStatusInterval { get; set; } = DefaultNetworkStatusInterval;
+    public string AnalyticsCollectorUrl { get; set; } = DefaultAnalyticsCollectorUrl;
+    public int AnalyticsOutboxMaxBytes { get; set; } = DefaultAnalyticsOutboxMaxBytes;
+    public int LowMemoryWorkingSetMegabytes { get; set; } = DefaultLowMemoryWorkingSetMegabytes;
 
     public void Construct(IRemoteConfig remoteConfig)
     {
@@ -77,6 +83,9 @@ public class ServerSettings : Component, IServerSettings
         PromotionRefreshInterval = config.GetInt(nameof(PromotionRefreshInterval), DefaultPromotionRefreshInterval);
         NetworkStatusUrl = config.GetString(nameof(NetworkStatusUrl), DefaultNetworkStatusUrl);
         NetworkStatusInterval = config.GetInt(nameof(NetworkStatusInterval), DefaultNetworkStatusInterval);
+        AnalyticsCollectorUrl = config.GetString(nameof(AnalyticsCollectorUrl), DefaultAnalyticsCollectorUrl);
+        AnalyticsOutboxMaxBytes = config.GetInt(nameof(AnalyticsOutboxMaxBytes), DefaultAnalyticsOutboxMaxBytes);
+        LowMemoryWorkingSetMegabytes = config.GetInt(nameof(LowMemoryWorkingSetMegabytes), DefaultLowMemoryWorkingSetMegabytes);
         OnSettingsUpdated?.Invoke(this);
     }
 

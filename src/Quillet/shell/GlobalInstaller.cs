@@ -30,8 +30,7 @@ public class GlobalInstaller : Engine.Container.Installer
         Container.Bind<IPlayerSessionData>().To<PlayerSessionData>().AsSingle().NonLazy();
         Container.Bind<IAsyncProcessor>().To<AsyncProcessor>().AsSingle().FromNewComponentOnNewObject();
         Container.Bind<IAnalyticsProvider>().To<MultiplexingAnalyticsProvider>().AsSingle().NonLazy();
-        // Stands in for the analytics service's provider: events stay in memory on this machine.
-        Container.Bind<InMemoryAnalyticsProvider>().AsSingle().NonLazy();
+        Container.Install(new AnalyticsInstaller());
         Container.Bind<IExceptionHandler>().To<ExceptionHandler>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<Util.TimeProvider>().AsSingle();
         Container.Bind<Views.StartupViewRequest>().AsSingle();

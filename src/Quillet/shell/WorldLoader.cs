@@ -36,11 +36,12 @@ public class WorldLoader : IInitializable
     private readonly ISaveManager saveManager;
     private readonly NewBiomePopup newBiomePopup;
     private readonly AnimationManager animationManager;
+    private readonly ICrashReporter crashReporter;
 
     // Collaborators in the order of the start-up sequence; each joins with the service that provides its step.
     public WorldLoader(AudioClips audioClips, IAnalyticsProvider analytics, TutorialManager tutorialManager, OfflineCurrency offlineCurrency,
         ISnapGrid snapGrid, ZoomCameraToFitCommand zoomCameraToFit, OfflineBundles offlineBundles, ISaveManager saveManager,
-        NewBiomePopup newBiomePopup, AnimationManager animationManager)
+        NewBiomePopup newBiomePopup, AnimationManager animationManager, ICrashReporter crashReporter)
     {
         Exceptions.ThrowIfNull(audioClips, "WorldLoader needs the scene's AudioClips");
         Exceptions.ThrowIfNull(analytics, "WorldLoader needs the IAnalyticsProvider");
@@ -52,6 +53,7 @@ public class WorldLoader : IInitializable
         Exceptions.ThrowIfNull(saveManager, "WorldLoader needs the SaveManager");
         Exceptions.ThrowIfNull(newBiomePopup, "WorldLoader needs the NewBiomePopup");
         Exceptions.ThrowIfNull(animationManager, "WorldLoader needs the AnimationManager");
+        Exceptions.ThrowIfNull(crashReporter, "WorldLoader needs the ICrashReporter");
         this.audioClips = audioClips;
         this.analytics = analytics;
         this.tutorialManager = tutorialManager;
@@ -62,6 +64,7 @@ public class WorldLoader : IInitializable
         this.saveManager = saveManager;
         this.newBiomePopup = newBiomePopup;
         this.animationManager = animationManager;
+        this.crashReporter = crashReporter;
     }
 
     private IPlayerSettings Settings => saveManager.Settings;
@@ -75,7 +78,9 @@ public class WorldLoader : IInitializable
     {
         Log.Info($"WorldLoader.Initialize: starting {Settings.CurrentWorld}");
         CancelLeftoverAnimations();
-        // Online services start here once the player prompts exist (SystemPrompts.Init).
+        // Online services start here once the player prompts exist (SystemPrompts.Init, whose service routine
+        // then starts the crash reporter); until then the crash reporter alone starts here, after the agreement.
+        if (Settings.AgreedToPrivacyPolicy) crashReporter.Start();
         AdoptStartingWorld();
         snapGrid.LoadFromData(saveManager.PlayerData);
         StartMusic();
