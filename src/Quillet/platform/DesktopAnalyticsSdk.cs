@@ -22,6 +22,10 @@ public sealed class DesktopAnalyticsSdk : IAnalyticsSdk, ITickable, IDisposable
     public const double FirstRetrySeconds = 5;
     public const double MaxRetrySeconds = 600;
 
+    /// <summary>Events are written together at most this often (or at once when many wait), so a busy frame never waits on the disk.</summary>
+    public const double WriteIntervalSeconds = 0.5;
+    private const int WriteAtOnceCount = 100;
+
     private readonly OtlpLogUploader uploader;
     private readonly IPlatformSettings settings;
     private readonly ITimeProvider clock;
@@ -36,6 +40,7 @@ public sealed class DesktopAnalyticsSdk : IAnalyticsSdk, ITickable, IDisposable
     private Task writing = Task.CompletedTask;
     private Task<UploadResult>? uploading;
     private DateTime nextUpload = DateTime.MinValue;
+    private DateTime nextWrite = DateTime.MinValue;
     private int failures;
     private string? checkedSetting;
     private Uri? endpoint;
@@ -120,8 +125,13 @@ public sealed class DesktopAnalyticsSdk : IAnalyticsSdk, ITickable, IDisposable
     public void Tick()
     {
         if (!collectionEnabled) return;
-        if (!toWrite.IsEmpty && writing.IsCompleted) writing = Task.Run(WriteQueued);
-        ScheduleUpload();
+        var now = clock.Now;
+        if (!toWrite.IsEmpty && writing.IsCompleted && (now >= nextWrite || toWrite.Count >= WriteAtOnceCount))
+        {
+            nextWrite = now.AddSeconds(WriteIntervalSeconds);
+            writing = Task.Run(WriteQueued);
+        }
+        ScheduleUpload(now);
     }
 
     /// <summary>Writes every queued event to the outbox now, on the calling thread (at quit, and for tests).</summary>
@@ -175,15 +185,15 @@ public sealed class DesktopAnalyticsSdk : IAnalyticsSdk, ITickable, IDisposable
         }
     }
 
-    private void ScheduleUpload()
+    private void ScheduleUpload(DateTime now)
     {
         if (uploading != null)
         {
             if (!uploading.IsCompleted) return;
-            Finish(uploading);
+            Finish(uploading, now);
             uploading = null;
         }
-        if (clock.Now < nextUpload || Endpoint() is not { } target) return;
+        if (now < nextUpload || Endpoint() is not { } target) return;
         var resource = Resource();
         uploading = Task.Run(() => UploadAsync(target, resource, stopping.Token));
     }
@@ -214,9 +224,8 @@ public sealed class DesktopAnalyticsSdk : IAnalyticsSdk, ITickable, IDisposable
         }
     }
 
-    private void Finish(Task<UploadResult> upload)
+    private void Finish(Task<UploadResult> upload, DateTime now)
     {
-        var now = clock.Now;
         var result = upload.IsCompletedSuccessfully ? upload.Result : new UploadResult(UploadStep.Failed, true);
         switch (result.Step)
         {
