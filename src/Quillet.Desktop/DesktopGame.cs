@@ -1,7 +1,9 @@
 using System.Runtime.InteropServices;
 using Quillet.Desktop.Backend;
 using Quillet.Engine;
+using Quillet.Engine.Container;
 using Quillet.Engine.Resources;
+using Quillet.Util;
 
 namespace Quillet.Desktop;
 
@@ -51,6 +53,7 @@ public static class DesktopGame
         catch (Exception e)
         {
             Log.Exception(e);
+            WriteCrashReport(e);
             Console.Error.WriteLine($"Hollyhock Hills stopped: {e.Message}");
             backend?.Shutdown();
             return 1;
@@ -58,6 +61,20 @@ public static class DesktopGame
         finally
         {
             Log.CloseFile();
+        }
+    }
+
+    /// <summary>An exception that escaped the frame loop ends the game like one of another thread: it leaves a crash report.</summary>
+    private static void WriteCrashReport(Exception e)
+    {
+        try
+        {
+            if (ProjectContext.Current?.Container.Resolve<ICrashReporter>() is DesktopCrashReporter reporter)
+                Console.Error.WriteLine($"The crash report is in {reporter.WriteCrashFile(e)}");
+        }
+        catch (Exception failure)
+        {
+            Console.Error.WriteLine($"The crash report could not be written: {failure.Message}");
         }
     }
 }
