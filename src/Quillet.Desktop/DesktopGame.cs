@@ -41,7 +41,10 @@ public static class DesktopGame
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; engine.Quit(); });
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; engine.Quit(); });
 
-            GameEntry.Register(engine, new GameStartOptions { OpenView = options.OpenView });
+            GameEntry.Register(engine, new GameStartOptions
+            {
+                OpenView = options.OpenView, ConfigUrl = options.ConfigUrl, Reach = Quillet.Platform.NetworkReach.Internet,
+            });
             engine.Scenes.LoadSceneImmediate(0);
             engine.Run();
             Log.Info("Hollyhock Hills closed");

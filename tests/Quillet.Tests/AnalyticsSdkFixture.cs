@@ -22,14 +22,14 @@ public sealed class AnalyticsSdkFixture : IDisposable
     public string Dir { get; }
     public FakeTimeProvider Clock { get; } = new(Start);
     public DefaultServerSettings Settings { get; } = new();
-    public HttpClientProvider Http { get; } = new();
+    public GameHttpClient Http { get; } = new(NetworkReach.ThisMachineOnly);
     internal LogCapture Log { get; }
     public string OutboxPath => Path.Combine(Dir, AnalyticsOutbox.FileName);
     public IEnumerable<string> Warnings => Log.Of(LogType.Warning).Select(m => m.Text);
 
     public DesktopAnalyticsSdk Sdk()
     {
-        var sdk = new DesktopAnalyticsSdk(new DataDirectory(Dir), Settings, Http, new Util.TimeProvider(Clock));
+        var sdk = new DesktopAnalyticsSdk(new DataDirectory(Dir), Settings, Http, new Util.TimeProvider(Clock), new BuildInfo("1.0.0", false));
         made.Add(sdk);
         return sdk;
     }

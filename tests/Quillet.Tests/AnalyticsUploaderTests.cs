@@ -133,8 +133,14 @@ public sealed class AnalyticsUploaderTests : IDisposable
     [InlineData("ftp://collector.example", null)]
     [InlineData("https://user:secret@collector.example", null)]
     [InlineData("collector.example", null)]
-    public void OnlyHttpsOrHttpToThisMachineIsUsed(string setting, string? endpoint) =>
-        Assert.Equal(endpoint, OtlpLogUploader.LogsEndpoint(setting, out _)?.ToString());
+    public void OnlyHttpsOrHttpToThisMachineIsUsed(string setting, string? endpoint)
+    {
+        Assert.Equal(endpoint, OtlpLogUploader.LogsEndpoint(setting, NetworkReach.Internet, out _)?.ToString());
+        // A run that reaches only this machine (tests, tools) sends nowhere else.
+        if (endpoint != null && !endpoint.Contains("collector.example"))
+            Assert.Equal(endpoint, OtlpLogUploader.LogsEndpoint(setting, NetworkReach.ThisMachineOnly, out _)?.ToString());
+        else Assert.Null(OtlpLogUploader.LogsEndpoint(setting, NetworkReach.ThisMachineOnly, out _));
+    }
 
     [Fact]
     public void AnAddressThatMayNotBeUsedKeepsEverythingInTheOutbox()
@@ -146,6 +152,6 @@ public sealed class AnalyticsUploaderTests : IDisposable
 
         Assert.Empty(collector.Requests);
         Assert.Single(sdk.Outbox.ReadAll());
-        Assert.Single(f.Warnings, w => w.StartsWith("AnalyticsCollectorUrl for localhost.example is neither https nor http to this machine"));
+        Assert.Single(f.Warnings, w => w.StartsWith("AnalyticsCollectorUrl (localhost.example) is not used: plain http is fetched only from this machine"));
     }
 }

@@ -166,6 +166,7 @@ public sealed class FakeOverlay(SceneObject overlay) : ISharedOverlayView
     public SceneObject gameObject => overlay;
     public void PopCurrentView() { }
     public void PushCurrentView(IAbstractView view) { }
+    public int ViewCount => 0;
     public void ShowPromo() { }
     public void HidePromo() { }
 }

@@ -21,6 +21,22 @@ public class DesktopBackendHelperTests
     [InlineData("https://example.com/$(id)\n", false)]
     [InlineData("https://example.com/`id`", false)]
     [InlineData(" https://example.com", false)]
+    [InlineData("mailto:support@example.com", true)]
+    [InlineData("mailto:support@example.com?subject=Ref%20%23%201&body=Hello%26attach%3Dx", true)] // encoded text stays text
+    [InlineData("MAILTO:support@example.com?Body=Hi&Subject=Ref", true)]
+    [InlineData("mailto:support@example.com?subject=Hi&attach=/home/me/.ssh/id_rsa", false)]
+    [InlineData("mailto:support@example.com?attachment=file:///etc/passwd", false)]
+    [InlineData("mailto:support@example.com?subject=Hi&cc=other@example.com", false)]
+    [InlineData("mailto:support@example.com?bcc=other@example.com", false)]
+    [InlineData("mailto:support@example.com?to=other@example.com", false)]
+    [InlineData("mailto:support@example.com?subject=a&subject=b", false)]
+    [InlineData("mailto:support@example.com?subject", false)]
+    [InlineData("mailto:support@example.com?subject=a=b", false)]
+    [InlineData("mailto:support@example.com?subject=a#attach=x", false)]
+    [InlineData("mailto:a@example.com,b@example.com", false)]
+    [InlineData("mailto:support%3Fattach%3Dx@example.com", false)]
+    [InlineData("mailto:?subject=Hi", false)]
+    [InlineData("mailto:support@example.com?&subject=Hi", false)]
     public void OnlyWellFormedHttpsAndMailtoAddressesAreOpened(string? url, bool allowed)
     {
         Assert.Equal(allowed, UrlGuard.IsAllowed(url));
@@ -84,5 +100,33 @@ public class DesktopBackendHelperTests
     public void MusicIsStreamedByFolderOrSize(string file, long size, bool stream)
     {
         Assert.Equal(stream, RaylibAudioDevice.IsMusicFile(file, size));
+    }
+    [Theory]
+    [InlineData(0, true, true)]
+    [InlineData(3, true, false)] // xdg-open's answer when no browser is set up
+    [InlineData(0, false, false)] // no opener on the path at all
+    public async Task TheOpenerGetsTheAddressAsOneArgumentAndItsFailureIsReported(int exitCode, bool installed, bool opened)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var dir = Path.Combine(Path.GetTempPath(), "quillet-opener-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var received = Path.Combine(dir, "received.txt");
+            if (installed)
+            {
+                var opener = Path.Combine(dir, "xdg-open");
+                File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s|%s' \"$#\" \"$1\" > '{received}'\nexit {exitCode}\n");
+                File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+            const string url = "https://hollyhockhills.example/privacy?lang=de&x=$(id)";
+
+            Assert.Equal(opened, await SystemUrlOpener.Open(url, "xdg-open", "/nonexistent" + Path.PathSeparator + dir));
+            if (installed) Assert.Equal("1|" + url, File.ReadAllText(received));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 }

@@ -82,4 +82,25 @@ public sealed class OfflineSessionTests : GameSessionTests
         View.WatchAdButtonpressed(); // a stray call still pays nothing twice
         Assert.Equal(paid, Data.CoinBalance);
     }
+    [Fact]
+    public void AWelcomeBackWaitingBehindAnotherViewShowsOnceNotTwice()
+    {
+        ReturnAfterAnHour();
+        View.Hide();
+        var popup = SceneServices.Resolve<IPopupDialogView>();
+        var queue = SceneServices.Resolve<ViewDisplayManager>();
+        popup.Display("Level up!");
+
+        MinimiseAndRestore(() => Data.LastExitTime = clock.Now.AddHours(-1));
+        Assert.False(View.IsShowing());
+        Assert.Equal(1, queue.WaitingCount);
+        MinimiseAndRestore(() => Data.LastExitTime = clock.Now.AddHours(-1));
+        Assert.Equal(1, queue.WaitingCount);
+
+        popup.Hide();
+        Assert.True(View.IsShowing());
+        View.Hide();
+        Assert.False(View.IsShowing());
+        Assert.Null(queue.CurrentView);
+    }
 }

@@ -125,6 +125,29 @@ public sealed class RaylibBackend : IBackend
         return t;
     }
 
+    public unsafe ITexture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
+            throw new ArgumentException($"{name}: {rgba.Length} bytes are not {width} x {height} pixels");
+        Texture2D texture;
+        fixed (byte* pixels = rgba)
+        {
+            var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (!Raylib.IsTextureValid(texture)) throw new InvalidDataException($"Picture could not be put on the graphics card: {name}");
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var t = new RaylibTexture(texture, name);
+        textures.Add(t);
+        return t;
+    }
+
+    public void UnloadTexture(ITexture texture)
+    {
+        if (texture is not RaylibTexture made || !textures.Remove(made)) return;
+        Raylib.UnloadTexture(made.Texture);
+    }
+
     public IFont LoadFont(string file, int baseSize)
     {
         if (!File.Exists(file)) throw new FileNotFoundException($"Font file missing: {file}", file);
@@ -196,14 +219,14 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Raised with the file and whether writing it worked.</summary>
     public event Action<string, bool>? ScreenshotWritten;
 
-    public void OpenUrl(string url)
+    public Task<bool> OpenUrl(string url)
     {
         if (!UrlGuard.IsAllowed(url))
         {
             Log.Warning($"Not opening address (only https and mailto addresses are opened): {url}");
-            return;
+            return Task.FromResult(false);
         }
-        Raylib.OpenURL(url);
+        return SystemUrlOpener.Open(url);
     }
 
     public void Shutdown()

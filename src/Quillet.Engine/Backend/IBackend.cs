@@ -28,6 +28,16 @@ public interface IBackend
     bool KeyPressed(string key);
 
     ITexture LoadTexture(string file);
+
+    /// <summary>
+    /// A picture made from pixels the game decoded itself (a downloaded clip's frames): <paramref name="rgba"/>
+    /// holds width x height pixels, four bytes each (red, green, blue, alpha, not premultiplied), rows from the top.
+    /// <paramref name="name"/> only names it in logs and drawing records.
+    /// </summary>
+    ITexture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba);
+
+    /// <summary>Frees a picture made by <see cref="CreateTexture"/>; it must not be drawn afterwards. Again is harmless.</summary>
+    void UnloadTexture(ITexture texture);
     IFont LoadFont(string file, int baseSize);
 
     /// <summary>Draws (the engine has called the renderer between BeginDraw and EndDraw) and presents.</summary>
@@ -39,8 +49,12 @@ public interface IBackend
     /// <summary>Writes a PNG of the window; false when the backend cannot.</summary>
     bool TakeScreenshot(string file);
 
-    /// <summary>Opens an address with the platform (browser, mail).</summary>
-    void OpenUrl(string url);
+    /// <summary>
+    /// Opens an address with the platform (browser, mail). The task ends true once a program has taken the
+    /// address, false when none could (no browser, or the opener failed); it may end on another thread, so
+    /// game code looks at it from a frame hook.
+    /// </summary>
+    Task<bool> OpenUrl(string url);
 
     string SystemLanguage { get; }
 

@@ -61,6 +61,26 @@ public sealed class HeadlessBackend : IBackend
 
     public ITexture LoadTexture(string file) => new HeadlessTexture(file);
 
+    /// <summary>Pictures made from pixels and not yet unloaded.</summary>
+    public int CreatedTextureCount { get; private set; }
+
+    public ITexture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
+            throw new ArgumentException($"{name}: {rgba.Length} bytes are not {width} x {height} pixels");
+        CreatedTextureCount++;
+        return new PixelTexture(name, width, height);
+    }
+
+    public void UnloadTexture(ITexture texture)
+    {
+        if (texture is PixelTexture { Unloaded: false } made)
+        {
+            made.Unloaded = true;
+            CreatedTextureCount--;
+        }
+    }
+
     public IFont LoadFont(string file, int baseSize)
     {
         if (!File.Exists(file)) throw new FileNotFoundException($"Font file missing: {file}");
@@ -71,8 +91,23 @@ public sealed class HeadlessBackend : IBackend
     public void EndDraw() { }
     public void SetTargetFrameRate(int fps) => TargetFrameRate = fps;
     public bool TakeScreenshot(string file) => false;
-    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    /// <summary>Whether an address handed over finds a program to open it (false: a machine without a browser).</summary>
+    public bool CanOpenUrls { get; set; } = true;
+
+    public Task<bool> OpenUrl(string url)
+    {
+        OpenedUrls.Add(url);
+        return Task.FromResult(CanOpenUrls);
+    }
     public void Shutdown() { }
+
+    private sealed class PixelTexture(string path, int width, int height) : ITexture
+    {
+        public int Width { get; } = width;
+        public int Height { get; } = height;
+        public string Path { get; } = path;
+        public bool Unloaded { get; set; }
+    }
 
     private sealed record HeadlessFont(string Path, int BaseSize) : IFont;
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Quillet.Config;
 using Quillet.Engine;
 using Quillet.Engine.Container;
 using Quillet.Util;
@@ -9,7 +10,7 @@ namespace Quillet.Platform;
 /// The desktop's analytics SDK. Until collection is switched on (the player agreed to the privacy policy) events
 /// are only held in memory and are gone if the game closes first. From then on every event goes to the durable
 /// outbox in the data folder, and whole batches of it are sent to the operator's OpenTelemetry collector (the
-/// server setting <see cref="IPlatformSettings.AnalyticsCollectorUrl"/>; none: nothing is sent). Sent lines leave the
+/// server setting <see cref="IServerSettings.AnalyticsCollectorUrl"/>; none: nothing is sent). Sent lines leave the
 /// outbox; a failed upload is tried again later, each time after a longer pause. The frame only queues: writing
 /// and sending run on worker threads.
 /// </summary>
@@ -27,7 +28,9 @@ public sealed class DesktopAnalyticsSdk : IAnalyticsSdk, ITickable, IDisposable
     private const int WriteAtOnceCount = 100;
 
     private readonly OtlpLogUploader uploader;
-    private readonly IPlatformSettings settings;
+    private readonly IServerSettings settings;
+    private readonly NetworkReach reach;
+    private readonly BuildInfo build;
     private readonly ITimeProvider clock;
     private readonly List<OutboxEvent> beforeConsent = new();
     private readonly ConcurrentQueue<OutboxEvent> toWrite = new();
@@ -47,18 +50,15 @@ public sealed class DesktopAnalyticsSdk : IAnalyticsSdk, ITickable, IDisposable
     private bool warnedMemoryFull;
     private bool warnedWriteFailed;
 
-    public DesktopAnalyticsSdk(DataDirectory dataDirectory, IPlatformSettings settings, HttpClientProvider http, ITimeProvider clock)
-        : this(new AnalyticsOutbox(dataDirectory.File(AnalyticsOutbox.FileName), () => settings.AnalyticsOutboxMaxBytes),
-            new OtlpLogUploader(http.Client), settings, clock)
+    /// <param name="http">The game's shared HTTP client; its reach also limits where uploads may go.</param>
+    public DesktopAnalyticsSdk(DataDirectory dataDirectory, IServerSettings settings, IHttpClientProvider http, ITimeProvider clock, BuildInfo build)
     {
-    }
-
-    internal DesktopAnalyticsSdk(AnalyticsOutbox outbox, OtlpLogUploader uploader, IPlatformSettings settings, ITimeProvider clock)
-    {
-        Outbox = outbox;
-        this.uploader = uploader;
+        Outbox = new AnalyticsOutbox(dataDirectory.File(AnalyticsOutbox.FileName), () => settings.AnalyticsOutboxMaxBytes);
+        uploader = new OtlpLogUploader(http.Client);
+        reach = http.Reach;
         this.settings = settings;
         this.clock = clock;
+        this.build = build;
     }
 
     private enum UploadStep { Nothing, Sent, Failed }
@@ -249,18 +249,18 @@ public sealed class DesktopAnalyticsSdk : IAnalyticsSdk, ITickable, IDisposable
         var setting = settings.AnalyticsCollectorUrl;
         if (setting == checkedSetting) return endpoint;
         checkedSetting = setting;
-        endpoint = OtlpLogUploader.LogsEndpoint(setting, out var problem);
+        endpoint = OtlpLogUploader.LogsEndpoint(setting, reach, out var problem);
         if (problem != null)
         {
             var host = Uri.TryCreate(setting, UriKind.Absolute, out var uri) ? uri.Host : "(unreadable)";
-            Log.Warning($"AnalyticsCollectorUrl for {host} {problem}: analytics stay in {AnalyticsOutbox.FileName}");
+            Log.Warning($"AnalyticsCollectorUrl ({host}) is not used: {problem}; analytics stay in {AnalyticsOutbox.FileName}");
         }
         return endpoint;
     }
 
     private List<AnalyticsParameter> Resource()
     {
-        var resource = OtlpLogUploader.GameResource();
+        var resource = OtlpLogUploader.GameResource(build.Version);
         lock (userProperties)
             foreach (var name in userPropertyNames) resource.Add(new AnalyticsParameter("user." + name, userProperties[name]));
         return resource;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Net;
 using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -18,6 +17,9 @@ public sealed class OtlpLogUploader
     public const string ServiceName = "hollyhock-hills";
     public const string ScopeName = "Quillet.Analytics";
     private const int SeverityInfo = 9;
+
+    /// <summary>The shared client has no overall time-out: each upload sets its own.</summary>
+    public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(20);
     private static readonly DateTime UnixEpoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     private readonly HttpClient client;
@@ -38,27 +40,23 @@ public sealed class OtlpLogUploader
     }
 
     /// <summary>
-    /// The logs address for a collector setting, or null when there is none or it may not be used: only https, or
-    /// http to this machine's loopback address. <paramref name="problem"/> says why an address was refused.
+    /// The logs address for a collector setting, or null when there is none or it may not be used: the game's web
+    /// address rules decide (https, or http on this machine, within this run's reach), and an address may carry no
+    /// user name or password. <paramref name="problem"/> says why an address was refused.
     /// </summary>
-    public static Uri? LogsEndpoint(string? setting, out string? problem)
+    public static Uri? LogsEndpoint(string? setting, NetworkReach reach, out string? problem)
     {
         problem = null;
         if (string.IsNullOrWhiteSpace(setting)) return null;
-        if (!Uri.TryCreate(setting.Trim(), UriKind.Absolute, out var uri) || uri.Host.Length == 0)
+        setting = setting.Trim();
+        if (!WebAddress.IsFetchable(setting, reach, out var reason) || !Uri.TryCreate(setting, UriKind.Absolute, out var uri))
         {
-            problem = "is not an address";
-            return null;
-        }
-        var safe = uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && IsLoopback(uri));
-        if (!safe)
-        {
-            problem = "is neither https nor http to this machine";
+            problem = reason;
             return null;
         }
         if (uri.UserInfo.Length > 0)
         {
-            problem = "carries a user name or password";
+            problem = "the address carries a user name or password";
             return null;
         }
         var path = uri.AbsolutePath.TrimEnd('/');
@@ -71,15 +69,18 @@ public sealed class OtlpLogUploader
         CancellationToken cancellation)
     {
         using var content = new StringContent(Body(events, resource), Encoding.UTF8, "application/json");
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
+        deadline.CancelAfter(RequestTimeout);
         HttpResponseMessage response;
         try
         {
-            response = await client.PostAsync(endpoint, content, cancellation).ConfigureAwait(false);
+            response = await client.PostAsync(endpoint, content, deadline.Token).ConfigureAwait(false);
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException)
         {
             if (cancellation.IsCancellationRequested) throw;
-            Log.Warning($"Analytics upload to {endpoint.Host} failed: {e.Message}");
+            var why = e is OperationCanceledException ? $"no answer within {RequestTimeout.TotalSeconds:0} s" : e.Message;
+            Log.Warning($"Analytics upload to {endpoint.Host} failed: {why}");
             return Outcome.Failed;
         }
         using (response)
@@ -90,7 +91,7 @@ public sealed class OtlpLogUploader
                 await WarnAboutRejectedRecords(response, cancellation).ConfigureAwait(false);
                 return Outcome.Sent;
             }
-            if (response.StatusCode == HttpStatusCode.BadRequest)
+            if (response.StatusCode == System.Net.HttpStatusCode.BadRequest)
             {
                 Log.Warning($"Analytics collector {endpoint.Host} refused a batch of {events.Count} events as malformed (400); they are dropped");
                 return Outcome.Refused;
@@ -136,11 +137,11 @@ public sealed class OtlpLogUploader
     }
 
     /// <summary>The resource attributes every batch carries: the game, its version and the operating system.</summary>
-    public static List<AnalyticsParameter> GameResource() =>
+    public static List<AnalyticsParameter> GameResource(string version) =>
     [
         new("service.name", ServiceName),
-        new("service.version", GameVersion.Text),
-        new("os.description", GameVersion.OperatingSystem),
+        new("service.version", version),
+        new("os.description", System.Runtime.InteropServices.RuntimeInformation.OSDescription),
     ];
 
     private static void Record(JsonWriter json, OutboxEvent e)
@@ -188,9 +189,6 @@ public sealed class OtlpLogUploader
         }
         json.WriteEndArray();
     }
-
-    private static bool IsLoopback(Uri uri) =>
-        IPAddress.TryParse(uri.DnsSafeHost, out var address) ? IPAddress.IsLoopback(address) : uri.IsLoopback;
 
     /// <summary>A collector that took the request but not every record says so in a partial success; we only log it.</summary>
     private static async Task WarnAboutRejectedRecords(HttpResponseMessage response, CancellationToken cancellation)

@@ -1,3 +1,4 @@
+using Quillet.Config;
 using Quillet.Engine;
 using Quillet.Engine.Container;
 using Quillet.Util;
@@ -6,7 +7,7 @@ namespace Quillet.Platform;
 
 /// <summary>
 /// The desktop's low-memory warning. A desktop sends no such warning itself, so every few seconds this looks at the
-/// game's working set (against the setting <see cref="IPlatformSettings.LowMemoryWorkingSetMegabytes"/>) and at the
+/// game's working set (against the setting <see cref="IServerSettings.LowMemoryWorkingSetMegabytes"/>) and at the
 /// garbage collector's view of the machine (its high-memory-load mark). Memory turning short raises
 /// <see cref="OnLowMemory"/> once; it is raised again only after memory was fine in between.
 /// </summary>
@@ -15,20 +16,20 @@ public sealed class WorkingSetMonitor : ILowMemoryWarning, ITickable
     public const double CheckIntervalSeconds = 5;
     private const long Megabyte = 1024 * 1024;
 
-    private readonly IPlatformSettings settings;
+    private readonly IServerSettings settings;
     private readonly ITimeProvider clock;
     private readonly Func<long> workingSet;
     private readonly Func<bool> machineUnderPressure;
     private DateTime nextCheck = DateTime.MinValue;
     private bool low;
 
-    public WorkingSetMonitor(IPlatformSettings settings, ITimeProvider clock)
+    public WorkingSetMonitor(IServerSettings settings, ITimeProvider clock)
         : this(settings, clock, () => Environment.WorkingSet, MachineUnderPressure)
     {
     }
 
     /// <summary>With readings given by the caller (tests).</summary>
-    internal WorkingSetMonitor(IPlatformSettings settings, ITimeProvider clock, Func<long> workingSet, Func<bool> machineUnderPressure)
+    internal WorkingSetMonitor(IServerSettings settings, ITimeProvider clock, Func<long> workingSet, Func<bool> machineUnderPressure)
     {
         this.settings = settings;
         this.clock = clock;

@@ -9,7 +9,7 @@ namespace Quillet.Util.Locale;
 /// Each scene makes its own provider and reads its table anew; the language is the same for all of them.
 /// A key the table lacks shows as the key between dollar signs, so a missing text is seen, not blank.
 /// </summary>
-public class LocalizedTextProvider
+public class LocalizedTextProvider : ITextLanguage
 {
     public const string TablePath = "Strings/{0}";
     private readonly Dictionary<string, string> localStrings;

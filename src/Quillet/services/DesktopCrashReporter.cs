@@ -1,9 +1,9 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using Quillet.Analytics;
 using Quillet.Engine;
 using Quillet.Engine.Timing;
-using Quillet.Platform;
 using Quillet.SessionData;
 
 namespace Quillet.Util;
@@ -30,13 +30,15 @@ public sealed class DesktopCrashReporter : ICrashReporter, IDisposable
     private readonly IAnalyticsProvider analytics;
     private readonly DataDirectory dataDirectory;
     private readonly ITimeProvider clock;
+    private readonly BuildInfo build;
     private readonly SessionSummary summary;
     private readonly Queue<string> lastLines = new();
     private bool started;
 
     public DesktopCrashReporter(IAnalyticsProvider analytics, DataDirectory dataDirectory, IPlayerSessionData sessionData, EngineClock gameClock,
-        ITimeProvider clock)
+        ITimeProvider clock, BuildInfo build)
     {
+        this.build = build;
         this.analytics = analytics;
         this.dataDirectory = dataDirectory;
         this.clock = clock;
@@ -80,9 +82,9 @@ public sealed class DesktopCrashReporter : ICrashReporter, IDisposable
         var text = new StringBuilder();
         text.Append("Hollyhock Hills crash report\n");
         text.Append("Time: ").Append(now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)).Append('\n');
-        text.Append("Version: ").Append(GameVersion.Text).Append('\n');
-        text.Append("OS: ").Append(GameVersion.OperatingSystem).Append('\n');
-        text.Append("Runtime: ").Append(GameVersion.Runtime).Append('\n');
+        text.Append("Version: ").Append(build.Version).Append(build.IsDevelopmentBuild ? "-Dev" : "").Append('\n');
+        text.Append("OS: ").Append(RuntimeInformation.OSDescription).Append('\n');
+        text.Append("Runtime: ").Append(RuntimeInformation.FrameworkDescription).Append('\n');
         text.Append(ReasonLine).Append(x.Source).Append(x.GetType().FullName).Append('\n');
         text.Append(SessionLine).Append(SafeSummary()).Append('\n');
         text.Append("\nException:\n").Append(x).Append('\n');

@@ -100,12 +100,14 @@ public sealed class ExceptionHandler : IExceptionHandler, ITickable, IDisposable
     /// <summary>The runtime's notice of an exception nobody caught, on any thread (every kind of exception).</summary>
     internal void OnUnhandledException(object? sender, UnhandledExceptionEventArgs? args)
     {
+        if (!scenes.OfRunningEngine) return;
         if (args?.ExceptionObject is not Exception x) LogException(UnknownExceptionSource, new Exception());
         else LogException(x.Source ?? "", x);
     }
 
     private void OnUnobservedTaskException(object? sender, UnobservedTaskExceptionEventArgs args)
     {
+        if (!scenes.OfRunningEngine) return;
         args.SetObserved();
         var all = args.Exception.Flatten();
         var x = all.InnerExceptions.Count == 1 ? all.InnerExceptions[0] : all;
@@ -116,6 +118,8 @@ public sealed class ExceptionHandler : IExceptionHandler, ITickable, IDisposable
 
     internal void OnLogMessageReceived(LogMessage message)
     {
+        // The log is shared by every engine of the process; only the running one's handler answers.
+        if (!scenes.OfRunningEngine) return;
         if (message.Type is LogType.Error or LogType.Assert or LogType.Exception)
             LogErrorOrException(message.Text, message.StackTrace, false);
     }

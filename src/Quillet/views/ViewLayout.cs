@@ -22,22 +22,27 @@ public static class ViewLayout
         var worldUnlock = WorldViewsLayout.BuildWorldUnlock(canvas);
         var doubler = DoublerLayout.BuildView(canvas);
         var doublerButton = DoublerLayout.BuildButton(topBar, doubler);
-        AdLoadingLayout.Build();
+        var privacyPolicyText = ViewTemplates.BuildPrivacyPolicyText(canvas);
+        SaveProblemNoticeLayout.Build();
         return new MainSceneViews
         {
             SharedOverlay = overlay, PopupDialog = popup, QuestionPopup = question,
             NewUnlock = newUnlock, WelcomeBack = welcomeBack, SurpriseBox = surpriseBox, Settings = settings, TopBar = topBar,
             WorldUnlock = worldUnlock,
-            DoubleCurrency = doubler, DoubleCurrencyButton = doublerButton,
+            DoubleCurrency = doubler, DoubleCurrencyButton = doublerButton, PrivacyPolicyText = privacyPolicyText,
         };
     }
 
-    /// <summary>The starting scene's overlay, on its own view canvas (fresh dialogs go there too).</summary>
+    /// <summary>The starting scene's overlay, on its own view canvas (fresh dialogs go there too), with the
+    /// privacy policy to read from the privacy panel.</summary>
     public static SharedOverlayView BuildStartingSceneOverlay(AssetStore assets)
     {
         ViewTemplates.Register(assets);
         var canvas = ViewTemplates.BuildCameraCanvas();
-        return ViewTemplates.BuildOverlay(canvas);
+        var overlay = ViewTemplates.BuildOverlay(canvas);
+        ViewTemplates.BuildPrivacyPolicyText(canvas);
+        SaveProblemNoticeLayout.Build();
+        return overlay;
     }
 
 }
