@@ -16,7 +16,7 @@ public sealed class AnalyticsOutboxTests : IDisposable
     }
 
     [Fact]
-    public void BeforeTheAgreementNothingIsWrittenOrSentAndAClosedGameLeavesNothing()
+    public async Task BeforeTheAgreementNothingIsWrittenOrSentAndAClosedGameLeavesNothing()
     {
         f.Settings.AnalyticsCollectorUrl = collector.Url;
         var sdk = f.Sdk();
@@ -28,7 +28,7 @@ public sealed class AnalyticsOutboxTests : IDisposable
             sdk.Tick();
         }
         sdk.FlushToOutbox();
-        sdk.WhenIdle().Wait();
+        await sdk.WhenIdle();
 
         Assert.False(File.Exists(f.OutboxPath));
         Assert.Empty(collector.Requests);
@@ -43,7 +43,7 @@ public sealed class AnalyticsOutboxTests : IDisposable
     }
 
     [Fact]
-    public void AfterTheAgreementHeldAndLaterEventsAreAppendedOneJsonObjectALine()
+    public async Task AfterTheAgreementHeldAndLaterEventsAreAppendedOneJsonObjectALine()
     {
         var sdk = f.Sdk();
         sdk.LogEvent("PlayerCurrencyBalance", AnalyticsSdkFixture.Value("0"), f.Now);
@@ -51,7 +51,7 @@ public sealed class AnalyticsOutboxTests : IDisposable
         f.Clock.Advance(TimeSpan.FromSeconds(1.5));
         sdk.LogEvent("Say \"hi\"", [], f.Now);
         sdk.Tick();
-        sdk.WhenIdle().Wait();
+        await sdk.WhenIdle();
         var before = File.ReadAllBytes(f.OutboxPath);
         sdk.LogEvent("SpawnerTaps", AnalyticsSdkFixture.Value("11"), f.Now);
         sdk.FlushToOutbox();

@@ -122,12 +122,12 @@ public sealed class AnalyticsProviderTests : IDisposable
     }
 
     [Fact]
-    public void ACheckThatCompletesOnAnotherThreadMakesTheProviderReady()
+    public async Task ACheckThatCompletesOnAnotherThreadMakesTheProviderReady()
     {
         sdk.PendingCheck = new TaskCompletionSource<AnalyticsDependencyStatus>();
         provider.Init();
         Assert.False(provider.IsReady);
-        Task.Run(() => sdk.PendingCheck.SetResult(AnalyticsDependencyStatus.Available)).Wait();
+        await Task.Run(() => sdk.PendingCheck.SetResult(AnalyticsDependencyStatus.Available));
         Assert.True(provider.IsReady);
     }
 
