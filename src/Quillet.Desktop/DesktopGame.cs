@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Quillet.Desktop.Backend;
 using Quillet.Engine;
 using Quillet.Engine.Container;
+using Quillet.Engine.Core;
 using Quillet.Engine.Resources;
 using Quillet.Util;
 
@@ -10,19 +11,32 @@ namespace Quillet.Desktop;
 /// <summary>Starts the game in a Raylib window with the given options and runs it until it quits.</summary>
 public static class DesktopGame
 {
+    public static string AlreadyRunningMessage(string dataDirectory) =>
+        $"Hollyhock Hills is already running with the data directory {dataDirectory}: close that copy first, or give this one another --data-dir.";
+
     /// <summary>Runs the game; returns the process exit code (0, or 1 when it could not start or a screenshot failed).</summary>
     public static int Run(CommandLineOptions options)
     {
         var dataDirectory = options.DataDirectory;
+        DataDirectoryLock? running;
         try
         {
             Directory.CreateDirectory(dataDirectory);
+            running = DataDirectoryLock.TryAcquire(dataDirectory);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Cannot use data directory {dataDirectory}: {e.Message}");
             return 1;
         }
+        // Two copies on one directory would overwrite each other's progress (and the second would move the
+        // first one's player.log away), so the second stops before touching anything there.
+        if (running == null)
+        {
+            Console.Error.WriteLine(AlreadyRunningMessage(dataDirectory));
+            return 1;
+        }
+        using var _ = running;
         Log.OpenFile(dataDirectory);
         Log.Info($"Hollyhock Hills starting; data directory {dataDirectory}");
 

@@ -11,9 +11,10 @@ public sealed class HeadlessBackend : IBackend
 {
     private readonly HashSet<string> keysThisFrame = new();
     private readonly HashSet<string> keysQueued = new();
+    private readonly List<PointerButtonEvent> buttonsQueued = new();
+    private readonly List<PointerButtonEvent> buttonsThisFrame = new();
     private Vector2 pointerPosition;
     private bool pointerDown;
-    private bool wasDown;
     private float wheelQueued;
 
     public string Name => "headless";
@@ -35,9 +36,12 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>Seconds the next frame advances the clock by.</summary>
     public float NextDelta { get; set; } = 1f / 60f;
 
+    /// <summary>Moves the pointer and sets its button; a change of the button is queued as a press or release,
+    /// so a press and a release before the next frame arrive together, as a quick tap does on a real window.</summary>
     public void SetPointer(Vector2 screenPosition, bool down)
     {
         pointerPosition = screenPosition;
+        if (down != pointerDown) buttonsQueued.Add(new PointerButtonEvent(down, screenPosition));
         pointerDown = down;
     }
 
@@ -50,8 +54,10 @@ public sealed class HeadlessBackend : IBackend
         keysThisFrame.Clear();
         foreach (var k in keysQueued) keysThisFrame.Add(k);
         keysQueued.Clear();
-        Pointer = new PointerState(pointerPosition, pointerDown && !wasDown, pointerDown, !pointerDown && wasDown, wheelQueued);
-        wasDown = pointerDown;
+        buttonsThisFrame.Clear();
+        buttonsThisFrame.AddRange(buttonsQueued);
+        buttonsQueued.Clear();
+        Pointer = PointerState.From(pointerPosition, pointerDown, wheelQueued, buttonsThisFrame);
         wheelQueued = 0;
         SilentAudio.Advance(NextDelta);
         return NextDelta;

@@ -23,7 +23,9 @@ public class LocalizedTextProvider : ITextLanguage
         if (language == Language.auto || !Enum.IsDefined(language)) language = FromSystemLanguage(backend.SystemLanguage);
         CurrentLanguage = language;
         var path = string.Format(TablePath, language);
-        localStrings = TextTable.Parse(assets.LoadText(path), path);
+        var file = assets.TextFile(path);
+        // A defective line is skipped with an error naming it; every other text still shows.
+        localStrings = TextTable.Parse(File.ReadAllText(file), Path.GetRelativePath(assets.Root, file).Replace('\\', '/'));
     }
 
     /// <summary>The language of this provider's table: the override, or the device's.</summary>

@@ -48,6 +48,17 @@ public sealed class FileIO : IFileIO
         return data;
     }
 
+    public void OverwriteKeepingBackup<T>(T data, string filepath) where T : ISaveData
+    {
+        var tempPath = filepath + ".tmp";
+        var bytes = Utf8NoBom.GetBytes(SaveDataJson.Serialize(data!));
+        using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, BufferSize, FileOptions.WriteThrough))
+        {
+            stream.Write(bytes, 0, bytes.Length);
+        }
+        File.Move(tempPath, filepath, overwrite: true);
+    }
+
     public void Delete(string path)
     {
         if (File.Exists(path)) File.Delete(path);

@@ -115,6 +115,7 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
             return;
         }
         settings = loadedSettings;
+        MendUnknownWorlds(settings);
         ApplyDataFixes(settings, playerSettingsFixes, settingsFilePath);
 
         var path = GetDataFilePath(settings.CurrentWorld);
@@ -133,6 +134,39 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
         SaveSettings();
         ApplyDataFixes(playerData, playerDataFixes, path);
     }
+
+    /// <summary>
+    /// A world the game does not have (a hand-edited or damaged file) would name a data file of its own and a
+    /// splash that never plays: the day world is started instead. The mended record takes the file's place
+    /// without becoming its backup's successor, so a good backup is never pushed out by the bad file.
+    /// </summary>
+    private void MendUnknownWorlds(IPlayerSettings loaded)
+    {
+        var mended = false;
+        if (!IsWorld(loaded.CurrentWorld))
+        {
+            Log.Warning($"{SettingsFileName} names the world {(int)loaded.CurrentWorld}, which does not exist: starting in the day world");
+            loaded.SetCurrentWorld(WorldId.World1);
+            mended = true;
+        }
+        if (loaded.StartingWorld != WorldId.None && !IsWorld(loaded.StartingWorld))
+        {
+            Log.Warning($"{SettingsFileName} names the starting world {(int)loaded.StartingWorld}, which does not exist: it is chosen anew");
+            loaded.StartingWorld = WorldId.None;
+            mended = true;
+        }
+        if (!mended) return;
+        try
+        {
+            fileIO.OverwriteKeepingBackup(loaded, settingsFilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save {SettingsFileName} : {e.Message}");
+        }
+    }
+
+    private static bool IsWorld(WorldId world) => world is WorldId.World1 or WorldId.World2;
 
     private void ApplyDataFixes<T>(T record, IEnumerable<IPlayerFix<T>> fixes, string path) where T : ISaveData
     {

@@ -128,10 +128,13 @@ public class WorldLoader : IInitializable
         if (Settings.StartingWorld == WorldId.None) Settings.StartingWorld = Settings.CurrentWorld;
     }
 
+    /// <summary>The world's tune goes on the player; it plays only with music on (the settings switch
+    /// starts it later), not silently under a muted mixer.</summary>
     private void StartMusic()
     {
         var music = audioClips.Music;
         music.Clip = Settings.CurrentWorld == WorldId.World2 ? audioClips.NightMusic : audioClips.DayMusic;
-        music.Play();
+        if (Settings.MusicOn) music.Play();
+        else music.Stop();
     }
 }
