@@ -131,8 +131,8 @@ public sealed class ExceptionHandlerTests : IDisposable
         GC.WaitForPendingFinalizers();
         f.ExceptionHandler.Tick();
 
-        var report = Assert.Single(Reports(ExceptionHandler.UnhandledExceptionEvent));
-        Assert.Equal("Quillet.TestsSystem.Timeout", report["reason"]); // the exception's source, then its type
+        // The exception's source, then its type (a stray task of another test may be collected too).
+        Assert.Single(Reports(ExceptionHandler.UnhandledExceptionEvent), r => r["reason"] == "Quillet.TestsSystem.Timeout");
     }
 
     [Fact]
