@@ -16,7 +16,7 @@ public sealed class AnalyticsSdkFixture : IDisposable
     {
         _ = new HeadlessHost(); // retires whatever game an earlier test left listening to the log
         Log = new LogCapture();
-        Dir = Directory.CreateTempSubdirectory("quillet-analytics-").FullName;
+        Dir = HeadlessHost.NewTemporaryDirectory("analytics");
     }
 
     public string Dir { get; }

@@ -14,7 +14,7 @@ namespace Quillet.Tests;
 /// </summary>
 public sealed class CrashReporterTests : IDisposable
 {
-    private readonly string dir = Directory.CreateTempSubdirectory("quillet-crash-").FullName;
+    private readonly string dir = HeadlessHost.NewTemporaryDirectory("crash");
     private readonly List<LogMessage> log = new();
 
     public CrashReporterTests()
