@@ -1,8 +1,10 @@
 using System.Runtime.InteropServices;
 using Quillet.Desktop.Backend;
 using Quillet.Engine;
+using Quillet.Engine.Container;
 using Quillet.Engine.Core;
 using Quillet.Engine.Resources;
+using Quillet.Util;
 
 namespace Quillet.Desktop;
 
@@ -68,6 +70,7 @@ public static class DesktopGame
         catch (Exception e)
         {
             Log.Exception(e);
+            WriteCrashReport(e);
             Console.Error.WriteLine($"Hollyhock Hills stopped: {e.Message}");
             backend?.Shutdown();
             return 1;
@@ -75,6 +78,20 @@ public static class DesktopGame
         finally
         {
             Log.CloseFile();
+        }
+    }
+
+    /// <summary>An exception that escaped the frame loop ends the game like one of another thread: it leaves a crash report.</summary>
+    private static void WriteCrashReport(Exception e)
+    {
+        try
+        {
+            if (ProjectContext.Current?.Container.Resolve<ICrashReporter>() is DesktopCrashReporter reporter)
+                Console.Error.WriteLine($"The crash report is in {reporter.WriteCrashFile(e)}");
+        }
+        catch (Exception failure)
+        {
+            Console.Error.WriteLine($"The crash report could not be written: {failure.Message}");
         }
     }
 }

@@ -21,11 +21,11 @@ public sealed class PromptsGameTests : GameSessionTests
         var info = Lines(Quillet.Engine.LogType.Info).ToList();
         Assert.Equal(1, Count(SystemPrompts.InitingLine));
         Assert.True(adNetwork.IsStarted);
-        // One after another: the ad network, then the push service (for this machine's platform), then the crash reporter.
+        // One after another: the ad network, then the push service (for this machine's platform).
         var starts = new Func<string, bool>[]
         {
             l => l == SystemPrompts.InitingLine, l => l == "Desktop ad network started for hollyhock-hills-desktop",
-            l => l.StartsWith("Push notifications started for ", StringComparison.Ordinal), l => l == "Crash reporter: none on this platform",
+            l => l.StartsWith("Push notifications started for ", StringComparison.Ordinal),
         };
         var at = starts.Select(start => info.FindIndex(l => start(l))).ToList();
         Assert.DoesNotContain(-1, at);
@@ -35,7 +35,7 @@ public sealed class PromptsGameTests : GameSessionTests
         host.RunFor(0.2f);
 
         Assert.Equal(2, Count(SystemPrompts.InitingLine));
-        Assert.Equal(2, Count("Crash reporter: none on this platform"));
+        Assert.Equal(2, Lines(Quillet.Engine.LogType.Info).Count(l => l.StartsWith("Push notifications started for ", StringComparison.Ordinal)));
         Assert.Equal(1, Count("Desktop ad network started for hollyhock-hills-desktop")); // the network starts once a run
         // The adverts work in the new scene too.
         Assert.False(SceneServices.Resolve<IPlayRewardedVideoCommand>().IsAdShowing);

@@ -33,7 +33,8 @@ public sealed class RewardedBreakGameTests : GameSessionTests
     private RewardedBreakView Break => Services.Resolve<RewardedBreakView>();
     private PopupDialogView Popup => (PopupDialogView)Services.Resolve<IPopupDialogView>();
     private IPlayRewardedVideoCommand Videos => Services.Resolve<IPlayRewardedVideoCommand>();
-    private IReadOnlyCollection<AnalyticsEvent> Events => ProjectContext.Current!.Container.Resolve<InMemoryAnalyticsProvider>().Events;
+    private readonly GameAnalytics analytics = new();
+    private List<Quillet.Platform.OutboxEvent> Events => analytics.Events;
 
     private bool Sent(string name, string parameter, string value) => Events.Any(e => e.Name == name && e[parameter] == value);
     private bool StandingStill => host.Engine.Clock.TimeScale == 0f && host.Engine.Audio.Paused;

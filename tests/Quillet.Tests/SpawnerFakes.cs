@@ -64,4 +64,7 @@ public sealed class DefaultServerSettings : IServerSettings
     public string NetworkStatusUrl { get; set; } = "";
     public int NetworkStatusInterval { get; set; } = 60;
     public string PushFeedUrl { get; set; } = "";
+    public string AnalyticsCollectorUrl { get; set; } = "";
+    public int AnalyticsOutboxMaxBytes { get; set; } = 5 * 1024 * 1024;
+    public int LowMemoryWorkingSetMegabytes { get; set; } = 1536;
 }

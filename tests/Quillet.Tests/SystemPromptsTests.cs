@@ -14,7 +14,7 @@ public sealed class SystemPromptsTests : IDisposable
     private readonly ViewsFixture f;
     private readonly FakeAdNetworkSdk sdk = new();
     private readonly Push push = new();
-    private readonly NoCrashReporter crash = new();
+    private readonly Crash crash = new();
     private readonly List<string> heard = new();
     private readonly SystemPrompts prompts;
 
@@ -100,6 +100,12 @@ public sealed class SystemPromptsTests : IDisposable
     {
         public void EvaluateConditions(IPlayerData playerData) => heard.Add("weigh " + name);
         public void ConvertData() => heard.Add("convert " + name);
+    }
+
+    private sealed class Crash : ICrashReporter
+    {
+        public int StartCount { get; private set; }
+        public void Start() => StartCount++;
     }
 
     private sealed class Push : IPushNotificationService

@@ -36,6 +36,11 @@ public class ServerSettings : Component, IServerSettings
     /// <summary>None: no push messages are fetched.</summary>
     public const string DefaultPushFeedUrl = "";
 
+    /// <summary>None: analytics stay in the outbox on this machine.</summary>
+    public const string DefaultAnalyticsCollectorUrl = "";
+    public const int DefaultAnalyticsOutboxMaxBytes = 5 * 1024 * 1024;
+    public const int DefaultLowMemoryWorkingSetMegabytes = 1536;
+
     /// <summary>How many animal types a cap, range or offset may span: more than any world has.</summary>
     public const int MaxTypeSpan = 50;
 
@@ -59,6 +64,9 @@ public class ServerSettings : Component, IServerSettings
     public string NetworkStatusUrl { get; set; } = DefaultNetworkStatusUrl;
     public int NetworkStatusInterval { get; set; } = DefaultNetworkStatusInterval;
     public string PushFeedUrl { get; set; } = DefaultPushFeedUrl;
+    public string AnalyticsCollectorUrl { get; set; } = DefaultAnalyticsCollectorUrl;
+    public int AnalyticsOutboxMaxBytes { get; set; } = DefaultAnalyticsOutboxMaxBytes;
+    public int LowMemoryWorkingSetMegabytes { get; set; } = DefaultLowMemoryWorkingSetMegabytes;
 
     public void Construct(IRemoteConfig remoteConfig)
     {
@@ -94,6 +102,12 @@ public class ServerSettings : Component, IServerSettings
         // Seconds: from five seconds to a day.
         NetworkStatusInterval = Clamp(clamped, nameof(NetworkStatusInterval), config.GetInt(nameof(NetworkStatusInterval), DefaultNetworkStatusInterval), 5, 24 * 60 * 60);
         PushFeedUrl = config.GetString(nameof(PushFeedUrl), DefaultPushFeedUrl);
+        AnalyticsCollectorUrl = config.GetString(nameof(AnalyticsCollectorUrl), DefaultAnalyticsCollectorUrl);
+        // From 64 KB (a few hundred events) to 100 MB.
+        AnalyticsOutboxMaxBytes = Clamp(clamped, nameof(AnalyticsOutboxMaxBytes), config.GetInt(nameof(AnalyticsOutboxMaxBytes), DefaultAnalyticsOutboxMaxBytes),
+            64 * 1024, 100 * 1024 * 1024);
+        LowMemoryWorkingSetMegabytes = Clamp(clamped, nameof(LowMemoryWorkingSetMegabytes),
+            config.GetInt(nameof(LowMemoryWorkingSetMegabytes), DefaultLowMemoryWorkingSetMegabytes), 64, 64 * 1024);
         if (clamped.Count > 0) Log.Warning("Server settings out of range, using the nearest sane values: " + string.Join(", ", clamped));
         OnSettingsUpdated?.Invoke(this);
     }

@@ -7,8 +7,8 @@ namespace Quillet.Installer;
 /// <summary>
 /// Player prompts and device services of the main scene, in binding order: texts and vibration; the rating
 /// page, <see cref="SystemPrompts"/> (eager: it listens to saves from the start and starts the online services),
-/// the crash reporter (a stand-in: none on the desktop), and every prompt, in the order of their names
-/// (notifications, then rating). The push-notification service comes with the services' installer.
+/// and every prompt, in the order of their names (notifications, then rating). The push-notification service
+/// and the crash reporter come with the services' installer.
 /// </summary>
 public class PromptsInstaller : Engine.Container.Installer
 {
@@ -19,7 +19,6 @@ public class PromptsInstaller : Engine.Container.Installer
         Container.Bind<VibrationManager>().AsSingle();
         Container.Bind<ReviewRequest>().AsSingle();
         Container.BindInterfacesAndSelfTo<SystemPrompts>().AsSingle().NonLazy();
-        Container.Bind<ICrashReporter>().To<NoCrashReporter>().AsSingle();
         Container.Bind<IUserPromptAction>().ToAllImplementations().AsSingle();
     }
 }

@@ -7,7 +7,7 @@ using Quillet.Util.Promo;
 namespace Quillet.Installer;
 
 /// <summary>
-/// Online and crash services. Application-wide: the exception handler, the promotion (its provider and panel
+/// Online and crash services. Application-wide: the exception handler, the desktop crash reporter, the promotion (its provider and panel
 /// helpers), the network status and the desktop push service; the promotion provider and the network status are
 /// eager and initialise in that order. Main scene: the push notifications' connection (also the
 /// <see cref="IPushNotificationService"/> the player prompts start and ask).
@@ -27,6 +27,7 @@ public class ServicesInstaller : Engine.Container.Installer
         }
         Container.Bind<AppFinder>().AsSingle();
         Container.Bind<IExceptionHandler>().To<ExceptionHandler>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<DesktopCrashReporter>().AsSingle().NonLazy();
         Container.Bind<BuiltInPromotions>().AsSingle().FromDataAsset(BuiltInPromotions.AssetPath);
         Container.Bind<PromoClipLoader>().AsSingle().FromMethod(c =>
             new PromoClipLoader(c.Resolve<IHttpClientProvider>(), c.Resolve<BackgroundWork>(), c.Resolve<DataDirectory>().Path));

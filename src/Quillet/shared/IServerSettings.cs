@@ -30,4 +30,14 @@ public interface IServerSettings
 
     /// <summary>The operator's feed of push messages, polled once the player has agreed; empty: none.</summary>
     string PushFeedUrl { get; set; }
+
+    /// <summary>The OpenTelemetry collector that receives analytics (logs go to its "/v1/logs"); empty: nothing is sent.
+    /// Only https, or http to this machine.</summary>
+    string AnalyticsCollectorUrl { get; set; }
+
+    /// <summary>Bytes the analytics outbox may hold before its oldest lines are dropped.</summary>
+    int AnalyticsOutboxMaxBytes { get; set; }
+
+    /// <summary>The game's working set in megabytes above which memory counts as low.</summary>
+    int LowMemoryWorkingSetMegabytes { get; set; }
 }
