@@ -35,7 +35,10 @@ public sealed class MainScene : SceneDefinition
         TileSpawnProgressLayout.Create();
         var audioClips = LayOutAudio();
         var views = ViewLayout.BuildMainSceneViews(assets);
+        views.SharedOverlay.PromoPanel = PromoPanelLayout.Build(views.SharedOverlay.SceneObject);
+        PushToastLayout.Build();
         AdLoadingLayout.Build();
+        RewardedBreakLayout.Build();
         new SceneObject(nameof(StartupView)).AddComponent<StartupView>();
         WorldViewsLayout.BuildSwitchButton(assets);
         var store = StoreLayout.Build(assets, views);

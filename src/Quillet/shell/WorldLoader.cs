@@ -6,6 +6,7 @@ using Quillet.Engine.Drawing;
 using Quillet.SaveData;
 using Quillet.Tutorial;
 using Quillet.Util;
+using Quillet.Util.UserPrompt;
 using Quillet.Views;
 
 namespace Quillet.Game;
@@ -35,12 +36,13 @@ public class WorldLoader : IInitializable
     private readonly OfflineBundles offlineBundles;
     private readonly ISaveManager saveManager;
     private readonly NewBiomePopup newBiomePopup;
+    private readonly SystemPrompts systemPrompts;
     private readonly AnimationManager animationManager;
 
     // Collaborators in the order of the start-up sequence.
     public WorldLoader(AudioClips audioClips, IAnalyticsProvider analytics, TutorialManager tutorialManager, OfflineCurrency offlineCurrency,
         ISnapGrid snapGrid, ZoomCameraToFitCommand zoomCameraToFit, OfflineBundles offlineBundles, ISaveManager saveManager,
-        NewBiomePopup newBiomePopup, AnimationManager animationManager)
+        NewBiomePopup newBiomePopup, SystemPrompts systemPrompts, AnimationManager animationManager)
     {
         Exceptions.ThrowIfNull(audioClips, "WorldLoader needs the scene's AudioClips");
         Exceptions.ThrowIfNull(analytics, "WorldLoader needs the IAnalyticsProvider");
@@ -51,6 +53,7 @@ public class WorldLoader : IInitializable
         Exceptions.ThrowIfNull(offlineBundles, "WorldLoader needs the OfflineBundles");
         Exceptions.ThrowIfNull(saveManager, "WorldLoader needs the SaveManager");
         Exceptions.ThrowIfNull(newBiomePopup, "WorldLoader needs the NewBiomePopup");
+        Exceptions.ThrowIfNull(systemPrompts, "WorldLoader needs the SystemPrompts");
         Exceptions.ThrowIfNull(animationManager, "WorldLoader needs the AnimationManager");
         this.audioClips = audioClips;
         this.analytics = analytics;
@@ -61,6 +64,7 @@ public class WorldLoader : IInitializable
         this.offlineBundles = offlineBundles;
         this.saveManager = saveManager;
         this.newBiomePopup = newBiomePopup;
+        this.systemPrompts = systemPrompts;
         this.animationManager = animationManager;
     }
 
@@ -75,6 +79,7 @@ public class WorldLoader : IInitializable
     {
         Log.Info($"WorldLoader.Initialize: starting {Settings.CurrentWorld}");
         CancelLeftoverAnimations();
+        systemPrompts.Init();
         AdoptStartingWorld();
         snapGrid.LoadFromData(saveManager.PlayerData);
         StartMusic();
@@ -84,6 +89,7 @@ public class WorldLoader : IInitializable
         offlineBundles.GenerateBundles(snapGrid);
         FitCameraToBoard();
         newBiomePopup.CheckOnLoad();
+        systemPrompts.ConvertData();
         SendStartStatistics();
     }
 
@@ -123,10 +129,13 @@ public class WorldLoader : IInitializable
         if (Settings.StartingWorld == WorldId.None) Settings.StartingWorld = Settings.CurrentWorld;
     }
 
+    /// <summary>The world's tune goes on the player; it plays only with music on (the settings switch
+    /// starts it later), not silently under a muted mixer.</summary>
     private void StartMusic()
     {
         var music = audioClips.Music;
         music.Clip = Settings.CurrentWorld == WorldId.World2 ? audioClips.NightMusic : audioClips.DayMusic;
-        music.Play();
+        if (Settings.MusicOn) music.Play();
+        else music.Stop();
     }
 }

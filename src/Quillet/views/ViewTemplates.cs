@@ -58,6 +58,7 @@ public static class ViewTemplates
         ViewKit.Localize(LabelOf(ok), "BUTTON_OK", "OK");
         ok.OnClick += view.Hide;
         view.CloseButton = close;
+        view.MainButton = ok;
 
         // Without an icon the panel closes up round the message, so a plain message does not float under an empty top.
         var contentRect = content.GetComponent<UIRect>()!;
@@ -87,6 +88,10 @@ public static class ViewTemplates
         root.AddComponent<UIRect>().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), Vector2.Zero, UserPromptSize);
         var (view, face) = ViewKit.PanelView<UserPromptDialogView>(root);
         view.Title = ViewKit.Header(face, "", ViewKit.HeaderColor);
+        // A prompt's question is longer than a title ("Enjoying Hollyhock Hills?"): a wider ribbon, and one line
+        // that shrinks rather than wrapping off it.
+        view.Title.SceneObject.Parent!.GetComponent<UIRect>()!.Size = new Vector2(400, 84);
+        view.Title.WordWrap = false;
         view.Sprite = ViewKit.Picture(face, "Sprite", null, new Vector2(0, 110), new Vector2(150, 150));
         var body = ViewKit.Centered("Body", face, new Vector2(0, -40), new Vector2(400, 130));
         view.Body = ViewKit.Text(body, "Text", "", 30, ViewKit.InkColor);
@@ -96,6 +101,7 @@ public static class ViewTemplates
         ViewKit.Localize(LabelOf(view.YesButton), "BUTTON_OK", "OK");
         view.NoButton = ViewKit.PillButton(face, "NoButton", "Images/UI/button-grey", "Later", new Vector2(0, -238), new Vector2(200, 60), 26);
         ViewKit.Localize(LabelOf(view.NoButton), "BUTTON_LATER", "Later");
+        view.MainButton = view.YesButton;
         return view;
     }
 
@@ -113,6 +119,7 @@ public static class ViewTemplates
         ViewKit.Localize(LabelOf(view.YesButton), "BUTTON_YES", "Yes");
         view.NoButton = ViewKit.PillButton(face, "NoButton", "Images/UI/button-red", "No", new Vector2(-100, -120), new Vector2(180, 76));
         ViewKit.Localize(LabelOf(view.NoButton), "BUTTON_NO", "No");
+        view.MainButton = view.YesButton;
         return view;
     }
 
@@ -121,6 +128,7 @@ public static class ViewTemplates
     {
         var root = ViewKit.Centered("pnlNewUnlock", parent, new Vector2(0, -10), new Vector2(460, 540));
         var (view, face) = ViewKit.PanelView<NewUnlockView>(root);
+        view.SupportsPromo = true;
         ViewKit.Localize(ViewKit.Header(face, "", new Color(0.45f, 0.75f, 0.36f)), "NEW_ANIMAL_TITLE", "New animal!");
         var shine = ViewKit.Picture(face, "Shine", "Images/UI/shine", new Vector2(0, 60), new Vector2(360, 360));
         shine.Color = new Color(1f, 0.9f, 0.55f, 0.8f);
@@ -134,6 +142,7 @@ public static class ViewTemplates
         var ok = ViewKit.PillButton(face, "OkButton", "Images/UI/button-green", "Great!", new Vector2(0, -198), new Vector2(230, 80));
         ViewKit.Localize(LabelOf(ok), "BUTTON_GREAT", "Great!");
         ok.OnClick += view.Hide;
+        view.MainButton = ok;
         ViewKit.CloseCross(face).OnClick += view.Hide;
         return view;
     }
@@ -143,6 +152,7 @@ public static class ViewTemplates
     {
         var root = ViewKit.Centered("pnlSettings", parent, new Vector2(0, -10), new Vector2(460, 580));
         var (view, face) = ViewKit.PanelView<SettingsView>(root);
+        view.SupportsPromo = true;
         ViewKit.Localize(ViewKit.Header(face, "", new Color(0.36f, 0.6f, 0.9f)), "SETTINGS_TITLE", "Settings");
         ViewKit.CloseCross(face).OnClick += view.Hide;
         // Rows stack from the top; a hidden row (vibration on a device without haptics) closes up.
