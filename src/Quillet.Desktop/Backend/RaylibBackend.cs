@@ -144,6 +144,10 @@ public sealed class RaylibBackend : IBackend
         {
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             unsafe { AlphaBleed.Apply(new Span<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height); }
+            // Mipmaps keep pictures smooth when drawn much smaller than their file. Made here from the picture
+            // and uploaded with it: asking the graphics driver to make them costs a software renderer tens of
+            // milliseconds a picture, and the start of the game loads dozens.
+            Raylib.ImageMipmaps(ref image);
             texture = Raylib.LoadTextureFromImage(image);
         }
         finally
@@ -151,8 +155,6 @@ public sealed class RaylibBackend : IBackend
             Raylib.UnloadImage(image);
         }
         if (!Raylib.IsTextureValid(texture)) throw new InvalidDataException($"Picture could not be put on the graphics card: {file}");
-        // Mipmaps keep pictures smooth when drawn much smaller than their file.
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         var t = new RaylibTexture(texture, file);
         textures.Add(t);
