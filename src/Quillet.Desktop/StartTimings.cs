@@ -8,7 +8,8 @@ namespace Quillet.Desktop;
 /// <summary>
 /// For the start and idle benchmarks: prints, straight to the console, a line when the first picture is
 /// presented, when the world splash starts, when the board is first presented (with the longest frame since the
-/// first picture), and then the frames presented each second with the bytes the main thread allocated in it.
+/// first picture; each frame over 50 ms before it gets a line too), and then the frames presented each second
+/// with the bytes the main thread allocated in it.
 /// </summary>
 public sealed class StartTimings
 {
@@ -32,7 +33,12 @@ public sealed class StartTimings
     {
         var now = clock.Elapsed.TotalMilliseconds;
         if (lastFrame < 0) Print("first-frame");
-        else if (!boardShown) longestFrame = Math.Max(longestFrame, now - lastFrame);
+        else if (!boardShown)
+        {
+            var frame = now - lastFrame;
+            longestFrame = Math.Max(longestFrame, frame);
+            if (frame > 50) Print(FormattableString.Invariant($"slow-frame {frame:0.0} at {now:0} in {engine.Scenes.ActiveScene.Name}"));
+        }
         lastFrame = now;
 
         if (splashStart < 0 && engine.Components.FindFirst(typeof(SplashTimelineControl)) is SplashTimelineControl { Selected: true } splash)

@@ -32,6 +32,12 @@ public interface IBackend
 
     ITexture LoadTexture(string file);
 
+    /// <summary>A hint that the picture will soon be loaded: a backend may start reading it on another thread.</summary>
+    void PrefetchTexture(string file) { }
+
+    /// <summary>Forgets the pictures read ahead that were never loaded.</summary>
+    void DropPrefetched() { }
+
     /// <summary>
     /// A picture made from pixels the game decoded itself (a downloaded clip's frames): <paramref name="rgba"/>
     /// holds width x height pixels, four bytes each (red, green, blue, alpha, not premultiplied), rows from the top.

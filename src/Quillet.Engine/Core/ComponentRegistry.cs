@@ -13,6 +13,7 @@ public sealed class ComponentRegistry
     private readonly List<Component> fixedUpdaters = new();
     private readonly List<Component> lateUpdaters = new();
     private readonly List<Component> pendingStart = new();
+    private readonly List<Component> heldStart = new();
     private readonly List<SceneObject> destroyObjects = new();
     private readonly List<Component> destroyComponents = new();
     private bool anyRemoved;
@@ -86,10 +87,24 @@ public sealed class ComponentRegistry
             c.StartQueued = false;
             if (c.Started || c.IsDestroyed) continue;
             if (!c.IsActiveAndEnabled) continue;
+            if (c.SceneObject.Scene.IsStaging)
+            {
+                // Its scene is still being built in the background: it starts with the scene.
+                c.StartQueued = true;
+                heldStart.Add(c);
+                continue;
+            }
             c.Started = true;
             try { c.Start(); } catch (Exception e) { Log.Exception(e); }
         }
         pendingStart.Clear();
+    }
+
+    /// <summary>A scene built in the background is in place: its components start on this frame.</summary>
+    internal void ReleaseHeldStarts()
+    {
+        pendingStart.AddRange(heldStart);
+        heldStart.Clear();
     }
 
     internal void RunUpdate()
