@@ -24,6 +24,9 @@ public sealed class GameStartOptions
     /// so tests and tools never reach out.</summary>
     public Quillet.Platform.NetworkReach Reach { get; init; } = Quillet.Platform.NetworkReach.ThisMachineOnly;
 
+    /// <summary>The developer switches, where a test or tool chooses them; null: the build's own.</summary>
+    public Quillet.Game.DebugSettings? Debug { get; init; }
+
     /// <summary>The wall clock: the system's, or a fake one in tests.</summary>
     public System.TimeProvider Clock { get; init; } = System.TimeProvider.System;
 }
