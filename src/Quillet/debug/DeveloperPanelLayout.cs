@@ -23,7 +23,7 @@ public static class DeveloperPanelLayout
         panel.Face = face;
         ViewKit.Text(face, "Title", "Developer", 34, Color.White, ViewKit.BoldFont).Rect.Set(
             new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(400, 50));
-        var y = 290f;
+        var y = 250f;
         Button(face, "Add hearts", ref y, () => panel.AddHearts());
         Button(face, "Raise the level", ref y, () => panel.RaiseLevel());
         Button(face, "Skip an hour", ref y, () => panel.SkipHour());
