@@ -50,6 +50,7 @@ public static class TileSpawnProgressLayout
         picture.PreserveAspect = true;
         picture.SetTexture(SpawnerPicture);
         spawnerObject.AddComponent<TileSpawnProgressPicture>();
+        spawnerObject.AddComponent<KeepBoardClear>();
         var spawner = spawnerObject.AddComponent<TileSpawnProgress>();
 
         var barY = -SpawnerSize.Y / 2 - 4;

@@ -93,6 +93,7 @@ public class GameInstaller : Engine.Container.Installer
         Container.Bind<IGiftTypeGenerator>().To<GiftTypeGenerator>().AsSingle();
         Container.Bind<IPlayRewardedVideoCommand>().To<PlayRewardedVideoCommand>().AsSingle();
         Container.Bind<ShopFreeItemCommand>().AsSingle();
+        Container.Bind<BoardClearance>().AsSingle();
         Container.BindInterfacesAndSelfTo<ZoomCameraToFitCommand>().AsSingle();
         Container.Bind<IAnimalSet>().To<AnimalSet>().AsSingle().FromFactory<AnimalSetFactory>();
         Container.Bind<IFileIO>().To<FileIO>().AsSingle().NonLazy();

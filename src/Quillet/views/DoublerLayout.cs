@@ -21,7 +21,7 @@ public static class DoublerLayout
     /// <summary>The doubler's offer, hidden until queued; its close controls hide it.</summary>
     public static DoubleCurrencyView BuildView(SceneObject canvas)
     {
-        var root = ViewKit.Centered("pnlDoubleCurrency", canvas, new Vector2(0, -10), ViewSize);
+        var root = ViewKit.Centered("pnlDoubleCurrency", canvas, new Vector2(0, -40), ViewSize);
         var (view, face) = ViewKit.PanelView<DoubleCurrencyView>(root);
         var timer = root.AddComponent<DoubleCurrencyTimer>();
         ViewKit.Localize(ViewKit.Header(face, "", RibbonColor), "DOUBLE_CURRENCY_TITLE", "Double hearts!");

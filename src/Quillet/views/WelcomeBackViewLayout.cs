@@ -24,7 +24,7 @@ public static class WelcomeBackViewLayout
     /// <summary>Built hidden, under the view canvas.</summary>
     public static WelcomeBackView Build(SceneObject parent)
     {
-        var root = ViewKit.Centered("pnlWelcomeBack", parent, new Vector2(0, -10), Size);
+        var root = ViewKit.Centered("pnlWelcomeBack", parent, new Vector2(0, -20), Size);
         var (view, face) = ViewKit.PanelView<WelcomeBackView>(root);
         // One line on the ribbon: a longer title ("Willkommen zurück!") shrinks instead of wrapping off it.
         ViewKit.Localize(ViewKit.Header(face, "", RibbonColor), TitleKey, "Welcome back!").WordWrap = false;
