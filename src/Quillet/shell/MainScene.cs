@@ -40,6 +40,7 @@ public sealed class MainScene : SceneDefinition
         views.Journal = JournalViewLayout.Build(views);
         var transition = DayNightTransitionLayout.Build();
         var tutorialManager = TutorialManagerLayout.Create();
+        FirstMinuteHintsLayout.Create();
         HeartParticlesCanvasTemplate.Register(Engine.Engine.Current.Assets);
         SceneContext.Build(scene, new GameInstaller(audioClips, views, transition, tutorialManager, store));
     }
