@@ -32,6 +32,13 @@ public class LocalizedTextProvider
     public string GetLocalString(string stringKey) =>
         stringKey != null && localStrings.TryGetValue(stringKey, out var text) ? text : $"${stringKey}$";
 
+    /// <summary>An animal's name in the current language; its English name where the table has none.</summary>
+    public string GetAnimalName(AnimalData animal)
+    {
+        ArgumentNullException.ThrowIfNull(animal);
+        return animal.NameKey is { } key && localStrings.TryGetValue(key, out var name) ? name : animal.AnimalName;
+    }
+
     /// <summary>The language the device's system language maps to: French, German, else English.</summary>
     public static Language DetectLanguage() => FromSystemLanguage(Engine.Engine.Current.Backend.SystemLanguage);
 
