@@ -22,7 +22,7 @@ public static class DesktopGame
             return 1;
         }
         Log.OpenFile(dataDirectory);
-        Log.Info($"Hollyhock Hills starting; data directory {dataDirectory}");
+        Log.Info($"Hollyhock Hills {Engine.Engine.BuildVersion} starting; data directory {dataDirectory}");
 
         RaylibBackend? backend = null;
         try
