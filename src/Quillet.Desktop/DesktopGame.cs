@@ -39,8 +39,7 @@ public static class DesktopGame
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; engine.Quit(); });
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; engine.Quit(); });
 
-            Quillet.Views.StartupView.Requested = options.OpenView;
-            GameEntry.Register(engine);
+            GameEntry.Register(engine, new GameStartOptions { OpenView = options.OpenView });
             engine.Scenes.LoadSceneImmediate(0);
             engine.Run();
             Log.Info("Hollyhock Hills closed");

@@ -47,6 +47,9 @@ public sealed class Engine
     public static Engine Current => current ?? throw new InvalidOperationException("No engine is running");
     public static bool HasCurrent => current != null;
 
+    /// <summary>Whether this engine is the one running (a newer one retires it).</summary>
+    public bool IsCurrent => current == this;
+
     public IBackend Backend { get; }
     public EngineClock Clock { get; }
     public ComponentRegistry Components { get; }

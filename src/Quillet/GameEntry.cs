@@ -11,9 +11,12 @@ namespace Quillet;
 /// </summary>
 public static class GameEntry
 {
-    public static void Register(Engine.Engine engine)
+    /// <param name="engine">The running engine.</param>
+    /// <param name="options">Start-up options from the platform program (command line, clock); defaults when null.</param>
+    public static void Register(Engine.Engine engine, GameStartOptions? options = null)
     {
-        ProjectContext.Build(new GlobalInstaller(), new AdsInstaller(), new DataFixInstaller());
+        options ??= new GameStartOptions();
+        ProjectContext.Build(new EngineServicesInstaller(engine, options), new GlobalInstaller(), new AdsInstaller(), new DataFixInstaller());
         engine.Scenes.Register(GameScenes.StartingBuildIndex, new StartingWorldScene());
         engine.Scenes.Register(GameScenes.MainBuildIndex, new MainScene());
         engine.Scenes.Register(ErrorScene.BuildIndex, new ErrorScene());

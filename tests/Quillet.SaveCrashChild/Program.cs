@@ -11,12 +11,13 @@ using Quillet.Util;
 Log.ConsoleOutput = false;
 var dataDirectory = args[0];
 var random = new Random(int.Parse(args[1]));
-_ = new HeadlessHost(assetsDirectory: Path.GetTempPath(), dataDirectory: dataDirectory);
+var host = new HeadlessHost(assetsDirectory: Path.GetTempPath(), dataDirectory: dataDirectory);
+var directory = new Quillet.DataDirectory(dataDirectory);
 
 var fileIO = new FileIO();
 var manager = new SaveManager(new ReportingExceptionHandler(), fileIO,
     [new V0001CurrencyMultiplierDataFix(new GameData()), new V0002PurchaseCountDataFix()],
-    [new V0002PrivacyPolicyAgreementFix(fileIO)]);
+    [new V0002PrivacyPolicyAgreementFix(fileIO, directory)], directory, host.Engine.Scenes, new Quillet.Util.TimeProvider());
 var data = manager.PlayerData;
 Console.WriteLine($"loaded {data.MergeCount}");
 

@@ -43,13 +43,12 @@ public sealed class AdsVideoCommandTests : IDisposable
         views.Host.Step();
         Assert.Equal(taps + 1, views.Plays(ViewsFixture.TapSound));
 
-        var before = DateTime.Now;
         ads.Reward("coins");
         Assert.Equal(["reward"], calls);
         Assert.False(command.IsAdShowing);
         Assert.False(Loading.IsShowing);
         Assert.Equal(AdPlacementType.None, command.ActivePlacement);
-        Assert.InRange(session.LastRewardedAdWatchedTime, before, DateTime.Now);
+        Assert.Equal(views.Clock.Now, session.LastRewardedAdWatchedTime);
         var stamped = session.LastRewardedAdWatchedTime;
 
         ads.Close();

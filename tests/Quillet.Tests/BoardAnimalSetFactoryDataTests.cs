@@ -26,8 +26,8 @@ public class BoardAnimalSetFactoryDataTests
     [InlineData(WorldId.World2, "Chirpy Cricket")]
     public void PicksTheShippedSetOfTheCurrentWorld(WorldId world, string firstAnimal)
     {
-        _ = new HeadlessHost();
-        var set = new AnimalSetFactory(new WorldOnlySaveManager(world)).Create();
+        var host = new HeadlessHost();
+        var set = new AnimalSetFactory(new WorldOnlySaveManager(world), host.Engine.Assets).Create();
         Assert.Equal(firstAnimal, set.GetAnimal(0).AnimalName);
         Assert.InRange(set.Size, 2, 40);
         Assert.Equal(Enumerable.Range(1, set.Size), set.All.Select(a => a.Level));
@@ -36,8 +36,8 @@ public class BoardAnimalSetFactoryDataTests
     [Fact]
     public void AWorldWithoutASetFailsNamingTheWorld()
     {
-        _ = new HeadlessHost();
-        var e = Assert.Throws<InvalidOperationException>(() => AnimalSetFactory.Create(WorldId.None));
+        var host = new HeadlessHost();
+        var e = Assert.Throws<InvalidOperationException>(() => AnimalSetFactory.Create(host.Engine.Assets, WorldId.None));
         Assert.Equal("No AnimalSet name found for world None", e.Message);
     }
 
@@ -52,9 +52,9 @@ public class BoardAnimalSetFactoryDataTests
             Directory.CreateDirectory(Path.Combine(assets, "Data/Animals/AnimalSets"));
             File.WriteAllText(Path.Combine(assets, "Data/Animals/AnimalSets/NightAnimalSet.json"), content);
         }
-        _ = new HeadlessHost(assetsDirectory: assets);
+        var host = new HeadlessHost(assetsDirectory: assets);
 
-        var e = Assert.Throws<InvalidOperationException>(() => AnimalSetFactory.Create(WorldId.World2));
+        var e = Assert.Throws<InvalidOperationException>(() => AnimalSetFactory.Create(host.Engine.Assets, WorldId.World2));
         Assert.Equal("Could not load prefab with name Data/Animals/AnimalSets/NightAnimalSet", e.Message);
         Assert.NotNull(e.InnerException);
     }

@@ -103,7 +103,7 @@ public sealed class BoardFixture : IDisposable
             fixture.Overlay.SetActive(false);
             fixture.Audio = AudioClips.Create();
             fixture.UnlockView.Order = fixture.Order;
-            var context = SceneContext.Build(scene, new TestInstaller(fixture));
+            var context = SceneContext.Build(scene, new Quillet.Installer.EngineServicesInstaller(fixture.Host.Engine, new GameStartOptions()), new TestInstaller(fixture));
             fixture.Container = context.Container;
         }
     }
@@ -166,6 +166,7 @@ public sealed class FakeOverlay(SceneObject overlay) : ISharedOverlayView
     public SceneObject gameObject => overlay;
     public void PopCurrentView() { }
     public void PushCurrentView(IAbstractView view) { }
+    public int ViewCount => 0;
     public void ShowPromo() { }
     public void HidePromo() { }
 }

@@ -21,7 +21,7 @@ public class BoardGameDataTests
         Assert.Empty(d.EnvironmentConfigs);
         Assert.Equal(Language.auto, d.LanguageOverride);
         Assert.Equal(int.MaxValue, d.NightLowfenUnlockLevel);
-        Assert.StartsWith("https://", d.PrivacyPolicyURL);
+        Assert.Equal("", d.PrivacyPolicyURL); // no web page unless the operator sets one
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public class BoardGameDataTests
         var host = new Quillet.Engine.Headless.HeadlessHost();
         var d = host.Engine.Assets.LoadData<GameData>("Data/Game/GameData");
         Assert.InRange(d.NightLowfenUnlockLevel, 2, 40);
-        Assert.StartsWith("https://", d.PrivacyPolicyURL);
+        Assert.True(d.PrivacyPolicyURL == "" || d.PrivacyPolicyURL.StartsWith("https://", StringComparison.Ordinal));
         Assert.Equal("prod", d.GetEnvironmentConfig().EnvironmentName);
         Assert.Equal(new GameData().CurrencyMultiplierDurationInSeconds, d.CurrencyMultiplierDurationInSeconds);
     }

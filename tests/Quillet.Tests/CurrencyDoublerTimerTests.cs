@@ -18,6 +18,7 @@ public sealed class CurrencyDoublerTimerTests : IDisposable
     private readonly Data.GameData gameData = new(); // 7200 s an advert, 28800 s at most
     private readonly DateTime now = new(2026, 12, 23, 9, 0, 0, DateTimeKind.Local);
     private readonly DoubleCurrencyTimer timer;
+    private readonly CurrencyTestClock clock = new();
 
     public CurrencyDoublerTimerTests()
     {
@@ -26,7 +27,7 @@ public sealed class CurrencyDoublerTimerTests : IDisposable
         timer.TimerLabel = new SceneObject("timer", view).AddComponent<UIText>();
         timer.WatchAdText = new SceneObject("offer", view).AddComponent<UIText>();
         timer.ProgressBar = new SceneObject("bar", view).AddComponent<UIImage>();
-        timer.Construct(save, gameData, CurrencyTestTexts.Provider(Language.en));
+        timer.Construct(save, gameData, CurrencyTestTexts.Provider(Language.en), clock);
     }
 
     // seconds of doubled income left (negative: ended that long ago), countdown, bar, what one more video adds
@@ -63,8 +64,8 @@ public sealed class CurrencyDoublerTimerTests : IDisposable
     [Fact]
     public void TheViewRefreshesEveryFrameFromTheDevicesClock()
     {
-        save.Data.CurrencyMultiplierEndTime = DateTime.Now.AddMinutes(90).AddSeconds(30);
+        save.Data.CurrencyMultiplierEndTime = clock.Now.AddMinutes(90).AddSeconds(30);
         host.Step();
-        Assert.Matches("^01:30:[23][0-9]$", timer.TimerLabel!.Text);
+        Assert.Equal("01:30:30", timer.TimerLabel!.Text);
     }
 }

@@ -53,13 +53,13 @@ public sealed class CurrencyIncomeTests : GameSessionTests
         RestartWith(50f, (0, 0, ContainerType.Egg), (1, 2, ContainerType.Gift), (2, 1, ContainerType.Free));
         Assert.Equal(0f, Services.Resolve<ICoinTracker>().GetCurrencyPerSecond());
 
-        var before = DateTime.Now;
+        var before = clock.Now;
         NextGrant();
         var firstStamp = Data.LastExitTime;
         NextGrant();
 
         Assert.Equal(50f, Data.CoinBalance);
-        Assert.InRange(firstStamp, before, DateTime.Now);
+        Assert.InRange(firstStamp, before, clock.Now);
         Assert.True(Data.LastExitTime > firstStamp);
         var onDisk = File.ReadAllText(Path.Combine(host.DataDirectory, "data.json"));
         Assert.Contains(Data.LastExitTime.ToString("yyyy-MM-ddTHH:mm:ss.fff"), onDisk);
@@ -77,7 +77,7 @@ public sealed class CurrencyIncomeTests : GameSessionTests
         NextGrant();
         Assert.Equal(balance + 20f, Data.CoinBalance);
 
-        Data.CurrencyMultiplierEndTime = DateTime.Now.AddHours(1);
+        Data.CurrencyMultiplierEndTime = clock.Now.AddHours(1);
         NextGrant();
         Assert.Equal(balance + 40f, Data.CoinBalance);
         Assert.Equal(10f, Services.Resolve<ICoinTracker>().GetCurrencyPerSecond()); // the rate itself is unmultiplied

@@ -49,7 +49,8 @@ internal sealed class CurrencyTestClock : ITimeProvider
 internal static class CurrencyTestTexts
 {
     /// <summary>The shipped text table of a language (needs a running engine).</summary>
-    public static LocalizedTextProvider Provider(Language language) => new(new GameData { LanguageOverride = language });
+    public static LocalizedTextProvider Provider(Language language) =>
+        new(new GameData { LanguageOverride = language }, Quillet.Engine.Engine.Current.Assets, Quillet.Engine.Engine.Current.Backend);
 }
 
 /// <summary>A board with no tiles: the income's loop without any earnings.</summary>

@@ -57,7 +57,7 @@ internal sealed class CurrencyTestScene : IDisposable
             var camera = new SceneObject(Camera.MainCameraTag) { Tag = Camera.MainCameraTag };
             camera.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
             camera.AddComponent<Camera>().OrthographicSize = 5f;
-            SceneContext.Build(scene, new Rows(fixture, moreBindings));
+            SceneContext.Build(scene, new Quillet.Installer.EngineServicesInstaller(fixture.Host.Engine, new GameStartOptions()), new Rows(fixture, moreBindings));
         }
     }
 

@@ -85,4 +85,32 @@ public class DesktopBackendHelperTests
     {
         Assert.Equal(stream, RaylibAudioDevice.IsMusicFile(file, size));
     }
+    [Theory]
+    [InlineData(0, true, true)]
+    [InlineData(3, true, false)] // xdg-open's answer when no browser is set up
+    [InlineData(0, false, false)] // no opener on the path at all
+    public async Task TheOpenerGetsTheAddressAsOneArgumentAndItsFailureIsReported(int exitCode, bool installed, bool opened)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var dir = Path.Combine(Path.GetTempPath(), "quillet-opener-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var received = Path.Combine(dir, "received.txt");
+            if (installed)
+            {
+                var opener = Path.Combine(dir, "xdg-open");
+                File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s|%s' \"$#\" \"$1\" > '{received}'\nexit {exitCode}\n");
+                File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+            const string url = "https://hollyhockhills.example/privacy?lang=de&x=$(id)";
+
+            Assert.Equal(opened, await SystemUrlOpener.Open(url, "xdg-open", "/nonexistent" + Path.PathSeparator + dir));
+            if (installed) Assert.Equal("1|" + url, File.ReadAllText(received));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

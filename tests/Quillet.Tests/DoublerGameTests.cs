@@ -32,11 +32,11 @@ public sealed class DoublerGameTests : GameSessionTests
         var marker = SceneServices.Resolve<TopBarView>().DoubleImage.SceneObject;
         Assert.False(marker.ActiveSelf);
 
-        Save.PlayerData.CurrencyMultiplierEndTime = DateTime.Now.AddHours(1);
+        Save.PlayerData.CurrencyMultiplierEndTime = clock.Now.AddHours(1);
         host.RunFor(1.1f); // the income's next save
         Assert.True(marker.ActiveSelf);
 
-        Save.PlayerData.CurrencyMultiplierEndTime = DateTime.Now.AddSeconds(-1);
+        Save.PlayerData.CurrencyMultiplierEndTime = clock.Now.AddSeconds(-1);
         host.RunFor(1.1f);
         Assert.False(marker.ActiveSelf);
     }

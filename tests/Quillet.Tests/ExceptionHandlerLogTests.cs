@@ -13,7 +13,7 @@ public class ExceptionHandlerLogTests
         var host = new HeadlessHost();
         Log.ConsoleOutput = false;
         Log.OpenFile(host.DataDirectory);
-        using var handler = new ExceptionHandler(new PlayerSessionData());
+        using var handler = new ExceptionHandler(new PlayerSessionData(), host.Engine.Scenes);
         try
         {
             Log.Enabled = false;

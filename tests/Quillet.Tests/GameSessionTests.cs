@@ -15,6 +15,7 @@ public abstract class GameSessionTests : IDisposable
 {
     protected readonly HeadlessHost host = new();
     protected readonly List<LogMessage> log = new();
+    protected readonly GameClock clock;
 
     /// <param name="untilMain">Run on until the main scene has loaded.</param>
     /// <param name="agree">Agree on the privacy panel of the first launch, as a player who goes on to play.</param>
@@ -22,7 +23,8 @@ public abstract class GameSessionTests : IDisposable
     {
         Log.ConsoleOutput = false;
         Log.MessageReceived += log.Add;
-        GameEntry.Register(host.Engine);
+        clock = new GameClock(host);
+        GameEntry.Register(host.Engine, clock.Options());
         host.Engine.Scenes.LoadSceneImmediate(0);
         if (agree) StartScreenConsent.Agree(host);
         if (untilMain) RunUntilMain();

@@ -51,4 +51,25 @@ public sealed class GiftGameTests : GameSessionTests
         Assert.False(SceneServices.Resolve<ISharedOverlayView>().gameObject.ActiveInHierarchy);
         Assert.Equal(points + tile.Type * (tile.Type + 1) / 2, Save.PlayerData.ExperiencePoints);
     }
+    [Fact]
+    public void QuittingWithTheSurpriseViewOpenStillEarnsAndSavesTheOpeningExperience()
+    {
+        Save.PlayerData.MaxUnlockLevel = 10;
+        var tile = SceneServices.Resolve<AnimalTile.Factory>().Create(Save.Settings.MinBundle, ContainerType.Gift);
+        Assert.True(Board.TryFindNearest(new System.Numerics.Vector3(0, 0, 0), false, out var slot));
+        Board.ApplyTile(tile, slot!);
+        host.RunFor(1f);
+        var points = Save.PlayerData.ExperiencePoints;
+        host.Click(Camera.Main!.WorldToScreen(tile.Transform.Position));
+        host.RunFor(0.5f);
+        Assert.True(View.IsShown);
+
+        host.Engine.Quit();
+        host.Step();
+
+        var earned = points + tile.Type * (tile.Type + 1) / 2;
+        Assert.Equal(earned, Save.PlayerData.ExperiencePoints);
+        var file = JObject.Parse(File.ReadAllText(Save.GetDataFilePath(Save.Settings.CurrentWorld)));
+        Assert.Equal(earned, (int)file["ExperiencePoints"]!);
+    }
 }

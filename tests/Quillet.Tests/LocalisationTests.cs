@@ -1,3 +1,4 @@
+using Quillet.Game;
 using Quillet.Config;
 using Quillet.Data;
 using Quillet.Engine.Core;
@@ -8,7 +9,7 @@ using Quillet.Util.Locale;
 
 namespace Quillet.Tests;
 
-public class LocalisationTests : IDisposable
+public class LocalisationTests
 {
     // Keys the game's code looks up directly; each table must have them all.
     private static readonly string[] CodeKeys =
@@ -21,14 +22,10 @@ public class LocalisationTests : IDisposable
 
     private readonly HeadlessHost host = new();
 
-    public LocalisationTests() => LocalizedTextProvider.ResetLanguage();
-
-    public void Dispose() => LocalizedTextProvider.ResetLanguage();
-
     private LocalizedTextProvider Provider(Language overrideLanguage, string systemLanguage)
     {
         host.Backend.SystemLanguage = systemLanguage;
-        return new LocalizedTextProvider(new GameData { LanguageOverride = overrideLanguage });
+        return new LocalizedTextProvider(new GameData { LanguageOverride = overrideLanguage }, host.Engine.Assets, host.Backend);
     }
 
     [Theory]
@@ -42,9 +39,8 @@ public class LocalisationTests : IDisposable
     [InlineData(Language.auto, "", Language.en, "hour")]
     public void TheLanguageIsTheOverrideOrTheDevicesAndItsTableIsRead(Language overrideLanguage, string system, Language expected, string hour)
     {
-        Assert.Equal(Language.auto, LocalizedTextProvider.CurrentLanguage);
         var provider = Provider(overrideLanguage, system);
-        Assert.Equal(expected, LocalizedTextProvider.CurrentLanguage);
+        Assert.Equal(expected, provider.CurrentLanguage);
         Assert.Equal(hour, provider.GetLocalString("HOUR"));
     }
 
@@ -73,7 +69,7 @@ public class LocalisationTests : IDisposable
             Assert.Equal(english.Order(), table.Keys.Order());
             Assert.All(table, entry => Assert.False(string.IsNullOrWhiteSpace(entry.Value), $"{language} {entry.Key} is empty"));
         }
-        Assert.Equal(tables[Language.en].Keys, LocalizedTextProvider.GetTokenIds());
+        Assert.Equal(tables[Language.en].Keys, LocalizedTextProvider.GetTokenIds(host.Engine.Assets));
         // Real translations, umlauts and accents intact through the file's UTF-8.
         Assert.Contains("für", tables[Language.de]["MORE_SPACE_UNLOCKED"]);
         Assert.Contains("cœurs", tables[Language.fr]["WATCH_AD_FOR_DOUBLE_PRODUCTION"]);
@@ -180,12 +176,12 @@ public class LocalisationTests : IDisposable
     [Fact]
     public void ALocalizedStringFallsBackToEnglish()
     {
-        Provider(Language.de, "de");
+        var language = Provider(Language.de, "de").CurrentLanguage;
         var text = new LocalizedString { [Language.en] = "Play now", [Language.fr] = "Joue" };
-        Assert.Equal("Play now", text.GetLocalized());
+        Assert.Equal("Play now", text.GetLocalized(language));
         text[Language.de] = "Jetzt spielen";
-        Assert.Equal("Jetzt spielen", text.GetLocalized());
-        Assert.Equal("Joue", new LocalizedString { [Language.fr] = "Joue" }.GetLocalized());
-        Assert.Equal("", new LocalizedString().GetLocalized());
+        Assert.Equal("Jetzt spielen", text.GetLocalized(language));
+        Assert.Equal("Joue", new LocalizedString { [Language.fr] = "Joue" }.GetLocalized(language));
+        Assert.Equal("", new LocalizedString().GetLocalized(language));
     }
 }

@@ -128,6 +128,7 @@ internal sealed class OfflineTestWelcomeBack : IWelcomeBackView
 
     public void SetCoinLabel(float coinAmount) => Labels.Add(coinAmount);
     public bool IsShowing() => Showing;
+    public bool IsWaiting() => false;
     public void QueueForDisplay() { Queued++; Showing = true; }
     public void Show() => Showing = true;
     public void Hide() { Hidden++; Showing = false; }

@@ -29,7 +29,7 @@ public sealed class OfflineSessionTests : GameSessionTests
         {
             [0] = new(0, ContainerType.None), [1] = new(2, ContainerType.None), [2] = new(2, ContainerType.Egg),
         };
-        Data.LastExitTime = DateTime.Now.AddHours(-1);
+        Data.LastExitTime = clock.Now.AddHours(-1);
         RestartMainScene(untilBoardLoaded: false);
         host.Step();
     }
@@ -66,7 +66,7 @@ public sealed class OfflineSessionTests : GameSessionTests
         Assert.Equal(StartBalance + hour, Data.CoinBalance, 0.5f);
 
         var paid = Data.CoinBalance;
-        MinimiseAndRestore(() => Data.LastExitTime = DateTime.Now.AddHours(-2)); // two hours minimised
+        MinimiseAndRestore(() => Data.LastExitTime = clock.Now.AddHours(-2)); // two hours minimised
         Assert.Equal(paid + 2 * hour, Data.CoinBalance, 1f);
         Assert.Equal(SceneServices.Resolve<NumberFormatter>().ToKmb(2 * hour, true), View.coinsAmountLabel.Text);
     }
@@ -81,5 +81,26 @@ public sealed class OfflineSessionTests : GameSessionTests
         Assert.False(View.watchAdButton.SceneObject.ActiveInHierarchy);
         View.WatchAdButtonpressed(); // a stray call still pays nothing twice
         Assert.Equal(paid, Data.CoinBalance);
+    }
+    [Fact]
+    public void AWelcomeBackWaitingBehindAnotherViewShowsOnceNotTwice()
+    {
+        ReturnAfterAnHour();
+        View.Hide();
+        var popup = SceneServices.Resolve<IPopupDialogView>();
+        var queue = SceneServices.Resolve<ViewDisplayManager>();
+        popup.Display("Level up!");
+
+        MinimiseAndRestore(() => Data.LastExitTime = clock.Now.AddHours(-1));
+        Assert.False(View.IsShowing());
+        Assert.Equal(1, queue.WaitingCount);
+        MinimiseAndRestore(() => Data.LastExitTime = clock.Now.AddHours(-1));
+        Assert.Equal(1, queue.WaitingCount);
+
+        popup.Hide();
+        Assert.True(View.IsShowing());
+        View.Hide();
+        Assert.False(View.IsShowing());
+        Assert.Null(queue.CurrentView);
     }
 }

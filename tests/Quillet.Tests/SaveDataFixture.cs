@@ -5,6 +5,7 @@ using Quillet.Engine.Headless;
 using Quillet.Engine.Scenes;
 using Quillet.SaveData;
 using Quillet.SessionData;
+using Microsoft.Extensions.Time.Testing;
 using Quillet.Util;
 
 namespace Quillet.Tests;
@@ -23,11 +24,11 @@ public sealed class SaveDataFixture : IDisposable
         Log.ConsoleOutput = false;
         Host = new HeadlessHost();
         SessionData = new PlayerSessionData();
-        ExceptionHandler = new ExceptionHandler(SessionData);
+        ExceptionHandler = new ExceptionHandler(SessionData, Host.Engine.Scenes);
         Host.Engine.Scenes.Register(0, new EmptyScene("Start"));
         Host.Engine.Scenes.Register(1, new EmptyScene(Quillet.Game.GameScenes.Main));
         Host.Engine.Scenes.Register(ErrorScene.BuildIndex, new ErrorScene());
-        project = ProjectContext.Build(new GlobalServices(this));
+        project = ProjectContext.Build(new Quillet.Installer.EngineServicesInstaller(Host.Engine, new GameStartOptions { Clock = Clock }), new GlobalServices(this));
         Host.Engine.Scenes.LoadSceneImmediate(0);
         Log.MessageReceived += Capture;
     }
@@ -40,6 +41,9 @@ public sealed class SaveDataFixture : IDisposable
     public ExceptionHandler ExceptionHandler { get; }
     public GameData GameData { get; } = new();
     public FileIO FileIO { get; } = new();
+
+    /// <summary>The wall clock the save managers stamp their saves with; tests move it on.</summary>
+    public FakeTimeProvider Clock { get; } = new(new DateTimeOffset(2026, 12, 23, 9, 0, 0, TimeSpan.Zero));
     public List<LogMessage> Messages { get; } = new();
 
     public string SettingsPath => Path.Combine(Dir, "settings.json");
@@ -51,7 +55,8 @@ public sealed class SaveDataFixture : IDisposable
     public SaveManager NewSaveManager(List<IPlayerDataFix>? dataFixes = null, List<IPlayerSettingsFix>? settingsFixes = null) =>
         new(ExceptionHandler, FileIO,
             dataFixes ?? [new V0001CurrencyMultiplierDataFix(GameData), new V0002PurchaseCountDataFix()],
-            settingsFixes ?? [new V0002PrivacyPolicyAgreementFix(FileIO)]);
+            settingsFixes ?? [new V0002PrivacyPolicyAgreementFix(FileIO, new DataDirectory(Dir))],
+            new DataDirectory(Dir), Host.Engine.Scenes, new Util.TimeProvider(Clock));
 
     public void Write(string name, string text) => File.WriteAllText(Path.Combine(Dir, name), text);
 

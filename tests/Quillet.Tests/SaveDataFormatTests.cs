@@ -74,7 +74,7 @@ public class SaveDataFormatTests
     [Fact]
     public void ClockTimesCarryTheirOffsetAndTheZeroTimeNone()
     {
-        var now = DateTime.Now;
+        var now = new DateTime(2026, 12, 23, 9, 41, 7, 250, DateTimeKind.Local).AddTicks(1234);
         var json = SaveDataJson.Serialize(new PlayerData { LastMergeTime = now, LastExitTime = DateTime.MinValue.AddMinutes(3) });
         Assert.Matches("\"LastMergeTime\":\"\\d{4}-\\d\\d-\\d\\dT\\d\\d:\\d\\d:\\d\\d(\\.\\d{1,7})?[+-]\\d\\d:\\d\\d\"", json);
         Assert.Contains("\"LastExitTime\":\"0001-01-01T00:03:00\"", json);

@@ -44,7 +44,7 @@ public class SaveDataManagerTests : IDisposable
         IPlayerData? notified = null;
         manager.OnPlayerDataChanged += d => notified = d;
         var before = manager.PlayerData.LastSaveTime;
-        Thread.Sleep(5);
+        f.Clock.Advance(TimeSpan.FromMilliseconds(5));
         manager.PlayerData.CoinBalance = 250;
         manager.Save();
 
@@ -52,7 +52,7 @@ public class SaveDataManagerTests : IDisposable
         Assert.True(manager.PlayerData.LastSaveTime > before);
         Assert.Contains("\"CoinBalance\":250.0,", f.Read("data.json"));
         var stamp = manager.PlayerData.LastSaveTime;
-        Thread.Sleep(5);
+        f.Clock.Advance(TimeSpan.FromMilliseconds(5));
         manager.Save();
         Assert.True(manager.PlayerData.LastSaveTime > stamp); // even with nothing else changed
 

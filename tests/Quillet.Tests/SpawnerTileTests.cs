@@ -157,4 +157,36 @@ public sealed class SpawnerTileTests : IDisposable
         game.Host.Click(spot);
         Assert.Equal(0, game.Save.PlayerData.SpawnerTaps);
     }
+    [Theory]
+    [InlineData("FullText", 0f)]
+    [InlineData("ProgressBack", 0f)]
+    [InlineData("ProgressBack", -0.45f)] // the end of the bar, beyond the spawner's picture
+    public void APressOnTheSpawnersLabelOrBarGoesToTheSpawnerNeverToTheAnimalUnderIt(string part, float alongBar)
+    {
+        var spawner = new TileSpawner(game.Board, game.Services.Resolve<AnimalTile.Factory>(),
+            game.Services.Resolve<GameData>(), game.Save, new DebugSettings(), () => 1f);
+        foreach (var _ in game.ActiveSlots()) spawner.SpawnTile(Vector3.Zero, -1, false, ContainerType.None);
+        game.Host.Step();
+        Assert.True(game.Spawner.FullText!.SceneObject.ActiveSelf);
+
+        var rect = game.Spawner.SceneObject.FindDeep(part)!.GetComponent<Quillet.Engine.UI.UIRect>()!.ScreenRect;
+        var spot = new Vector2(rect.Center.X + alongBar * rect.Width, rect.Center.Y);
+        var world = game.MainCamera.ScreenToWorld(spot);
+        var animal = new Quillet.Engine.Core.SceneObject("AnimalUnderTheLabel");
+        animal.Transform.Position = new Vector3(world.X, world.Y, -1);
+        animal.AddComponent<Quillet.Engine.Input.WorldCollider>().Size = new Vector2(2, 2);
+        var presses = animal.AddComponent<PressCounter>();
+        game.Host.Step();
+
+        game.Host.Click(spot);
+        Assert.Equal(0, presses.Count);
+        Assert.Equal(1, game.Save.PlayerData.SpawnerTaps);
+    }
+
+    private sealed class PressCounter : Quillet.Engine.Core.Component, Quillet.Engine.Input.IWorldPointerHandler
+    {
+        public int Count { get; private set; }
+        public void OnWorldPress(Vector2 worldPoint) => Count++;
+        public void OnWorldRelease(Vector2 worldPoint) { }
+    }
 }

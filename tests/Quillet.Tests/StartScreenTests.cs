@@ -140,19 +140,24 @@ public sealed class StartScreenTests : IDisposable
             log.Select(m => m.Text).Where(l => l.StartsWith("Loading scene")));
     }
 
-    [Theory]
-    [InlineData("https://www.hollyhockhills.example/privacy", true)]
-    [InlineData("http://www.hollyhockhills.example/privacy", false)]
-    [InlineData("javascript:alert(1)", false)]
-    [InlineData("file:///etc/passwd", false)]
-    [InlineData("", false)]
-    public void ThePrivacyLinkOpensOnlyASecureWebAddress(string url, bool opened)
+    [Fact]
+    public void ThePrivacyLinkShowsThePolicyOverThePanelAndClosingItComesBackToThePanel()
     {
         Start();
-        ProjectContext.Current!.Container.Resolve<GameData>().PrivacyPolicyURL = url;
-        Panel.privacyPolicyLink.Click();
-        Assert.Equal(opened ? [url] : [], host.Backend.OpenedUrls);
-        Assert.Equal(opened, !log.Any(m => m.Type == LogType.Warning && m.Text.Contains("not an https address")));
+        var policy = SceneContext.Of(Active)!.Container.Resolve<PrivacyPolicyTextView>();
+        host.Click(Panel.privacyPolicyLink.SceneObject.GetComponent<UIRect>()!.ScreenRect.Center);
+        host.RunFor(0.5f);
+
+        Assert.True(policy.IsShown);
+        Assert.StartsWith("Hollyhock Hills is a game", policy.Texts.First());
+        Assert.Contains(host.DataDirectory, policy.Texts);
+        Assert.Empty(host.Backend.OpenedUrls);
+        Assert.True(SceneContext.Of(Active)!.Container.Resolve<ISharedOverlayView>().gameObject.ActiveSelf);
+
+        host.Click(policy.SceneObject.FindDeep("Close")!.GetComponent<UIRect>()!.ScreenRect.Center);
+        Assert.False(policy.IsShown);
         Assert.True(Panel.SceneObject.ActiveSelf);
+        Assert.False(Saves.Settings.AgreedToPrivacyPolicy);
+        Assert.Equal(GameScenes.Starting, Active.Name);
     }
 }

@@ -226,10 +226,10 @@ public sealed class StoreGameTests : GameSessionTests
         Assert.True(Store.SpecialOn!.ActiveSelf);
         Assert.False(Store.SpecialOff!.ActiveSelf);
 
-        var before = DateTime.Now;
+        var before = clock.Now;
         Tap(Store.SpecialDeliveryButton);
         Assert.Single(Board.Slots.Values, t => t.ContainerType == ContainerType.SpecialDelivery);
-        Assert.InRange(Data.LastSpecialDelivery, before, DateTime.Now);
+        Assert.InRange(Data.LastSpecialDelivery, before, clock.Now);
         // The basket and the time of its delivery are on disk together.
         var onDisk = SaveDataJson.Deserialize<PlayerData>(File.ReadAllText(Path.Combine(host.DataDirectory, "data.json")))!;
         Assert.Equal(Data.LastSpecialDelivery, onDisk.LastSpecialDelivery);
@@ -241,7 +241,7 @@ public sealed class StoreGameTests : GameSessionTests
         Assert.Equal(StoreView.FormatCountdown(period - 1), Store.SpecialCountdown.Text);
 
         // Due again, but the board is full: the press changes nothing.
-        var due = DateTime.Now.AddSeconds(-period - 5);
+        var due = clock.Now.AddSeconds(-period - 5);
         RestartWith(d =>
         {
             d.LastSpecialDelivery = due;

@@ -43,7 +43,7 @@ public sealed class UiEffectTests : IDisposable
             canvas = new SceneObject("Canvas");
             canvas.AddComponent<Canvas>();
             layout(canvas);
-            container = SceneContext.Build(scene, new TestInstaller(this, sprites)).Container;
+            container = SceneContext.Build(scene, new Quillet.Installer.EngineServicesInstaller(host.Engine, new GameStartOptions()), new TestInstaller(this, sprites)).Container;
         }));
         host.Engine.Scenes.LoadSceneImmediate(0);
         host.Step();

@@ -25,17 +25,19 @@ public sealed class ViewsFixture : IDisposable
     public const string TapSound = "tap.wav";
     public const string RewardSound = "reward.wav";
 
-    public ViewsFixture(Action<string>? seedDataDirectory = null)
-        : this(null, null, seedDataDirectory)
+    public ViewsFixture(Action<string>? seedDataDirectory = null, bool developmentBuild = true)
+        : this(null, null, seedDataDirectory, developmentBuild)
     {
     }
 
     /// <summary>With the rewarded-ad provider and the wall clock the scene's services get (null: the desktop's
     /// faked adverts, the device's clock).</summary>
-    public ViewsFixture(IRewardedAdProvider? adProvider, ITimeProvider? clock, Action<string>? seedDataDirectory = null)
+    public ViewsFixture(IRewardedAdProvider? adProvider, ITimeProvider? clock, Action<string>? seedDataDirectory = null,
+        bool developmentBuild = true)
     {
+        StartOptions = new GameStartOptions { DevelopmentBuild = developmentBuild };
         AdProvider = adProvider ?? new EditorRewardedAdProvider(DebugSettings);
-        Clock = clock ?? new Quillet.Util.TimeProvider();
+        Clock = clock ?? new FakeClock();
         Log.ConsoleOutput = false;
         Log.Enabled = true;
         Host = new HeadlessHost();
@@ -51,6 +53,7 @@ public sealed class ViewsFixture : IDisposable
     }
 
     public HeadlessHost Host { get; }
+    public GameStartOptions StartOptions { get; }
     public List<LogMessage> Messages { get; } = new();
     public AudioClips AudioClips { get; private set; } = null!;
     public MainSceneViews Views { get; private set; } = null!;
@@ -94,8 +97,9 @@ public sealed class ViewsFixture : IDisposable
         public override void Build(Scene scene)
         {
             fixture.AudioClips = AudioClips.Create();
-            fixture.Views = ViewLayout.BuildMainSceneViews();
-            var context = SceneContext.Build(scene, new ViewsInstaller(fixture));
+            fixture.Views = ViewLayout.BuildMainSceneViews(fixture.Host.Engine.Assets);
+            AdLoadingLayout.Build();
+            var context = SceneContext.Build(scene, new Quillet.Installer.EngineServicesInstaller(fixture.Host.Engine, fixture.StartOptions), new ViewsInstaller(fixture));
             fixture.Container = context.Container;
         }
     }
@@ -130,6 +134,7 @@ public sealed class ViewsFixture : IDisposable
             Container.Bind<TopBarView>().AsSingle().FromComponentInHierarchy();
             Container.Bind<ITopBarView>().To<TopBarView>().AsSingle().FromComponentInHierarchy();
             Container.Bind<SettingsView>().AsSingle().FromComponentInHierarchy();
+            Container.Bind<PrivacyPolicyTextView>().FromInstance(fixture.Views.PrivacyPolicyText);
             Container.Bind<AdLoadingView>().AsSingle().FromComponentInHierarchy();
             Container.Bind<IPlayRewardedVideoCommand>().To<PlayRewardedVideoCommand>().AsSingle();
             Container.Bind<AudioClips>().FromInstance(fixture.AudioClips);

@@ -267,6 +267,59 @@ public class ViewsQueueTests
         Assert.Equal(1, presses.Count);
     }
 
+    [Fact]
+    public void TheOverlayStaysWhileAViewBelowIsStillShown()
+    {
+        using var f = new ViewsFixture();
+        var settings = f.Views.Settings;
+        var gear = f.Views.TopBar.SceneObject.FindDeep("SettingsButton")!.GetComponent<UIRect>()!;
+        f.Tap(gear);
+        f.Views.PopupDialog.Display("Level up!");
+        Assert.Equal([settings, (IAbstractView)f.Views.PopupDialog], f.Overlay.CurrentViews);
+
+        f.Views.PopupDialog.Hide();
+        Assert.True(f.Overlay.gameObject.ActiveSelf);
+        Assert.Equal([settings], f.Overlay.CurrentViews);
+        f.Tap(gear); // still under the overlay: the settings do not open a second time
+        Assert.Equal([settings], f.Overlay.CurrentViews);
+
+        settings.Hide();
+        Assert.False(f.Overlay.gameObject.ActiveSelf);
+        Assert.Empty(f.Overlay.CurrentViews);
+
+        // The other way round: the lower view closes first, the upper one keeps the overlay.
+        var below = NewView(f, "below");
+        below.QueueForDisplay();
+        settings.Show();
+        below.Hide();
+        Assert.True(f.Overlay.gameObject.ActiveSelf);
+        settings.Hide();
+        Assert.False(f.Overlay.gameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheDimLayerLiesUnderTheTopViewSoTheViewBelowTakesNoPress()
+    {
+        using var f = new ViewsFixture();
+        var settings = f.Views.Settings;
+        settings.Show();
+        f.Views.PopupDialog.Display("Level up!");
+        f.Host.RunFor(0.5f);
+        var overlay = f.Overlay.SceneObject;
+        Assert.Equal(f.Views.PopupDialog.SceneObject.SiblingIndex - 1, overlay.SiblingIndex);
+
+        // The settings' close cross lies outside the popup: the dim layer over the settings takes the press.
+        f.Tap(settings.SceneObject.FindDeep("Close")!.GetComponent<UIRect>()!);
+        Assert.True(settings.SceneObject.ActiveSelf);
+        Assert.True(f.Views.PopupDialog.SceneObject.ActiveSelf);
+
+        f.Views.PopupDialog.Hide();
+        Assert.Equal(settings.SceneObject.SiblingIndex - 1, overlay.SiblingIndex);
+        f.Tap(settings.SceneObject.FindDeep("Close")!.GetComponent<UIRect>()!);
+        Assert.False(settings.SceneObject.ActiveSelf);
+        Assert.False(f.Overlay.gameObject.ActiveSelf);
+    }
+
     private sealed class PressCounter : Component, IWorldPointerHandler
     {
         public int Count { get; private set; }

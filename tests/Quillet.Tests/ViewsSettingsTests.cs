@@ -61,6 +61,24 @@ public class ViewsSettingsTests
         Assert.Equal(stored, StoredFile(f).Value<bool>("SoundsOn"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // sent to the background, where a phone may end the game unannounced
+    public void QuittingWithTheSettingsOpenStoresTheSwitches(bool quit)
+    {
+        using var f = WithSettings();
+        var settings = f.Views.Settings;
+        settings.Show();
+        f.Host.Step();
+        f.Tap(RectOf(settings.MusicButton));
+        Assert.True(StoredFile(f).Value<bool>("MusicOn"));
+
+        if (quit) f.Host.Engine.Quit();
+        else f.Host.Backend.IsMinimized = true;
+        f.Host.Step();
+        Assert.False(StoredFile(f).Value<bool>("MusicOn"));
+    }
+
     [Fact]
     public void EveryAssignmentTellsTheSubscriberEvenWithoutAChange()
     {
@@ -81,17 +99,50 @@ public class ViewsSettingsTests
     [InlineData(false, "Version 9.8.7")]
     public void VersionLineNamesTheBuild(bool development, string expected)
     {
-        var before = BuildHelper.IsDevelopmentBuild;
-        try
-        {
-            BuildHelper.IsDevelopmentBuild = development;
-            using var f = new ViewsFixture(_ => Quillet.Engine.Engine.Current.Version = "9.8.7");
-            Assert.Equal(expected, f.Views.Settings.BuildDetailsText.Text);
-        }
-        finally
-        {
-            BuildHelper.IsDevelopmentBuild = before;
-        }
+        using var f = new ViewsFixture(_ => Quillet.Engine.Engine.Current.Version = "9.8.7", development);
+        Assert.Equal(expected, f.Views.Settings.BuildDetailsText.Text);
+    }
+
+    [Fact]
+    public void ThePrivacyButtonShowsThePolicyToReadOverTheSettings()
+    {
+        using var f = WithSettings();
+        var settings = f.Views.Settings;
+        var policy = f.Views.PrivacyPolicyText;
+        settings.Show();
+        f.Host.Step();
+        f.Tap(settings.PrivacyButton.SceneObject.GetComponent<UIRect>()!);
+        f.Host.RunFor(0.5f);
+
+        Assert.True(policy.IsShown);
+        Assert.True(settings.IsShown);
+        Assert.Same(policy, f.Overlay.TopView);
+        Assert.Equal(policy.SceneObject.SiblingIndex - 1, f.Overlay.SceneObject.SiblingIndex);
+        var texts = policy.Texts.ToList();
+        Assert.StartsWith("Hollyhock Hills is a game", texts[0]);
+        Assert.Contains("What is sent, and only after you agree", texts);
+        Assert.Contains(f.Host.DataDirectory, texts);
+        Assert.Contains(texts, t => t.Contains(f.GameData.SupportEmail, StringComparison.Ordinal));
+        Assert.DoesNotContain(texts, t => t.Contains('$'));
+        // No address is set: nothing to open online.
+        Assert.False(policy.OnlineButton.SceneObject.ActiveInHierarchy);
+        Assert.Empty(f.Host.Backend.OpenedUrls);
+
+        // Longer than its window: it scrolls, and every paragraph is as tall as its lines.
+        var list = policy.Scroll;
+        Assert.True(list.MaxScroll > 0);
+        Assert.All(policy.Content.Children.Select(c => c.GetComponent<UIText>()!).Where(t => !t.AutoShrink),
+            t => Assert.True(t.Rect.SizeDelta.Y >= t.FontSize * t.LineSpacing * (t.Lines.Count - 1) + t.FontSize));
+        var viewport = list.GetComponent<UIRect>()!.ScreenRect;
+        f.Host.Backend.SetPointer(viewport.Center, false);
+        f.Host.Backend.QueueWheel(-3);
+        f.Host.Step();
+        Assert.True(list.ScrollPosition > 0);
+
+        f.Host.PressKey(SharedOverlayView.EscapeKey);
+        Assert.False(policy.IsShown);
+        Assert.True(settings.IsShown);
+        Assert.True(f.Overlay.gameObject.ActiveSelf);
     }
 
     [Fact]
@@ -116,20 +167,34 @@ public class ViewsSettingsTests
     }
 
     [Theory]
-    [InlineData("https://hollyhockhills.example/privacy", true)]
-    [InlineData("http://hollyhockhills.example/privacy", false)]
-    [InlineData("javascript:alert(1)", false)]
-    [InlineData("", false)]
-    public void PrivacyLinkOpensOnlySecureWebAddresses(string url, bool opened)
+    [InlineData("https://hollyhockhills.example/privacy", true, true, null)]
+    [InlineData("https://hollyhockhills.example/privacy", false, true, "No browser could open the privacy policy")]
+    [InlineData("http://hollyhockhills.example/privacy", true, false, "not an https address")]
+    [InlineData("javascript:alert(1)", true, false, "not an https address")]
+    [InlineData("", true, false, null)]
+    public void TheOperatorsAddressIsOfferedOnlyWhenSetAndANoBrowserMachineSaysWhereToRead(
+        string url, bool browser, bool offered, string? warning)
     {
         using var f = WithSettings();
         f.GameData.PrivacyPolicyURL = url;
+        f.Host.Backend.CanOpenUrls = browser;
+        var policy = f.Views.PrivacyPolicyText;
         f.Views.Settings.Show();
-        f.Host.Step();
-        f.Tap(f.Views.Settings.PrivacyButton.SceneObject.GetComponent<UIRect>()!);
+        f.Views.Settings.OpenPrivacyPolicy();
+        f.Host.RunFor(0.5f);
 
-        Assert.Equal(opened ? [url] : [], f.Host.Backend.OpenedUrls);
-        Assert.Equal(opened ? 0 : 1, f.Messages.Count(m => m.Type == LogType.Warning && m.Text.Contains("not an https address")));
+        Assert.Equal(offered, policy.OnlineButton.SceneObject.ActiveInHierarchy);
+        if (offered) f.Tap(policy.OnlineButton.SceneObject.GetComponent<UIRect>()!);
+        f.Host.Step();
+
+        Assert.Equal(offered ? [url] : [], f.Host.Backend.OpenedUrls);
+        var noBrowser = offered && !browser;
+        Assert.Equal(noBrowser, policy.NoBrowserLine.SceneObject.ActiveInHierarchy);
+        if (noBrowser) Assert.Equal("No browser could be opened. You can read the policy at: " + url, policy.NoBrowserLine.Text);
+        var warnings = f.Messages.Where(m => m.Type == LogType.Warning).Select(m => m.Text).ToList();
+        if (warning == null) Assert.Empty(warnings);
+        else Assert.Single(warnings, w => w.Contains(warning, StringComparison.Ordinal) && (!noBrowser || w.Contains(url)));
+        Assert.True(policy.IsShown);
     }
 
     [Fact]

@@ -39,9 +39,9 @@ public sealed class WorldSwitchTests : GameSessionTests
     {
         var day = Active;
         Saves.PlayerData.CoinBalance = 321;
-        var before = DateTime.Now;
+        var before = clock.Now;
         Command.ToggleBiome();
-        var after = DateTime.Now;
+        var after = clock.Now;
 
         // Saved at once, before any curtain frame: the night's time will count as the day's absence.
         var stamped = Stored("data.json").Value<DateTime>("LastExitTime");

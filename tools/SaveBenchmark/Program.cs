@@ -15,12 +15,13 @@ var directory = args.Length > 1 ? args[1] : Path.Combine(Path.GetTempPath(), "qu
 Directory.CreateDirectory(directory);
 Log.ConsoleOutput = false;
 Log.Enabled = false;
-_ = new HeadlessHost(assetsDirectory: Path.GetTempPath(), dataDirectory: directory);
+var host = new HeadlessHost(assetsDirectory: Path.GetTempPath(), dataDirectory: directory);
+var dataDirectory = new Quillet.DataDirectory(directory);
 
 var fileIO = new FileIO();
 var manager = new SaveManager(new NoErrorScreen(), fileIO,
     [new V0001CurrencyMultiplierDataFix(new GameData()), new V0002PurchaseCountDataFix()],
-    [new V0002PrivacyPolicyAgreementFix(fileIO)]);
+    [new V0002PrivacyPolicyAgreementFix(fileIO, dataDirectory)], dataDirectory, host.Engine.Scenes, new Quillet.Util.TimeProvider());
 FillWorld(manager.PlayerData);
 manager.Save();
 var bytes = new UTF8Encoding(false).GetBytes(SaveDataJson.Serialize(manager.PlayerData));

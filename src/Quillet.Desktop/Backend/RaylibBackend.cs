@@ -196,14 +196,14 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Raised with the file and whether writing it worked.</summary>
     public event Action<string, bool>? ScreenshotWritten;
 
-    public void OpenUrl(string url)
+    public Task<bool> OpenUrl(string url)
     {
         if (!UrlGuard.IsAllowed(url))
         {
             Log.Warning($"Not opening address (only https and mailto addresses are opened): {url}");
-            return;
+            return Task.FromResult(false);
         }
-        Raylib.OpenURL(url);
+        return SystemUrlOpener.Open(url);
     }
 
     public void Shutdown()

@@ -39,8 +39,12 @@ public interface IBackend
     /// <summary>Writes a PNG of the window; false when the backend cannot.</summary>
     bool TakeScreenshot(string file);
 
-    /// <summary>Opens an address with the platform (browser, mail).</summary>
-    void OpenUrl(string url);
+    /// <summary>
+    /// Opens an address with the platform (browser, mail). The task ends true once a program has taken the
+    /// address, false when none could (no browser, or the opener failed); it may end on another thread, so
+    /// game code looks at it from a frame hook.
+    /// </summary>
+    Task<bool> OpenUrl(string url);
 
     string SystemLanguage { get; }
 

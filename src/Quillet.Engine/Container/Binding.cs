@@ -24,6 +24,9 @@ internal sealed class Binding(DiContainer owner, int order, IReadOnlyList<Type> 
     public object? Id { get; set; }
     public InstanceSource Source { get; set; } = NewSource.Instance;
 
+    /// <summary>The installer whose row this is, for messages; null for bindings made outside one.</summary>
+    public string? InstallerName { get; init; }
+
     /// <summary>Something has been made from it: from then on it cannot change.</summary>
     public bool IsInUse => providers != null && providers.Any(p => p.Used);
 

@@ -89,8 +89,13 @@ public sealed class BindingBuilder
         return this;
     }
 
-    /// <summary>The first component of the type in the container's scene, inactive objects included.</summary>
-    public BindingBuilder FromComponentInHierarchy() => Set(() => Binding.Source = ComponentInHierarchySource.Instance);
+    /// <summary>
+    /// The first component of the type in the container's scene, inactive objects included. An optional
+    /// binding is for components a scene may lack: while it has none the binding answers no request (a
+    /// request that needs one still fails), and <see cref="DiContainer.Validate"/> passes it.
+    /// </summary>
+    public BindingBuilder FromComponentInHierarchy(bool optional = false) =>
+        Set(() => Binding.Source = optional ? ComponentInHierarchySource.OptionalInstance : ComponentInHierarchySource.Instance);
 
     /// <summary>A new scene object carrying the component (kept across scene loads by the application-wide container).</summary>
     public BindingBuilder FromNewComponentOnNewObject() => Set(() => Binding.Source = NewComponentOnNewObjectSource.Instance);

@@ -1,9 +1,18 @@
 namespace Quillet.Engine.Container;
 
-/// <summary>The first component of the type in the container's scene, inactive objects included; injected once.</summary>
+/// <summary>
+/// The first component of the type in the container's scene, inactive objects included; injected once.
+/// An optional lookup stands aside while the scene has none: the binding then answers no request, so a
+/// request falls to the next binding, the parent container, a list without it or a parameter's default.
+/// </summary>
 internal sealed class ComponentInHierarchySource : InstanceSource
 {
-    public static readonly ComponentInHierarchySource Instance = new();
+    public static readonly ComponentInHierarchySource Instance = new(false);
+    public static readonly ComponentInHierarchySource OptionalInstance = new(true);
+
+    private ComponentInHierarchySource(bool optional) => Optional = optional;
+
+    public bool Optional { get; }
 
     public override object Create(DiContainer container, Type concrete)
     {
@@ -13,4 +22,8 @@ internal sealed class ComponentInHierarchySource : InstanceSource
         container.Injector.InjectIfNeeded(found);
         return found;
     }
+
+    /// <summary>Whether the container's scene has a component of the type right now.</summary>
+    public static bool SceneHas(DiContainer container, Type concrete) =>
+        ContainerScene.FindFirst(container.SceneObjects.LookupScene, concrete) != null;
 }

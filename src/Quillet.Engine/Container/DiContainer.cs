@@ -17,6 +17,7 @@ public sealed class DiContainer
     private readonly List<Binding> bindings = new();
     private readonly Dictionary<object, object> sharedByKey = new();
     private readonly ContainerHooks hooks = new();
+    private Installer? installing;
 
     /// <summary>A container of its own, for the active scene; usually made by a context instead.</summary>
     public DiContainer() : this(null, null) { }
@@ -98,13 +99,16 @@ public sealed class DiContainer
     public void Install(Installer installer)
     {
         installer.Container = this;
-        installer.InstallBindings();
+        var outer = installing;
+        installing = installer;
+        try { installer.InstallBindings(); }
+        finally { installing = outer; }
     }
 
     private Binding Add(IReadOnlyList<Type> contracts)
     {
         CheckAlive();
-        var binding = new Binding(this, bindings.Count, contracts);
+        var binding = new Binding(this, bindings.Count, contracts) { InstallerName = installing?.GetType().Name };
         bindings.Add(binding);
         return binding;
     }
@@ -123,7 +127,7 @@ public sealed class DiContainer
         var provider = FindProvider(contract, id);
         if (provider != null) return provider.Owner.Provide(provider);
         if (id == null && Injector.TryAll(contract, out var all)) return all!;
-        throw new ContainerException($"No binding for {TypeNames.Of(contract)}{(id != null ? $" with id '{id}'" : "")}{Chain.WhileMaking()}");
+        throw new ContainerException($"{NoBinding(contract, id)}{Chain.WhileMaking()}");
     }
 
     public T? TryResolve<T>() where T : class => (T?)TryResolve(typeof(T));
@@ -146,7 +150,7 @@ public sealed class DiContainer
         var list = Parent?.ResolveAll(contract) ?? new List<object>();
         foreach (var binding in bindings)
             foreach (var provider in binding.Providers)
-                if (provider.Serves(contract, null)) list.Add(Provide(provider));
+                if (provider.Serves(contract, null) && provider.IsAvailable) list.Add(Provide(provider));
         return list;
     }
 
@@ -190,6 +194,22 @@ public sealed class DiContainer
     /// <summary>A child container that sees this one's bindings (a scene's container over the application's).</summary>
     public DiContainer CreateChild(Scene? scene = null) => new(this, scene ?? Scene);
 
+    /// <summary>
+    /// Checks, without building anything it can check by reflection, that every binding of this container
+    /// can be resolved: constructor and Construct parameters have bindings (or defaults), components to be
+    /// found are in the scene, data assets and templates are there (a template is copied once, asleep, to
+    /// see its components, and the copy destroyed at once), factories and pools can be made, and nothing
+    /// depends on itself. Shared instances already made count as resolvable; a <see cref="BindingBuilder.FromMethod"/>
+    /// callback is taken on trust. The first binding that cannot be resolved, in binding order, fails with a
+    /// <see cref="ContainerException"/> naming its installer and the chain down to the missing piece, such as
+    /// "GameInstaller: ISnapGrid -> SnapGridFactory -> IFileIO: no binding, wanted by parameter 'fileIO' of SnapGridFactory".
+    /// </summary>
+    public void Validate()
+    {
+        CheckAlive();
+        new ContainerValidator(this).ValidateAll();
+    }
+
     // ---- life ----
 
     /// <summary>
@@ -206,7 +226,8 @@ public sealed class DiContainer
         foreach (var binding in bindings.ToArray())
         {
             if (!binding.NonLazy) continue;
-            foreach (var provider in binding.Providers) Provide(provider);
+            foreach (var provider in binding.Providers)
+                if (provider.IsAvailable) Provide(provider);
         }
         hooks.InitializeAll();
         hooks.StartTicking();
@@ -224,13 +245,44 @@ public sealed class DiContainer
             foreach (var provider in binding.Providers) provider.Shared = null;
     }
 
-    // ---- internals for the binders, sources and injector ----
+    // ---- internals for the binders, sources, injector and validator ----
+
+    internal IReadOnlyList<Binding> Bindings => bindings;
+
+    /// <summary>"No binding for X", or, when an optional scene lookup of X stands aside, that the scene has none.</summary>
+    internal string NoBinding(Type contract, object? id) =>
+        OptionalSceneWithout(contract, id) is { } scene
+            ? $"No {TypeNames.Of(contract)} found in scene {scene} (its binding is optional)"
+            : $"No binding for {TypeNames.Of(contract)}{(id != null ? $" with id '{id}'" : "")}";
+
+    /// <summary>The scene whose optional lookup of the contract found nothing, when that is why a request fails.</summary>
+    internal string? OptionalSceneWithout(Type contract, object? id)
+    {
+        for (var c = this; c != null; c = c.Parent)
+            foreach (var binding in c.bindings)
+                foreach (var provider in binding.Providers)
+                    if (provider.Serves(contract, id)) return c.SceneObjects.LookupScene.Name;
+        return null;
+    }
+
+    /// <summary>A shared instance of this container already answers for the sharing key.</summary>
+    internal bool HasShared(object key) => sharedByKey.ContainsKey(key);
+
+    /// <summary>The providers a list request of the contract gets, in its order (parent's first).</summary>
+    internal IEnumerable<Provider> ProvidersOfAll(Type contract)
+    {
+        if (Parent != null)
+            foreach (var provider in Parent.ProvidersOfAll(contract)) yield return provider;
+        foreach (var binding in bindings)
+            foreach (var provider in binding.Providers)
+                if (provider.Serves(contract, null) && provider.IsAvailable) yield return provider;
+    }
 
     internal Provider? FindProvider(Type contract, object? id)
     {
         foreach (var binding in bindings)
             foreach (var provider in binding.Providers)
-                if (provider.Serves(contract, id)) return provider;
+                if (provider.Serves(contract, id) && provider.IsAvailable) return provider;
         return Parent?.FindProvider(contract, id);
     }
 
@@ -240,7 +292,7 @@ public sealed class DiContainer
         {
             if (binding.Id is not string) continue;
             foreach (var provider in binding.Providers)
-                if (provider.ServesName(contract, name)) return provider;
+                if (provider.ServesName(contract, name) && provider.IsAvailable) return provider;
         }
         return Parent?.FindByName(contract, name);
     }

@@ -10,6 +10,11 @@ internal sealed class FactoryClassSource(Type factoryType, MethodInfo create) : 
 {
     private object? factory;
 
+    public Type FactoryType { get; } = factoryType;
+
+    /// <summary>The factory has been found or made (by the first instance made from this binding).</summary>
+    public bool HasFactory => factory != null;
+
     public static FactoryClassSource For(Type factoryType)
     {
         var create = factoryType.GetMethod("Create", BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)
@@ -19,10 +24,10 @@ internal sealed class FactoryClassSource(Type factoryType, MethodInfo create) : 
 
     public override object Create(DiContainer container, Type concrete)
     {
-        factory ??= container.TryResolve(factoryType) ?? container.Injector.CreateNew(factoryType, null, null);
+        factory ??= container.TryResolve(FactoryType) ?? container.Injector.CreateNew(FactoryType, null, null);
         return create.Invoke(factory, BindingFlags.DoNotWrapExceptions, null, null, null)
-               ?? throw new ContainerException($"{TypeNames.Of(factoryType)}.Create returned nothing for {TypeNames.Of(concrete)}");
+               ?? throw new ContainerException($"{TypeNames.Of(FactoryType)}.Create returned nothing for {TypeNames.Of(concrete)}");
     }
 
-    public override object? SharingKey(Type concrete) => (concrete, factoryType);
+    public override object? SharingKey(Type concrete) => (concrete, FactoryType);
 }

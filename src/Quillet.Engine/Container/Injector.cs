@@ -150,16 +150,22 @@ internal sealed class Injector(DiContainer container, ConditionalWeakTable<objec
         if (TryAll(type, out var all)) return all;
         if (parameter.HasDefaultValue) return parameter.DefaultValue;
         throw new ContainerException(
-            $"No binding for {TypeNames.Of(type)}, wanted by parameter '{parameter.Name}' of {TypeNames.Of(owner)}{container.Chain.WhileMaking()}");
+            $"{container.NoBinding(type, null)}, wanted by parameter '{parameter.Name}' of {TypeNames.Of(owner)}{container.Chain.WhileMaking()}");
+    }
+
+    /// <summary>The element type of a list-shaped request (arrays, List, IReadOnlyList, IEnumerable, ...), else null.</summary>
+    public static Type? ListElement(Type type)
+    {
+        if (type.IsArray && type.GetArrayRank() == 1) return type.GetElementType();
+        if (type.IsGenericType && ListShapes.Contains(type.GetGenericTypeDefinition())) return type.GetGenericArguments()[0];
+        return null;
     }
 
     /// <summary>A list of every binding of the element type, for list-shaped parameters and requests.</summary>
     public bool TryAll(Type type, out object? all)
     {
         all = null;
-        Type? element = null;
-        if (type.IsArray && type.GetArrayRank() == 1) element = type.GetElementType();
-        else if (type.IsGenericType && ListShapes.Contains(type.GetGenericTypeDefinition())) element = type.GetGenericArguments()[0];
+        var element = ListElement(type);
         if (element == null) return false;
         var items = container.ResolveAll(element);
         if (type.IsArray)

@@ -71,7 +71,14 @@ public sealed class HeadlessBackend : IBackend
     public void EndDraw() { }
     public void SetTargetFrameRate(int fps) => TargetFrameRate = fps;
     public bool TakeScreenshot(string file) => false;
-    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    /// <summary>Whether an address handed over finds a program to open it (false: a machine without a browser).</summary>
+    public bool CanOpenUrls { get; set; } = true;
+
+    public Task<bool> OpenUrl(string url)
+    {
+        OpenedUrls.Add(url);
+        return Task.FromResult(CanOpenUrls);
+    }
     public void Shutdown() { }
 
     private sealed record HeadlessFont(string Path, int BaseSize) : IFont;

@@ -5,7 +5,9 @@ namespace Quillet.Engine;
 
 /// <summary>
 /// The engine log: console and player.log in the data directory (the previous run's kept as player-prev.log).
-/// <see cref="MessageReceived"/> sees every line, even while output is switched off.
+/// <see cref="MessageReceived"/> sees every line, even while output is switched off. A line's stack trace is
+/// taken only when its type carries one and a listener hears it or player.log gets it, and put into words
+/// only when read or written: plain lines cost no stack at all.
 /// </summary>
 public static class Log
 {
@@ -37,14 +39,7 @@ public static class Log
     public static void Error(object? message) => Write(LogType.Error, message?.ToString() ?? "Null", null);
 
     /// <summary>An exception line: "Type: message", with the frames the exception passed through.</summary>
-    public static void Exception(Exception e)
-    {
-        var capture = GetStackTraceCapture(LogType.Exception);
-        var stack = StackTraceText.Of(e, capture);
-        // Never thrown: the place it was logged from is the best trace there is.
-        if (stack.Length == 0 && capture != StackTraceCapture.None) stack = StackTraceText.Format(new StackTrace(1, true), capture);
-        Write(LogType.Exception, $"{e.GetType().Name}: {e.Message}", stack);
-    }
+    public static void Exception(Exception e) => Write(LogType.Exception, $"{e.GetType().Name}: {e.Message}", e);
 
     /// <summary>How much of the stack lines of a type carry (none for info and warnings, our own frames otherwise).</summary>
     public static void SetStackTraceCapture(LogType type, StackTraceCapture capture)
@@ -94,9 +89,17 @@ public static class Log
         }
     }
 
-    private static void Write(LogType type, string text, string? stack)
+    /// <summary>
+    /// Hands the line to the listeners, then writes it. Its stack is taken only when it can be used: when
+    /// the line's type carries one and a listener hears it or player.log gets it (a listener may switch
+    /// output back on, so that is decided after them).
+    /// </summary>
+    private static void Write(LogType type, string text, Exception? exception)
     {
-        stack ??= StackTraceText.Format(new StackTrace(1, true), GetStackTraceCapture(type));
+        var capture = GetStackTraceCapture(type);
+        // An exception's causes are named even on lines that carry no frames.
+        var carriesStack = capture != StackTraceCapture.None || exception != null;
+        LazyStackTrace? stack = null;
         // Listeners hear the line first: the exception handler switches output back on for an error,
         // so the error itself reaches the console and player.log.
         var handlers = MessageReceived;
@@ -104,6 +107,7 @@ public static class Log
         if (handlers != null && listenerDepth < MaxListenerDepth)
         {
             listenerDepth++;
+            if (carriesStack) stack = TakeStack(exception, capture);
             var message = new LogMessage(text, stack, type);
             try
             {
@@ -118,6 +122,12 @@ public static class Log
         if (Enabled)
         {
             var line = $"[{type}] {text}";
+            var stackText = "";
+            if (carriesStack && file != null)
+            {
+                stack ??= TakeStack(exception, capture);
+                stackText = stack.Text;
+            }
             lock (Gate)
             {
                 if (ConsoleOutput)
@@ -127,10 +137,17 @@ public static class Log
                 try
                 {
                     file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
-                    if (file != null && stack.Length > 0) file.Write(stack);
+                    if (file != null && stackText.Length > 0) file.Write(stackText);
                 }
                 catch (IOException) { /* a full disk must not stop the game */ }
             }
         }
     }
+
+    /// <summary>The frames of the line: its exception's, or, for a line without one or an exception never
+    /// thrown, the place it was logged from (the log's own frames are left out when formatting).</summary>
+    private static LazyStackTrace TakeStack(Exception? exception, StackTraceCapture capture) =>
+        exception != null && (capture == StackTraceCapture.None || !StackTraceText.IsEmpty(exception, capture))
+            ? LazyStackTrace.OfException(exception, capture)
+            : LazyStackTrace.AtSite(new StackTrace(1, true), capture);
 }

@@ -1,4 +1,34 @@
 namespace Quillet.Engine;
 
-/// <summary>One line of the engine log as listeners receive it.</summary>
-public readonly record struct LogMessage(string Text, string StackTrace, LogType Type);
+/// <summary>
+/// One line of the engine log as listeners receive it. The stack trace of a line is put into words only
+/// when someone reads it (the frames themselves are taken when the line is logged).
+/// </summary>
+public readonly record struct LogMessage
+{
+    private readonly string? stackTrace;
+    private readonly LazyStackTrace? lazyStackTrace;
+
+    public LogMessage(string text, string stackTrace, LogType type)
+    {
+        Text = text;
+        this.stackTrace = stackTrace;
+        Type = type;
+    }
+
+    internal LogMessage(string text, LazyStackTrace? stackTrace, LogType type)
+    {
+        Text = text;
+        lazyStackTrace = stackTrace;
+        Type = type;
+    }
+
+    public string Text { get; }
+
+    /// <summary>One frame a line (see <see cref="StackTraceText"/>); empty for lines of a type that carries none.</summary>
+    public string StackTrace => stackTrace ?? lazyStackTrace?.Text ?? "";
+
+    public LogType Type { get; }
+
+    public void Deconstruct(out string text, out string stackTrace, out LogType type) => (text, stackTrace, type) = (Text, StackTrace, Type);
+}

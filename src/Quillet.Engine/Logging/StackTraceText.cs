@@ -19,10 +19,8 @@ public static class StackTraceText
         foreach (var frame in trace.GetFrames())
         {
             var method = frame.GetMethod();
-            var type = method?.DeclaringType;
-            if (method == null || type == null) continue;
-            if (type == typeof(Log) || type == typeof(StackTraceText)) continue;
-            if (capture == StackTraceCapture.ScriptOnly && IsRuntime(type)) continue;
+            if (!Shows(method, capture)) continue;
+            var type = method!.DeclaringType!;
             text.Append(type.FullName ?? type.Name).Append('.').Append(method.Name).Append(" (");
             var parameters = method.GetParameters();
             for (var i = 0; i < parameters.Length; i++)
@@ -48,6 +46,25 @@ public static class StackTraceText
             text.Append(Format(new StackTrace(inner, true), capture));
         }
         return text.ToString();
+    }
+
+    /// <summary>True when <see cref="Of"/> would give no text: the exception was never thrown (or passed only
+    /// through frames the capture leaves out) and has no cause. Cheap: no file information is read.</summary>
+    public static bool IsEmpty(Exception e, StackTraceCapture capture)
+    {
+        if (e.InnerException != null) return false;
+        if (capture == StackTraceCapture.None) return true;
+        foreach (var frame in new StackTrace(e, false).GetFrames())
+            if (Shows(frame.GetMethod(), capture)) return false;
+        return true;
+    }
+
+    private static bool Shows(System.Reflection.MethodBase? method, StackTraceCapture capture)
+    {
+        var type = method?.DeclaringType;
+        if (type == null) return false;
+        if (type == typeof(Log) || type == typeof(StackTraceText)) return false;
+        return capture != StackTraceCapture.ScriptOnly || !IsRuntime(type);
     }
 
     private static bool IsRuntime(Type type)

@@ -26,6 +26,10 @@ public sealed class SceneManager
     public Scene PersistentScene { get; }
     public int SceneCount => definitions.Count;
 
+    /// <summary>Whether these scenes belong to the running engine; services of a retired one (a finished test's)
+    /// keep quiet.</summary>
+    public bool OfRunningEngine => engine.IsCurrent;
+
     /// <summary>Where a new root object goes: the scene being built, else the active one.</summary>
     internal Scene SceneForNewObjects => building ?? ActiveScene;
 

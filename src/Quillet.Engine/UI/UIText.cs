@@ -136,6 +136,17 @@ public sealed class UIText : UIGraphic
         }
     }
 
+    /// <summary>Height the text needs at <see cref="FontSize"/> when wrapped to a width, in canvas units
+    /// (a paragraph in a scroll list takes this as its height).</summary>
+    public float PreferredHeight(float width)
+    {
+        var f = Font;
+        if (f == null || text.Length == 0) return 0f;
+        BreakLines(Engine.Backend.Renderer, f, FontSize, width);
+        layoutDirty = true; // the next drawing lays the text out for its own rectangle again
+        return FontSize * LineSpacing * (lines.Count - 1) + FontSize;
+    }
+
     public override void DrawUI(IRenderer renderer, in UIDrawArgs args)
     {
         if (text.Length == 0) return;

@@ -5,16 +5,4 @@ public static class BuildHelper
 {
     /// <summary>The platform this build is made for: the desktop build has no ad network and counts as the editor.</summary>
     public static PlatformType PlatformType { get; set; } = PlatformType.Editor;
-
-    /// <summary>True in a development (debug) build; the settings show "-Dev" after the version then.
-    /// Automation and tests may switch it.</summary>
-    public static bool IsDevelopmentBuild { get; set; } =
-#if DEBUG
-        true;
-#else
-        false;
-#endif
-
-    /// <summary>The application's version text.</summary>
-    public static string VersionNumber => Engine.Engine.Current.Version;
 }

@@ -25,6 +25,7 @@ public class PlayRewardedVideoCommand : IPlayRewardedVideoCommand, IRewardedVide
     private readonly AudioClips audioClips;
     private readonly IRewardedAdProvider adProvider;
     private readonly IPlayerSessionData sessionData;
+    private readonly ITimeProvider timeProvider;
     private readonly Action<string> rewardedHandler;
     private readonly Action<string> failedHandler;
     private readonly Action<string> closedHandler;
@@ -35,7 +36,8 @@ public class PlayRewardedVideoCommand : IPlayRewardedVideoCommand, IRewardedVide
     private AdPlacementType activePlacement = AdPlacementType.None;
 
     public PlayRewardedVideoCommand(LocalizedTextProvider textProvider, AdLoadingView adLoadingView, IAnalyticsProvider analytics,
-        IPopupDialogView popupDialog, AudioClips audioClips, IRewardedAdProvider adProvider, IPlayerSessionData sessionData)
+        IPopupDialogView popupDialog, AudioClips audioClips, IRewardedAdProvider adProvider, IPlayerSessionData sessionData,
+        ITimeProvider timeProvider)
     {
         Exceptions.ThrowIfNull(textProvider, "PlayRewardedVideoCommand needs the LocalizedTextProvider");
         Exceptions.ThrowIfNull(adLoadingView, "PlayRewardedVideoCommand needs the AdLoadingView");
@@ -51,6 +53,7 @@ public class PlayRewardedVideoCommand : IPlayRewardedVideoCommand, IRewardedVide
         this.audioClips = audioClips;
         this.adProvider = adProvider;
         this.sessionData = sessionData;
+        this.timeProvider = timeProvider;
         rewardedHandler = OnAdRewarded;
         failedHandler = OnAdFailed;
         closedHandler = OnAdClosed;
@@ -97,7 +100,7 @@ public class PlayRewardedVideoCommand : IPlayRewardedVideoCommand, IRewardedVide
         try
         {
             analytics.SendRewardVideoEvent(rewardType);
-            sessionData.LastRewardedAdWatchedTime = DateTime.Now;
+            sessionData.LastRewardedAdWatchedTime = timeProvider.Now;
             rewardCallback?.Invoke();
         }
         catch (Exception e)

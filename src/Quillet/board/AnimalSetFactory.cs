@@ -15,20 +15,25 @@ public class AnimalSetFactory
     };
 
     private readonly ISaveManager saveManager;
+    private readonly AssetStore assets;
 
-    public AnimalSetFactory(ISaveManager saveManager) => this.saveManager = saveManager;
+    public AnimalSetFactory(ISaveManager saveManager, AssetStore assets)
+    {
+        this.saveManager = saveManager;
+        this.assets = assets;
+    }
 
     /// <summary>The animal set of <c>PlayerSettings.CurrentWorld</c>.</summary>
-    public AnimalSet Create() => Create(saveManager.Settings.CurrentWorld);
+    public AnimalSet Create() => Create(assets, saveManager.Settings.CurrentWorld);
 
     /// <summary>The animal set of the given world.</summary>
-    public static AnimalSet Create(WorldId world)
+    public static AnimalSet Create(AssetStore assets, WorldId world)
     {
         if (!AnimalSetPaths.TryGetValue(world, out var path))
             throw new InvalidOperationException($"No AnimalSet name found for world {world}");
         try
         {
-            return Engine.Engine.Current.Assets.LoadData<AnimalSet>(path);
+            return assets.LoadData<AnimalSet>(path);
         }
         catch (Exception e) when (e is AssetNotFoundException or InvalidDataException or IOException or UnauthorizedAccessException)
         {

@@ -55,7 +55,7 @@ public class AnimalTile : Component, IWorldPointerHandler
     private AudioClips? audioClips;
     private ISharedOverlayView? sharedOverlayView;
     private ISaveManager saveData = null!;
-    private AnimalXpAwards xpAwards = null!;
+    private IAnimalXpAwards xpAwards = null!;
     private IAnimalSet animalSet = null!;
 
     // Parts of the template.
@@ -105,7 +105,7 @@ public class AnimalTile : Component, IWorldPointerHandler
         [Optional, DefaultParameterValue(null)] VibrationManager? vibrationManager, AnimationManager animationManager,
         ISnapGrid snapGrid, [Optional, DefaultParameterValue(null)] AudioClips? audioClips,
         [Optional, DefaultParameterValue(null)] ISharedOverlayView? sharedOverlayView, ISaveManager saveData,
-        AnimalXpAwards xpAwards, IAnimalSet animalSet)
+        IAnimalXpAwards xpAwards, IAnimalSet animalSet)
     {
         Exceptions.ThrowIfNull(animationManager, "AnimalTile needs the AnimationManager");
         Exceptions.ThrowIfNull(snapGrid, "AnimalTile needs the board");

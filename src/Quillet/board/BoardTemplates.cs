@@ -23,15 +23,15 @@ public static class BoardTemplates
 
     public static void Register(AssetStore assets)
     {
-        assets.RegisterTemplate(World1Grid, parent => BuildGrid(World1Grid, parent));
-        assets.RegisterTemplate(World2Grid, parent => BuildGrid(World2Grid, parent));
+        assets.RegisterTemplate(World1Grid, parent => BuildGrid(assets, World1Grid, parent));
+        assets.RegisterTemplate(World2Grid, parent => BuildGrid(assets, World2Grid, parent));
         assets.RegisterTemplate(AnimalTile, BuildTile);
     }
 
     /// <summary>A board from its layout file; a file that cannot be read is an error naming it.</summary>
-    public static SceneObject BuildGrid(string path, SceneObject? parent)
+    public static SceneObject BuildGrid(AssetStore assets, string path, SceneObject? parent)
     {
-        var layout = Engine.Engine.Current.Assets.LoadData<BoardLayout>(path);
+        var layout = assets.LoadData<BoardLayout>(path);
         return BuildGrid(layout, path, parent);
     }
 

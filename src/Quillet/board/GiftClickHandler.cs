@@ -20,13 +20,13 @@ public class GiftClickHandler : IGiftClickHandler
     private readonly ISnapGrid snapGrid;
     private readonly IGiftTypeGenerator giftTypeGenerator;
     private readonly IAnalyticsProvider analytics;
-    private readonly AnimalXpAwards xpAwards;
+    private readonly IAnimalXpAwards xpAwards;
     private readonly Func<int, int> drawUpgradeSteps;
     private AnimalTile? upgradedTile;
 
     /// <summary>With <paramref name="drawUpgradeSteps"/> a test decides how many levels an upgrade gives (1 to its argument).</summary>
     public GiftClickHandler(AudioClips audioClips, IPlayRewardedVideoCommand playVideoCommand, ISurpriseBoxView surpriseBoxView,
-        ISnapGrid snapGrid, IGiftTypeGenerator giftTypeGenerator, IAnalyticsProvider analytics, AnimalXpAwards xpAwards,
+        ISnapGrid snapGrid, IGiftTypeGenerator giftTypeGenerator, IAnalyticsProvider analytics, IAnimalXpAwards xpAwards,
         Func<int, int>? drawUpgradeSteps = null)
     {
         Exceptions.ThrowIfNull(audioClips, "GiftClickHandler needs the scene's AudioClips");

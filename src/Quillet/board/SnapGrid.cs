@@ -38,11 +38,11 @@ public class SnapGrid : Component, ISnapGrid
     private VibrationManager? vibrationManager;
     private GameData gameData = null!;
     private IAnalyticsProvider analytics = null!;
-    private AnimalXpAwards xpAwards = null!;
+    private IAnimalXpAwards xpAwards = null!;
     private AnimalTile.Factory tileFactory = null!;
     private IAnimalSet animalSet = null!;
     private AnimationManager animationManager = null!;
-    private ITimeProvider timeProvider = new Quillet.Util.TimeProvider();
+    private ITimeProvider timeProvider = null!;
     private readonly Dictionary<int, AnimalTile> slots = new();
     private bool listensToSettings;
 
@@ -70,10 +70,10 @@ public class SnapGrid : Component, ISnapGrid
     /// Keeps the services and collects the slots. The unlock view, the vibration and the clock may be missing
     /// from the scene: without the view a new animal is only logged; without a clock the device's clock is read.
     /// </summary>
-    public void Construct(AnimalXpAwards xpAwards, IAnalyticsProvider analytics, ISaveManager saveManager,
+    public void Construct(IAnimalXpAwards xpAwards, IAnalyticsProvider analytics, ISaveManager saveManager,
         AnimalTile.Factory tileFactory, GameData gameData, [Optional, DefaultParameterValue(null)] INewUnlockView? newUnlockView,
         AudioClips audioClips, [Optional, DefaultParameterValue(null)] VibrationManager? vibrationManager, IAnimalSet animalSet, AnimationManager animationManager,
-        ITimeProvider? timeProvider = null)
+        ITimeProvider timeProvider)
     {
         Exceptions.ThrowIfNull(xpAwards, "SnapGrid needs AnimalXpAwards");
         Exceptions.ThrowIfNull(analytics, "SnapGrid needs an IAnalyticsProvider");
@@ -93,7 +93,8 @@ public class SnapGrid : Component, ISnapGrid
         this.vibrationManager = vibrationManager;
         this.animalSet = animalSet;
         this.animationManager = animationManager;
-        if (timeProvider != null) this.timeProvider = timeProvider;
+        Exceptions.ThrowIfNull(timeProvider, "SnapGrid needs the ITimeProvider");
+        this.timeProvider = timeProvider;
 
         snapPositions.Clear();
         var parent = snapPositionsParent ?? SceneObject;

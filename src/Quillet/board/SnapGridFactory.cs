@@ -17,13 +17,15 @@ public class SnapGridFactory
 
     private readonly DiContainer container;
     private readonly ISaveManager saveManager;
+    private readonly AssetStore assets;
 
-    public SnapGridFactory(DiContainer container, ISaveManager saveManager)
+    public SnapGridFactory(DiContainer container, ISaveManager saveManager, AssetStore assets)
     {
         Exceptions.ThrowIfNull(container, "SnapGridFactory needs the container");
         Exceptions.ThrowIfNull(saveManager, "SnapGridFactory needs the SaveManager");
         this.container = container;
         this.saveManager = saveManager;
+        this.assets = assets;
     }
 
     /// <summary>The board of <c>PlayerSettings.CurrentWorld</c>.</summary>
@@ -32,7 +34,7 @@ public class SnapGridFactory
         var world = saveManager.Settings.CurrentWorld;
         if (!GridPaths.TryGetValue(world, out var path))
             throw new InvalidOperationException($"No prefab found for world {world}");
-        if (!Engine.Engine.Current.Assets.TryLoadTemplate(path, out var template) || template == null)
+        if (!assets.TryLoadTemplate(path, out var template) || template == null)
             throw new InvalidOperationException($"Could not load prefab with name {path}");
         Engine.Core.SceneObject copy;
         try

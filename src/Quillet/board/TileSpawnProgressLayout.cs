@@ -10,6 +10,7 @@ namespace Quillet.Game;
 /// Lays out the bundle spawner of the main scene: a canvas with the spawner's picture (the tap target) just
 /// under the top bar, its countdown bar and seconds, the "full" text and the pointing hand. The camera fit
 /// leaves its widest margin above the board, so the spawner sits there and bundles drop in from above.
+/// Every part of it but the hand takes presses for the spawner.
 /// </summary>
 public static class TileSpawnProgressLayout
 {
@@ -53,9 +54,10 @@ public static class TileSpawnProgressLayout
         spawnerObject.AddComponent<KeepBoardClear>();
         var spawner = spawnerObject.AddComponent<TileSpawnProgress>();
 
+        // The bar and its label hang below the picture and stick out at its sides: they take presses for the
+        // spawner too (the handler sits on the spawner above them), so a press there never reaches the board.
         var barY = -SpawnerSize.Y / 2 - 4;
         var back = Image("ProgressBack", spawnerObject, BarBackPicture, new Vector2(0, barY), BarSize);
-        back.RaycastTarget = false;
         var fill = Image("ProgressBar", back.SceneObject, BarFillPicture, Vector2.Zero, BarSize);
         fill.RaycastTarget = false;
         fill.FillMethod = ImageFillMethod.Horizontal;
@@ -92,6 +94,9 @@ public static class TileSpawnProgressLayout
         text.Color = TextColor;
         text.OutlineColor = TextOutlineColor;
         text.OutlineWidth = 2f;
+        text.AutoShrink = true;
+        text.MinFontSize = 12;
+        text.RaycastTarget = true;
         return text;
     }
 }

@@ -27,6 +27,7 @@ public class ZoomCameraToFitCommand : IDisposable, ITickable
     public const float TweenSeconds = 1f;
 
     private readonly AnimationManager animationManager;
+    private readonly TweenRunner tweens;
     private readonly BoardClearance? clearance;
     private Camera? camera;
     private ISnapGrid? snapGrid;
@@ -35,10 +36,11 @@ public class ZoomCameraToFitCommand : IDisposable, ITickable
     private float fittedAspect;
 
     /// <param name="clearance">The interface's areas to keep the board out from under; none: the plain fit.</param>
-    public ZoomCameraToFitCommand(AnimationManager animationManager, BoardClearance? clearance = null)
+    public ZoomCameraToFitCommand(AnimationManager animationManager, TweenRunner tweens, BoardClearance? clearance = null)
     {
         Exceptions.ThrowIfNull(animationManager, "ZoomCameraToFitCommand needs the AnimationManager");
         this.animationManager = animationManager;
+        this.tweens = tweens;
         this.clearance = clearance;
     }
 
@@ -80,7 +82,6 @@ public class ZoomCameraToFitCommand : IDisposable, ITickable
         animationManager.Cancel(this);
         if (doTween)
         {
-            var tweens = Engine.Engine.Current.Tweens;
             animationManager.AddAnimation(this, tweens.Value(camera.OrthographicSize, size, TweenSeconds, v =>
             {
                 if (!camera.IsDestroyed) camera.OrthographicSize = v;

@@ -5,7 +5,7 @@ using Quillet.Util;
 namespace Quillet.Game;
 
 /// <summary>How much experience a merge or an opened bundle earns, shown by a star that flies to the level display.</summary>
-public class AnimalXpAwards
+public class AnimalXpAwards : IAnimalXpAwards
 {
     private readonly StarParticles.Factory starFactory;
     private readonly ExperienceTracker experienceTracker;

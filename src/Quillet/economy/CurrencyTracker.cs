@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Quillet.Data;
 using Quillet.Engine;
 using Quillet.Engine.Container;
+using Quillet.Engine.Timing;
 using Quillet.Engine.Tweens;
 using Quillet.Particles;
 using Quillet.SaveData;
@@ -28,11 +29,14 @@ public class CurrencyTracker : ICoinTracker, IInitializable, IDisposable
     private readonly ISnapGrid snapGrid;
     private readonly ITopBarView? topBar;
     private readonly ISaveManager saveManager;
+    private readonly EngineClock clock;
+    private readonly TweenRunner tweens;
     private Tween? nextGrant;
 
     /// <summary>The top bar may be missing from a cut-down scene (tools, tests): the income then runs unseen.</summary>
     public CurrencyTracker(ITimeProvider timeProvider, NumberFormatter numberFormatter, HeartParticles.Pool heartPool,
-        GameData gameData, ISnapGrid snapGrid, [Optional, DefaultParameterValue(null)] ITopBarView? topBar, ISaveManager saveManager)
+        GameData gameData, ISnapGrid snapGrid, [Optional, DefaultParameterValue(null)] ITopBarView? topBar, ISaveManager saveManager,
+        EngineClock clock, TweenRunner tweens)
     {
         Exceptions.ThrowIfNull(timeProvider, "CurrencyTracker needs the ITimeProvider");
         Exceptions.ThrowIfNull(numberFormatter, "CurrencyTracker needs the NumberFormatter");
@@ -47,6 +51,8 @@ public class CurrencyTracker : ICoinTracker, IInitializable, IDisposable
         this.snapGrid = snapGrid;
         this.topBar = topBar;
         this.saveManager = saveManager;
+        this.clock = clock;
+        this.tweens = tweens;
     }
 
     /// <summary>The factor on income right now: the doubler's while its end is still ahead, else 1.</summary>
@@ -63,7 +69,7 @@ public class CurrencyTracker : ICoinTracker, IInitializable, IDisposable
     {
         var sum = 0f;
         var multiplier = CurrentMultiplier;
-        var now = (float)Engine.Engine.Current.Clock.FixedTime;
+        var now = (float)clock.FixedTime;
         foreach (var tile in snapGrid.Slots.Values)
         {
             if (tile == null || tile.IsDestroyed || tile.ContainerType != ContainerType.None) continue;
@@ -105,7 +111,7 @@ public class CurrencyTracker : ICoinTracker, IInitializable, IDisposable
 
     private void ScheduleGrant()
     {
-        nextGrant = Engine.Engine.Current.Tweens.DelayedCall(GrantIntervalSeconds, Grant);
+        nextGrant = tweens.DelayedCall(GrantIntervalSeconds, Grant);
     }
 
     /// <summary>A pool with every pulse out throws; the tile then keeps its old time and pulses at a later grant.</summary>

@@ -19,6 +19,7 @@ public class DoubleCurrencyTimer : Component
     private ISaveManager saveData = null!;
     private GameData gameData = null!;
     private LocalizedTextProvider textProvider = null!;
+    private ITimeProvider timeProvider = null!;
     private string adTextBase = "";
 
     /// <summary>Shows the time left.</summary>
@@ -30,7 +31,7 @@ public class DoubleCurrencyTimer : Component
     /// <summary>Filled by the share of the most doubled time that is left.</summary>
     public UIImage? ProgressBar { get; set; }
 
-    public void Construct(ISaveManager saveData, GameData gameData, LocalizedTextProvider textProvider)
+    public void Construct(ISaveManager saveData, GameData gameData, LocalizedTextProvider textProvider, ITimeProvider timeProvider)
     {
         Exceptions.ThrowIfNull(saveData, "DoubleCurrencyTimer needs the save manager");
         Exceptions.ThrowIfNull(gameData, "DoubleCurrencyTimer needs the game data");
@@ -38,12 +39,13 @@ public class DoubleCurrencyTimer : Component
         this.saveData = saveData;
         this.gameData = gameData;
         this.textProvider = textProvider;
+        this.timeProvider = timeProvider;
         adTextBase = textProvider.GetLocalString(WatchAdKey);
     }
 
     protected override void Update()
     {
-        if (textProvider != null) Refresh(DateTime.Now);
+        if (textProvider != null) Refresh(timeProvider.Now);
     }
 
     /// <summary>Shows the doubler as it stands at <paramref name="now"/> (local device time).</summary>

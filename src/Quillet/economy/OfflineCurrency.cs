@@ -107,7 +107,8 @@ public class OfflineCurrency : IDisposable
         if (!(amount > float.Epsilon)) return;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "saveData.PlayerData.CoinBalance {0} += {1}", data.CoinBalance, amount));
         welcomeBackView.SetCoinLabel(amount);
-        if (welcomeBackView.IsShowing()) analytics.LogEvent(AlreadyActiveEvent, new Dictionary<string, string>());
+        // Already on screen or waiting behind another view: the new amount goes into it, it is not queued again.
+        if (welcomeBackView.IsShowing() || welcomeBackView.IsWaiting()) analytics.LogEvent(AlreadyActiveEvent, new Dictionary<string, string>());
         else welcomeBackView.QueueForDisplay();
         data.CoinBalance += amount;
         lastOfflineCurrencyAmount = amount;

@@ -1,4 +1,6 @@
 using Quillet.Data;
+using Quillet.Engine.Backend;
+using Quillet.Engine.Resources;
 
 namespace Quillet.Util.Locale;
 
@@ -10,37 +12,28 @@ namespace Quillet.Util.Locale;
 public class LocalizedTextProvider
 {
     public const string TablePath = "Strings/{0}";
-    private static Language currentLanguage = Language.auto;
     private readonly Dictionary<string, string> localStrings;
 
-    public LocalizedTextProvider(GameData gameData)
+    public LocalizedTextProvider(GameData gameData, AssetStore assets, IBackend backend)
     {
         ArgumentNullException.ThrowIfNull(gameData);
+        ArgumentNullException.ThrowIfNull(assets);
+        ArgumentNullException.ThrowIfNull(backend);
         var language = gameData.LanguageOverride;
-        if (language == Language.auto || !Enum.IsDefined(language)) language = DetectLanguage();
-        currentLanguage = language;
+        if (language == Language.auto || !Enum.IsDefined(language)) language = FromSystemLanguage(backend.SystemLanguage);
+        CurrentLanguage = language;
         var path = string.Format(TablePath, language);
-        localStrings = TextTable.Parse(Engine.Engine.Current.Assets.LoadText(path), path);
+        localStrings = TextTable.Parse(assets.LoadText(path), path);
     }
 
-    /// <summary>The language in force for the whole run; auto until the first provider is made.</summary>
-    public static Language CurrentLanguage => currentLanguage;
+    /// <summary>The language of this provider's table: the override, or the device's.</summary>
+    public Language CurrentLanguage { get; }
 
     /// <summary>The table of the current language.</summary>
     public IReadOnlyDictionary<string, string> LocalStrings => localStrings;
 
     public string GetLocalString(string stringKey) =>
         stringKey != null && localStrings.TryGetValue(stringKey, out var text) ? text : $"${stringKey}$";
-
-    /// <summary>An animal's name in the current language; its English name where the table has none.</summary>
-    public string GetAnimalName(AnimalData animal)
-    {
-        ArgumentNullException.ThrowIfNull(animal);
-        return animal.NameKey is { } key && localStrings.TryGetValue(key, out var name) ? name : animal.AnimalName;
-    }
-
-    /// <summary>The language the device's system language maps to: French, German, else English.</summary>
-    public static Language DetectLanguage() => FromSystemLanguage(Engine.Engine.Current.Backend.SystemLanguage);
 
     /// <summary>"fr", "fr-CA", "fr_FR.UTF-8" or "French" give French; German likewise; anything else English.</summary>
     public static Language FromSystemLanguage(string? systemLanguage)
@@ -52,15 +45,12 @@ public class LocalizedTextProvider
     }
 
     /// <summary>For editing tools: the keys of the English table, in table order.</summary>
-    public static List<string> GetTokenIds()
+    public static List<string> GetTokenIds(AssetStore assets)
     {
         var path = string.Format(TablePath, Language.en);
-        return TextTable.Parse(Engine.Engine.Current.Assets.LoadText(path), path).Keys.ToList();
+        return TextTable.Parse(assets.LoadText(path), path).Keys.ToList();
     }
 
     private static bool IsCode(string name, string code) =>
         name == code || (name.StartsWith(code, StringComparison.Ordinal) && name.Length > 2 && name[2] is '-' or '_' or '.');
-
-    /// <summary>Tests start each run afresh.</summary>
-    internal static void ResetLanguage() => currentLanguage = Language.auto;
 }

@@ -18,7 +18,7 @@ public sealed class PlayerData : IPlayerData
     public float CoinBalance { get; set; }
     public int ExperienceLevel { get; set; } = 1;
     public int ExperiencePoints { get; set; }
-    public DateTime LastSaveTime { get; set; } = DateTime.Now;
+    public DateTime LastSaveTime { get; set; }
     public DateTime LastExitTime { get; set; } = DateTime.MinValue;
     public DateTime LastMergeTime { get; set; } = DateTime.MinValue;
     public int MergeComboCount { get; set; }

@@ -1,4 +1,5 @@
-using Quillet.Engine;
+using Quillet.Engine.Timing;
+using Quillet.Util;
 
 namespace Quillet.SessionData;
 
@@ -7,13 +8,20 @@ public sealed class PlayerSessionData : IPlayerSessionData
 {
     private int lowMemoryCount;
 
+    /// <summary>A record of a session that starts now, at the engine's current game time.</summary>
+    public PlayerSessionData(EngineClock clock, ITimeProvider timeProvider)
+    {
+        SessionStartTime = (float)clock.Time;
+        LastInterstitialTime = timeProvider.Now;
+    }
+
+    /// <summary>A record outside a running game (tools, tests): its session starts at game time 0.</summary>
     public PlayerSessionData()
     {
-        SessionStartTime = Engine.Engine.HasCurrent ? (float)Engine.Engine.Current.Clock.Time : 0f;
     }
 
     public Guid LastIncidentId { get; set; } = Guid.Empty;
-    public DateTime LastInterstitialTime { get; } = DateTime.Now;
+    public DateTime LastInterstitialTime { get; }
     public DateTime LastRewardedAdWatchedTime { get; set; } = DateTime.MinValue;
     public int BiomeSwitchCount { get; set; }
     public Guid SessionGuid { get; } = Guid.NewGuid();

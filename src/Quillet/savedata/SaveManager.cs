@@ -1,4 +1,5 @@
 using Quillet.Engine;
+using Quillet.Engine.Scenes;
 using Quillet.Game;
 using Quillet.Util;
 using WorldId = Quillet.Game.WorldLoader.WorldId;
@@ -17,6 +18,8 @@ public sealed class SaveManager : ISaveManager
     private readonly IFileIO fileIO;
     private readonly List<IPlayerDataFix> playerDataFixes;
     private readonly List<IPlayerSettingsFix> playerSettingsFixes;
+    private readonly SceneManager scenes;
+    private readonly ITimeProvider timeProvider;
     private readonly string dataDirectory;
     private readonly string settingsFilePath;
     private bool canSave;
@@ -24,12 +27,14 @@ public sealed class SaveManager : ISaveManager
     private IPlayerSettings? settings;
 
     public SaveManager(IExceptionHandler exceptionHandler, IFileIO fileIO, List<IPlayerDataFix> playerDataFixes,
-        List<IPlayerSettingsFix> playerSettingsFixes)
+        List<IPlayerSettingsFix> playerSettingsFixes, DataDirectory dataDirectory, SceneManager scenes, ITimeProvider timeProvider)
     {
         this.exceptionHandler = exceptionHandler;
         this.fileIO = fileIO;
-        dataDirectory = Engine.Engine.Current.DataDirectory;
-        settingsFilePath = Path.Combine(dataDirectory, SettingsFileName);
+        this.scenes = scenes;
+        this.timeProvider = timeProvider;
+        this.dataDirectory = dataDirectory.Path;
+        settingsFilePath = Path.Combine(this.dataDirectory, SettingsFileName);
         canSave = true;
         // OrderBy is stable: fixes with the same number keep their binding order.
         this.playerDataFixes = playerDataFixes.OrderBy(f => f.Version).ToList();
@@ -55,7 +60,7 @@ public sealed class SaveManager : ISaveManager
             Log.Warning("Attempted to save but saving was disabled");
             return;
         }
-        playerData.LastSaveTime = DateTime.Now;
+        playerData.LastSaveTime = timeProvider.Now;
         Write(playerData, GetDataFilePath(settings.CurrentWorld));
         OnPlayerDataChanged?.Invoke(playerData);
     }
@@ -75,7 +80,7 @@ public sealed class SaveManager : ISaveManager
         canSave = false;
         Settings.SetCurrentWorld(worldId);
         SaveSettings();
-        Engine.Engine.Current.Scenes.LoadScene(GameScenes.Main);
+        scenes.LoadScene(GameScenes.Main);
     }
 
     /// <summary>Deletes every world file and the settings file, with their backups and temporary files,
@@ -107,6 +112,8 @@ public sealed class SaveManager : ISaveManager
             return;
         }
         playerData = loadedData;
+        // A record made just now (or one that never held the member) dates from this moment.
+        if (playerData.LastSaveTime == DateTime.MinValue) playerData.LastSaveTime = timeProvider.Now;
         // The settings are written once the world record is known to be readable, so an unreadable
         // world leaves every file as it was for support to look at.
         SaveSettings();

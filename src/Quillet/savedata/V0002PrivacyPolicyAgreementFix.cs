@@ -1,5 +1,3 @@
-using Quillet.Engine;
-
 namespace Quillet.SaveData;
 
 /// <summary>
@@ -11,10 +9,10 @@ public sealed class V0002PrivacyPolicyAgreementFix : IPlayerSettingsFix
     private readonly IFileIO fileIO;
     private readonly string dayWorldPath;
 
-    public V0002PrivacyPolicyAgreementFix(IFileIO fileIO)
+    public V0002PrivacyPolicyAgreementFix(IFileIO fileIO, DataDirectory dataDirectory)
     {
         this.fileIO = fileIO;
-        dayWorldPath = Path.Combine(Engine.Engine.Current.DataDirectory, "data.json");
+        dayWorldPath = dataDirectory.File("data.json");
     }
 
     public int Version => 2;

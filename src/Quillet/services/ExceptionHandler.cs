@@ -1,4 +1,5 @@
 using Quillet.Engine;
+using Quillet.Engine.Scenes;
 using Quillet.SessionData;
 
 namespace Quillet.Util;
@@ -13,13 +14,14 @@ namespace Quillet.Util;
 public sealed class ExceptionHandler : IExceptionHandler, IDisposable
 {
     private readonly IPlayerSessionData sessionData;
-    private readonly Engine.Engine engine;
+    private readonly SceneManager scenes;
 
-    public ExceptionHandler(IPlayerSessionData sessionData)
+    public ExceptionHandler(IPlayerSessionData sessionData, SceneManager scenes)
     {
         this.sessionData = sessionData;
-        engine = Engine.Engine.Current;
-        // The handler lives as long as the application; only tearing its container down unsubscribes it.
+        this.scenes = scenes;
+        // The handler lives as long as the application; tearing its container down (at quit, or when a new
+        // engine retires this one) unsubscribes it.
         Log.MessageReceived += OnLogMessageReceived;
     }
 
@@ -28,7 +30,7 @@ public sealed class ExceptionHandler : IExceptionHandler, IDisposable
         var incidentId = Guid.NewGuid();
         sessionData.LastIncidentId = incidentId;
         Log.Warning($"Fatal error {reason}: {message} (incident {incidentId})");
-        Engine.Engine.Current.Scenes.LoadScene(ErrorScene.SceneName);
+        scenes.LoadScene(ErrorScene.SceneName);
     }
 
     public void Dispose() => Log.MessageReceived -= OnLogMessageReceived;
@@ -36,7 +38,7 @@ public sealed class ExceptionHandler : IExceptionHandler, IDisposable
     private void OnLogMessageReceived(LogMessage message)
     {
         // The log is shared by every engine of the process; only the running one's handler answers.
-        if (!ReferenceEquals(Engine.Engine.Current, engine)) return;
+        if (!scenes.OfRunningEngine) return;
         if (message.Type is LogType.Error or LogType.Assert or LogType.Exception) Log.Enabled = true;
     }
 }

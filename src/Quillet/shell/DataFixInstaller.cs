@@ -11,6 +11,6 @@ public class DataFixInstaller : Engine.Container.Installer
         Container.Bind<IPlayerDataFix>().To<V0002PurchaseCountDataFix>().AsSingle().NonLazy();
         // File storage is a scene service; this fix only checks which files exist, so it has its own.
         Container.Bind<IPlayerSettingsFix>().To<V0002PrivacyPolicyAgreementFix>().AsSingle()
-            .FromMethod(_ => new V0002PrivacyPolicyAgreementFix(new FileIO())).NonLazy();
+            .FromMethod(c => new V0002PrivacyPolicyAgreementFix(new FileIO(), c.Resolve<DataDirectory>())).NonLazy();
     }
 }

@@ -1,41 +1,26 @@
-using Quillet.Analytics;
-using Quillet.Config;
-using Quillet.Data;
 using Quillet.Game;
-using Quillet.Platform;
-using Quillet.SessionData;
 using Quillet.Util;
 
 namespace Quillet.Installer;
 
 /// <summary>
-/// The application-wide services, in binding order. Built once at launch; every scene container sees them.
-/// Rows of services still to come (app finder, promotion, network status) join in their place in the order below.
+/// The application-wide services: the shell's own frame services, then each subsystem's application-wide rows.
+/// Built once at launch; every scene container sees them.
 /// </summary>
 public class GlobalInstaller : Engine.Container.Installer
 {
-    public const string GameDataPath = "Data/Game/GameData";
-
     public override void InstallBindings()
     {
-        // AppFinder
         Container.BindInterfacesAndSelfTo<Startup>().AsSingle().NonLazy();
         Container.Bind<AnimationManager>().AsSingle().NonLazy();
         Container.Bind<IApplicationLifecycle>().To<ApplicationLifecycle>().AsSingle().FromNewComponentOnNewObject();
-        Container.Bind<GameData>().AsSingle().FromDataAsset(GameDataPath);
-        Container.Bind<NotificationsData>().AsSingle().FromDataAsset(NotificationsData.AssetPath);
-        Container.Bind<UserPromptSettings>().AsSingle().FromDataAsset(UserPromptSettings.AssetPath);
         Container.BindInterfacesAndSelfTo<DebugSettings>().AsSingle();
-        // No remote-configuration service on the desktop: the built-in values, or those of a shipped file.
-        Container.Bind<IRemoteConfig>().To<LocalRemoteConfig>().AsSingle();
-        Container.Bind<IServerSettings>().To<ServerSettings>().AsSingle().FromNewComponentOnNewObject().NonLazy();
-        Container.Bind<IPlayerSessionData>().To<PlayerSessionData>().AsSingle().NonLazy();
         Container.Bind<IAsyncProcessor>().To<AsyncProcessor>().AsSingle().FromNewComponentOnNewObject();
-        Container.Bind<IAnalyticsProvider>().To<MultiplexingAnalyticsProvider>().AsSingle().NonLazy();
-        // Stands in for the analytics service's provider: events stay in memory on this machine.
-        Container.Bind<InMemoryAnalyticsProvider>().AsSingle().NonLazy();
-        Container.Bind<IExceptionHandler>().To<ExceptionHandler>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<Util.TimeProvider>().AsSingle();
-        // PromoProvider, NetworkStatus
+        Container.Install(new ConfigInstaller(InstallerScope.Application));
+        Container.Install(new SaveDataInstaller(InstallerScope.Application));
+        Container.Install(new AnalyticsInstaller(InstallerScope.Application));
+        Container.Install(new ServicesInstaller());
+        Container.Install(new ViewsInstaller(InstallerScope.Application));
     }
 }

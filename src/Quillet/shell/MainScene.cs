@@ -34,14 +34,16 @@ public sealed class MainScene : SceneDefinition
         SpriteSetByWorld.Create();
         TileSpawnProgressLayout.Create();
         var audioClips = LayOutAudio();
-        var views = ViewLayout.BuildMainSceneViews();
-        WorldViewsLayout.BuildSwitchButton();
-        var store = StoreLayout.Build(views);
-        views.Journal = JournalViewLayout.Build(views);
+        var views = ViewLayout.BuildMainSceneViews(assets);
+        AdLoadingLayout.Build();
+        new SceneObject(nameof(StartupView)).AddComponent<StartupView>();
+        WorldViewsLayout.BuildSwitchButton(assets);
+        var store = StoreLayout.Build(assets, views);
+        views.Journal = JournalViewLayout.Build(assets, views);
         var transition = DayNightTransitionLayout.Build();
         var tutorialManager = TutorialManagerLayout.Create();
         FirstMinuteHintsLayout.Create();
-        HeartParticlesCanvasTemplate.Register(Engine.Engine.Current.Assets);
+        HeartParticlesCanvasTemplate.Register(assets);
         SceneContext.Build(scene, new GameInstaller(audioClips, views, transition, tutorialManager, store));
     }
 

@@ -8,8 +8,8 @@ using Quillet.Views;
 namespace Quillet.Installer;
 
 /// <summary>
-/// The starting scene's services, in binding order. The start screen's own rows (pictures, analytics
-/// start, texts, views, sounds, dialogs) join in their place as those parts arrive.
+/// The starting scene's services, in binding order: pictures, the analytics start, texts, storage, views,
+/// sounds and dialogs of the start screen.
 /// </summary>
 public class StartingWorldInstaller : Engine.Container.Installer
 {
@@ -30,11 +30,12 @@ public class StartingWorldInstaller : Engine.Container.Installer
     public override void InstallBindings()
     {
         Container.Bind<SpriteManager>().AsSingle().FromComponentInHierarchy().NonLazy();
-        Container.Bind<ImageSwapper>().AsTransient().FromComponentInHierarchy();
+        // The start screen has no swapping images and no toggle buttons today: both lookups are optional.
+        Container.Bind<ImageSwapper>().AsTransient().FromComponentInHierarchy(optional: true);
         Container.BindInterfacesAndSelfTo<AnalyticsInitializer>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<LocalizedTextProvider>().AsSingle();
         Container.Bind<LocalizedText>().AsTransient().FromComponentInHierarchy();
-        Container.Bind<ToggleButton>().AsTransient().FromComponentInHierarchy();
+        Container.Bind<ToggleButton>().AsTransient().FromComponentInHierarchy(optional: true);
         Container.Bind<NumberFormatter>().AsSingle().NonLazy();
         Container.Bind<IFileIO>().To<FileIO>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<SaveManager>().AsSingle().NonLazy();
@@ -42,6 +43,7 @@ public class StartingWorldInstaller : Engine.Container.Installer
         Container.BindInterfacesAndSelfTo<ViewDisplayManager>().AsSingle().NonLazy();
         Container.Bind<AudioClips>().FromInstance(audioClips);
         Container.Bind<StartingWorldView>().FromInstance(startingWorldView);
+        Container.Bind<PrivacyPolicyTextView>().AsSingle().FromComponentInHierarchy();
         Container.BindFactory<PopupDialogView.Factory>().FromTemplate(ViewTemplates.PopupDialogPath);
         Container.BindFactory<UserPromptDialogView.Factory>().FromTemplate(ViewTemplates.UserPromptPath);
     }

@@ -21,7 +21,7 @@ public sealed class StartingWorldScene : SceneDefinition
         SpriteSetByWorld.Create();
         var audioClips = AudioClips.Create();
         var startingWorldView = StartingWorldViewLayout.Build();
-        var overlay = ViewLayout.BuildStartingSceneOverlay();
+        var overlay = ViewLayout.BuildStartingSceneOverlay(Engine.Engine.Current.Assets);
         SceneContext.Build(scene, new StartingWorldInstaller(audioClips, overlay, startingWorldView));
     }
 }

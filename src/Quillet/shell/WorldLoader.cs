@@ -12,7 +12,7 @@ namespace Quillet.Game;
 
 /// <summary>
 /// Runs the start-up sequence of a world when the main scene starts (its initialise hook). The whole
-/// sequence is <see cref="Initialize"/>; steps whose services are still to come are listed there in place.
+/// sequence is <see cref="Initialize"/>, in one place.
 /// </summary>
 public class WorldLoader : IInitializable
 {
@@ -37,7 +37,7 @@ public class WorldLoader : IInitializable
     private readonly NewBiomePopup newBiomePopup;
     private readonly AnimationManager animationManager;
 
-    // Collaborators in the order of the start-up sequence; each joins with the service that provides its step.
+    // Collaborators in the order of the start-up sequence.
     public WorldLoader(AudioClips audioClips, IAnalyticsProvider analytics, TutorialManager tutorialManager, OfflineCurrency offlineCurrency,
         ISnapGrid snapGrid, ZoomCameraToFitCommand zoomCameraToFit, OfflineBundles offlineBundles, ISaveManager saveManager,
         NewBiomePopup newBiomePopup, AnimationManager animationManager)
@@ -75,7 +75,6 @@ public class WorldLoader : IInitializable
     {
         Log.Info($"WorldLoader.Initialize: starting {Settings.CurrentWorld}");
         CancelLeftoverAnimations();
-        // Online services start here once the player prompts exist (SystemPrompts.Init).
         AdoptStartingWorld();
         snapGrid.LoadFromData(saveManager.PlayerData);
         StartMusic();
@@ -85,7 +84,6 @@ public class WorldLoader : IInitializable
         offlineBundles.GenerateBundles(snapGrid);
         FitCameraToBoard();
         newBiomePopup.CheckOnLoad();
-        // Then the prompt data conversion.
         SendStartStatistics();
     }
 

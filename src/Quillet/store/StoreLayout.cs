@@ -1,3 +1,4 @@
+using Quillet.Engine.Resources;
 using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
@@ -32,9 +33,9 @@ public static class StoreLayout
     private static readonly Color SpecialColor = new(0.99f, 0.86f, 0.9f);
     private static readonly Color NoSpaceColor = new(0.93f, 0.45f, 0.38f);
 
-    public static StoreSceneObjects Build(MainSceneViews views)
+    public static StoreSceneObjects Build(AssetStore assets, MainSceneViews views)
     {
-        StoreItemTemplate.Register(Engine.Engine.Current.Assets);
+        StoreItemTemplate.Register(assets);
         var overlay = views.SharedOverlay.SceneObject;
         var canvas = overlay.Parent ?? throw new InvalidOperationException("The shared overlay lies on no canvas");
         var store = BuildStoreView(canvas);

@@ -167,7 +167,7 @@ public class StoreView : AbstractQueuedView, IStoreView
             : string.Format(CultureInfo.InvariantCulture, texts.GetLocalString(ReachNumberKey), target.Level);
     }
 
-    private string NameOf(AnimalData animal) => texts?.GetAnimalName(animal) ?? animal.AnimalName;
+    private string NameOf(AnimalData animal) => texts.GetAnimalName(animal);
 
     public void ClearItems()
     {

@@ -50,8 +50,9 @@ public abstract class AbstractView : Component, IAbstractView
     public virtual void Hide()
     {
         Log.Info("AbstractView Hide");
-        sharedOverlayView.gameObject.SetActive(false);
         sharedOverlayView.RemoveView(this);
+        // Another view still open below keeps the overlay, so the board stays out of reach under it.
+        sharedOverlayView.gameObject.SetActive(sharedOverlayView.ViewCount > 0);
         SceneObject.SetActive(false);
         PlayTap();
     }

@@ -90,7 +90,7 @@ public class JournalView : AbstractQueuedView, IJournalView
         for (var index = 0; index < animalSet.Size; index++)
         {
             var animal = animalSet.GetAnimal(index);
-            var item = itemFactory.Create(texts?.GetAnimalName(animal) ?? animal.AnimalName, animal.Level, animal.Sprite);
+            var item = itemFactory.Create(texts.GetAnimalName(animal), animal.Level, animal.Sprite);
             item.SceneObject.SetParent(ScrollViewContainer);
             item.Transform.LocalScale = Vector3.One;
             items[animal] = item;

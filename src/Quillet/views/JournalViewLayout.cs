@@ -1,3 +1,4 @@
+using Quillet.Engine.Resources;
 using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
@@ -23,9 +24,9 @@ public static class JournalViewLayout
 
     private static readonly Color HeaderColor = new(0.62f, 0.47f, 0.82f);
 
-    public static JournalView Build(MainSceneViews views)
+    public static JournalView Build(AssetStore assets, MainSceneViews views)
     {
-        JournalItemViewTemplate.Register(Engine.Engine.Current.Assets);
+        JournalItemViewTemplate.Register(assets);
         var overlay = views.SharedOverlay.SceneObject;
         var canvas = overlay.Parent ?? throw new InvalidOperationException("The shared overlay lies on no canvas");
         var journal = BuildJournalView(canvas);

@@ -14,6 +14,7 @@ public sealed class MainSceneViews
     public required WorldUnlockView WorldUnlock { get; init; }
     public required DoubleCurrencyView DoubleCurrency { get; init; }
     public required DoubleCurrencyButton DoubleCurrencyButton { get; init; }
+    public required PrivacyPolicyTextView PrivacyPolicyText { get; init; }
 
     /// <summary>The journal, laid out by the main scene after the other views.</summary>
     public JournalView Journal { get; set; } = null!;

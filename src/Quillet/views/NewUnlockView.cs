@@ -1,3 +1,4 @@
+using Quillet.Game;
 using Quillet.Util.Locale;
 using Quillet.Data;
 using Quillet.Engine.UI;
@@ -44,7 +45,7 @@ public class NewUnlockView : AbstractQueuedView, INewUnlockView
     {
         var animal = animalSet.GetAnimal(tileLevel);
         AnimalIcon = animal.Sprite;
-        animalNameLabel.Text = texts?.GetAnimalName(animal) ?? animal.AnimalName;
+        animalNameLabel.Text = texts.GetAnimalName(animal);
     }
 
     public override void Show() => base.Show();

@@ -9,7 +9,7 @@ namespace Quillet.Views;
 /// lives in each scene and is shared by every caller; <see cref="ViewDisplayManager.NewPopupView"/> makes fresh
 /// ones that destroy themselves when closed. Its close controls are wired to <see cref="Hide"/> by its template.
 /// </summary>
-public class PopupDialogView : AbstractQueuedView, IPopupDialogView
+public partial class PopupDialogView : AbstractQueuedView, IPopupDialogView
 {
     public const PopupOptions DefaultOptions = PopupOptions.ShowShineEffect | PopupOptions.ShowCloseButton;
 
@@ -90,15 +90,6 @@ public class PopupDialogView : AbstractQueuedView, IPopupDialogView
     }
 
     /// <summary>The pictures callers pick a popup icon from (asset paths).</summary>
-    public class IconsOptions
-    {
-        public string? Coin { get; set; }
-        public string? House { get; set; }
-        public string? Bundle { get; set; }
-        public string? LevelUp { get; set; }
-        public string? FreeBundle { get; set; }
-    }
-
     /// <summary>Makes a fresh popup from its template.</summary>
     public class Factory : PlaceholderFactory<PopupDialogView> { }
 }

@@ -1,4 +1,3 @@
-using Quillet.Data;
 using Quillet.Engine;
 using Quillet.Engine.UI;
 using Quillet.SaveData;
@@ -7,14 +6,14 @@ namespace Quillet.Views;
 
 /// <summary>
 /// The first-launch agreement: the player confirms their age and the privacy policy, and only with both
-/// ticked can they go on. OK records the agreement in the settings file (which lets the start screen go on and
+/// ticked can they go on. Its link shows the policy itself, readable in the game. OK records the agreement in the settings file (which lets the start screen go on and
 /// starts analytics). It shows and hides itself, outside the view queue and the shared overlay; a player who
 /// has agreed before never sees it.
 /// </summary>
 public class PrivacyPolicyView : AbstractQueuedView
 {
     private ISaveManager saveData = null!;
-    private GameData gameData = null!;
+    private PrivacyPolicyTextView privacyPolicyText = null!;
     private bool wired;
 
     public UIToggle ageToggle { get; set; } = null!;
@@ -22,10 +21,10 @@ public class PrivacyPolicyView : AbstractQueuedView
     public UIButton okButton { get; set; } = null!;
     public UIButton privacyPolicyLink { get; set; } = null!;
 
-    public void Construct(ISaveManager saveData, GameData gameData)
+    public void Construct(ISaveManager saveData, PrivacyPolicyTextView privacyPolicyText)
     {
         this.saveData = saveData;
-        this.gameData = gameData;
+        this.privacyPolicyText = privacyPolicyText;
         // Decided before the first frame, so a returning player never sees the panel flash up.
         SceneObject.SetActive(!saveData.Settings.AgreedToPrivacyPolicy);
     }
@@ -66,15 +65,6 @@ public class PrivacyPolicyView : AbstractQueuedView
         Hide();
     }
 
-    /// <summary>Opens the policy in the browser; only a secure web address is handed to the system.</summary>
-    public void OpenPrivacyPolicy()
-    {
-        var url = gameData.PrivacyPolicyURL;
-        if (!SettingsView.IsSecureWebAddress(url))
-        {
-            Log.Warning($"Privacy policy address is not an https address, not opened: '{url}'");
-            return;
-        }
-        Engine.Backend.OpenUrl(url!);
-    }
+    /// <summary>Shows the policy to read, over the panel; closing it comes back to the panel.</summary>
+    public void OpenPrivacyPolicy() => privacyPolicyText.Show();
 }

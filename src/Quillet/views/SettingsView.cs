@@ -11,7 +11,8 @@ using Quillet.Util.Locale;
 namespace Quillet.Views;
 
 /// <summary>
-/// The settings panel: sound, music and vibration switches, the privacy-policy link and the version.
+/// The settings panel: sound, music and vibration switches, the privacy-policy link (the policy shows in the
+/// game, over the panel) and the version.
 /// The switches take the stored choices when the scene is built (so they apply from the first frame) and
 /// are written to the settings file when the panel closes.
 /// </summary>
@@ -28,6 +29,7 @@ public class SettingsView : AbstractView
     private ISaveManager saveManager = null!;
     private GameData gameData = null!;
     private VibrationManager vibrationManager = null!;
+    private PrivacyPolicyTextView privacyPolicyText = null!;
 
     public ToggleButton SFXButton { get; set; } = null!;
     public ToggleButton MusicButton { get; set; } = null!;
@@ -35,14 +37,18 @@ public class SettingsView : AbstractView
     public UIButton PrivacyButton { get; set; } = null!;
     public UIText BuildDetailsText { get; set; } = null!;
 
+    private BuildInfo buildInfo = null!;
+
     public void Construct(LocalizedTextProvider textProvider, ISaveManager saveManager, AudioClips audioClips,
-        GameData gameData, VibrationManager vibrationManager)
+        GameData gameData, VibrationManager vibrationManager, BuildInfo buildInfo, PrivacyPolicyTextView privacyPolicyText)
     {
+        this.buildInfo = buildInfo;
         this.textProvider = textProvider;
         this.saveManager = saveManager;
         this.audioClips = audioClips;
         this.gameData = gameData;
         this.vibrationManager = vibrationManager;
+        this.privacyPolicyText = privacyPolicyText;
 
         SFXButton.OnToggle += OnSoundToggled;
         MusicButton.OnToggle += OnMusicToggled;
@@ -58,7 +64,7 @@ public class SettingsView : AbstractView
         VibrationButton.SceneObject.SetActive(haptics);
         if (!haptics) ShrinkPanelBy(VibrationButton.SceneObject.GetComponent<UIRect>());
         BuildDetailsText.Text = string.Format("{0} {1}{2}", textProvider.GetLocalString(VersionKey),
-            BuildHelper.VersionNumber, BuildHelper.IsDevelopmentBuild ? DevSuffix : "");
+            buildInfo.Version, buildInfo.IsDevelopmentBuild ? DevSuffix : "");
     }
 
     /// <summary>Without the vibration row the panel loses that row's height, so no empty band stays below.</summary>
@@ -77,23 +83,20 @@ public class SettingsView : AbstractView
         saveManager.SaveSettings();
     }
 
-    /// <summary>Opens the privacy policy in the system browser; only a secure web address is handed over.</summary>
-    public void OpenPrivacyPolicy()
+    /// <summary>The game ending (or sent to the background, where a phone may end it) with the panel open
+    /// stores the switches too, so a change made just before is not lost.</summary>
+    protected override void OnApplicationQuit()
     {
-        var url = gameData.PrivacyPolicyURL;
-        if (!IsSecureWebAddress(url))
-        {
-            Log.Warning($"Privacy policy address is not an https address, not opened: '{url}'");
-            return;
-        }
-        Engine.Backend.OpenUrl(url!);
+        if (IsShown) saveManager.SaveSettings();
     }
 
-    public static bool IsSecureWebAddress(string? url) =>
-        !string.IsNullOrWhiteSpace(url)
-        && Uri.TryCreate(url, UriKind.Absolute, out var uri)
-        && uri.Scheme == Uri.UriSchemeHttps
-        && uri.Host.Length > 0;
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && IsShown) saveManager.SaveSettings();
+    }
+
+    /// <summary>Shows the privacy policy over the panel; the panel stays open under it.</summary>
+    public void OpenPrivacyPolicy() => privacyPolicyText.Show();
 
     private void OnSoundToggled(bool enabled)
     {

@@ -3,9 +3,12 @@ using Quillet.Engine.Core;
 namespace Quillet.Views;
 
 /// <summary>
-/// The screen-wide dim layer under the views. It keeps the stack of views shown over it, the latest on top.
-/// While it shows, its full-screen image takes every press, so neither the board nor the top bar react;
-/// Escape closes the view on top the way its close control would.
+/// The screen-wide dim layer under the views. It keeps the stack of views shown over it, the latest on top,
+/// and shows exactly while that stack is not empty. A view that shows comes to the front of its canvas and the
+/// dim layer lies directly under it, so a view left open below (the settings under a level-up popup) is
+/// dimmed too and takes no press. While it shows, its
+/// full-screen image takes every press, so neither the board nor the top bar react; Escape closes the view
+/// on top the way its close control would.
 /// </summary>
 public class SharedOverlayView : Component, ISharedOverlayView
 {
@@ -23,30 +26,58 @@ public class SharedOverlayView : Component, ISharedOverlayView
 
     public IAbstractView? TopView => currentViews.Count > 0 ? currentViews[^1] : null;
 
-    public void PushCurrentView(IAbstractView view) => currentViews.Add(view);
+    public int ViewCount => currentViews.Count;
+
+    public void PushCurrentView(IAbstractView view)
+    {
+        // A view shown again while it is up comes to the top instead of standing on the stack twice.
+        var index = currentViews.FindLastIndex(v => ReferenceEquals(v, view));
+        if (index >= 0) currentViews.RemoveAt(index);
+        currentViews.Add(view);
+        // The newest view draws over every other view of its canvas, with the dim layer right under it.
+        var obj = (view as Component)?.SceneObject;
+        if (obj != null && obj.Parent != null && obj.Parent == SceneObject.Parent) obj.SetAsLastSibling();
+        KeepUnderTopView();
+    }
 
     public void PopCurrentView()
     {
         if (currentViews.Count == 0) return;
         var top = currentViews[^1];
         currentViews.RemoveAt(currentViews.Count - 1);
+        KeepUnderTopView();
         top.Hide();
     }
 
     public void RemoveView(IAbstractView view)
     {
-        if (currentViews.Count > 0 && ReferenceEquals(currentViews[^1], view))
-        {
-            currentViews.RemoveAt(currentViews.Count - 1);
-            return;
-        }
         var index = currentViews.FindLastIndex(v => ReferenceEquals(v, view));
-        if (index >= 0) currentViews.RemoveAt(index);
+        if (index < 0) return;
+        currentViews.RemoveAt(index);
+        KeepUnderTopView();
     }
 
     public void ShowPromo() => PromoPanel?.SetActive(true);
 
     public void HidePromo() => PromoPanel?.SetActive(false);
+
+    /// <summary>
+    /// Moves the dim layer to just below the view on top when the two share a canvas; with no view (or one
+    /// elsewhere) it goes back to the bottom of its canvas, under every view.
+    /// </summary>
+    private void KeepUnderTopView()
+    {
+        var own = SceneObject;
+        if (own.Parent == null) return;
+        var top = (TopView as Component)?.SceneObject;
+        if (top == null || top.IsDestroyed || top.Parent != own.Parent)
+        {
+            own.SetAsFirstSibling();
+            return;
+        }
+        var topIndex = top.SiblingIndex;
+        own.SiblingIndex = own.SiblingIndex < topIndex ? topIndex - 1 : topIndex;
+    }
 
     protected override void Update()
     {

@@ -27,15 +27,14 @@ public class StartupView : Component
     private ISaveManager saveManager = null!;
     private DoubleCurrencyView doublerView = null!;
     private JournalView journalView = null!;
-
-    /// <summary>The view asked for on the command line, or null; used once, by the first main scene.</summary>
-    public static string? Requested { get; set; }
+    private StartupViewRequest? request;
 
     public static bool IsKnown(string? name) => name != null && Array.IndexOf(Names, name) >= 0;
 
     public void Construct(SettingsView settingsView, INewUnlockView newUnlockView, ExperienceTracker experienceTracker, ISaveManager saveManager,
-        DoubleCurrencyView doublerView, JournalView journalView)
+        DoubleCurrencyView doublerView, JournalView journalView, StartupViewRequest? request = null)
     {
+        this.request = request;
         this.journalView = journalView;
         this.doublerView = doublerView;
         this.settingsView = settingsView;
@@ -46,11 +45,10 @@ public class StartupView : Component
 
     protected override void Start()
     {
-        var request = Requested;
-        Requested = null;
-        if (request == null) return;
-        Log.Info($"Opening {request} at start, as asked");
-        switch (request)
+        var name = request?.Take();
+        if (name == null) return;
+        Log.Info($"Opening {name} at start, as asked");
+        switch (name)
         {
             case Settings:
                 settingsView.Show();

@@ -11,7 +11,7 @@ namespace Quillet.Views;
 /// <summary>
 /// The surprise: the animal that came out of a gift, its name, a burst of sparkles, and either the offer to
 /// upgrade it by watching a video or, when it cannot go higher, an OK button. Queued by the gift handler.
-/// However the view goes away (its buttons, Escape, or hidden by a failed video), the close is reported once
+/// However the view goes away (its buttons, Escape, hidden by a failed video, or the game quitting), the close is reported once
 /// per opened gift, so the opening experience is never lost.
 /// </summary>
 public class SurpriseBoxView : AbstractQueuedView, ISurpriseBoxView
@@ -49,7 +49,7 @@ public class SurpriseBoxView : AbstractQueuedView, ISurpriseBoxView
         ArgumentNullException.ThrowIfNull(tile);
         Log.Info($"UpdateView {tile.Type}");
         this.tile = tile;
-        animalNameLabel.Text = texts?.GetAnimalName(tile.Data) ?? tile.Data.AnimalName;
+        animalNameLabel.Text = texts.GetAnimalName(tile.Data);
         ViewSprite.Apply(animalImage, tile.Data.Sprite);
     }
 
@@ -108,6 +108,12 @@ public class SurpriseBoxView : AbstractQueuedView, ISurpriseBoxView
     {
         OnCloseButton();
         return true;
+    }
+
+    /// <summary>The game ending with the view open is a close too: the opening experience is earned and saved.</summary>
+    protected override void OnApplicationQuit()
+    {
+        if (IsShown) ReportClose();
     }
 
     protected override void Start()

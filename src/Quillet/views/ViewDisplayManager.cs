@@ -54,6 +54,8 @@ public class ViewDisplayManager : IViewDisplayManager
         currentView.Show();
     }
 
+    public bool IsWaiting(IAbstractQueuedView view) => viewQueue.Contains(view);
+
     /// <summary>A fresh prompt dialog, already queued; fill it with SetParams. It is destroyed when dismissed.</summary>
     public IUserPromptDialogView NewUserPromptView()
     {

@@ -1,3 +1,4 @@
+using Quillet.Engine.Resources;
 
 namespace Quillet.Views;
 
@@ -5,10 +6,9 @@ namespace Quillet.Views;
 public static class ViewLayout
 {
     /// <summary>The main scene's views, all hidden until shown.</summary>
-    public static MainSceneViews BuildMainSceneViews()
+    public static MainSceneViews BuildMainSceneViews(AssetStore assets)
     {
-        var engine = Engine.Engine.Current;
-        ViewTemplates.Register(engine.Assets);
+        ViewTemplates.Register(assets);
         var canvas = ViewTemplates.BuildCameraCanvas();
         var overlay = ViewTemplates.BuildOverlay(canvas);
         var popup = ViewTemplates.BuildPopupDialog(canvas);
@@ -22,24 +22,25 @@ public static class ViewLayout
         var worldUnlock = WorldViewsLayout.BuildWorldUnlock(canvas);
         var doubler = DoublerLayout.BuildView(canvas);
         var doublerButton = DoublerLayout.BuildButton(topBar, doubler);
-        AdLoadingLayout.Build();
-        if (StartupView.Requested != null) new Engine.Core.SceneObject(nameof(StartupView)).AddComponent<StartupView>();
+        var privacyPolicyText = ViewTemplates.BuildPrivacyPolicyText(canvas);
         return new MainSceneViews
         {
             SharedOverlay = overlay, PopupDialog = popup, QuestionPopup = question,
             NewUnlock = newUnlock, WelcomeBack = welcomeBack, SurpriseBox = surpriseBox, Settings = settings, TopBar = topBar,
             WorldUnlock = worldUnlock,
-            DoubleCurrency = doubler, DoubleCurrencyButton = doublerButton,
+            DoubleCurrency = doubler, DoubleCurrencyButton = doublerButton, PrivacyPolicyText = privacyPolicyText,
         };
     }
 
-    /// <summary>The starting scene's overlay, on its own view canvas (fresh dialogs go there too).</summary>
-    public static SharedOverlayView BuildStartingSceneOverlay()
+    /// <summary>The starting scene's overlay, on its own view canvas (fresh dialogs go there too), with the
+    /// privacy policy to read from the privacy panel.</summary>
+    public static SharedOverlayView BuildStartingSceneOverlay(AssetStore assets)
     {
-        var engine = Engine.Engine.Current;
-        ViewTemplates.Register(engine.Assets);
+        ViewTemplates.Register(assets);
         var canvas = ViewTemplates.BuildCameraCanvas();
-        return ViewTemplates.BuildOverlay(canvas);
+        var overlay = ViewTemplates.BuildOverlay(canvas);
+        ViewTemplates.BuildPrivacyPolicyText(canvas);
+        return overlay;
     }
 
 }

@@ -161,6 +161,80 @@ public static class ViewTemplates
         return view;
     }
 
+    public static readonly Vector2 PrivacyTextSize = new(480, 700);
+    private static readonly Color PrivacyHeaderColor = new(0.36f, 0.6f, 0.9f);
+    private static readonly Color FolderColor = new(0.25f, 0.45f, 0.75f);
+    private static readonly Color NoticeColor = new(0.78f, 0.3f, 0.22f);
+
+    /// <summary>
+    /// The privacy policy to read: a ribbon, the close cross, the sections in a scrolling list and, under it,
+    /// the button that opens the policy online (only when an address is set) with the line that gives the
+    /// address when no browser opens.
+    /// </summary>
+    public static PrivacyPolicyTextView BuildPrivacyPolicyText(SceneObject parent)
+    {
+        var root = ViewKit.Centered("pnlPrivacyPolicyText", parent, new Vector2(0, ViewKit.TallPanelY), PrivacyTextSize);
+        var (view, face) = ViewKit.PanelView<PrivacyPolicyTextView>(root);
+        ViewKit.Localize(ViewKit.Header(face, "", PrivacyHeaderColor), "PRIVACY_POLICY", "Privacy policy");
+        ViewKit.CloseCross(face).OnClick += view.Hide;
+
+        // Face: the panel less its 6-unit edge all round; the list starts under the ribbon.
+        var faceHeight = PrivacyTextSize.Y - 12;
+        const float listTop = 56f, margin = 18f, buttonHeight = 72f, noticeHeight = 64f;
+        var (scroll, list) = ViewKit.ScrollList(face, new Vector2(0, -listTop), new Vector2(440, faceHeight - listTop - margin),
+            spacing: 6, paddingTop: 6);
+        view.Scroll = scroll;
+        view.Content = list;
+        view.ListHeight = faceHeight - listTop - margin;
+        view.ListHeightWithOnlineRow = view.ListHeight - buttonHeight - margin;
+        view.ListHeightWithNotice = view.ListHeightWithOnlineRow - noticeHeight - 8;
+        view.NewHeading = content =>
+        {
+            // Set apart from the paragraph above it, close to its own.
+            var heading = PolicyLine(content, "Heading", 30, ViewKit.InkColor, ViewKit.BoldFont);
+            heading.VerticalAlignment = TextVerticalAlignment.Bottom;
+            return heading;
+        };
+        view.NewParagraph = content => PolicyLine(content, "Paragraph", 24, ViewKit.InkColor, ViewKit.SemiBoldFont);
+        view.NewFolderLine = content =>
+        {
+            var line = PolicyLine(content, "DataFolder", 22, FolderColor, ViewKit.BoldFont);
+            line.WordWrap = false;
+            line.AutoShrink = true;
+            line.MinFontSize = 10;
+            line.VerticalAlignment = TextVerticalAlignment.Middle;
+            line.Rect.SizeDelta = new Vector2(line.Rect.SizeDelta.X, 34);
+            return line;
+        };
+
+        var bottom = -faceHeight / 2;
+        var buttonY = bottom + margin + buttonHeight / 2;
+        view.OnlineButton = ViewKit.PillButton(face, "OnlineButton", "Images/UI/button-blue", "Read it online",
+            new Vector2(0, buttonY), new Vector2(300, buttonHeight), 30);
+        ViewKit.Localize(LabelOf(view.OnlineButton), "PRIVACY_READ_ONLINE", "Read it online");
+        view.OnlineButton.OnClick += view.OpenOnline;
+        var notice = ViewKit.Centered("NoBrowser", face, new Vector2(0, buttonY + buttonHeight / 2 + 8 + noticeHeight / 2),
+            new Vector2(420, noticeHeight));
+        view.NoBrowserLine = ViewKit.Text(notice, "Text", "", 22, NoticeColor, ViewKit.BoldFont);
+        view.NoBrowserLine.AutoShrink = true;
+        view.NoBrowserLine.MinFontSize = 10;
+        view.NoBrowserLine.SceneObject.SetActive(false);
+        return view;
+    }
+
+    /// <summary>One left-aligned line of the policy list, its height set when it is filled.</summary>
+    private static UIText PolicyLine(SceneObject content, string name, float size, Color color, string font)
+    {
+        var obj = ViewKit.Node(name, content, new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, size * 1.2f));
+        var text = obj.AddComponent<UIText>();
+        text.FontSize = size;
+        text.Color = color;
+        text.FontPath = font;
+        text.Alignment = TextAlignment.Left;
+        text.VerticalAlignment = TextVerticalAlignment.Top;
+        return text;
+    }
+
     /// <summary>
     /// One switch row: its icon and pill change with the state (green while on, grey while off), the pill
     /// carries the localised on / off word; the whole row is the button.

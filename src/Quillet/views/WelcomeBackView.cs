@@ -69,6 +69,8 @@ public class WelcomeBackView : AbstractQueuedView, IWelcomeBackView
 
     public bool IsShowing() => SceneObject.ActiveSelf;
 
+    public bool IsWaiting() => viewDisplayManager.IsWaiting(this);
+
     private void CentreAmount()
     {
         if (coinIcon == null) return;

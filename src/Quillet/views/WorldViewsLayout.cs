@@ -1,3 +1,4 @@
+using Quillet.Engine.Resources;
 using System.Numerics;
 using Quillet.Config;
 using Quillet.Data;
@@ -58,7 +59,7 @@ public static class WorldViewsLayout
     }
 
     /// <summary>The switch-world button on its own canvas, waiting off the right edge.</summary>
-    public static SwitchBiomeButton BuildSwitchButton()
+    public static SwitchBiomeButton BuildSwitchButton(AssetStore assets)
     {
         var canvasObject = new SceneObject(ButtonCanvasName);
         canvasObject.AddComponent<Canvas>().SortOrder = ButtonCanvasSortOrder;
@@ -105,7 +106,7 @@ public static class WorldViewsLayout
         root.AddComponent<ParticleNotificationEffect>();
         var slideIn = root.AddComponent<ActivateSlideIn>();
         var trigger = root.AddComponent<TriggerAtXpLevel>();
-        trigger.TriggerAtLevel = TriggerLevel();
+        trigger.TriggerAtLevel = TriggerLevel(assets);
         trigger.OnTrigger.Add(slideIn.Invoke);
         var button = root.AddComponent<SwitchBiomeButton>();
         button.buttonIcon = icon;
@@ -114,11 +115,11 @@ public static class WorldViewsLayout
     }
 
     /// <summary>The button shows at the level the other world is announced at (the designers' value).</summary>
-    private static int TriggerLevel()
+    private static int TriggerLevel(AssetStore assets)
     {
         try
         {
-            return Engine.Engine.Current.Assets.LoadData<GameData>(Installer.GlobalInstaller.GameDataPath).NightLowfenUnlockLevel;
+            return assets.LoadData<GameData>(GameData.AssetPath).NightLowfenUnlockLevel;
         }
         catch (Exception e)
         {

@@ -117,6 +117,31 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void ALineSilencedAtFirstStillReachesPlayerLogWithItsFramesWhenAListenerSwitchesOutputOn()
+    {
+        // As the exception handler does in the main scene: it never reads the stack, it only turns output on.
+        Action<LogMessage> wake = m => { if (m.Type == LogType.Error) Log.Enabled = true; };
+        Log.OpenFile(dir);
+        Log.MessageReceived += wake;
+        try
+        {
+            Log.Enabled = false;
+            Log.Warning("quiet warning");
+            Log.Error("board went wrong");
+        }
+        finally
+        {
+            Log.MessageReceived -= wake;
+            Log.CloseFile();
+        }
+
+        var lines = File.ReadAllLines(Path.Combine(dir, "player.log"));
+        Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} \[Error\] board went wrong$", lines[0]);
+        Assert.StartsWith("Quillet.Tests.Engine.LogTests.ALineSilencedAtFirstStillReachesPlayerLogWithItsFramesWhenAListenerSwitchesOutputOn ()", lines[1]);
+        Assert.DoesNotContain(lines, l => l.Contains("quiet") || l.Contains("Quillet.Engine.Log."));
+    }
+
+    [Fact]
     public void AFailingOrLoggingListenerCannotHurtTheOthers()
     {
         var heard = 0;

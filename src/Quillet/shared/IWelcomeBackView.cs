@@ -11,4 +11,7 @@ public interface IWelcomeBackView : IAbstractQueuedView
 
     /// <summary>Whether the view is on screen.</summary>
     bool IsShowing();
+
+    /// <summary>Whether the view waits in the view queue behind another view.</summary>
+    bool IsWaiting();
 }

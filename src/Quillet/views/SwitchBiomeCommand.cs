@@ -1,6 +1,7 @@
 using Quillet.Analytics;
 using Quillet.Engine;
 using Quillet.Engine.Core;
+using Quillet.Engine.Tweens;
 using Quillet.Engine.UI;
 using Quillet.SaveData;
 using Quillet.Util;
@@ -24,10 +25,13 @@ public class SwitchBiomeCommand : IDisposable
     private readonly ISaveManager saveManager;
     private readonly AnimationManager animationManager;
     private readonly DayNightSpinner spinner;
+    private readonly TweenRunner tweens;
+    private readonly WorldArrival arrival;
     private WorldId loadingWorld = WorldId.None;
 
     public SwitchBiomeCommand(SceneObject transition, IAnalyticsProvider analytics, ITimeProvider timeProvider,
-        ISaveManager saveManager, AnimationManager animationManager)
+        ISaveManager saveManager, AnimationManager animationManager, TweenRunner tweens,
+        WorldArrival arrival)
     {
         Exceptions.ThrowIfNull(transition, "SwitchBiomeCommand needs the Transition overlay");
         Exceptions.ThrowIfNull(analytics, "SwitchBiomeCommand needs the IAnalyticsProvider");
@@ -41,6 +45,8 @@ public class SwitchBiomeCommand : IDisposable
         this.timeProvider = timeProvider;
         this.saveManager = saveManager;
         this.animationManager = animationManager;
+        this.tweens = tweens;
+        this.arrival = arrival;
         spinner = dial!;
     }
 
@@ -72,7 +78,7 @@ public class SwitchBiomeCommand : IDisposable
         DayNightTransition.Of(transition)?.PrepareLeaving(saveManager.Settings.CurrentWorld, worldId);
         var curtain = transition.GetComponent<UIImage>();
         if (curtain != null)
-            animationManager.AddAnimation(this, Engine.Engine.Current.Tweens.ColorTo(curtain, curtain.Color.WithAlpha(1f), FadeSeconds));
+            animationManager.AddAnimation(this, tweens.ColorTo(curtain, curtain.Color.WithAlpha(1f), FadeSeconds));
         var goingToNight = worldId == WorldId.World2;
         spinner.SetPosition(goingToNight ? DayNightSpinner.Position.Day : DayNightSpinner.Position.Night);
         transition.SetActive(true);
@@ -85,7 +91,7 @@ public class SwitchBiomeCommand : IDisposable
     {
         analytics.SendDesignEvent(DesignEvent.SwitchBiomeButton);
         analytics.SetGlobalParameter(GlobalAnalyticsParameter.World.ToString(), saveManager.Settings.CurrentWorld.ToString());
-        DayNightTransition.ExpectArrival(loadingWorld);
+        arrival.Expect(loadingWorld);
         saveManager.SwitchWorld(loadingWorld);
     }
 }

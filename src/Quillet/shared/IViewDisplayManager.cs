@@ -8,4 +8,7 @@ public interface IViewDisplayManager
 
     /// <summary>Shows the next waiting view, or leaves the queue idle when none waits.</summary>
     void DisplayNext();
+
+    /// <summary>Whether the view waits in the queue for its turn (the view on screen does not wait).</summary>
+    bool IsWaiting(IAbstractQueuedView view);
 }

@@ -26,13 +26,10 @@ public class DayNightTransition : Component
     public static readonly Color DaySky = new(0.53f, 0.79f, 0.97f);
     public static readonly Color NightSky = new(0.09f, 0.11f, 0.29f);
 
-    // The world the next main scene opens with the curtain drawn, set just before the scene reloads.
-    private static Engine.Engine? arrivalEngine;
-    private static WorldId arrivalWorld = WorldId.None;
-
     private LocalizedTextProvider textProvider = null!;
     private AnimationManager animationManager = null!;
     private ISaveManager? saveManager;
+    private WorldArrival? arrival;
     private bool revealing;
 
     /// <summary>The screen-covering image: the object bound as "Transition".</summary>
@@ -43,8 +40,10 @@ public class DayNightTransition : Component
     /// <summary>The name of the world being entered, over the dial.</summary>
     public UIText? Caption { get; set; }
 
-    public void Construct(LocalizedTextProvider textProvider, AnimationManager animationManager, ISaveManager saveManager)
+    public void Construct(LocalizedTextProvider textProvider, AnimationManager animationManager, ISaveManager saveManager,
+        WorldArrival? arrival = null)
     {
+        this.arrival = arrival;
         this.textProvider = textProvider;
         this.animationManager = animationManager;
         this.saveManager = saveManager;
@@ -62,13 +61,6 @@ public class DayNightTransition : Component
             if (look != null) return look;
         }
         return null;
-    }
-
-    /// <summary>The next main scene of this engine opens under the curtain of this world.</summary>
-    public static void ExpectArrival(WorldId world)
-    {
-        arrivalEngine = Quillet.Engine.Engine.HasCurrent ? Quillet.Engine.Engine.Current : null;
-        arrivalWorld = world;
     }
 
     public static Color SkyOf(WorldId world) => world == WorldId.World2 ? NightSky : DaySky;
@@ -105,10 +97,8 @@ public class DayNightTransition : Component
 
     protected override void Start()
     {
-        if (arrivalEngine != Engine || arrivalWorld == WorldId.None) return;
-        var world = arrivalWorld;
-        arrivalEngine = null;
-        arrivalWorld = WorldId.None;
+        var world = arrival?.Take() ?? WorldId.None;
+        if (world == WorldId.None) return;
         if (saveManager != null && saveManager.Settings.CurrentWorld != world) return; // some other load came first
         Reveal(world);
     }

@@ -15,6 +15,9 @@ public interface ISharedOverlayView
 
     void PushCurrentView(IAbstractView view);
 
+    /// <summary>How many views are shown over the overlay now.</summary>
+    int ViewCount { get; }
+
     void ShowPromo();
 
     void HidePromo();

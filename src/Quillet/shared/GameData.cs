@@ -11,6 +11,9 @@ namespace Quillet.Data;
 /// </summary>
 public class GameData
 {
+    /// <summary>Where the designers' game data lives among the assets.</summary>
+    public const string AssetPath = "Data/Game/GameData";
+
     public const int SecondsInHour = 3600;
     public const string ProductionEnvironment = "prod";
 
@@ -44,8 +47,11 @@ public class GameData
     /// <summary>Tutorial progress from which the income-doubler button is enabled.</summary>
     public int CurrencyDoublerUnlockThreshold { get; set; } = 6;
 
-    /// <summary>The privacy-policy page opened from the privacy panel and the settings.</summary>
-    public string PrivacyPolicyURL { get; set; } = "https://www.hollyhockhills.example/privacy";
+    /// <summary>
+    /// Where the operator publishes the privacy policy (an https address), offered online beside the policy
+    /// the game shows itself; empty when there is no such page, and then nothing is opened.
+    /// </summary>
+    public string PrivacyPolicyURL { get; set; } = "";
 
     /// <summary>Where the error scene's contact-support mail goes.</summary>
     public string SupportEmail { get; set; } = "support@hollyhockhills.example";

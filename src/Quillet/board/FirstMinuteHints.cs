@@ -4,12 +4,12 @@ using Quillet.Data;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.UI;
-using Quillet.Game;
+using Quillet.Tutorial;
 using Quillet.SaveData;
 using Quillet.Views;
 using WorldId = Quillet.Game.WorldLoader.WorldId;
 
-namespace Quillet.Tutorial;
+namespace Quillet.Game;
 
 /// <summary>
 /// The pointing hand of a new player's first minute: first it taps an egg on the board until the player has

@@ -1,0 +1,23 @@
+using Quillet.Analytics;
+
+namespace Quillet.Installer;
+
+/// <summary>Analytics: the one analytics interface and its providers (application-wide), the scene's start of it.</summary>
+public class AnalyticsInstaller : Engine.Container.Installer
+{
+    private readonly InstallerScope scope;
+
+    public AnalyticsInstaller(InstallerScope scope) => this.scope = scope;
+
+    public override void InstallBindings()
+    {
+        if (scope == InstallerScope.Application)
+        {
+            Container.Bind<IAnalyticsProvider>().To<MultiplexingAnalyticsProvider>().AsSingle().NonLazy();
+            // Stands in for the analytics service's provider: events stay in memory on this machine.
+            Container.Bind<InMemoryAnalyticsProvider>().AsSingle().NonLazy();
+            return;
+        }
+        Container.BindInterfacesAndSelfTo<AnalyticsInitializer>().AsSingle().NonLazy();
+    }
+}

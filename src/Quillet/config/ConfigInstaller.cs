@@ -1,0 +1,37 @@
+using Quillet.Config;
+using Quillet.Data;
+using Quillet.Platform;
+
+namespace Quillet.Installer;
+
+/// <summary>Game configuration: designer data and server settings (application-wide), the picture set and the
+/// sounds of the main scene.</summary>
+public class ConfigInstaller : Engine.Container.Installer
+{
+    private readonly InstallerScope scope;
+    private readonly AudioClips? audioClips;
+
+    /// <param name="audioClips">The main scene's sounds (main scene only).</param>
+    public ConfigInstaller(InstallerScope scope, AudioClips? audioClips = null)
+    {
+        if (scope == InstallerScope.MainScene) ArgumentNullException.ThrowIfNull(audioClips);
+        this.scope = scope;
+        this.audioClips = audioClips;
+    }
+
+    public override void InstallBindings()
+    {
+        if (scope == InstallerScope.Application)
+        {
+            Container.Bind<GameData>().AsSingle().FromDataAsset(GameData.AssetPath);
+            Container.Bind<NotificationsData>().AsSingle().FromDataAsset(NotificationsData.AssetPath);
+            Container.Bind<UserPromptSettings>().AsSingle().FromDataAsset(UserPromptSettings.AssetPath);
+            // No remote-configuration service on the desktop: the built-in values, or those of a shipped file.
+            Container.Bind<IRemoteConfig>().To<LocalRemoteConfig>().AsSingle();
+            Container.Bind<IServerSettings>().To<ServerSettings>().AsSingle().FromNewComponentOnNewObject().NonLazy();
+            return;
+        }
+        Container.Bind<SpriteManager>().AsSingle().FromComponentInHierarchy().NonLazy();
+        Container.Bind<AudioClips>().FromInstance(audioClips!);
+    }
+}

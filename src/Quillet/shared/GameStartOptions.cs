@@ -1,0 +1,22 @@
+namespace Quillet;
+
+/// <summary>
+/// What the platform program hands the game at start: choices from its command line and the clock the game
+/// reads "now" from. Bound in the application-wide container.
+/// </summary>
+public sealed class GameStartOptions
+{
+    /// <summary>A view to open once the first main scene has started (for screenshots), or null.</summary>
+    public string? OpenView { get; init; }
+
+    /// <summary>A development build (the settings show "-Dev" after the version): debug builds by default.</summary>
+    public bool DevelopmentBuild { get; init; } =
+#if DEBUG
+        true;
+#else
+        false;
+#endif
+
+    /// <summary>The wall clock: the system's, or a fake one in tests.</summary>
+    public System.TimeProvider Clock { get; init; } = System.TimeProvider.System;
+}

@@ -1,0 +1,44 @@
+using Quillet.Engine.Audio;
+using Quillet.Engine.Backend;
+using Quillet.Engine.Input;
+using Quillet.Engine.Resources;
+using Quillet.Engine.Scenes;
+using Quillet.Engine.Timing;
+using Quillet.Engine.Tweens;
+
+namespace Quillet.Installer;
+
+/// <summary>
+/// The engine's services that game code uses, bound first in the application-wide container so the game gets
+/// them injected: assets, tweens, clocks, scene loading, input, audio, the platform backend, the data folder,
+/// and the start-up options with the wall clock.
+/// </summary>
+public class EngineServicesInstaller : Engine.Container.Installer
+{
+    private readonly Engine.Engine engine;
+    private readonly GameStartOptions options;
+
+    public EngineServicesInstaller(Engine.Engine engine, GameStartOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(options);
+        this.engine = engine;
+        this.options = options;
+    }
+
+    public override void InstallBindings()
+    {
+        Container.Bind<GameStartOptions>().FromInstance(options);
+        Container.Bind<System.TimeProvider>().FromInstance(options.Clock);
+        Container.Bind<AssetStore>().FromInstance(engine.Assets);
+        Container.Bind<TweenRunner>().FromInstance(engine.Tweens);
+        Container.Bind<EngineClock>().FromInstance(engine.Clock);
+        Container.Bind<SceneManager>().FromInstance(engine.Scenes);
+        Container.Bind<InputSystem>().FromInstance(engine.Input);
+        Container.Bind<AudioSystem>().FromInstance(engine.Audio);
+        Container.Bind<IBackend>().FromInstance(engine.Backend);
+        // Made when first asked for: the platform program sets the engine's version text after start-up.
+        Container.Bind<BuildInfo>().AsSingle().FromMethod(_ => new BuildInfo(engine.Version, options.DevelopmentBuild));
+        Container.Bind<DataDirectory>().FromInstance(new DataDirectory(engine.DataDirectory));
+    }
+}
