@@ -40,5 +40,6 @@ public class EngineServicesInstaller : Engine.Container.Installer
         // Made when first asked for: the platform program sets the engine's version text after start-up.
         Container.Bind<BuildInfo>().AsSingle().FromMethod(_ => new BuildInfo(engine.Version, options.DevelopmentBuild));
         Container.Bind<DataDirectory>().FromInstance(new DataDirectory(engine.DataDirectory));
+        Container.Bind<Util.IApplicationQuit>().FromInstance(new Game.EngineQuit(engine));
     }
 }

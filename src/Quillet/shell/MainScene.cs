@@ -40,6 +40,7 @@ public sealed class MainScene : SceneDefinition
         WorldViewsLayout.BuildSwitchButton(assets);
         var store = StoreLayout.Build(assets, views);
         views.Journal = JournalViewLayout.Build(assets, views);
+        PauseViewLayout.Build(views);
         var transition = DayNightTransitionLayout.Build();
         var tutorialManager = TutorialManagerLayout.Create();
         FirstMinuteHintsLayout.Create();
