@@ -41,6 +41,7 @@ public sealed class MainScene : SceneDefinition
         var store = StoreLayout.Build(assets, views);
         views.Journal = JournalViewLayout.Build(assets, views);
         PauseViewLayout.Build(views);
+        ScreenshotKeyLayout.Create();
         var transition = DayNightTransitionLayout.Build();
         var tutorialManager = TutorialManagerLayout.Create();
         FirstMinuteHintsLayout.Create();
