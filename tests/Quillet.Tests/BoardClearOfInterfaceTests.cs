@@ -22,7 +22,7 @@ public sealed class BoardClearOfInterfaceTests : GameSessionTests
     private static readonly Vector2[] WindowShapes = [new(540, 960), new(400, 960), new(1280, 1024), new(1920, 1080)];
 
     /// <summary>The interface's pieces the board keeps clear of, by the names the layouts give them.</summary>
-    private static readonly string[] InterfaceRoots = ["TopBar", "TileSpawner", "SwitchBiomeButton", "JournalButton", "ShopButton"];
+    private static readonly string[] InterfaceRoots = ["TopBar", "TileSpawner", "SwitchBiomeButton", "DoubleCurrencyButton", "JournalButton", "ShopButton"];
 
     public BoardClearOfInterfaceTests() : base(untilMain: true) { }
 

@@ -45,6 +45,7 @@ public sealed class MainScene : SceneDefinition
         var transition = DayNightTransitionLayout.Build();
         var tutorialManager = TutorialManagerLayout.Create();
         FirstMinuteHintsLayout.Create();
+        KeyboardLayout.Create(scene);
         HeartParticlesCanvasTemplate.Register(assets);
         SceneContext.Build(scene, new GameInstaller(audioClips, views, transition, tutorialManager, store));
     }

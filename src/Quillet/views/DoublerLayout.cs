@@ -76,6 +76,7 @@ public static class DoublerLayout
     {
         var canvas = topBar.SceneObject.Parent ?? topBar.SceneObject;
         var obj = ViewKit.Node("DoubleCurrencyButton", canvas, new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(60, -178), new Vector2(88, 88));
+        obj.AddComponent<Game.KeepBoardClear>(); // where video offers exist it shows, so the board keeps clear of it
         var hit = obj.AddComponent<UIImage>();
         hit.Color = Color.Clear;
         var button = obj.AddComponent<DoubleCurrencyButton>();

@@ -18,6 +18,9 @@ public class PauseKey : Component
     /// <summary>Set by the layout.</summary>
     public PauseView View { get; set; } = null!;
 
+    /// <summary>The keyboard's play: Escape while it carries an animal puts the animal back instead.</summary>
+    public KeyboardPlay? Keys { get; set; }
+
     public void Construct(InputSystem? input = null, ISharedOverlayView? overlay = null)
     {
         this.input = input;
@@ -27,7 +30,7 @@ public class PauseKey : Component
     protected override void Update()
     {
         var keys = input ?? Engine.Input;
-        if (!keys.KeyPressed(EscapeKey) || dialogUpLastFrame || DialogUp()) return;
+        if (!keys.KeyPressed(EscapeKey) || dialogUpLastFrame || DialogUp() || Keys is { HoldingAtFrameEnd: true }) return;
         View.Show();
     }
 

@@ -32,9 +32,9 @@ public static class PauseViewLayout
         var root = ViewKit.Centered("pnlPause", canvas, new Vector2(0, -20), PanelSize);
         var (view, face) = ViewKit.PanelView<PauseView>(root);
         ViewKit.Localize(ViewKit.Header(face, "", HeaderColor), TitleKey, "Paused");
-        view.ResumeButton = Button(face, "ResumeButton", "Images/UI/button-green", ResumeKey, "Resume", 100);
-        view.SettingsButton = Button(face, "SettingsButton", "Images/UI/button-blue", SettingsKey, "Settings", -5);
-        view.QuitButton = Button(face, "QuitButton", "Images/UI/button-red", QuitKey, "Quit", -110);
+        view.ResumeButton = Button(face, "PauseResumeButton", "Images/UI/button-green", ResumeKey, "Resume", 100);
+        view.SettingsButton = Button(face, "PauseSettingsButton", "Images/UI/button-blue", SettingsKey, "Settings", -5);
+        view.QuitButton = Button(face, "PauseQuitButton", "Images/UI/button-red", QuitKey, "Quit", -110);
         var hint = ViewKit.Text(ViewKit.Centered("Hint", face, new Vector2(0, -188), new Vector2(340, 40)), "Text", "", 22, ViewKit.InkColor);
         hint.AutoShrink = true;
         hint.MinFontSize = 12;

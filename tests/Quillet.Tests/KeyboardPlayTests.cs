@@ -1,0 +1,213 @@
+using System.Numerics;
+using Quillet.Data;
+using Quillet.Engine.UI;
+using Quillet.Game;
+using Quillet.SaveData;
+using Quillet.Views;
+
+namespace Quillet.Tests;
+
+/// <summary>
+/// Play without a mouse on the real day board (level 1: three rows of three slots, 0 1 2 / 3 4 5 / 6 7 8): the
+/// arrows move the cursor, Enter or Space picks an animal up and lets it go, Tab goes round the screen's parts,
+/// and a dialog takes Tab, Enter and Escape.
+/// </summary>
+public sealed class KeyboardPlayTests : GameSessionTests
+{
+    public KeyboardPlayTests() : base(untilMain: true)
+    {
+        foreach (var slot in Grid.Slots.Keys.ToList()) Grid.RemoveAt(slot);
+        Grid.SaveSlots();
+        host.Step();
+    }
+
+    private ISnapGrid Grid => SceneServices.Resolve<ISnapGrid>();
+    private IPlayerData Data => SceneServices.Resolve<ISaveManager>().PlayerData;
+    private KeyboardPlay Keys => Active.Find(KeyboardLayout.CanvasName)!.GetComponent<KeyboardPlay>()!;
+    private DialogKeys Dialogs => Active.Find(KeyboardLayout.CanvasName)!.GetComponent<DialogKeys>()!;
+
+    private void Press(params string[] keys)
+    {
+        foreach (var key in keys) host.PressKey(key);
+    }
+
+    private AnimalTile Put(int slot, int type, ContainerType container = ContainerType.None)
+    {
+        Assert.False(Grid.Slots.ContainsKey(slot));
+        var tile = SceneServices.Resolve<AnimalTile.Factory>().Create(type, container);
+        var anchor = SnapGrid.AnchorPosition(Grid.SnapPositions[slot]);
+        Grid.ApplyTile(tile, new SnapResult(slot, anchor with { Z = 0 }, -1));
+        if (container != ContainerType.None) tile.SetContainerType(container, false);
+        host.RunFor(0.6f);
+        return tile;
+    }
+
+    /// <summary>The cursor shown on slot 0, where the first key puts it.</summary>
+    private void CursorOnFirstSlot()
+    {
+        Press("Up");
+        Assert.True(Keys.IsShown);
+        Assert.Equal(0, Keys.Current.Slot);
+    }
+
+    [Fact]
+    public void TheArrowsMoveTheCursorToTheNearestSlotThatWay()
+    {
+        Assert.False(Keys.Cursor.SceneObject.ActiveSelf);
+        CursorOnFirstSlot();
+        host.Step();
+        Assert.True(Keys.Cursor.SceneObject.ActiveSelf);
+        Press("Right");
+        Assert.Equal(1, Keys.Current.Slot);
+        Press("Down");
+        Assert.Equal(4, Keys.Current.Slot);
+        Press("Down");
+        Assert.Equal(7, Keys.Current.Slot);
+        Press("Left");
+        Assert.Equal(6, Keys.Current.Slot);
+        // Below the board's last row lies the journal button; the cursor frames what it points at.
+        Press("Down");
+        Assert.Equal("JournalButton", Keys.Current.Button?.SceneObject.Name);
+        host.Step();
+        var frame = Keys.Cursor.Rect.ScreenRect;
+        var button = Keys.Current.Button!.SceneObject.GetComponent<UIRect>()!.ScreenRect;
+        Assert.True(frame.X <= button.X && frame.Right >= button.Right && frame.Y <= button.Y && frame.Bottom >= button.Bottom);
+        // The mouse hides the cursor.
+        host.Click(new Vector2(270, 500));
+        host.Step();
+        Assert.False(Keys.IsShown);
+        Assert.False(Keys.Cursor.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void EnterPicksAnAnimalUpAndMovesItToAnEmptySlot()
+    {
+        var animal = Put(0, 5);
+        CursorOnFirstSlot();
+        Press("Enter");
+        Assert.Same(animal, Keys.Held);
+        Assert.True(animal.IsHeldByKeys);
+        Press("Right");
+        host.RunFor(0.2f);
+        var over = SnapGrid.AnchorPosition(Grid.SnapPositions[1]);
+        Assert.Equal(over.X, animal.Transform.Position.X, 0.5f); // carried along over the cursor's slot
+        Press("Space");
+        host.RunFor(0.6f);
+        Assert.Null(Keys.Held);
+        Assert.Same(animal, Grid.Slots[1]);
+        Assert.False(Grid.Slots.ContainsKey(0));
+        Assert.Equal(new TileData(5, ContainerType.None).ToString(), Data.Slots[1].ToString());
+        Assert.False(Data.Slots.ContainsKey(0));
+    }
+
+    [Fact]
+    public void DroppedOnItsTwinTheAnimalMergesAndTheTwinPulsesMeanwhile()
+    {
+        Put(0, 5);
+        var twin = Put(1, 5);
+        var other = Put(2, 6);
+        var size = twin.Data.SpriteScalingFactor;
+        CursorOnFirstSlot();
+        Press("Enter");
+        host.RunFor(SnapGrid.HighlightSeconds / 2);
+        // The twin swells and shrinks (a pulse, not only a tint); an animal of another kind keeps still.
+        Assert.True(twin.AnimalSprite.Transform.LocalScale.X > size * 1.03f);
+        Assert.Equal(other.Data.SpriteScalingFactor, other.AnimalSprite.Transform.LocalScale.X, 0.001f);
+        Press("Right", "Enter");
+        host.RunFor(0.6f);
+        Assert.Equal(1, Data.MergeCount);
+        Assert.False(Grid.Slots.ContainsKey(0));
+        Assert.Equal(6, Grid.Slots[1].Type);
+        Assert.Equal(2, Grid.TileCount);
+    }
+
+    [Fact]
+    public void DroppedOnAnotherKindTheTwoSwapAndOnItsOwnSlotItGoesBack()
+    {
+        var first = Put(0, 5);
+        var second = Put(1, 6);
+        CursorOnFirstSlot();
+        Press("Enter", "Right", "Enter");
+        host.RunFor(0.6f);
+        Assert.Same(first, Grid.Slots[1]);
+        Assert.Same(second, Grid.Slots[0]);
+        Assert.Equal(0, Data.MergeCount);
+
+        // Picked up and let go where it stands: it settles back on its slot.
+        Press("Enter", "Enter");
+        host.RunFor(0.6f);
+        Assert.Same(first, Grid.Slots[1]);
+        Assert.Equal(SnapGrid.AnchorPosition(Grid.SnapPositions[1]) with { Z = 0 }, first.Transform.Position with { Z = 0 });
+    }
+
+    [Fact]
+    public void EnterOnAnEggHatchesItAndEscapePutsACarriedAnimalBackWithoutPausing()
+    {
+        var egg = Put(0, 3, ContainerType.Egg);
+        CursorOnFirstSlot();
+        Press("Enter");
+        Assert.True(egg.IsHatched);
+        Assert.Equal(1, Data.OpenedBundleCount);
+        Assert.Null(Keys.Held); // opening is all one press does
+
+        Press("Enter", "Right");
+        Assert.NotNull(Keys.Held);
+        Press("Escape");
+        host.RunFor(0.6f);
+        Assert.Null(Keys.Held);
+        Assert.Same(egg, Grid.Slots[0]);
+        Assert.Equal(SnapGrid.AnchorPosition(Grid.SnapPositions[0]) with { Z = 0 }, egg.Transform.Position with { Z = 0 });
+        var pause = Active.Find("pnlPause")!.GetComponent<PauseView>()!;
+        Assert.False(pause.IsShown);
+        Press("Escape");
+        Assert.True(pause.IsShown);
+    }
+
+    [Fact]
+    public void TabGoesRoundTheScreenAndEveryDialogTakesTabEnterAndEscape()
+    {
+        var spawner = Active.Find("TileSpawner")!.GetComponent<TileSpawnProgress>()!;
+        CursorOnFirstSlot();
+        Press("Tab");
+        Assert.Equal("JournalButton", Keys.Current.Button?.SceneObject.Name);
+        Press("Tab");
+        Assert.Equal("SettingsButton", Keys.Current.Button?.SceneObject.Name);
+        Press("Tab");
+        Assert.True(Keys.Current.IsSpawner);
+        var taps = Data.SpawnerTaps;
+        Press("Enter");
+        Assert.Equal(taps + 1, Data.SpawnerTaps);
+        Press("Tab");
+        Assert.Equal(0, Keys.Current.Slot); // back on the board where it was
+
+        // The settings from the top bar: Tab walks its controls in reading order, Enter presses, Escape closes.
+        Press("Tab", "Tab");
+        Assert.Equal("SettingsButton", Keys.Current.Button?.SceneObject.Name);
+        Press("Enter");
+        var settings = SceneServices.Resolve<SettingsView>();
+        Assert.True(settings.IsShown);
+        Press("Up"); // the board's keys rest while a dialog is up
+        Assert.Equal("SettingsButton", Keys.Current.Button?.SceneObject.Name);
+        var controls = DialogKeys.Controls(settings);
+        Assert.True(controls.Count >= 3, $"the settings offer {controls.Count} controls");
+        Assert.Null(Dialogs.Focused);
+        Press("Tab");
+        Assert.Same(controls[0], Dialogs.Focused);
+        Press("Tab");
+        Assert.Same(controls[1], Dialogs.Focused);
+        host.Step();
+        Assert.True(Dialogs.Frame.SceneObject.ActiveSelf);
+        var sound = SceneServices.Resolve<ISaveManager>().Settings.SoundsOn;
+        var music = SceneServices.Resolve<ISaveManager>().Settings.MusicOn;
+        Press("Enter");
+        var settingsNow = SceneServices.Resolve<ISaveManager>().Settings;
+        Assert.True(settingsNow.SoundsOn != sound || settingsNow.MusicOn != music, "Enter pressed the control in focus");
+        for (var i = 0; i < controls.Count - 1; i++) Press("Tab");
+        Assert.Same(controls[0], Dialogs.Focused); // round again
+        Press("Escape");
+        Assert.False(settings.IsShown);
+        host.Step();
+        Assert.False(Dialogs.Frame.SceneObject.ActiveSelf);
+        Assert.Null(Dialogs.Focused);
+    }
+}
