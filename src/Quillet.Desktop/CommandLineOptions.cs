@@ -19,6 +19,8 @@ public sealed class CommandLineOptions
           --quit-after SECONDS   quit after this many seconds (with --screenshot: take it first)
           --open-view VIEW       open a view as the world starts: settings, new-animal,
                                  level-up, doubler or journal
+          --config-url URL       fetch the server settings document from URL (https, or
+                                 http on this machine) instead of the game data's address
           --help                 show this text
         """;
 
@@ -35,6 +37,9 @@ public sealed class CommandLineOptions
 
     /// <summary>The view to open as the world starts (automation), or null.</summary>
     public string? OpenView { get; private init; }
+
+    /// <summary>The server settings document's address, or null for the one in the game data.</summary>
+    public string? ConfigUrl { get; private init; }
 
     /// <summary>The data directory to use: the option, else the platform's per-user application data folder.</summary>
     public string DataDirectory => DataDirectoryOption ?? DefaultDataDirectory();
@@ -54,6 +59,7 @@ public sealed class CommandLineOptions
         string? dataDir = null, screenshot = null;
         double? quitAfter = null;
         string? openView = null;
+        string? configUrl = null;
         var help = false;
         var seen = new HashSet<string>();
 
@@ -69,7 +75,7 @@ public sealed class CommandLineOptions
                 inlineValue = arg[(eq + 1)..];
             }
 
-            if (name is not ("--data-dir" or "--screenshot" or "--quit-after" or "--open-view" or "--help" or "-h"))
+            if (name is not ("--data-dir" or "--screenshot" or "--quit-after" or "--open-view" or "--config-url" or "--help" or "-h"))
             {
                 error = arg.StartsWith('-') ? $"Unknown option: {arg}" : $"Unexpected argument: {arg}";
                 return false;
@@ -132,6 +138,14 @@ public sealed class CommandLineOptions
                     }
                     openView = value;
                     break;
+                case "--config-url":
+                    if (!Quillet.Platform.WebAddress.IsFetchable(value, Quillet.Platform.NetworkReach.Internet, out var why))
+                    {
+                        error = $"--config-url needs an https address (or http on this machine), not '{value}': {why}";
+                        return false;
+                    }
+                    configUrl = value;
+                    break;
             }
         }
 
@@ -148,6 +162,7 @@ public sealed class CommandLineOptions
             QuitAfterSeconds = quitAfter,
             ShowHelp = help,
             OpenView = openView,
+            ConfigUrl = configUrl,
         };
         return true;
     }

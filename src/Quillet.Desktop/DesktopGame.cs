@@ -1,26 +1,42 @@
 using System.Runtime.InteropServices;
 using Quillet.Desktop.Backend;
 using Quillet.Engine;
+using Quillet.Engine.Container;
+using Quillet.Engine.Core;
 using Quillet.Engine.Resources;
+using Quillet.Util;
 
 namespace Quillet.Desktop;
 
 /// <summary>Starts the game in a Raylib window with the given options and runs it until it quits.</summary>
 public static class DesktopGame
 {
+    public static string AlreadyRunningMessage(string dataDirectory) =>
+        $"Hollyhock Hills is already running with the data directory {dataDirectory}: close that copy first, or give this one another --data-dir.";
+
     /// <summary>Runs the game; returns the process exit code (0, or 1 when it could not start or a screenshot failed).</summary>
     public static int Run(CommandLineOptions options)
     {
         var dataDirectory = options.DataDirectory;
+        DataDirectoryLock? running;
         try
         {
             Directory.CreateDirectory(dataDirectory);
+            running = DataDirectoryLock.TryAcquire(dataDirectory);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Cannot use data directory {dataDirectory}: {e.Message}");
             return 1;
         }
+        // Two copies on one directory would overwrite each other's progress (and the second would move the
+        // first one's player.log away), so the second stops before touching anything there.
+        if (running == null)
+        {
+            Console.Error.WriteLine(AlreadyRunningMessage(dataDirectory));
+            return 1;
+        }
+        using var _ = running;
         Log.OpenFile(dataDirectory);
         Log.Info($"Hollyhock Hills {Engine.Engine.BuildVersion} starting; data directory {dataDirectory}");
 
@@ -42,7 +58,10 @@ public static class DesktopGame
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; engine.Quit(); });
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; engine.Quit(); });
 
-            GameEntry.Register(engine, new GameStartOptions { OpenView = options.OpenView });
+            GameEntry.Register(engine, new GameStartOptions
+            {
+                OpenView = options.OpenView, ConfigUrl = options.ConfigUrl, Reach = Quillet.Platform.NetworkReach.Internet,
+            });
             engine.Scenes.LoadSceneImmediate(0);
             engine.Run();
             window.Save();
@@ -56,6 +75,7 @@ public static class DesktopGame
         catch (Exception e)
         {
             Log.Exception(e);
+            WriteCrashReport(e);
             Console.Error.WriteLine($"Hollyhock Hills stopped: {e.Message}");
             backend?.Shutdown();
             return 1;
@@ -63,6 +83,20 @@ public static class DesktopGame
         finally
         {
             Log.CloseFile();
+        }
+    }
+
+    /// <summary>An exception that escaped the frame loop ends the game like one of another thread: it leaves a crash report.</summary>
+    private static void WriteCrashReport(Exception e)
+    {
+        try
+        {
+            if (ProjectContext.Current?.Container.Resolve<ICrashReporter>() is DesktopCrashReporter reporter)
+                Console.Error.WriteLine($"The crash report is in {reporter.WriteCrashFile(e)}");
+        }
+        catch (Exception failure)
+        {
+            Console.Error.WriteLine($"The crash report could not be written: {failure.Message}");
         }
     }
 }

@@ -1,5 +1,6 @@
 using Quillet.Data;
 using Quillet.Engine;
+using Quillet.Engine.Core;
 using Quillet.Engine.Headless;
 using Quillet.Game;
 using Quillet.SaveData;
@@ -13,6 +14,8 @@ var dataDirectory = args[0];
 var random = new Random(int.Parse(args[1]));
 var host = new HeadlessHost(assetsDirectory: Path.GetTempPath(), dataDirectory: dataDirectory);
 var directory = new Quillet.DataDirectory(dataDirectory);
+// Holds the directory as a running game does, so tests can see the lock go with a killed process.
+using var running = DataDirectoryLock.TryAcquire(dataDirectory) ?? throw new IOException("the data directory is in use");
 
 var fileIO = new FileIO();
 var manager = new SaveManager(new ReportingExceptionHandler(), fileIO,

@@ -108,7 +108,7 @@ public class AnalyticsTests : IDisposable
     public void FocusChangesAreReportedOnlyAfterInit()
     {
         var memory = new InMemoryAnalyticsProvider();
-        var mux = new MultiplexingAnalyticsProvider(memory, lifecycle, processor);
+        var mux = Multiplexer(memory);
         lifecycle.Focus(false);
         lifecycle.Focus(true);
         Assert.Empty(memory.Events);

@@ -16,7 +16,7 @@ public sealed class AnalyticsWorldStartTests : GameSessionTests
 
     public AnalyticsWorldStartTests() : base(untilMain: true) { }
 
-    private InMemoryAnalyticsProvider Memory => ProjectContext.Current!.Container.Resolve<InMemoryAnalyticsProvider>();
+    private readonly GameAnalytics Memory = new();
 
     [Fact]
     public void EveryWorldLoadSetsTheWorldAndSendsItsFourStatisticsInOrder()

@@ -46,7 +46,7 @@ public class BoardAnimalSetFactoryDataTests
     [InlineData("{ \"Animals\": [ { \"AnimalName\": ")]
     public void AMissingOrBrokenAssetFailsNamingThePath(string? content)
     {
-        var assets = Directory.CreateTempSubdirectory("quillet-assets-").FullName;
+        var assets = HeadlessHost.NewTemporaryDirectory("assets");
         if (content != null)
         {
             Directory.CreateDirectory(Path.Combine(assets, "Data/Animals/AnimalSets"));

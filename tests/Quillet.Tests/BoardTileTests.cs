@@ -132,12 +132,21 @@ public sealed class BoardTileTests : IDisposable
     }
 
     [Fact]
-    public void SavingTheSettingsRaisesAnimalsBelowTheBundleLevel()
+    public void SavingTheSettingsRaisesTilesBelowTheBundleLevelAndSavesTheBoardAsShown()
     {
         board.Save.SaveSettings();
 
         Assert.Equal(3, board.Tile(0).Type);
-        Assert.Equal(3, board.Tile(3).Type);
+        Assert.Equal((3, ContainerType.Egg), (board.Tile(3).Type, board.Tile(3).ContainerType)); // still to be opened
         Assert.Equal(4, board.Tile(1).Type);
+        Assert.Equal(1, board.Save.SaveCount);
+        Assert.Equal(board.Grid.Slots.Select(s => $"{s.Key}:{s.Value.Type}/{s.Value.ContainerType}").Order(),
+            board.Save.Data.Slots.Select(s => $"{s.Key}:{s.Value}").Order());
+
+        board.Save.SaveSettings(); // nothing left to raise: no board save
+        Assert.Equal(1, board.Save.SaveCount);
+
+        board.Tile(3).EggTap(); // the raised egg earns what an egg of its type earns
+        Assert.Equal(3 * 4 / 2, board.Experience.ExperiencePoints);
     }
 }

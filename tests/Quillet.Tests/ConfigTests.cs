@@ -38,7 +38,7 @@ public class ConfigTests : IDisposable
     /// <summary>An assets folder with every sound of the game except the ones named.</summary>
     private HeadlessHost HostWithSounds(params string[] missing)
     {
-        soundsRoot = Path.Combine(Path.GetTempPath(), "quillet-sounds-" + Guid.NewGuid().ToString("N"));
+        soundsRoot = HeadlessHost.NewTemporaryDirectory("sounds");
         var paths = new[] { AudioClips.DayMusicPath, AudioClips.NightMusicPath, AudioClips.BundleDropPath, AudioClips.BundleOpenPath,
             AudioClips.TapPath, AudioClips.SqueakPath, AudioClips.RewardPath }.Concat(AudioClips.MergeSoundPaths);
         foreach (var path in paths.Except(missing))

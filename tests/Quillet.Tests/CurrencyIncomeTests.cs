@@ -23,7 +23,7 @@ public sealed class CurrencyIncomeTests : GameSessionTests
     private HeartParticles.Pool Pulses => Services.Resolve<HeartParticles.Pool>();
 
     /// <summary>Saves the board and balance given, then starts the main scene afresh on them, just after its first frame.</summary>
-    private void RestartWith(float balance, params (int Slot, int Type, ContainerType Container)[] tiles)
+    private void RestartWith(double balance, params (int Slot, int Type, ContainerType Container)[] tiles)
     {
         Data.CoinBalance = balance;
         Data.Slots = tiles.ToDictionary(t => t.Slot, t => new TileData(t.Type, t.Container));
@@ -81,6 +81,21 @@ public sealed class CurrencyIncomeTests : GameSessionTests
         NextGrant();
         Assert.Equal(balance + 40f, Data.CoinBalance);
         Assert.Equal(10f, Services.Resolve<ICoinTracker>().GetCurrencyPerSecond()); // the rate itself is unmultiplied
+    }
+
+    [Fact]
+    public void ALargeBalanceStillGrowsByEverySecondsIncomeAndIsSavedExactly()
+    {
+        // At a trillion, a single-precision balance steps by 65,536: ten a second would never arrive.
+        RestartWith(1e12, (0, 0, ContainerType.None), (1, 2, ContainerType.None));
+
+        NextGrant();
+        NextGrant();
+
+        Assert.Equal(1e12 + 20, Data.CoinBalance);
+        Assert.Contains("\"CoinBalance\":1000000000020.0,", File.ReadAllText(Path.Combine(host.DataDirectory, "data.json")));
+        RestartMainScene();
+        Assert.Equal(1e12 + 20, Data.CoinBalance);
     }
 
     [Fact]

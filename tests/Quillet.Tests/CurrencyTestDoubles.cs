@@ -33,9 +33,9 @@ internal sealed class CurrencyTestSaveManager : ISaveManager
 internal sealed class CurrencyTestTopBar : ITopBarView
 {
     public List<float> Rates { get; } = new();
-    public List<float> Balances { get; } = new();
+    public List<double> Balances { get; } = new();
     public float CoinRate { set => Rates.Add(value); }
-    public float CoinBalance { set => Balances.Add(value); }
+    public double CoinBalance { set => Balances.Add(value); }
     public void SetExperience(int currentXp, int xpToNextLevel) { }
     public void SetCurrentLevel(int level) { }
 }

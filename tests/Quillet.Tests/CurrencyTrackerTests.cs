@@ -31,7 +31,7 @@ public sealed class CurrencyTrackerTests : IDisposable
     [Fact]
     public void TheBalanceShowsAtStartThenEachSecondTheRateBalanceStampAndSave()
     {
-        Assert.Equal([42f], scene.TopBar.Balances); // shown by the start hook, before any grant
+        Assert.Equal([42.0], scene.TopBar.Balances); // shown by the start hook, before any grant
 
         scene.Host.RunFor(0.95f);
         Assert.Equal(0, scene.Save.Saves);

@@ -21,6 +21,22 @@ public class DesktopBackendHelperTests
     [InlineData("https://example.com/$(id)\n", false)]
     [InlineData("https://example.com/`id`", false)]
     [InlineData(" https://example.com", false)]
+    [InlineData("mailto:support@example.com", true)]
+    [InlineData("mailto:support@example.com?subject=Ref%20%23%201&body=Hello%26attach%3Dx", true)] // encoded text stays text
+    [InlineData("MAILTO:support@example.com?Body=Hi&Subject=Ref", true)]
+    [InlineData("mailto:support@example.com?subject=Hi&attach=/home/me/.ssh/id_rsa", false)]
+    [InlineData("mailto:support@example.com?attachment=file:///etc/passwd", false)]
+    [InlineData("mailto:support@example.com?subject=Hi&cc=other@example.com", false)]
+    [InlineData("mailto:support@example.com?bcc=other@example.com", false)]
+    [InlineData("mailto:support@example.com?to=other@example.com", false)]
+    [InlineData("mailto:support@example.com?subject=a&subject=b", false)]
+    [InlineData("mailto:support@example.com?subject", false)]
+    [InlineData("mailto:support@example.com?subject=a=b", false)]
+    [InlineData("mailto:support@example.com?subject=a#attach=x", false)]
+    [InlineData("mailto:a@example.com,b@example.com", false)]
+    [InlineData("mailto:support%3Fattach%3Dx@example.com", false)]
+    [InlineData("mailto:?subject=Hi", false)]
+    [InlineData("mailto:support@example.com?&subject=Hi", false)]
     public void OnlyWellFormedHttpsAndMailtoAddressesAreOpened(string? url, bool allowed)
     {
         Assert.Equal(allowed, UrlGuard.IsAllowed(url));
@@ -85,6 +101,34 @@ public class DesktopBackendHelperTests
     {
         Assert.Equal(stream, RaylibAudioDevice.IsMusicFile(file, size));
     }
+
+    /// <summary>
+    /// Frames of the display's raw button events (P press, R release), frames apart by spaces, each with
+    /// whether the pointer is over the window then (+ over, - outside); what the game hears per frame.
+    /// </summary>
+    [Theory]
+    [InlineData("PR+", "dU")]                 // a click shorter than a frame
+    [InlineData("P+ R+", "d U")]
+    [InlineData("PRPR+", "dUdU")]             // two taps in one frame
+    [InlineData("P+ R-", "d U")]              // dragged out of the window: the release still ends it
+    [InlineData("PR-", "")]                   // a click on another window
+    [InlineData("P- R+", " ")]                // pressed elsewhere, let go over the window
+    [InlineData("P+ RP+ R+", "d Ud U")]
+    public void RawButtonEventsGiveEveryPressAndReleaseOfTheWindow(string frames, string expected)
+    {
+        var tracker = new MouseButtonTracker();
+        var events = new List<Quillet.Engine.Backend.PointerButtonEvent>();
+        var heard = new List<string>();
+        foreach (var frame in frames.Split(' '))
+        {
+            var transitions = frame.TrimEnd('+', '-').Select(c => c == 'P').ToList();
+            tracker.FromRaw(events, new System.Numerics.Vector2(5, 7), transitions, frame.EndsWith('+'));
+            heard.Add(string.Concat(events.Select(e => e.Down ? "d" : "U")));
+            Assert.Equal(events.Count > 0 ? events[^1].Down : tracker.Held, tracker.Held);
+        }
+        Assert.Equal(expected, string.Join(' ', heard));
+    }
+
     [Theory]
     [InlineData(0, true, true)]
     [InlineData(3, true, false)] // xdg-open's answer when no browser is set up
@@ -92,8 +136,7 @@ public class DesktopBackendHelperTests
     public async Task TheOpenerGetsTheAddressAsOneArgumentAndItsFailureIsReported(int exitCode, bool installed, bool opened)
     {
         if (OperatingSystem.IsWindows()) return;
-        var dir = Path.Combine(Path.GetTempPath(), "quillet-opener-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        var dir = Quillet.Engine.Headless.HeadlessHost.NewTemporaryDirectory("opener");
         try
         {
             var received = Path.Combine(dir, "received.txt");

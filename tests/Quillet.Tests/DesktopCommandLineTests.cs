@@ -43,6 +43,16 @@ public class DesktopCommandLineTests
         Assert.Null(inline.ScreenshotFile);
     }
 
+    [Theory]
+    [InlineData("https://settings.example/hills.json")]
+    [InlineData("http://127.0.0.1:8080/config.json")]
+    public void TheServerSettingsAddressIsTakenWhenItIsHttpsOrOnThisMachine(string url)
+    {
+        Assert.Equal(url, Parse("--config-url", url).ConfigUrl);
+        Assert.Equal(url, Parse("--config-url=" + url).ConfigUrl);
+        Assert.Null(Parse().ConfigUrl);
+    }
+
     [Fact]
     public void HelpIsRecognised()
     {
@@ -65,6 +75,9 @@ public class DesktopCommandLineTests
     [InlineData("must name a .png file", "--screenshot", "/tmp/x.jpg", "--quit-after", "1")]
     [InlineData("more than once", "--quit-after", "1", "--quit-after", "2")]
     [InlineData("takes no value", "--help=yes")]
+    [InlineData("--config-url needs an https address", "--config-url", "http://settings.example/config.json")]
+    [InlineData("--config-url needs an https address", "--config-url", "file:///etc/hosts")]
+    [InlineData("--config-url needs an https address", "--config-url", "config.json")]
     public void BadOptionsAreRefusedWithAMessageNamingThem(string expected, params string[] args)
     {
         Assert.Contains(expected, Fail(args));

@@ -116,7 +116,8 @@ public static class LayerCheck
     private static IEnumerable<MetadataReference> References()
     {
         var platform = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator);
-        var own = new[] { typeof(Quillet.Engine.Engine).Assembly.Location, typeof(Newtonsoft.Json.JsonConvert).Assembly.Location };
+        var own = new[] { typeof(Quillet.Engine.Engine).Assembly.Location, typeof(Newtonsoft.Json.JsonConvert).Assembly.Location,
+            typeof(SkiaSharp.SKCodec).Assembly.Location };
         return platform.Concat(own).Distinct().Select(p => MetadataReference.CreateFromFile(p));
     }
 }

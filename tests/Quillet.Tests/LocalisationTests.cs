@@ -1,6 +1,7 @@
 using Quillet.Game;
 using Quillet.Config;
 using Quillet.Data;
+using Quillet.Engine;
 using Quillet.Engine.Core;
 using Quillet.Engine.Headless;
 using Quillet.Engine.Scenes;
@@ -132,14 +133,41 @@ public class LocalisationTests
     }
 
     [Theory]
-    [InlineData("A,1\nno comma here\nC,3", "line 2: no comma")]
-    [InlineData("A,1\nB,2\nA,3", "line 3: the key A is given twice")]
-    [InlineData("A,1\nB,\"never closed\nC,3", "line 2: a quote is not closed")]
-    public void ATableDefectFailsNamingTheLine(string content, string message)
+    [InlineData("A,1\nno comma here\nC,3", "line 2: no comma", "A C")]
+    [InlineData("A,1\nB,2\nA,3", "line 3: the key A is given twice", "A B")]
+    [InlineData("A,1\nB,\"never closed\nC,3", "line 2: a quote is not closed", "A C")]
+    [InlineData("A,1\r\nno comma\r\nC,\"two\nlines\"\r\nA,4", "line 5: the key A is given twice", "A C")]
+    public void ADefectiveLineIsSkippedNamingTheTableAndTheLineAndEveryOtherTextIsKept(string content, string message, string keys)
     {
-        var e = Assert.Throws<InvalidDataException>(() => TextTable.Parse(content, "Strings/xx"));
-        Assert.Contains("Strings/xx", e.Message);
-        Assert.Contains(message, e.Message);
+        using var errors = new Engine.LogCapture();
+        var table = TextTable.Parse(content, "Strings/xx.csv");
+        Assert.Equal(keys.Split(' '), table.Keys);
+        Assert.Equal("1", table["A"]);
+        var error = errors.Of(LogType.Error).Last().Text;
+        Assert.Contains("Text table Strings/xx.csv, " + message, error);
+        Assert.Contains("skipped", error);
+    }
+
+    [Fact]
+    public void ATableWithADefectiveLineStillGivesTheGameItsOtherTexts()
+    {
+        var assets = HeadlessHost.NewTemporaryDirectory("strings");
+        try
+        {
+            File.WriteAllText(Path.Combine(Directory.CreateDirectory(Path.Combine(assets, "Strings")).FullName, "en.csv"),
+                "HOUR,hour\nBROKEN LINE WITHOUT A COMMA\nBUTTON_ON,ON\n");
+            var own = new HeadlessHost(assets);
+            using var errors = new Engine.LogCapture();
+            var provider = new LocalizedTextProvider(new GameData { LanguageOverride = Language.en }, own.Engine.Assets, own.Backend);
+            Assert.Equal("hour", provider.GetLocalString("HOUR"));
+            Assert.Equal("ON", provider.GetLocalString("BUTTON_ON"));
+            Assert.Equal("Text table Strings/en.csv, line 2: no comma between key and text; the line is skipped",
+                Assert.Single(errors.Of(LogType.Error)).Text);
+        }
+        finally
+        {
+            Directory.Delete(assets, true);
+        }
     }
 
     [Fact]

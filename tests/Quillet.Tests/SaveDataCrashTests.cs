@@ -76,7 +76,7 @@ public class SaveDataCrashTests : IDisposable
     }
 
     /// <summary>The child's dll, built beside this test assembly's configuration.</summary>
-    private static string LocateChild()
+    internal static string LocateChild()
     {
         var baseDir = new DirectoryInfo(AppContext.BaseDirectory); // tests/Quillet.Tests/bin/CONFIG/TFM/
         var tfm = baseDir.Name;

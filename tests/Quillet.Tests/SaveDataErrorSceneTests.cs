@@ -34,6 +34,23 @@ public class SaveDataErrorSceneTests : IDisposable
     }
 
     [Theory]
+    [InlineData("support@hollyhockhills.example?attach=/home/player/.ssh/id_rsa")]
+    [InlineData("support@hollyhockhills.example&cc=someone@example.com")]
+    [InlineData("support@hollyhockhills.example,other@example.com")]
+    [InlineData("")]
+    public void ASupportAddressThatWouldAddFieldsToTheMailOpensNothing(string address)
+    {
+        f.GameData.SupportEmail = address;
+        f.ExceptionHandler.FatalErrorScreen("NullReferenceException", "Player data was null! Cannot continue");
+        f.Host.Step();
+        f.Host.Step();
+        f.Host.Click(f.Host.Engine.Scenes.ActiveScene.Find("ContactSupportButton")!.GetComponent<UIRect>()!.ScreenPivot);
+
+        Assert.Empty(f.Host.Backend.OpenedUrls);
+        Assert.Contains(f.Lines(Quillet.Engine.LogType.Warning), l => l.Contains("is not a plain mail address"));
+    }
+
+    [Theory]
     [InlineData("a b+c", "a%20b%2bc")]
     [InlineData("Grüße & ?=#", "Gr%c3%bc%c3%9fe%20%26%20%3f%3d%23")]
     [InlineData("mail@x.org/1", "mail%40x.org%2f1")]

@@ -24,7 +24,8 @@ public sealed class SaveDataFixture : IDisposable
         Log.ConsoleOutput = false;
         Host = new HeadlessHost();
         SessionData = new PlayerSessionData();
-        ExceptionHandler = new ExceptionHandler(SessionData, Host.Engine.Scenes);
+        ExceptionHandler = new ExceptionHandler(Analytics, SessionData, Host.Engine.Clock, new Util.TimeProvider(Clock), new DataDirectory(Host.DataDirectory),
+            Host.Engine.Scenes);
         Host.Engine.Scenes.Register(0, new EmptyScene("Start"));
         Host.Engine.Scenes.Register(1, new EmptyScene(Quillet.Game.GameScenes.Main));
         Host.Engine.Scenes.Register(ErrorScene.BuildIndex, new ErrorScene());
@@ -39,6 +40,9 @@ public sealed class SaveDataFixture : IDisposable
     public string Dir => Host.DataDirectory;
     public PlayerSessionData SessionData { get; }
     public ExceptionHandler ExceptionHandler { get; }
+
+    /// <summary>Where the exception handler's reports go.</summary>
+    public Quillet.Analytics.InMemoryAnalyticsProvider Analytics { get; } = new();
     public GameData GameData { get; } = new();
     public FileIO FileIO { get; } = new();
 

@@ -31,17 +31,33 @@ public class SaveDataFormatTests
     }
 
     [Theory]
-    [InlineData(0f, "0.0")]
-    [InlineData(250f, "250.0")]
-    [InlineData(12.5f, "12.5")]
-    [InlineData(1500f, "1500.0")]
-    [InlineData(0.1f, "0.1")]
-    [InlineData(123456.7f, "123456.7")]
-    public void CoinBalanceIsWrittenAsADecimalThatReadsBackExactly(float coins, string text)
+    [InlineData(0.0, "0.0")]
+    [InlineData(250.0, "250.0")]
+    [InlineData(12.5, "12.5")]
+    [InlineData(1500.0, "1500.0")]
+    [InlineData(0.1, "0.1")]
+    [InlineData(123456.7, "123456.7")]
+    [InlineData(1000000012828.0, "1000000012828.0")] // a trillion and one second's income, to the coin
+    [InlineData(1.5e20, "1.5E+20")]
+    public void CoinBalanceIsWrittenAsADecimalThatReadsBackExactly(double coins, string text)
     {
         var json = SaveDataJson.Serialize(new PlayerData { CoinBalance = coins });
         Assert.Contains($"\"CoinBalance\":{text},", json);
         Assert.Equal(coins, SaveDataJson.Deserialize<PlayerData>(json)!.CoinBalance);
+    }
+
+    [Theory]
+    [InlineData("0.0")]
+    [InlineData("42.5")]
+    [InlineData("123456.7")]
+    [InlineData("16777216.0")]
+    [InlineData("1E+12")]
+    [InlineData("9.99999E+14")]
+    public void BalancesWrittenInSinglePrecisionReadAsTheNumberTheirTextSays(string text)
+    {
+        var data = SaveDataJson.Deserialize<PlayerData>("{\"CoinBalance\":" + text + "}")!;
+        Assert.Equal(double.Parse(text, System.Globalization.CultureInfo.InvariantCulture), data.CoinBalance);
+        Assert.Equal(data.CoinBalance, SaveDataJson.Deserialize<PlayerData>(SaveDataJson.Serialize(data))!.CoinBalance);
     }
 
     [Fact]

@@ -187,7 +187,7 @@ public class SaveDataManagerTests : IDisposable
     }
 
     [Fact]
-    public void AFailedWriteIsLoggedAndKeepsTheLastGoodFileAndItsBackup()
+    public void AFailedWriteIsNotReportedAsSavedAndIsRetriedAtTheNextSave()
     {
         var manager = f.NewSaveManager();
         manager.PlayerData.CoinBalance = 10;
@@ -196,17 +196,56 @@ public class SaveDataManagerTests : IDisposable
         Directory.CreateDirectory(f.DataPath + ".tmp"); // the temporary file cannot be created
         var raised = 0;
         manager.OnPlayerDataChanged += _ => raised++;
+        var statuses = new List<SaveFailureReason?>();
+        manager.OnSaveStatusChanged += statuses.Add;
 
         manager.PlayerData.CoinBalance = 20;
         manager.Save();
+        manager.Save();
 
-        Assert.Contains(f.Lines(LogType.Error), l => l.StartsWith("Could not save data.json : "));
-        Assert.Equal(1, raised); // the game goes on with the record in memory
+        Assert.Single(f.Lines(LogType.Error), l => l.StartsWith("Could not save data.json : ")); // once, not every second
+        Assert.Equal(0, raised);
+        Assert.Equal(SaveFailureReason.NoAccess, manager.FailureReason);
         Assert.Equal(before, f.Snapshot());
 
+        // A settings save retries the world record too; both reach the disk once the way is clear.
         Directory.Delete(f.DataPath + ".tmp");
-        manager.Save();
+        manager.Settings.MusicOn = false;
+        manager.SaveSettings();
         Assert.Contains("\"CoinBalance\":20.0,", f.Read("data.json"));
+        Assert.Null(manager.FailureReason);
+        Assert.Equal(new SaveFailureReason?[] { SaveFailureReason.NoAccess, null }, statuses);
+        Assert.Contains("Progress is saved again", f.Lines(LogType.Info));
+        manager.Save();
+        Assert.Equal(1, raised);
+    }
+
+    [Fact]
+    public void AFailedSettingsWriteIsRetriedByTheNextWorldSave()
+    {
+        var manager = f.NewSaveManager();
+        Directory.CreateDirectory(f.SettingsPath + ".tmp");
+        manager.Settings.SoundsOn = false;
+        manager.SaveSettings();
+        Assert.Contains("\"SoundsOn\":true,", f.Read("settings.json"));
+        Assert.NotNull(manager.FailureReason);
+
+        Directory.Delete(f.SettingsPath + ".tmp");
+        manager.Save();
+        Assert.Contains("\"SoundsOn\":false,", f.Read("settings.json"));
+        Assert.Null(manager.FailureReason);
+    }
+
+    [Fact]
+    public void AFullDiskIsToldApartFromAWriteProtectedFolder()
+    {
+        var manager = f.NewSaveManager();
+        File.CreateSymbolicLink(f.DataPath + ".tmp", "/dev/full"); // every write there fails with "no space left"
+        manager.Save();
+        Assert.Equal(SaveFailureReason.DiskFull, manager.FailureReason);
+
+        Assert.Equal(SaveFailureReason.NoAccess, SaveManager.ReasonOf(new UnauthorizedAccessException()));
+        Assert.Equal(SaveFailureReason.Other, SaveManager.ReasonOf(new IOException("sharing violation", 32)));
     }
 
     [Fact]

@@ -47,12 +47,12 @@ public sealed class ServerSettingsTests : IDisposable
         s.GiftBasketCap, s.GiftBasketRange, s.SpecialDeliveryCap, s.SpecialDeliveryRange, s.FreeItemStartingOffset,
         s.FreeItemsPerLevel, s.FreeItemsAvailableAtLevel, s.GiftUpgradeCap, s.ShowBundleTapHandThreshold,
         s.NewBiomeEnabled, s.PromotionConfigUrl, s.PromotionRefreshInterval, s.NetworkStatusUrl, s.NetworkStatusInterval,
+        s.PushFeedUrl,
     ];
 
     private static readonly object[] Defaults =
     [
-        4, 10, 3, 5, 2, 4, 6, 2, 5f, true, "https://www.hollyhockhills.example/promo/config.json", 10,
-        "https://www.example.com/", 60,
+        4, 10, 3, 5, 2, 4, 6, 2, 5f, true, "", 10, "https://www.example.com/", 60, "",
     ];
 
     [Fact]
@@ -94,6 +94,59 @@ public sealed class ServerSettingsTests : IDisposable
 
         Assert.Equal(Defaults, Values(settings));
         Assert.Single(Warnings, w => w.StartsWith(LocalRemoteConfig.SettingsPath) && w.EndsWith("using the built-in server settings"));
+    }
+
+    public static TheoryData<string, object, object> OutOfRange => new()
+    {
+        { "GiftBasketCap", -1000, 0 },
+        { "GiftBasketCap", 1_000_000, ServerSettings.MaxTypeSpan },
+        { "GiftBasketRange", -3, 0 },
+        { "SpecialDeliveryCap", -2, 0 },
+        { "SpecialDeliveryRange", int.MaxValue, ServerSettings.MaxTypeSpan },
+        { "GiftUpgradeCap", 0, 1 },
+        { "GiftUpgradeCap", -9, 1 },
+        { "FreeItemStartingOffset", -5, 0 },
+        { "FreeItemsPerLevel", -1, 0 },
+        { "FreeItemsAvailableAtLevel", int.MinValue, 0 },
+        { "ShowBundleTapHandThreshold", float.NaN, 5f },
+        { "ShowBundleTapHandThreshold", -1f, 0.5f },
+        { "ShowBundleTapHandThreshold", float.PositiveInfinity, 3600f },
+        { "PromotionRefreshInterval", 0, 1 },
+        { "NetworkStatusInterval", -60, 5 },
+        { "NetworkStatusInterval", int.MaxValue, 86400 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void ADeliveredNumberOutsideItsSaneRangeIsClampedWithOneWarning(string key, object delivered, object expected)
+    {
+        var settings = Make(new ScriptedRemoteConfig { [key] = delivered });
+
+        Assert.Equal(expected, typeof(ServerSettings).GetProperty(key)!.GetValue(settings));
+        var warning = Assert.Single(Warnings);
+        Assert.StartsWith("Server settings out of range, using the nearest sane values: " + key + " ", warning);
+    }
+
+    [Fact]
+    public void GiftsStillOpenIntoAnimalsOfTheWorldWhateverCapsAreDelivered()
+    {
+        var settings = Make(new ScriptedRemoteConfig
+        {
+            ["GiftBasketCap"] = -1000, ["GiftBasketRange"] = -1000, ["SpecialDeliveryCap"] = -5, ["SpecialDeliveryRange"] = int.MaxValue,
+            ["GiftUpgradeCap"] = -3,
+        });
+        var save = new MemorySaveManager();
+        save.PlayerData.MaxUnlockLevel = 24;
+        var set = new Quillet.Data.AnimalSet(Enumerable.Range(0, 25).Select(i => new Quillet.Data.AnimalData { AnimalName = "Animal " + i }));
+        var generator = new GiftTypeGenerator(settings, save, set);
+
+        for (var i = 0; i < 500; i++)
+        {
+            Assert.InRange(generator.Generate(ContainerType.Gift), 0, 24);
+            Assert.InRange(generator.Generate(ContainerType.SpecialDelivery), 0, 24);
+        }
+        Assert.InRange(generator.MaxUpgradeType, 0, 24);
+        Assert.Single(Warnings); // every clamped value in one line
     }
 
     [Fact]

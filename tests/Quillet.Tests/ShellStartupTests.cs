@@ -48,6 +48,28 @@ public sealed class ShellStartupTests : GameSessionTests
         Assert.Equal("Jingle Chick", SceneServices.Resolve<IAnimalSet>().GetAnimal(0).AnimalName);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheWorldsMusicPlaysOnlyWithMusicOnAndTheSwitchStartsItLater(bool musicOn)
+    {
+        RunUntilMain();
+        SceneServices.Resolve<ISaveManager>().Settings.MusicOn = musicOn;
+        var playedBefore = host.Backend.SilentAudio.Played.Count;
+        RestartMainScene();
+
+        var clips = SceneServices.Resolve<AudioClips>();
+        var device = host.Backend.SilentAudio;
+        Assert.Equal(musicOn, clips.Music.IsPlaying);
+        Assert.Equal(musicOn ? 1 : 0, device.Played.Skip(playedBefore).Count(p => p.Contains("Music")));
+        Assert.Same(clips.DayMusic, clips.Music.Clip); // ready for the switch
+
+        if (musicOn) return;
+        SceneServices.Resolve<Quillet.Views.SettingsView>().MusicButton.Status = true;
+        Assert.True(clips.Music.IsPlaying);
+        Assert.Equal(1, device.Played.Skip(playedBefore).Count(p => p.Contains("Music")));
+    }
+
     [Fact]
     public void TheNightWorldGetsItsAnimalsMusicAndPicture()
     {

@@ -52,7 +52,8 @@ public sealed class DefaultServerSettings : IServerSettings
     public int GiftBasketCap { get; set; } = 4;
     public int GiftBasketRange { get; set; } = 10;
     public int GiftUpgradeCap { get; set; } = 2;
-    public event Action<IServerSettings>? OnSettingsUpdated { add { } remove { } }
+    public event Action<IServerSettings>? OnSettingsUpdated;
+    public void RaiseUpdated() => OnSettingsUpdated?.Invoke(this);
     public int FreeItemStartingOffset { get; set; } = 2;
     public int FreeItemsPerLevel { get; set; } = 4;
     public int FreeItemsAvailableAtLevel { get; set; } = 6;
@@ -62,4 +63,8 @@ public sealed class DefaultServerSettings : IServerSettings
     public int PromotionRefreshInterval { get; set; } = 10;
     public string NetworkStatusUrl { get; set; } = "";
     public int NetworkStatusInterval { get; set; } = 60;
+    public string PushFeedUrl { get; set; } = "";
+    public string AnalyticsCollectorUrl { get; set; } = "";
+    public int AnalyticsOutboxMaxBytes { get; set; } = 5 * 1024 * 1024;
+    public int LowMemoryWorkingSetMegabytes { get; set; } = 1536;
 }

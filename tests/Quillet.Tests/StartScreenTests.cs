@@ -38,7 +38,8 @@ public sealed class StartScreenTests : IDisposable
     private ISaveManager Saves => SceneContext.Of(Active)!.Container.Resolve<ISaveManager>();
     private PrivacyPolicyView Panel => Active.Find("pnlPrivacyPolicy")!.GetComponent<PrivacyPolicyView>()!;
     private SplashTimelineControl Splash => Active.Find(StartingWorldViewLayout.SplashCanvasName)!.GetComponent<SplashTimelineControl>()!;
-    private InMemoryAnalyticsProvider Memory => ProjectContext.Current!.Container.Resolve<InMemoryAnalyticsProvider>();
+    private int InitCount => log.Count(m => m.Text == "MultiplexingAnalayticsProvider Init");
+    private string OutboxFile => Path.Combine(host.DataDirectory, Quillet.Platform.AnalyticsOutbox.FileName);
     private string SettingsFile => Path.Combine(host.DataDirectory, "settings.json");
 
     private void Start()
@@ -65,8 +66,9 @@ public sealed class StartScreenTests : IDisposable
         Assert.Equal(GameScenes.Starting, Active.Name);
         Assert.False(Splash.Selected);
         Assert.InRange(Splash.timeline.Time, 0, SplashTimelineControl.HoldTime + 0.05);
-        Assert.Equal(0, Memory.InitCount);
+        Assert.Equal(0, InitCount);
         Assert.False(File.Exists(SettingsFile) && File.ReadAllText(SettingsFile).Contains("\"AgreedToPrivacyPolicy\":true"));
+        Assert.False(File.Exists(OutboxFile)); // nothing of analytics on disk before the agreement
 
         Panel.ageToggle.IsOn = true;
         Assert.False(Panel.okButton.Interactable);
@@ -82,7 +84,7 @@ public sealed class StartScreenTests : IDisposable
         Panel.OnOkButtonClicked();
         Assert.False(Panel.SceneObject.ActiveSelf);
         Assert.Contains("\"AgreedToPrivacyPolicy\":true", File.ReadAllText(SettingsFile));
-        Assert.Equal(1, Memory.InitCount); // analytics starts at the agreement
+        Assert.Equal(1, InitCount); // analytics starts at the agreement
         Assert.True(Splash.Selected);
         Assert.Equal(SplashTimelineControl.DayTimeStart, Splash.timeline.InitialTime);
         Assert.False(Active.Find("StartingWorldView")!.ActiveSelf);
@@ -92,9 +94,11 @@ public sealed class StartScreenTests : IDisposable
         host.Until(() => Active.Name == GameScenes.Main && Active.IsLoaded, 1f, "the main scene");
         Assert.Contains("WorldLoader.Initialize: starting World1", log.Select(m => m.Text));
         Assert.Equal(WorldId.World1, Saves.Settings.StartingWorld);
-        Assert.Equal(1, Memory.InitCount);
+        Assert.Equal(1, InitCount);
         Assert.Contains(log, m => m.Text == "MultiplexingAnalyticsProvider was already inited");
         Assert.DoesNotContain(log, m => m.Type is LogType.Error or LogType.Exception);
+        Assert.Equal(["PlayerCurrencyBalance", "PlayerMergeCount", "OpenBundleCount", "SpawnerTaps"],
+            new GameAnalytics().Events.Select(e => e.Name).Take(4));
     }
 
     [Theory]
@@ -113,7 +117,7 @@ public sealed class StartScreenTests : IDisposable
         Assert.True(Splash.Selected);
         Assert.Equal(splashStart, Splash.timeline.InitialTime);
         Assert.True(Splash.timeline.Time >= splashStart);
-        Assert.Equal(1, Memory.InitCount);
+        Assert.Equal(1, InitCount);
 
         host.RunFor(StartingWorldViewLayout.SplashSeconds - 0.2f);
         Assert.Equal(GameScenes.Starting, Active.Name);

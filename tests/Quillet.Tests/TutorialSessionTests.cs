@@ -12,7 +12,7 @@ public sealed class TutorialSessionTests : GameSessionTests
 {
     public TutorialSessionTests() : base(untilMain: true) { }
 
-    private InMemoryAnalyticsProvider Memory => ProjectContext.Current!.Container.Resolve<InMemoryAnalyticsProvider>();
+    private readonly GameAnalytics Memory = new();
 
     private JObject WorldFile(string name) => JObject.Parse(File.ReadAllText(Path.Combine(host.DataDirectory, name)));
 

@@ -85,6 +85,8 @@ public sealed class ViewsFixture : IDisposable
     public void Dispose()
     {
         Log.MessageReceived -= Capture;
+        // Its exception handler listens to the process-wide log and runtime: it must not outlive the test.
+        if (Container != null) Container.TearDown();
         try { Directory.Delete(Host.DataDirectory, true); } catch (IOException) { }
     }
 

@@ -20,7 +20,7 @@ public sealed class WorldSwitchTests : GameSessionTests
 
     private SaveManager Saves => SceneServices.Resolve<SaveManager>();
     private SwitchBiomeCommand Command => SceneServices.Resolve<SwitchBiomeCommand>();
-    private InMemoryAnalyticsProvider Memory => ProjectContext.Current!.Container.Resolve<InMemoryAnalyticsProvider>();
+    private readonly GameAnalytics Memory = new();
     private SceneObject Curtain => Active.Find(DayNightTransitionLayout.CurtainName)!;
     private UIImage Dial => Curtain.FindDeep("Dial")!.GetComponent<UIImage>()!;
     private int WorldStarts => log.Count(m => m.Text.StartsWith("WorldLoader.Initialize", StringComparison.Ordinal));

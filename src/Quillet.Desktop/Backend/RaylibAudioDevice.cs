@@ -24,6 +24,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice
 
     public RaylibAudioDevice()
     {
+        AlsaMessages.Silence(); // before the sound library first opens ALSA
         Raylib.InitAudioDevice();
         Available = Raylib.IsAudioDeviceReady();
     }

@@ -26,6 +26,11 @@ public sealed class RaylibBackend : IBackend
     private readonly List<string> pendingScreenshots = new();
     private readonly HashSet<string> unknownKeys = new();
     private readonly HashSet<KeyboardKey> keysPressed = new();
+    private readonly MouseButtonTracker mouseButton = new();
+    private readonly List<PointerButtonEvent> buttons = new();
+    private readonly List<bool> rawTransitions = new();
+    private readonly IntPtr displayConnection;
+    private readonly X11PointerButtons? rawButtons;
     private bool drawing;
     private bool shutDown;
 
@@ -40,7 +45,7 @@ public sealed class RaylibBackend : IBackend
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
         if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(flags);
-        var problem = DisplayCheck.Problem();
+        var problem = DisplayCheck.Open(out displayConnection);
         if (problem != null) throw new InvalidOperationException(problem);
         // Raylib ends the process when the window fails in a way not caught above, so this line and
         // Raylib's own words are the last in the log then.
@@ -49,7 +54,11 @@ public sealed class RaylibBackend : IBackend
         Raylib.InitWindow(width, height, WindowTitle);
         RaylibLogBridge.OpeningWindow = false;
         if (!Raylib.IsWindowReady())
+        {
+            DisplayCheck.Close(displayConnection);
             throw new InvalidOperationException("Could not open a window: is there a desktop session (DISPLAY) with OpenGL 3.3?");
+        }
+        rawButtons = X11PointerButtons.TryListen(displayConnection);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (closes popups)
 
         var scale = OperatingSystem.IsMacOS() ? 1f : ContentScale();
@@ -77,19 +86,28 @@ public sealed class RaylibBackend : IBackend
     /// <summary>
     /// Raylib polls events when a frame is presented; this reads what that poll saw. The pointer is the
     /// mouse: the desktop window system has no touch events of its own (a touch screen arrives as the
-    /// mouse), and Raylib's desktop touch point 0 is the mouse without the macOS high-DPI scaling.
+    /// mouse), and Raylib's desktop touch point 0 is the mouse without the macOS high-DPI scaling. On X11
+    /// the button's presses and releases come from the display's raw events, so a click shorter than a
+    /// frame still counts (<see cref="X11PointerButtons"/>).
     /// </summary>
     public float BeginFrame()
     {
         // Raylib queues every key press, so a tap shorter than a frame still counts.
         keysPressed.Clear();
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) keysPressed.Add((KeyboardKey)key);
-        Pointer = new PointerState(
-            Raylib.GetMousePosition(),
-            Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib.IsMouseButtonDown(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Raylib.GetMouseWheelMove());
+        var position = Raylib.GetMousePosition();
+        if (rawButtons != null)
+        {
+            rawTransitions.Clear();
+            rawButtons.Drain(rawTransitions);
+            mouseButton.FromRaw(buttons, position, rawTransitions, Raylib.IsCursorOnScreen());
+        }
+        else
+        {
+            mouseButton.FromState(buttons, position, Raylib.IsMouseButtonPressed(MouseButton.Left),
+                Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left));
+        }
+        Pointer = PointerState.From(position, mouseButton.Held, Raylib.GetMouseWheelMove(), buttons);
         return Raylib.GetFrameTime();
     }
 
@@ -129,6 +147,29 @@ public sealed class RaylibBackend : IBackend
         var t = new RaylibTexture(texture, file);
         textures.Add(t);
         return t;
+    }
+
+    public unsafe ITexture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
+            throw new ArgumentException($"{name}: {rgba.Length} bytes are not {width} x {height} pixels");
+        Texture2D texture;
+        fixed (byte* pixels = rgba)
+        {
+            var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (!Raylib.IsTextureValid(texture)) throw new InvalidDataException($"Picture could not be put on the graphics card: {name}");
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var t = new RaylibTexture(texture, name);
+        textures.Add(t);
+        return t;
+    }
+
+    public void UnloadTexture(ITexture texture)
+    {
+        if (texture is not RaylibTexture made || !textures.Remove(made)) return;
+        Raylib.UnloadTexture(made.Texture);
     }
 
     public IFont LoadFont(string file, int baseSize)
@@ -222,6 +263,7 @@ public sealed class RaylibBackend : IBackend
         textures.Clear();
         fonts.Clear();
         Raylib.CloseWindow();
+        DisplayCheck.Close(displayConnection);
     }
 
     private bool WriteScreenshot(string file)

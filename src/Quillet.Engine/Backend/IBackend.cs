@@ -28,6 +28,16 @@ public interface IBackend
     bool KeyPressed(string key);
 
     ITexture LoadTexture(string file);
+
+    /// <summary>
+    /// A picture made from pixels the game decoded itself (a downloaded clip's frames): <paramref name="rgba"/>
+    /// holds width x height pixels, four bytes each (red, green, blue, alpha, not premultiplied), rows from the top.
+    /// <paramref name="name"/> only names it in logs and drawing records.
+    /// </summary>
+    ITexture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba);
+
+    /// <summary>Frees a picture made by <see cref="CreateTexture"/>; it must not be drawn afterwards. Again is harmless.</summary>
+    void UnloadTexture(ITexture texture);
     IFont LoadFont(string file, int baseSize);
 
     /// <summary>Draws (the engine has called the renderer between BeginDraw and EndDraw) and presents.</summary>

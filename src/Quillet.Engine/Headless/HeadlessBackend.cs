@@ -11,9 +11,10 @@ public sealed class HeadlessBackend : IBackend
 {
     private readonly HashSet<string> keysThisFrame = new();
     private readonly HashSet<string> keysQueued = new();
+    private readonly List<PointerButtonEvent> buttonsQueued = new();
+    private readonly List<PointerButtonEvent> buttonsThisFrame = new();
     private Vector2 pointerPosition;
     private bool pointerDown;
-    private bool wasDown;
     private float wheelQueued;
 
     public string Name => "headless";
@@ -35,9 +36,12 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>Seconds the next frame advances the clock by.</summary>
     public float NextDelta { get; set; } = 1f / 60f;
 
+    /// <summary>Moves the pointer and sets its button; a change of the button is queued as a press or release,
+    /// so a press and a release before the next frame arrive together, as a quick tap does on a real window.</summary>
     public void SetPointer(Vector2 screenPosition, bool down)
     {
         pointerPosition = screenPosition;
+        if (down != pointerDown) buttonsQueued.Add(new PointerButtonEvent(down, screenPosition));
         pointerDown = down;
     }
 
@@ -50,8 +54,10 @@ public sealed class HeadlessBackend : IBackend
         keysThisFrame.Clear();
         foreach (var k in keysQueued) keysThisFrame.Add(k);
         keysQueued.Clear();
-        Pointer = new PointerState(pointerPosition, pointerDown && !wasDown, pointerDown, !pointerDown && wasDown, wheelQueued);
-        wasDown = pointerDown;
+        buttonsThisFrame.Clear();
+        buttonsThisFrame.AddRange(buttonsQueued);
+        buttonsQueued.Clear();
+        Pointer = PointerState.From(pointerPosition, pointerDown, wheelQueued, buttonsThisFrame);
         wheelQueued = 0;
         SilentAudio.Advance(NextDelta);
         return NextDelta;
@@ -60,6 +66,26 @@ public sealed class HeadlessBackend : IBackend
     public bool KeyPressed(string key) => keysThisFrame.Contains(key);
 
     public ITexture LoadTexture(string file) => new HeadlessTexture(file);
+
+    /// <summary>Pictures made from pixels and not yet unloaded.</summary>
+    public int CreatedTextureCount { get; private set; }
+
+    public ITexture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
+            throw new ArgumentException($"{name}: {rgba.Length} bytes are not {width} x {height} pixels");
+        CreatedTextureCount++;
+        return new PixelTexture(name, width, height);
+    }
+
+    public void UnloadTexture(ITexture texture)
+    {
+        if (texture is PixelTexture { Unloaded: false } made)
+        {
+            made.Unloaded = true;
+            CreatedTextureCount--;
+        }
+    }
 
     public IFont LoadFont(string file, int baseSize)
     {
@@ -90,6 +116,14 @@ public sealed class HeadlessBackend : IBackend
         return Task.FromResult(CanOpenUrls);
     }
     public void Shutdown() { }
+
+    private sealed class PixelTexture(string path, int width, int height) : ITexture
+    {
+        public int Width { get; } = width;
+        public int Height { get; } = height;
+        public string Path { get; } = path;
+        public bool Unloaded { get; set; }
+    }
 
     private sealed record HeadlessFont(string Path, int BaseSize) : IFont;
 

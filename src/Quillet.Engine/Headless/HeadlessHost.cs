@@ -13,22 +13,63 @@ public sealed class HeadlessHost
     public HeadlessHost(string? assetsDirectory = null, string? dataDirectory = null)
     {
         Backend = new HeadlessBackend();
-        DataDirectory = dataDirectory ?? Path.Combine(RunDirectory.Value, Guid.NewGuid().ToString("N"));
+        DataDirectory = dataDirectory ?? NewTemporaryDirectory("data");
         Directory.CreateDirectory(DataDirectory);
         Engine = new Engine(Backend, assetsDirectory ?? Resources.AssetStore.LocateAssets(), DataDirectory);
     }
 
-    /// <summary>One folder per test run for the hosts' data directories, removed when the process exits.</summary>
+    private const string RunDirectoryPrefix = "quillet-test-run-";
+
+    /// <summary>
+    /// One folder per test run for the hosts' data directories and every other folder a test makes, removed
+    /// when the process exits. A run that was killed cannot remove its own: the next run removes it.
+    /// </summary>
     private static readonly Lazy<string> RunDirectory = new(() =>
     {
-        var dir = Path.Combine(Path.GetTempPath(), $"quillet-test-run-{Environment.ProcessId}");
+        RemoveLeftoverRunDirectories();
+        var dir = Path.Combine(Path.GetTempPath(), RunDirectoryPrefix + Environment.ProcessId);
         Directory.CreateDirectory(dir);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        };
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDelete(dir);
         return dir;
     });
+
+    /// <summary>A new empty folder inside this run's folder (so it goes when the run ends), named after what it holds.</summary>
+    public static string NewTemporaryDirectory(string name)
+    {
+        var dir = Path.Combine(RunDirectory.Value, $"{name}-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    /// <summary>Removes the run folders of test runs whose process is gone (killed before it could clean up).</summary>
+    public static void RemoveLeftoverRunDirectories()
+    {
+        string[] runs;
+        try { runs = Directory.GetDirectories(Path.GetTempPath(), RunDirectoryPrefix + "*"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        foreach (var run in runs)
+        {
+            if (!int.TryParse(Path.GetFileName(run)[RunDirectoryPrefix.Length..], out var pid)) continue;
+            if (pid == Environment.ProcessId || IsRunning(pid)) continue;
+            TryDelete(run);
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
+    }
+
+    private static void TryDelete(string dir)
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
 
     public HeadlessBackend Backend { get; }
     public Engine Engine { get; }
@@ -68,6 +109,14 @@ public sealed class HeadlessHost
     {
         Press(screen);
         Release(screen);
+    }
+
+    /// <summary>Presses and releases within one frame, as a touchpad tap or a synthetic click arrives.</summary>
+    public void Tap(Vector2 screen)
+    {
+        Backend.SetPointer(screen, true);
+        Backend.SetPointer(screen, false);
+        Step();
     }
 
     /// <summary>Presses at from, moves in steps to to, releases there.</summary>

@@ -38,12 +38,12 @@ public sealed class InputSystem
     /// <summary>Pointer position in screen pixels (y down).</summary>
     public Vector2 PointerPosition => engine.Backend.Pointer.Position;
 
-    /// <summary>True on the frame the pointer went down.</summary>
+    /// <summary>True on a frame the pointer went down (see <see cref="PointerState.Buttons"/> for every press and release).</summary>
     public bool PointerPressed => engine.Backend.Pointer.Pressed;
 
     public bool PointerHeld => engine.Backend.Pointer.Held;
 
-    /// <summary>True on the frame the pointer came up.</summary>
+    /// <summary>True on a frame the pointer came up.</summary>
     public bool PointerReleased => engine.Backend.Pointer.Released;
 
     /// <summary>The pointer in world units through the main camera (the screen point when there is none).</summary>
@@ -102,14 +102,26 @@ public sealed class InputSystem
         var hit = engine.Graphics.RaycastUI(position);
         UpdateHover(hit);
 
-        if (pointer.Pressed) BeginPress(hit, position);
+        // Every press and release of the frame in the order it came: a tap within one frame clicks too.
+        var buttons = pointer.Buttons;
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var at = buttons[i].Position;
+            var hitThere = at == position ? hit : engine.Graphics.RaycastUI(at);
+            if (buttons[i].Down)
+            {
+                BeginPress(hitThere, at);
+                continue;
+            }
+            if (pressObject != null) TrackDrag(at); // the last stretch of a drag before it ends
+            EndPress(hitThere, at);
+        }
         if (pointer.Held && pressObject != null) TrackDrag(position);
         if (pointer.Wheel != 0 && hit != null)
         {
             var scroll = FindUp<IScrollHandler>(hit.SceneObject);
             if (scroll != null) Call(scroll, static (h, e) => h.OnScroll(e));
         }
-        if (pointer.Released) EndPress(hit, position);
     }
 
     private void BeginPress(UIGraphic? hit, Vector2 position)

@@ -69,8 +69,7 @@ public static class Log
             try
             {
                 if (File.Exists(path)) File.Move(path, prev, overwrite: true);
-                file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
-                FilePath = path;
+                OpenFile(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), path);
             }
             catch (Exception e)
             {
@@ -79,13 +78,39 @@ public static class Log
         }
     }
 
+    /// <summary>Closes player.log. It never throws: with the disk full the last lines cannot be written,
+    /// and the program must still end as it meant to.</summary>
     public static void CloseFile()
     {
         lock (Gate)
         {
-            file?.Dispose();
+            var closing = file;
+            var path = FilePath;
             file = null;
             FilePath = null;
+            if (closing == null) return;
+            try
+            {
+                closing.Dispose();
+            }
+            catch (Exception e)
+            {
+                // Disposing closes the file even when its last write fails.
+                try { Console.Error.WriteLine($"[Warning] The end of log file {path} could not be written: {e.Message}"); }
+                catch (IOException) { }
+            }
+        }
+    }
+
+    /// <summary>Logs into a stream the caller opened, known by the path (a platform's own storage, or a test's
+    /// stream that fails as a full disk does). The log owns the stream from now on.</summary>
+    public static void OpenFile(Stream stream, string path)
+    {
+        lock (Gate)
+        {
+            CloseFile();
+            file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            FilePath = path;
         }
     }
 

@@ -58,11 +58,11 @@ public sealed class AssetStore
         }
     }
 
-    public string LoadText(string path)
-    {
-        var file = FindFile(path, TextExtensions) ?? throw new AssetNotFoundException(path, $"no text file {path} in {Root}");
-        return File.ReadAllText(file);
-    }
+    public string LoadText(string path) => File.ReadAllText(TextFile(path));
+
+    /// <summary>The file a text asset is read from, for messages about its lines.</summary>
+    public string TextFile(string path) =>
+        FindFile(path, TextExtensions) ?? throw new AssetNotFoundException(path, $"no text file {path} in {Root}");
 
     public ITexture LoadTexture(string path) =>
         Cached(path, () => engine.Backend.LoadTexture(FindFile(path, [".png"]) ?? throw new AssetNotFoundException(path, $"no {path}.png in {Root}")));

@@ -8,7 +8,8 @@ namespace Quillet.Engine.Routines;
 /// Runs routines written as C# iterators, one step per frame. A step may yield null (next frame),
 /// <see cref="WaitForSeconds"/>, <see cref="WaitForSecondsRealtime"/>, <see cref="WaitForFixedStep"/>,
 /// <see cref="WaitUntil"/> or another IEnumerator (run to its end first). An exception ends the routine
-/// and is logged; the frame goes on.
+/// and is logged; the frame goes on. A routine that is stopped, fails or loses its owner is disposed, so its
+/// finally blocks (a download's release) run.
 /// </summary>
 public sealed class RoutineRunner
 {
@@ -54,7 +55,19 @@ public sealed class RoutineRunner
             if (fixedStep ? r.LastFixedStep == engine.Clock.FixedStepCount : r.LastFrame == engine.Clock.FrameCount) continue;
             if (r.Ready(engine.Clock)) Step(r);
         }
-        running.RemoveAll(r => !r.Handle.IsRunning);
+        running.RemoveAll(Ended);
+    }
+
+    private static bool Ended(Running r)
+    {
+        if (r.Handle.IsRunning) return false;
+        while (r.Stack.Count > 0)
+        {
+            if (r.Stack.Pop() is not IDisposable disposable) continue;
+            try { disposable.Dispose(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        return true;
     }
 
     private void Step(Running r)

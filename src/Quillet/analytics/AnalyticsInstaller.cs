@@ -14,8 +14,8 @@ public class AnalyticsInstaller : Engine.Container.Installer
         if (scope == InstallerScope.Application)
         {
             Container.Bind<IAnalyticsProvider>().To<MultiplexingAnalyticsProvider>().AsSingle().NonLazy();
-            // Stands in for the analytics service's provider: events stay in memory on this machine.
-            Container.Bind<InMemoryAnalyticsProvider>().AsSingle().NonLazy();
+            // The one provider behind the multiplexer; it flushes its queue per frame.
+            Container.Bind<FirebaseAnalyticsProvider>().AsSingle().NonLazy();
             return;
         }
         Container.BindInterfacesAndSelfTo<AnalyticsInitializer>().AsSingle().NonLazy();

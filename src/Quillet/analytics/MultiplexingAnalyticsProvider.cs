@@ -20,7 +20,7 @@ public class MultiplexingAnalyticsProvider : IAnalyticsProvider
     private bool inited;
     private bool startedInit;
 
-    public MultiplexingAnalyticsProvider(InMemoryAnalyticsProvider provider, IApplicationLifecycle lifecycle, IAsyncProcessor asyncProcessor)
+    public MultiplexingAnalyticsProvider(FirebaseAnalyticsProvider provider, IApplicationLifecycle lifecycle, IAsyncProcessor asyncProcessor)
         : this([provider], lifecycle, asyncProcessor)
     {
     }

@@ -49,6 +49,8 @@ public class SnapGrid : Component, ISnapGrid
     private AnimationManager animationManager = null!;
     private ITimeProvider timeProvider = null!;
     private readonly Dictionary<int, AnimalTile> slots = new();
+    // Saved tiles that found no open slot: they stay in the save, past the last slot, until one opens.
+    private readonly List<TileData> waitingTiles = new();
     private bool listensToSettings;
 
     public bool IsLoaded { get; private set; }
@@ -176,8 +178,10 @@ public class SnapGrid : Component, ISnapGrid
 
     public void SaveSlots()
     {
-        var map = new Dictionary<int, TileData>(slots.Count);
+        var map = new Dictionary<int, TileData>(slots.Count + waitingTiles.Count);
         foreach (var (index, tile) in slots) map[index] = new TileData(tile.Type, tile.ContainerType);
+        var waitingKey = snapPositions.Count;
+        foreach (var data in waitingTiles) map[waitingKey++] = data;
         saveManager.PlayerData.Slots = map;
         saveManager.Save();
     }
@@ -248,9 +252,10 @@ public class SnapGrid : Component, ISnapGrid
     }
 
     /// <summary>
-    /// Lays out the saved tiles. A saved slot the board does not have (a layout that shrank between versions) is
-    /// not thrown away: its tile moves to the first free slot, or is dropped with an error when the board is full;
-    /// an animal type the world does not have is dropped with an error.
+    /// Lays out the saved tiles. A saved slot that is not an open slot of this board (a layout that shrank
+    /// between versions, or a slot that opens at a higher level) is not thrown away: its tile moves to the first
+    /// free open slot, or, with none free, waits in the save until a slot opens. An animal type the world does
+    /// not have is dropped with an error.
     /// </summary>
     public void LoadFromData(IPlayerData playerData)
     {
@@ -260,6 +265,7 @@ public class SnapGrid : Component, ISnapGrid
             saveManager.OnPlayerSettingsChanged += ApplyMinimumLevel;
             listensToSettings = true;
         }
+        waitingTiles.Clear();
         var strays = new List<KeyValuePair<int, TileData>>();
         foreach (var entry in playerData.Slots ?? new Dictionary<int, TileData>())
         {
@@ -268,7 +274,8 @@ public class SnapGrid : Component, ISnapGrid
                 Log.Error($"Saved slot {entry.Key} holds no tile; it is left empty");
                 continue;
             }
-            if (entry.Key < 0 || entry.Key >= snapPositions.Count || slots.ContainsKey(entry.Key))
+            if (!IsKnownType(entry.Key, entry.Value)) continue;
+            if (entry.Key < 0 || entry.Key >= snapPositions.Count || !snapPositions[entry.Key].ActiveSelf)
             {
                 strays.Add(entry);
                 continue;
@@ -280,13 +287,35 @@ public class SnapGrid : Component, ISnapGrid
             var free = FirstFreeSlot();
             if (free < 0)
             {
-                Log.Error($"Saved slot {index} is not on this board of {snapPositions.Count} slots and no slot is free: tile {data} is dropped");
+                Log.Error($"Saved slot {index} is not an open slot of this board of {snapPositions.Count} slots and no open slot is free: tile {data} waits in the save until one opens");
+                waitingTiles.Add(data);
                 continue;
             }
-            Log.Error($"Saved slot {index} is not on this board of {snapPositions.Count} slots: tile {data} moves to slot {free}");
+            Log.Error($"Saved slot {index} is not an open slot of this board of {snapPositions.Count} slots: tile {data} moves to slot {free}");
             LoadTile(free, data);
         }
         IsLoaded = true;
+    }
+
+    /// <summary>
+    /// Called when a slot opens: tiles waiting in the save take the free open slots (in the order they were
+    /// saved) and the board is saved with them in place.
+    /// </summary>
+    public void PlaceWaitingTiles()
+    {
+        if (!IsLoaded || waitingTiles.Count == 0) return;
+        var placed = false;
+        for (var free = FirstFreeSlot(); free >= 0 && waitingTiles.Count > 0; free = FirstFreeSlot())
+        {
+            var data = waitingTiles[0];
+            waitingTiles.RemoveAt(0);
+            var tile = LoadTile(free, data);
+            if (tile.IsHatched) tile.AnimateAnimalAppearance();
+            else tile.DropTo(AnchorPosition(snapPositions[free]) with { Z = 0 });
+            Log.Info($"Tile {data} that waited in the save moves into slot {free}");
+            placed = true;
+        }
+        if (placed) SaveSlots();
     }
 
     protected override void OnDestroy()
@@ -297,26 +326,28 @@ public class SnapGrid : Component, ISnapGrid
         foreach (var slot in snapPositions) animationManager.Cancel(slot);
     }
 
-    private void LoadTile(int index, TileData data)
+    private bool IsKnownType(int index, TileData data)
     {
-        if (data.Type < 0 || data.Type >= animalSet.Size)
-        {
-            Log.Error($"Saved slot {index} holds animal type {data.Type}, which this world does not have ({animalSet.Size} animals); it is left empty");
-            return;
-        }
+        if (data.Type >= 0 && data.Type < animalSet.Size) return true;
+        Log.Error($"Saved slot {index} holds animal type {data.Type}, which this world does not have ({animalSet.Size} animals); it is left empty");
+        return false;
+    }
+
+    private AnimalTile LoadTile(int index, TileData data)
+    {
         var tile = tileFactory.Create(data.Type, ContainerType.Egg);
         tile.SetContainerType(data.ContainerType, false);
         tile.MoveTo(AnchorPosition(snapPositions[index]) with { Z = 0 }, false);
         slots[index] = tile;
         tile.CurrentSlotIndex = index;
+        return tile;
     }
 
-    /// <summary>The lowest free slot, active ones first; -1 when every slot is taken.</summary>
+    /// <summary>The lowest free open slot; -1 when every open slot is taken.</summary>
     private int FirstFreeSlot()
     {
-        for (var pass = 0; pass < 2; pass++)
-            for (var i = 0; i < snapPositions.Count; i++)
-                if (!slots.ContainsKey(i) && (pass == 1 || snapPositions[i].ActiveSelf)) return i;
+        for (var i = 0; i < snapPositions.Count; i++)
+            if (!slots.ContainsKey(i) && snapPositions[i].ActiveSelf && !snapPositions[i].IsDestroyed) return i;
         return -1;
     }
 
@@ -402,14 +433,23 @@ public class SnapGrid : Component, ISnapGrid
         audioClips.PlayRewardSound();
     }
 
-    /// <summary>Tiles below the bundle level are raised one level whenever the settings are saved.</summary>
+    /// <summary>
+    /// Tiles below the bundle level are raised one level whenever the settings are saved. Eggs and baskets stay
+    /// wrapped (opening one still earns its experience), and the board is saved at once, so what the player
+    /// sees is what the save holds.
+    /// </summary>
     private void ApplyMinimumLevel(IPlayerSettings settings)
     {
+        var raised = false;
         foreach (var tile in slots.Values)
         {
             if (tile.Type >= settings.MinBundle) continue;
+            var wrapping = tile.ContainerType;
             tile.LevelUp();
-            tile.AnimateAnimalAppearance();
+            if (wrapping == ContainerType.None) tile.AnimateAnimalAppearance();
+            else tile.SetContainerType(wrapping, false);
+            raised = true;
         }
+        if (raised) SaveSlots();
     }
 }

@@ -36,6 +36,7 @@ public class SnapPoint : Component
     {
         SceneObject.SetActive(level >= ActivateAtLevel);
         var grid = SceneObject.GetComponentInParent<ISnapGrid>();
+        if (grid is SnapGrid board) board.PlaceWaitingTiles();
         var camera = Camera.Main;
         if (grid == null || camera == null || zoom == null) return;
         zoom.Invoke(camera, true, grid);

@@ -26,8 +26,20 @@ public class ConfigInstaller : Engine.Container.Installer
             Container.Bind<GameData>().AsSingle().FromDataAsset(GameData.AssetPath);
             Container.Bind<NotificationsData>().AsSingle().FromDataAsset(NotificationsData.AssetPath);
             Container.Bind<UserPromptSettings>().AsSingle().FromDataAsset(UserPromptSettings.AssetPath);
-            // No remote-configuration service on the desktop: the built-in values, or those of a shipped file.
-            Container.Bind<IRemoteConfig>().To<LocalRemoteConfig>().AsSingle();
+            // The operator's settings document over HTTP, kept for offline starts; keys it lacks come from the shipped file.
+            Container.Bind<LocalRemoteConfig>().AsSingle().FromMethod(_ => new LocalRemoteConfig());
+            Container.Bind<RemoteConfigOptions>().AsSingle().FromMethod(c =>
+            {
+                var gameData = c.Resolve<GameData>();
+                var options = c.Resolve<GameStartOptions>();
+                return new RemoteConfigOptions
+                {
+                    Url = string.IsNullOrWhiteSpace(options.ConfigUrl) ? gameData.RemoteConfigUrl : options.ConfigUrl,
+                    CacheFile = c.Resolve<DataDirectory>().File(RemoteConfigOptions.CacheFileName),
+                    RefreshAfter = TimeSpan.FromMinutes(Math.Max(1, gameData.RemoteConfigRefreshMinutes)),
+                };
+            });
+            Container.BindInterfacesAndSelfTo<HttpRemoteConfig>().AsSingle();
             Container.Bind<IServerSettings>().To<ServerSettings>().AsSingle().FromNewComponentOnNewObject().NonLazy();
             return;
         }

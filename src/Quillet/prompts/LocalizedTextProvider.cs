@@ -9,7 +9,7 @@ namespace Quillet.Util.Locale;
 /// Each scene makes its own provider and reads its table anew; the language is the same for all of them.
 /// A key the table lacks shows as the key between dollar signs, so a missing text is seen, not blank.
 /// </summary>
-public class LocalizedTextProvider
+public class LocalizedTextProvider : ITextLanguage
 {
     public const string TablePath = "Strings/{0}";
     private readonly Dictionary<string, string> localStrings;
@@ -23,7 +23,9 @@ public class LocalizedTextProvider
         if (language == Language.auto || !Enum.IsDefined(language)) language = FromSystemLanguage(backend.SystemLanguage);
         CurrentLanguage = language;
         var path = string.Format(TablePath, language);
-        localStrings = TextTable.Parse(assets.LoadText(path), path);
+        var file = assets.TextFile(path);
+        // A defective line is skipped with an error naming it; every other text still shows.
+        localStrings = TextTable.Parse(File.ReadAllText(file), Path.GetRelativePath(assets.Root, file).Replace('\\', '/'));
     }
 
     /// <summary>The language of this provider's table: the override, or the device's.</summary>

@@ -1,4 +1,5 @@
 using System.Text;
+using Quillet.Engine;
 
 namespace Quillet.Util.Locale;
 
@@ -7,7 +8,8 @@ namespace Quillet.Util.Locale;
 /// text may hold commas). Spreadsheet quoting is allowed: quote characters are dropped (they cannot be
 /// shown), and a line break inside quotes belongs to the text. The two characters backslash and n become
 /// a line break. Lines end in LF, CRLF or CR; a byte-order mark and blank lines are skipped. A line without
-/// a comma or a key given twice is a defect of the table and fails, naming the table and the line.
+/// a comma, a key given twice or a quote never closed is a defect of the table: it is skipped with an error
+/// naming the table and the line, and every other entry is kept (the first of a twice-given key).
 /// </summary>
 public static class TextTable
 {
@@ -21,6 +23,7 @@ public static class TextTable
         while (i < content.Length)
         {
             var startLine = line;
+            var start = i;
             record.Clear();
             var quoted = false;
             // One record: up to a line end outside quotes.
@@ -38,8 +41,15 @@ public static class TextTable
                 }
                 record.Append(c);
             }
-            // A quote left open at the end of the table swallows the rest of it; say so rather than guess.
-            if (quoted) throw new InvalidDataException($"Text table {tableName}, line {startLine}: a quote is not closed");
+            // A quote left open would swallow the rest of the table: only its own line is lost, and
+            // reading goes on with the next one.
+            if (quoted)
+            {
+                Defect(tableName, startLine, "a quote is not closed");
+                i = AfterLineEnd(content, start);
+                line = startLine + 1;
+                continue;
+            }
             AddEntry(table, record.ToString(), tableName, startLine);
         }
         return table;
@@ -49,9 +59,28 @@ public static class TextTable
     {
         if (record.Length == 0 || string.IsNullOrWhiteSpace(record)) return;
         var comma = record.IndexOf(',');
-        if (comma < 0) throw new InvalidDataException($"Text table {tableName}, line {line}: no comma between key and text");
+        if (comma < 0)
+        {
+            Defect(tableName, line, "no comma between key and text");
+            return;
+        }
         var key = record[..comma].Replace("\"", "");
         var text = record[(comma + 1)..].Replace("\"", "").Replace("\\n", "\n");
-        if (!table.TryAdd(key, text)) throw new InvalidDataException($"Text table {tableName}, line {line}: the key {key} is given twice");
+        if (!table.TryAdd(key, text)) Defect(tableName, line, $"the key {key} is given twice");
+    }
+
+    private static void Defect(string tableName, int line, string what) =>
+        Log.Error($"Text table {tableName}, line {line}: {what}; the line is skipped");
+
+    /// <summary>Where the line after the one starting at start begins.</summary>
+    private static int AfterLineEnd(string content, int start)
+    {
+        for (var i = start; i < content.Length; i++)
+        {
+            var c = content[i];
+            if (c == '\n') return i + 1;
+            if (c == '\r') return i + 1 < content.Length && content[i + 1] == '\n' ? i + 2 : i + 1;
+        }
+        return content.Length;
     }
 }

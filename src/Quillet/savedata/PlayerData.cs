@@ -15,7 +15,11 @@ public sealed class PlayerData : IPlayerData
     public int TutorialProgress { get; set; }
     public bool TutorialActive { get; set; } = true;
     public bool NewBiomeClicked { get; set; }
-    public float CoinBalance { get; set; }
+    /// <summary>
+    /// Coins owned. Double precision, so a second's income still counts at a balance in the trillions; the file
+    /// holds the number as a plain decimal (with ".0" when whole), which reads back to the same value.
+    /// </summary>
+    public double CoinBalance { get; set; }
     public int ExperienceLevel { get; set; } = 1;
     public int ExperiencePoints { get; set; }
     public DateTime LastSaveTime { get; set; }

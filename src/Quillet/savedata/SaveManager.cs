@@ -9,9 +9,10 @@ namespace Quillet.SaveData;
 /// <summary>
 /// Loads the settings and the current world's record when a scene starts, brings both up to date with
 /// the data fixes, and writes them whole on every <see cref="Save"/> / <see cref="SaveSettings"/>.
-/// A failed write is logged and the game goes on with the last good file left on disk.
+/// A failed write keeps the last good file on disk, is not reported as saved, and is tried again at the
+/// next save of either record; <see cref="FailureReason"/> tells the player meanwhile.
 /// </summary>
-public sealed class SaveManager : ISaveManager
+public sealed class SaveManager : ISaveManager, ISaveStatus
 {
     private const string SettingsFileName = "settings.json";
     private readonly IExceptionHandler exceptionHandler;
@@ -23,6 +24,9 @@ public sealed class SaveManager : ISaveManager
     private readonly string dataDirectory;
     private readonly string settingsFilePath;
     private bool canSave;
+    private bool dataPending;
+    private bool settingsPending;
+    private string? lastLoggedFailure;
     private IPlayerData? playerData;
     private IPlayerSettings? settings;
 
@@ -48,6 +52,9 @@ public sealed class SaveManager : ISaveManager
     public event Action<IPlayerData>? OnPlayerDataChanged;
     public event Action<IPlayerSettings>? OnPlayerSettingsChanged;
 
+    public SaveFailureReason? FailureReason { get; private set; }
+    public event Action<SaveFailureReason?>? OnSaveStatusChanged;
+
     public string GetDataFilePath(int worldIndex) =>
         Path.Combine(dataDirectory, string.Format("data{0}.json", worldIndex == 0 ? "" : worldIndex.ToString()));
 
@@ -61,8 +68,10 @@ public sealed class SaveManager : ISaveManager
             return;
         }
         playerData.LastSaveTime = timeProvider.Now;
-        Write(playerData, GetDataFilePath(settings.CurrentWorld));
-        OnPlayerDataChanged?.Invoke(playerData);
+        dataPending = true;
+        WritePending();
+        // Only a record that reached the disk counts as saved.
+        if (!dataPending) OnPlayerDataChanged?.Invoke(playerData);
     }
 
     public void SaveSettings()
@@ -70,7 +79,10 @@ public sealed class SaveManager : ISaveManager
         // Without loaded settings there is nothing to write: the file on disk stays as it is.
         if (settings == null) return;
         Log.Info($"Saving Settings to {settingsFilePath}");
-        Write(settings, settingsFilePath);
+        settingsPending = true;
+        WritePending();
+        // The listeners act on the player's choice (consent, the start screen), which holds for this run
+        // even while it cannot be stored; the write itself is retried at the next save.
         OnPlayerSettingsChanged?.Invoke(settings);
     }
 
@@ -78,13 +90,15 @@ public sealed class SaveManager : ISaveManager
     {
         Log.Info($"Switching to world {worldId}");
         canSave = false;
+        // The record in memory belongs to the world being left; it must not land in the next world's file.
+        dataPending = false;
         Settings.SetCurrentWorld(worldId);
         SaveSettings();
         scenes.LoadScene(GameScenes.Main);
     }
 
-    /// <summary>Deletes every world file and the settings file, with their backups and temporary files,
-    /// so the next start is a first start.</summary>
+    /// <summary>Deletes every world file and the settings file, with their backups, temporary files and
+    /// kept damaged copies, so the next start is a first start.</summary>
     public void Reset()
     {
         foreach (var world in Enum.GetValues<WorldId>())
@@ -101,6 +115,7 @@ public sealed class SaveManager : ISaveManager
             return;
         }
         settings = loadedSettings;
+        MendUnknownWorlds(settings);
         ApplyDataFixes(settings, playerSettingsFixes, settingsFilePath);
 
         var path = GetDataFilePath(settings.CurrentWorld);
@@ -120,6 +135,39 @@ public sealed class SaveManager : ISaveManager
         ApplyDataFixes(playerData, playerDataFixes, path);
     }
 
+    /// <summary>
+    /// A world the game does not have (a hand-edited or damaged file) would name a data file of its own and a
+    /// splash that never plays: the day world is started instead. The mended record takes the file's place
+    /// without becoming its backup's successor, so a good backup is never pushed out by the bad file.
+    /// </summary>
+    private void MendUnknownWorlds(IPlayerSettings loaded)
+    {
+        var mended = false;
+        if (!IsWorld(loaded.CurrentWorld))
+        {
+            Log.Warning($"{SettingsFileName} names the world {(int)loaded.CurrentWorld}, which does not exist: starting in the day world");
+            loaded.SetCurrentWorld(WorldId.World1);
+            mended = true;
+        }
+        if (loaded.StartingWorld != WorldId.None && !IsWorld(loaded.StartingWorld))
+        {
+            Log.Warning($"{SettingsFileName} names the starting world {(int)loaded.StartingWorld}, which does not exist: it is chosen anew");
+            loaded.StartingWorld = WorldId.None;
+            mended = true;
+        }
+        if (!mended) return;
+        try
+        {
+            fileIO.OverwriteKeepingBackup(loaded, settingsFilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save {SettingsFileName} : {e.Message}");
+        }
+    }
+
+    private static bool IsWorld(WorldId world) => world is WorldId.World1 or WorldId.World2;
+
     private void ApplyDataFixes<T>(T record, IEnumerable<IPlayerFix<T>> fixes, string path) where T : ISaveData
     {
         var last = record.Version;
@@ -131,7 +179,9 @@ public sealed class SaveManager : ISaveManager
         }
         if (last <= record.Version) return;
         record.Version = last;
-        Write(record, path);
+        if (record is IPlayerSettings) settingsPending = true;
+        else dataPending = true;
+        WritePending();
     }
 
     // Nothing further may load, fix or write: the error scene replaces this one, and the exception
@@ -143,16 +193,49 @@ public sealed class SaveManager : ISaveManager
         throw new SaveDataUnavailableException(message);
     }
 
-    private void Write<T>(T record, string path) where T : ISaveData
+    /// <summary>Writes every record whose last write has not reached the disk, then updates the status.</summary>
+    private void WritePending()
+    {
+        SaveFailureReason? failure = null;
+        if (settingsPending && settings != null && TryWrite(settings, settingsFilePath, ref failure)) settingsPending = false;
+        if (dataPending && canSave && playerData != null && settings != null
+            && TryWrite(playerData, GetDataFilePath(settings.CurrentWorld), ref failure)) dataPending = false;
+        if (failure == null && lastLoggedFailure != null)
+        {
+            Log.Info("Progress is saved again");
+            lastLoggedFailure = null;
+        }
+        if (FailureReason == failure) return;
+        FailureReason = failure;
+        OnSaveStatusChanged?.Invoke(failure);
+    }
+
+    private bool TryWrite<T>(T record, string path, ref SaveFailureReason? failure) where T : ISaveData
     {
         try
         {
             fileIO.SaveDataToFile(record, path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not save {Path.GetFileName(path)} : {e.Message}");
+            // Written once per new failure, not once a second while the disk stays full.
+            var line = $"Could not save {Path.GetFileName(path)} : {e.Message}";
+            if (line != lastLoggedFailure) Log.Error(line);
+            lastLoggedFailure = line;
+            failure ??= ReasonOf(e);
+            return false;
         }
+    }
+
+    /// <summary>What a failed write means for the player.</summary>
+    public static SaveFailureReason ReasonOf(Exception error)
+    {
+        if (error is UnauthorizedAccessException) return SaveFailureReason.NoAccess;
+        // ENOSPC and EDQUOT on Linux (EDQUOT is 69 on macOS); ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.
+        var code = error.HResult & 0xFFFF;
+        if (error is IOException && code is 28 or 122 or 69 or 0x70 or 0x27) return SaveFailureReason.DiskFull;
+        return SaveFailureReason.Other;
     }
 
     private void DeleteWithCopies(string path)
@@ -160,5 +243,6 @@ public sealed class SaveManager : ISaveManager
         fileIO.Delete(path);
         fileIO.Delete(path + ".backup");
         fileIO.Delete(path + ".tmp");
+        fileIO.Delete(path + FileIO.DamagedSuffix);
     }
 }

@@ -33,13 +33,31 @@ public sealed class ErrorDialog : Component
         if (IncidentText != null) IncidentText.Text = $"Ref # {sessionData.LastIncidentId:D}";
     }
 
-    /// <summary>Opens the mail application with a message to support that quotes the incident id.</summary>
+    /// <summary>
+    /// Opens the mail application with a message to support that quotes the incident id. The link carries
+    /// only a subject and a body: a support address with anything more than "name@host" opens nothing.
+    /// </summary>
     public void ContactSupport()
     {
+        if (!IsPlainAddress(supportAddress))
+        {
+            Log.Warning($"The support address \"{supportAddress}\" is not a plain mail address; no mail is opened");
+            return;
+        }
         var subject = Escape($"Hollyhock Hills Error Ref # {sessionData.LastIncidentId:D}");
         var body = Escape("[Please describe what you were doing when you got the error message]");
         Log.Info("Sending support email");
         Engine.Backend.OpenUrl("mailto:" + supportAddress + "?subject=" + subject + "&body=" + body);
+    }
+
+    /// <summary>"name@host" of letters, digits and . - _ + only: nothing that could add fields to a mail link.</summary>
+    public static bool IsPlainAddress(string address)
+    {
+        var at = address.IndexOf('@');
+        if (at <= 0 || at != address.LastIndexOf('@') || at == address.Length - 1) return false;
+        foreach (var c in address)
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '_' or '+' or '@')) return false;
+        return true;
     }
 
     /// <summary>Form-style percent-encoding (UTF-8) with spaces as %20, as mail applications expect.</summary>

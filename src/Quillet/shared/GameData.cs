@@ -56,6 +56,15 @@ public class GameData
     /// <summary>Where the error scene's contact-support mail goes.</summary>
     public string SupportEmail { get; set; } = "support@hollyhockhills.example";
 
+    /// <summary>
+    /// The server settings document's address when the command line names none (<c>--config-url</c>);
+    /// empty: the game runs on its built-in server settings.
+    /// </summary>
+    public string RemoteConfigUrl { get; set; } = "";
+
+    /// <summary>Minutes after which a resumed game fetches the server settings again.</summary>
+    public int RemoteConfigRefreshMinutes { get; set; } = 10;
+
     /// <summary>Service keys per build environment.</summary>
     public EnvironmentConfig[] EnvironmentConfigs { get; set; } = [];
 

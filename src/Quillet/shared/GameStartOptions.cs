@@ -17,6 +17,13 @@ public sealed class GameStartOptions
         false;
 #endif
 
+    /// <summary>The server settings document's address (<c>--config-url</c>); null: the one in the game data.</summary>
+    public string? ConfigUrl { get; init; }
+
+    /// <summary>Which servers the game's downloads may reach: only this machine's unless the program says otherwise,
+    /// so tests and tools never reach out.</summary>
+    public Quillet.Platform.NetworkReach Reach { get; init; } = Quillet.Platform.NetworkReach.ThisMachineOnly;
+
     /// <summary>The wall clock: the system's, or a fake one in tests.</summary>
     public System.TimeProvider Clock { get; init; } = System.TimeProvider.System;
 }

@@ -13,6 +13,10 @@ public interface IFileIO
     /// <summary>Writes the record through a temporary file that replaces the old one; returns the record.</summary>
     T SaveDataToFile<T>(T data, string filepath) where T : ISaveData;
 
+    /// <summary>Writes the record over a file found to be wrong, through a temporary file, leaving its backup
+    /// as it is (the wrong content never becomes the backup).</summary>
+    void OverwriteKeepingBackup<T>(T data, string filepath) where T : ISaveData;
+
     /// <summary>Deletes the file; a missing file is no error.</summary>
     void Delete(string path);
 }

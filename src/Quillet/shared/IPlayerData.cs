@@ -7,7 +7,7 @@ public interface IPlayerData : ISaveData
     DateTime LastExitTime { get; set; }
     DateTime LastMergeTime { get; set; }
     int MergeComboCount { get; set; }
-    float CoinBalance { get; set; }
+    double CoinBalance { get; set; }
     int ExperienceLevel { get; set; }
     int ExperiencePoints { get; set; }
 

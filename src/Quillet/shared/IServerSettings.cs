@@ -27,4 +27,17 @@ public interface IServerSettings
     int PromotionRefreshInterval { get; set; }
     string NetworkStatusUrl { get; set; }
     int NetworkStatusInterval { get; set; }
+
+    /// <summary>The operator's feed of push messages, polled once the player has agreed; empty: none.</summary>
+    string PushFeedUrl { get; set; }
+
+    /// <summary>The OpenTelemetry collector that receives analytics (logs go to its "/v1/logs"); empty: nothing is sent.
+    /// Only https, or http to this machine.</summary>
+    string AnalyticsCollectorUrl { get; set; }
+
+    /// <summary>Bytes the analytics outbox may hold before its oldest lines are dropped.</summary>
+    int AnalyticsOutboxMaxBytes { get; set; }
+
+    /// <summary>The game's working set in megabytes above which memory counts as low.</summary>
+    int LowMemoryWorkingSetMegabytes { get; set; }
 }

@@ -5,7 +5,7 @@ public interface ITopBarView
 {
     float CoinRate { set; }
 
-    float CoinBalance { set; }
+    double CoinBalance { set; }
 
     /// <summary>Points within the level and points needed for the next one.</summary>
     void SetExperience(int currentXp, int xpToNextLevel);

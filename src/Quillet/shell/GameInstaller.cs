@@ -42,6 +42,7 @@ public class GameInstaller : Engine.Container.Installer
         Container.Install(new AnalyticsInstaller(InstallerScope.MainScene));
         Container.Install(new ViewsInstaller(InstallerScope.MainScene, views, transition));
         Container.Install(new EconomyInstaller());
+        Container.Install(new ServicesInstaller(InstallerScope.MainScene));
         Container.Install(new BoardInstaller());
         Container.Install(new StoreInstaller(store));
         Container.Install(new AdPlaybackInstaller());

@@ -17,10 +17,11 @@ public class GlobalInstaller : Engine.Container.Installer
         Container.BindInterfacesAndSelfTo<DebugSettings>().AsSingle();
         Container.Bind<IAsyncProcessor>().To<AsyncProcessor>().AsSingle().FromNewComponentOnNewObject();
         Container.BindInterfacesAndSelfTo<Util.TimeProvider>().AsSingle();
+        Container.Install(new PlatformInstaller());
         Container.Install(new ConfigInstaller(InstallerScope.Application));
         Container.Install(new SaveDataInstaller(InstallerScope.Application));
         Container.Install(new AnalyticsInstaller(InstallerScope.Application));
-        Container.Install(new ServicesInstaller());
+        Container.Install(new ServicesInstaller(InstallerScope.Application));
         Container.Install(new ViewsInstaller(InstallerScope.Application));
     }
 }

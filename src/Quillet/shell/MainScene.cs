@@ -35,6 +35,8 @@ public sealed class MainScene : SceneDefinition
         TileSpawnProgressLayout.Create();
         var audioClips = LayOutAudio();
         var views = ViewLayout.BuildMainSceneViews(assets);
+        views.SharedOverlay.PromoPanel = PromoPanelLayout.Build(views.SharedOverlay.SceneObject);
+        PushToastLayout.Build();
         AdLoadingLayout.Build();
         new SceneObject(nameof(StartupView)).AddComponent<StartupView>();
         WorldViewsLayout.BuildSwitchButton(assets);

@@ -36,11 +36,12 @@ public class WorldLoader : IInitializable
     private readonly ISaveManager saveManager;
     private readonly NewBiomePopup newBiomePopup;
     private readonly AnimationManager animationManager;
+    private readonly ICrashReporter crashReporter;
 
     // Collaborators in the order of the start-up sequence.
     public WorldLoader(AudioClips audioClips, IAnalyticsProvider analytics, TutorialManager tutorialManager, OfflineCurrency offlineCurrency,
         ISnapGrid snapGrid, ZoomCameraToFitCommand zoomCameraToFit, OfflineBundles offlineBundles, ISaveManager saveManager,
-        NewBiomePopup newBiomePopup, AnimationManager animationManager)
+        NewBiomePopup newBiomePopup, AnimationManager animationManager, ICrashReporter crashReporter)
     {
         Exceptions.ThrowIfNull(audioClips, "WorldLoader needs the scene's AudioClips");
         Exceptions.ThrowIfNull(analytics, "WorldLoader needs the IAnalyticsProvider");
@@ -52,6 +53,7 @@ public class WorldLoader : IInitializable
         Exceptions.ThrowIfNull(saveManager, "WorldLoader needs the SaveManager");
         Exceptions.ThrowIfNull(newBiomePopup, "WorldLoader needs the NewBiomePopup");
         Exceptions.ThrowIfNull(animationManager, "WorldLoader needs the AnimationManager");
+        Exceptions.ThrowIfNull(crashReporter, "WorldLoader needs the ICrashReporter");
         this.audioClips = audioClips;
         this.analytics = analytics;
         this.tutorialManager = tutorialManager;
@@ -62,6 +64,7 @@ public class WorldLoader : IInitializable
         this.saveManager = saveManager;
         this.newBiomePopup = newBiomePopup;
         this.animationManager = animationManager;
+        this.crashReporter = crashReporter;
     }
 
     private IPlayerSettings Settings => saveManager.Settings;
@@ -75,6 +78,8 @@ public class WorldLoader : IInitializable
     {
         Log.Info($"WorldLoader.Initialize: starting {Settings.CurrentWorld}");
         CancelLeftoverAnimations();
+        // Crashes of earlier runs are reported once the player has agreed to the privacy policy.
+        if (Settings.AgreedToPrivacyPolicy) crashReporter.Start();
         AdoptStartingWorld();
         snapGrid.LoadFromData(saveManager.PlayerData);
         StartMusic();
@@ -123,10 +128,13 @@ public class WorldLoader : IInitializable
         if (Settings.StartingWorld == WorldId.None) Settings.StartingWorld = Settings.CurrentWorld;
     }
 
+    /// <summary>The world's tune goes on the player; it plays only with music on (the settings switch
+    /// starts it later), not silently under a muted mixer.</summary>
     private void StartMusic()
     {
         var music = audioClips.Music;
         music.Clip = Settings.CurrentWorld == WorldId.World2 ? audioClips.NightMusic : audioClips.DayMusic;
-        music.Play();
+        if (Settings.MusicOn) music.Play();
+        else music.Stop();
     }
 }

@@ -1,4 +1,5 @@
 using Quillet.Engine.Core;
+using Quillet.Util.Promo;
 
 namespace Quillet.Views;
 
@@ -16,8 +17,8 @@ public class SharedOverlayView : Component, ISharedOverlayView
 
     private readonly List<IAbstractView> currentViews = new();
 
-    /// <summary>The cross-promotion panel; none until the promotion arrives.</summary>
-    public SceneObject? PromoPanel { get; set; }
+    /// <summary>The cross-promotion panel (none in a scene without one).</summary>
+    public PromoComponent? PromoPanel { get; set; }
 
     public SceneObject gameObject => SceneObject;
 
@@ -57,9 +58,9 @@ public class SharedOverlayView : Component, ISharedOverlayView
         KeepUnderTopView();
     }
 
-    public void ShowPromo() => PromoPanel?.SetActive(true);
+    public void ShowPromo() => PromoPanel?.Show();
 
-    public void HidePromo() => PromoPanel?.SetActive(false);
+    public void HidePromo() => PromoPanel?.Hide();
 
     /// <summary>
     /// Moves the dim layer to just below the view on top when the two share a canvas; with no view (or one

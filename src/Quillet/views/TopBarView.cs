@@ -37,7 +37,7 @@ public class TopBarView : Component, ITopBarView
         set => CoinRateLabel.Text = numberFormatter.ToKmb(value, true);
     }
 
-    public float CoinBalance
+    public double CoinBalance
     {
         set
         {

@@ -23,6 +23,7 @@ public static class ViewLayout
         var doubler = DoublerLayout.BuildView(canvas);
         var doublerButton = DoublerLayout.BuildButton(topBar, doubler);
         var privacyPolicyText = ViewTemplates.BuildPrivacyPolicyText(canvas);
+        SaveProblemNoticeLayout.Build();
         return new MainSceneViews
         {
             SharedOverlay = overlay, PopupDialog = popup, QuestionPopup = question,
@@ -40,6 +41,7 @@ public static class ViewLayout
         var canvas = ViewTemplates.BuildCameraCanvas();
         var overlay = ViewTemplates.BuildOverlay(canvas);
         ViewTemplates.BuildPrivacyPolicyText(canvas);
+        SaveProblemNoticeLayout.Build();
         return overlay;
     }
 

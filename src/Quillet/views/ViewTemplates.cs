@@ -121,6 +121,7 @@ public static class ViewTemplates
     {
         var root = ViewKit.Centered("pnlNewUnlock", parent, new Vector2(0, -10), new Vector2(460, 540));
         var (view, face) = ViewKit.PanelView<NewUnlockView>(root);
+        view.SupportsPromo = true;
         ViewKit.Localize(ViewKit.Header(face, "", new Color(0.45f, 0.75f, 0.36f)), "NEW_ANIMAL_TITLE", "New animal!");
         var shine = ViewKit.Picture(face, "Shine", "Images/UI/shine", new Vector2(0, 60), new Vector2(360, 360));
         shine.Color = new Color(1f, 0.9f, 0.55f, 0.8f);
@@ -143,6 +144,7 @@ public static class ViewTemplates
     {
         var root = ViewKit.Centered("pnlSettings", parent, new Vector2(0, -10), new Vector2(460, 580));
         var (view, face) = ViewKit.PanelView<SettingsView>(root);
+        view.SupportsPromo = true;
         ViewKit.Localize(ViewKit.Header(face, "", new Color(0.36f, 0.6f, 0.9f)), "SETTINGS_TITLE", "Settings");
         ViewKit.CloseCross(face).OnClick += view.Hide;
         // Rows stack from the top; a hidden row (vibration on a device without haptics) closes up.

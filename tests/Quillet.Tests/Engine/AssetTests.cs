@@ -58,7 +58,7 @@ public sealed class AssetTests : IDisposable
     [Fact]
     public void APathOutsideTheAssetsFolderIsNotFound()
     {
-        var outside = Path.Combine(Path.GetTempPath(), "quillet-outside-" + Guid.NewGuid().ToString("N"));
+        var outside = Path.Combine(HeadlessHost.NewTemporaryDirectory("outside"), "Tuning");
         File.WriteAllText(outside + ".json", "{}");
         Assert.Throws<AssetNotFoundException>(() => Assets.LoadData<Tuning>(outside));
         Assert.Throws<AssetNotFoundException>(() => Assets.LoadText(outside + ".json"));

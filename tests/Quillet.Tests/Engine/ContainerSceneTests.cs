@@ -153,7 +153,7 @@ public class ContainerSceneTests
 
     private static HeadlessHost Host()
     {
-        var assets = Path.Combine(Path.GetTempPath(), "quillet-container-" + Guid.NewGuid().ToString("N"));
+        var assets = HeadlessHost.NewTemporaryDirectory("container");
         Directory.CreateDirectory(Path.Combine(assets, "Data", "Test"));
         File.WriteAllText(Path.Combine(assets, "Data", "Test", "GameData.json"), """{ "Coins": 12, "Name": "day" }""");
         var host = new HeadlessHost(assets);

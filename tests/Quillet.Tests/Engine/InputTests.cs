@@ -127,6 +127,46 @@ public class InputTests
         Assert.Equal(4, tile.Events.Count);
     }
 
+    /// <summary>
+    /// Frames of presses (d) and releases (u), frames apart by spaces: "du" is a tap shorter than a frame, as a
+    /// touchpad tap or a synthetic click arrives; "d ud u" lets go and presses again between two frames.
+    /// </summary>
+    [Theory]
+    [InlineData("d u", 1)]
+    [InlineData("du", 1)]
+    [InlineData("du du", 2)]
+    [InlineData("dudu", 2)]
+    [InlineData("d ud u", 2)]
+    [InlineData("dud u", 2)]
+    public void EveryPressAndReleaseCountsHoweverManyArriveInOneFrame(string frames, int taps)
+    {
+        MainCamera();
+        var tile = WorldObject("tile", new Vector3(-1, 0, 0)); // screen x 120..220 at y 430..530
+        var canvas = MakeCanvas();
+        var button = Button(canvas.SceneObject, "ok", new Vector2(100, 0), new Vector2(100, 60)); // screen x 320..420
+        var clicks = 0;
+        button.OnClick += () => clicks++;
+
+        void Play(Vector2 at)
+        {
+            foreach (var frame in frames.Split(' '))
+            {
+                foreach (var e in frame) host.Backend.SetPointer(at, e == 'd');
+                host.Step();
+            }
+        }
+
+        Play(new Vector2(370, 480));
+        Assert.Equal(taps, clicks);
+        Assert.False(button.IsPressed);
+        Assert.Empty(tile.Events);
+
+        Play(new Vector2(170, 480));
+        Assert.Equal(Enumerable.Range(0, taps).SelectMany(_ => new[] { "press -1,0", "release -1,0" }), tile.Events);
+        Assert.Equal(taps, clicks);
+        Assert.Null(host.Engine.Input.PressedWorldCollider);
+    }
+
     [Fact]
     public void WorldPressGoesToTheTopmostColliderAndItsReleaseFollowsTheDrag()
     {

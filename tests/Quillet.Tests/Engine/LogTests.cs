@@ -1,11 +1,12 @@
 using Quillet.Engine;
+using Quillet.Engine.Headless;
 
 namespace Quillet.Tests.Engine;
 
 public sealed class LogTests : IDisposable
 {
     private readonly LogCapture log = new();
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "quillet-log-" + Guid.NewGuid().ToString("N"));
+    private readonly string dir = HeadlessHost.NewTemporaryDirectory("log");
 
     public LogTests()
     {
@@ -114,6 +115,24 @@ public sealed class LogTests : IDisposable
         Assert.Contains("LogTests.PlayerLogKeepsThePreviousRunAndSwitchingOffSilencesOutputButNotListeners ()", current);
         Assert.DoesNotContain("while off", current);
         Assert.Contains(log.Messages, m => m.Text == "while off");
+    }
+
+    [Fact]
+    public void WithTheDiskFullTheLogGoesOnAndClosesWithoutThrowing()
+    {
+        // /dev/full takes the file open and refuses every write as a full disk does.
+        Log.OpenFile(new FileStream("/dev/full", FileMode.Open, FileAccess.Write), Path.Combine(dir, "player.log"));
+        Log.Info("a line that finds no room");
+        Log.Error("and another");
+
+        Log.CloseFile();
+        Assert.Null(Log.FilePath);
+        Log.CloseFile();
+
+        Log.OpenFile(dir); // the next run's log opens as usual
+        Log.Info("room again");
+        Log.CloseFile();
+        Assert.Contains("room again", File.ReadAllText(Path.Combine(dir, "player.log")));
     }
 
     [Fact]

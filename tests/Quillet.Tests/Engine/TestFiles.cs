@@ -1,4 +1,5 @@
 using System.Text;
+using Quillet.Engine.Headless;
 
 namespace Quillet.Tests.Engine;
 
@@ -7,7 +8,7 @@ internal static class TestFiles
 {
     public static string NewAssetsDirectory()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "quillet-assets-" + Guid.NewGuid().ToString("N"));
+        var dir = HeadlessHost.NewTemporaryDirectory("assets");
         Directory.CreateDirectory(Path.Combine(dir, "Data"));
         return dir;
     }

@@ -5,8 +5,8 @@ using Quillet.Util.Ads;
 namespace Quillet.Analytics;
 
 /// <summary>
-/// The analytics provider while the game has no analytics service: every call becomes an event with the
-/// name and parameters the service would get, kept in memory on this machine and never sent anywhere.
+/// A stand-in analytics provider for tests of single services: every call becomes an event with the name and
+/// parameters the service would get, kept in memory.
 /// Global parameters are attached to each event as they stand when it is made. Only the latest
 /// <see cref="Capacity"/> events are kept, so a long session cannot grow without end.
 /// </summary>

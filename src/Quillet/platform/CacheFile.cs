@@ -1,0 +1,24 @@
+namespace Quillet.Platform;
+
+/// <summary>
+/// Files the game keeps from downloads in its data directory (remote settings, the promotion's clip, the
+/// push messages already shown). A write goes to name.tmp first and then replaces the file in one rename,
+/// so a crash mid-write leaves the previous file whole.
+/// </summary>
+public static class CacheFile
+{
+    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    {
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var tmp = path + ".tmp";
+        using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
+            stream.Write(bytes);
+        File.Move(tmp, path, overwrite: true);
+    }
+
+    public static void WriteText(string path, string text) => Write(path, System.Text.Encoding.UTF8.GetBytes(text));
+
+    /// <summary>The file's text, or null when there is none.</summary>
+    public static string? ReadText(string path) => File.Exists(path) ? File.ReadAllText(path) : null;
+}

@@ -1,0 +1,185 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Quillet.Engine;
+using Quillet.Engine.Container;
+using Quillet.Util;
+
+namespace Quillet.Platform;
+
+/// <summary>
+/// The desktop's push-notification service: once started and given consent, it polls the operator's feed
+/// (<see cref="PushFeedOptions.FeedUrl"/>) every <see cref="PushFeedOptions.PollInterval"/> of wall-clock time,
+/// and shows each message not shown before as a desktop notification, or as a toast in the game's window where
+/// the desktop has no notification service. The ids of shown messages are kept in the data directory, so a
+/// message is shown once. At most <see cref="MaxShownPerPoll"/> messages are shown per poll.
+/// The feed is {"messages": [{"id": "...", "title": "...", "body": "...", "data": {...}}, ...]} (or the array alone).
+/// </summary>
+public sealed class DesktopPushSdk : IPushSdk, ITickable, IDisposable
+{
+    public const int MaxShownPerPoll = 3;
+    public const int MaxRemembered = 200;
+
+    private readonly PushFeedOptions options;
+    private readonly IHttpClientProvider http;
+    private readonly ITimeProvider time;
+    private readonly IDesktopNotifier notifier;
+    private readonly InGameToasts toasts;
+    private readonly List<string> seen;
+    private bool requiresConsent;
+    private bool consent;
+    private bool starting;
+    private string appKey = "";
+    private Action<PushMessage>? received;
+    private Action<PushMessage>? opened;
+    private HttpFetch? poll;
+    private DateTime lastPoll = DateTime.MinValue;
+
+    public DesktopPushSdk(PushFeedOptions options, IHttpClientProvider http, ITimeProvider time, IDesktopNotifier notifier, InGameToasts toasts)
+    {
+        this.options = options;
+        this.http = http;
+        this.time = time;
+        this.notifier = notifier;
+        this.toasts = toasts;
+        seen = LoadSeen();
+    }
+
+    public bool IsStarted { get; private set; }
+
+    /// <summary>True while the service may reach the network (started, and consent given where required).</summary>
+    public bool IsRunning => IsStarted && (consent || !requiresConsent);
+
+    public void SetRequiresUserPrivacyConsent(bool required) => requiresConsent = required;
+
+    public void StartInit(string appKey, IReadOnlyDictionary<string, bool> settings, Action<PushMessage> received, Action<PushMessage> opened)
+    {
+        this.appKey = appKey;
+        this.received = received;
+        this.opened = opened;
+        starting = true;
+    }
+
+    public void EndInit()
+    {
+        if (!starting) return;
+        starting = false;
+        IsStarted = true;
+    }
+
+    public void ProvideUserConsent(bool consent) => this.consent = consent;
+
+    public void PromptForPushNotifications(Action<bool> answer)
+    {
+        var granted = notifier.IsAvailable;
+        Log.Info(granted
+            ? "Desktop notifications: permission granted (the desktop has a notification service)"
+            : "Desktop notifications: no notification service on this desktop; messages show inside the game");
+        answer(granted);
+    }
+
+    public void Tick()
+    {
+        if (poll is { IsDone: true } done)
+        {
+            poll = null;
+            using (done) TakeIn(done.Result);
+        }
+        if (poll != null || !IsRunning || time.Now - lastPoll < options.PollInterval) return;
+        var url = options.FeedUrl();
+        if (string.IsNullOrWhiteSpace(url)) return;
+        lastPoll = time.Now;
+        poll = http.Get(url, options.Timeout, options.MaxBytes, headers: new Dictionary<string, string> { ["X-App-Key"] = appKey });
+    }
+
+    public void Dispose()
+    {
+        poll?.Dispose();
+        poll = null;
+    }
+
+    private void TakeIn(HttpFetchResult result)
+    {
+        if (!result.Ok)
+        {
+            Log.Warning($"Push feed not read: {result.Error}");
+            return;
+        }
+        JArray messages;
+        try
+        {
+            var token = JToken.Parse(result.Text);
+            messages = token as JArray ?? (token as JObject)?["messages"] as JArray
+                ?? throw new JsonException("no list of messages");
+        }
+        catch (JsonException e)
+        {
+            Log.Warning($"Push feed not read: not a feed of messages ({e.Message})");
+            return;
+        }
+        var shown = 0;
+        foreach (var item in messages)
+        {
+            if (shown >= MaxShownPerPoll) break;
+            if (item is not JObject entry || entry["id"]?.Type != JTokenType.String || entry["body"]?.Type != JTokenType.String)
+            {
+                Log.Warning("Push feed: a message without an id or a body is skipped");
+                continue;
+            }
+            var id = entry.Value<string>("id")!;
+            if (seen.Contains(id)) continue;
+            var title = entry["title"]?.Type == JTokenType.String ? entry.Value<string>("title")! : DesktopNotifier.AppName;
+            var body = entry.Value<string>("body")!;
+            var data = entry["data"] as JObject;
+            Remember(id);
+            shown++;
+            Present(id, title, body, data);
+        }
+        if (shown > 0) SaveSeen();
+    }
+
+    private void Present(string id, string title, string body, JObject? data)
+    {
+        if (notifier.IsAvailable && notifier.Show(title, body))
+        {
+            received?.Invoke(new PushMessage(id, title, body, data, PushDisplayType.Notification));
+            return;
+        }
+        var message = new PushMessage(id, title, body, data, PushDisplayType.InAppAlert);
+        var onOpen = opened;
+        toasts.Post(new InGameToast(title, body, onOpen == null ? null : () => onOpen(message)));
+        received?.Invoke(message);
+    }
+
+    private void Remember(string id)
+    {
+        seen.Add(id);
+        if (seen.Count > MaxRemembered) seen.RemoveRange(0, seen.Count - MaxRemembered);
+    }
+
+    private List<string> LoadSeen()
+    {
+        try
+        {
+            var text = CacheFile.ReadText(options.SeenFile);
+            if (text == null) return new List<string>();
+            return JsonConvert.DeserializeObject<List<string>>(text) ?? new List<string>();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Log.Warning($"The push messages already shown could not be read ({e.Message}); starting afresh");
+            return new List<string>();
+        }
+    }
+
+    private void SaveSeen()
+    {
+        try
+        {
+            CacheFile.WriteText(options.SeenFile, JsonConvert.SerializeObject(seen));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The push messages already shown could not be kept in {options.SeenFile}: {e.Message}");
+        }
+    }
+}

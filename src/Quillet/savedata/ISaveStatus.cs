@@ -1,0 +1,14 @@
+namespace Quillet.SaveData;
+
+/// <summary>
+/// Whether progress reaches the disk: the reason of the last failed write, until a write succeeds again.
+/// A failed write is retried at the next save; the player is shown the reason meanwhile.
+/// </summary>
+public interface ISaveStatus
+{
+    /// <summary>Why the records could not be written; null while every write succeeds.</summary>
+    SaveFailureReason? FailureReason { get; }
+
+    /// <summary>Raised with the new reason (null: writes succeed again) whenever it changes.</summary>
+    event Action<SaveFailureReason?>? OnSaveStatusChanged;
+}

@@ -1,0 +1,7 @@
+namespace Quillet.Util.Locale;
+
+/// <summary>The language the player's texts are shown in (the text provider's), for services below the texts that show downloaded translations.</summary>
+public interface ITextLanguage
+{
+    Language CurrentLanguage { get; }
+}

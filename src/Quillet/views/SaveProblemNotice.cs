@@ -1,0 +1,56 @@
+using Quillet.Engine.Core;
+using Quillet.Engine.UI;
+using Quillet.SaveData;
+using Quillet.Util;
+using Quillet.Util.Locale;
+
+namespace Quillet.Views;
+
+/// <summary>
+/// A small notice that stays on screen while progress cannot be written ("Progress can't be saved: ..."
+/// with the reason), and goes as soon as a write succeeds again. It takes no presses.
+/// </summary>
+public class SaveProblemNotice : Component
+{
+    public const string MessageKey = "SAVE_FAILED";
+
+    private ISaveStatus? status;
+    private LocalizedTextProvider textProvider = null!;
+
+    /// <summary>The part that is shown; the notice itself stays active to hear the save status.</summary>
+    public SceneObject Panel { get; set; } = null!;
+
+    public UIText Label { get; set; } = null!;
+
+    public void Construct(ISaveStatus status, LocalizedTextProvider textProvider)
+    {
+        Exceptions.ThrowIfNull(status, "SaveProblemNotice needs the save status");
+        Exceptions.ThrowIfNull(textProvider, "SaveProblemNotice needs the LocalizedTextProvider");
+        if (this.status != null) this.status.OnSaveStatusChanged -= Show;
+        this.status = status;
+        this.textProvider = textProvider;
+        status.OnSaveStatusChanged += Show;
+        Show(status.FailureReason);
+    }
+
+    public static string ReasonKey(SaveFailureReason reason) => reason switch
+    {
+        SaveFailureReason.DiskFull => "SAVE_FAILED_DISK_FULL",
+        SaveFailureReason.NoAccess => "SAVE_FAILED_NO_ACCESS",
+        _ => "SAVE_FAILED_OTHER",
+    };
+
+    protected override void OnDestroy()
+    {
+        if (status != null) status.OnSaveStatusChanged -= Show;
+        status = null;
+    }
+
+    private void Show(SaveFailureReason? reason)
+    {
+        Panel.SetActive(reason != null);
+        if (reason == null) return;
+        // Replace rather than string.Format: a translation with stray braces must not throw.
+        Label.Text = textProvider.GetLocalString(MessageKey).Replace("{0}", textProvider.GetLocalString(ReasonKey(reason.Value)));
+    }
+}

@@ -1,0 +1,191 @@
+using Quillet.Config;
+using Quillet.Data;
+using Quillet.Engine;
+using Quillet.Engine.Headless;
+using Quillet.Platform;
+using Quillet.Util;
+
+namespace Quillet.Tests;
+
+/// <summary>Push notifications: consent, the platform's key, the desktop service polling a feed on this machine.</summary>
+public sealed class OnlinePushTests : IDisposable
+{
+    private const string FeedPath = "/push.json";
+    private readonly HeadlessHost host = new();
+    private readonly LocalHttpServer server = new();
+    private readonly GameHttpClient http = new(NetworkReach.ThisMachineOnly);
+    private readonly FakeClock clock = new();
+    private readonly FakeNotifier notifier = new();
+    private readonly InGameToasts toasts = new();
+    private readonly List<LogMessage> log = new();
+    private readonly DesktopPushSdk sdk;
+
+    public OnlinePushTests()
+    {
+        Log.ConsoleOutput = false;
+        Log.Enabled = true;
+        Log.MessageReceived += log.Add;
+        sdk = NewSdk();
+    }
+
+    public void Dispose()
+    {
+        Log.MessageReceived -= log.Add;
+        Log.ConsoleOutput = true;
+        http.Dispose();
+        server.Dispose();
+    }
+
+    private IEnumerable<string> Info => log.Where(m => m.Type == LogType.Info).Select(m => m.Text);
+
+    private DesktopPushSdk NewSdk() => new(new PushFeedOptions
+    {
+        FeedUrl = () => server.Url(FeedPath),
+        SeenFile = Path.Combine(host.DataDirectory, PushFeedOptions.SeenFileName),
+    }, http, clock, notifier, toasts);
+
+    private static GameData Keys(params string[] platforms) => new()
+    {
+        EnvironmentConfigs =
+        [
+            new EnvironmentConfig { EnvironmentName = "dev", OneSignalConfigs = [new AppKeyConfig { Platform = DevicePlatform.Linux, AppKey = "dev-key" }] },
+            new EnvironmentConfig
+            {
+                EnvironmentName = "prod",
+                OneSignalConfigs = platforms.Select(p => new AppKeyConfig { Platform = p, AppKey = "key-" + p }).ToList(),
+            },
+        ],
+    };
+
+    private void Poll(DesktopPushSdk service)
+    {
+        service.Tick();
+        Assert.True(http.WhenIdle().Wait(TimeSpan.FromSeconds(20)));
+        service.Tick();
+    }
+
+    [Fact]
+    public void BeforeTheAgreementInitDoesNothingAndNothingIsFetched()
+    {
+        server.Serve(FeedPath, """{ "messages": [] }""");
+        var push = new PushNotification(Keys(DevicePlatform.Linux), sdk, new DevicePlatform(DevicePlatform.Linux));
+
+        push.Init();
+        Poll(sdk);
+
+        Assert.False(push.HasConsent);
+        Assert.False(sdk.IsStarted);
+        Assert.Equal(0, server.Hits(FeedPath));
+
+        push.GotConsent();
+        push.Init();
+        Assert.True(sdk.IsRunning);
+        Assert.Contains("Push notifications started for Linux", Info);
+    }
+
+    [Fact]
+    public void APlatformWithoutAPushKeyInTheProductionEnvironmentIsNotStarted()
+    {
+        var push = new PushNotification(Keys("Android"), sdk, new DevicePlatform(DevicePlatform.Linux));
+        push.GotConsent();
+
+        push.Init();
+
+        Assert.Contains("Unsupported platform Linux", Info);
+        Assert.False(sdk.IsStarted);
+    }
+
+    [Fact]
+    public void TheShippedGameDataHasAPushKeyForEachDesktopPlatform()
+    {
+        var gameData = host.Engine.Assets.LoadData<GameData>("Data/Game/GameData");
+        var prod = gameData.GetEnvironmentConfig();
+        foreach (var platform in new[] { DevicePlatform.Linux, DevicePlatform.Windows, DevicePlatform.MacOS })
+            Assert.False(string.IsNullOrEmpty(prod.GetOneSignalConfig(platform)?.AppKey));
+        Assert.Null(prod.GetOneSignalConfig("iPhone"));
+        Assert.Null(prod.GetIronSouceConfig(DevicePlatform.Linux));
+    }
+
+    [Fact]
+    public void AFeedMessageIsShownOnceAsADesktopNotificationAndLogged()
+    {
+        server.Serve(FeedPath, """
+            { "messages": [
+                { "id": "m1", "title": "New animals!", "body": "The night world has two new friends.", "data": { "world": 2 } },
+                { "id": "broken" },
+                { "id": "m2", "body": "See you soon" } ] }
+            """);
+        var push = new PushNotification(Keys(DevicePlatform.Linux), sdk, new DevicePlatform(DevicePlatform.Linux));
+        push.GotConsent();
+        push.Init();
+
+        Poll(sdk);
+
+        Assert.Equal([("New animals!", "The night world has two new friends."), ("Hollyhock Hills", "See you soon")], notifier.Shown);
+        Assert.Contains("Push notification received: The night world has two new friends. (shown as Notification)", Info);
+        Assert.Contains("Push notification additional data: {\"world\":2}", Info);
+        Assert.Contains("Push notification additional data is null", Info);
+        Assert.Single(log, m => m.Type == LogType.Warning && m.Text.Contains("without an id or a body"));
+
+        // The next poll, and a new run, show nothing again.
+        clock.Now += TimeSpan.FromMinutes(5);
+        Poll(sdk);
+        var again = NewSdk();
+        again.SetRequiresUserPrivacyConsent(true);
+        again.StartInit("key", new Dictionary<string, bool>(), PushNotification.HandleNotificationReceived, PushNotification.HandleNotificationOpened);
+        again.EndInit();
+        again.ProvideUserConsent(true);
+        Poll(again);
+        Assert.Equal(3, server.Hits(FeedPath));
+        Assert.Equal(2, notifier.Shown.Count);
+    }
+
+    [Fact]
+    public void WithoutANotificationServiceAMessageIsAToastThatOpensWhenPressed()
+    {
+        notifier.Available = false;
+        server.Serve(FeedPath, """[ { "id": "m1", "title": "Hello", "body": "Come back to the hills" } ]""");
+        var push = new PushNotification(Keys(DevicePlatform.Linux), sdk, new DevicePlatform(DevicePlatform.Linux));
+        push.GotConsent();
+        push.Init();
+
+        Poll(sdk);
+
+        Assert.Empty(notifier.Shown);
+        Assert.True(toasts.TryTake(out var toast));
+        Assert.Equal(("Hello", "Come back to the hills"), (toast.Title, toast.Body));
+        toast.Open!();
+        Assert.Contains("Push notification opened: Come back to the hills", Info);
+    }
+
+    [Theory]
+    [InlineData(true, "True")]
+    [InlineData(false, "False")]
+    public void ThePermissionRequestIsAnsweredByTheDesktopAndLogged(bool service, string answer)
+    {
+        notifier.Available = service;
+        var push = new PushNotification(Keys(DevicePlatform.Linux), sdk, new DevicePlatform(DevicePlatform.Linux));
+
+        push.RequestPermission();
+
+        Assert.Contains("PromptForPushNotificationsReponse ", Info);
+        Assert.Contains("PromptForPushNotificationsReponse result: " + answer, Info);
+    }
+
+    [Fact]
+    public void TheFreedesktopBodyShowsMarkupAsText() =>
+        Assert.Equal("&lt;b&gt;Hearts &amp; eggs&lt;/b&gt;", DesktopNotifier.EscapeMarkup("<b>Hearts & eggs</b>"));
+
+    private sealed class FakeNotifier : IDesktopNotifier
+    {
+        public bool Available { get; set; } = true;
+        public List<(string, string)> Shown { get; } = new();
+        public bool IsAvailable => Available;
+
+        public bool Show(string title, string body)
+        {
+            Shown.Add((title, body));
+            return true;
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using Quillet.Config;
+using Quillet.Engine;
+using Quillet.Engine.Core;
+using Quillet.Engine.Headless;
+using Quillet.Platform;
+
+namespace Quillet.Tests;
+
+/// <summary>The server settings fetched over HTTP from a server on this machine: cache, offline start, resume, broken documents.</summary>
+public sealed class OnlineRemoteConfigTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly LocalHttpServer server = new();
+    private readonly GameHttpClient http = new(NetworkReach.ThisMachineOnly);
+    private readonly FakeClock clock = new();
+    private readonly OfflineTestLifecycle lifecycle = new();
+    private readonly List<LogMessage> log = new();
+
+    public OnlineRemoteConfigTests()
+    {
+        Log.ConsoleOutput = false;
+        Log.Enabled = true;
+        Log.MessageReceived += log.Add;
+    }
+
+    public void Dispose()
+    {
+        Log.MessageReceived -= log.Add;
+        Log.ConsoleOutput = true;
+        http.Dispose();
+        server.Dispose();
+    }
+
+    private string CacheFile => Path.Combine(host.DataDirectory, RemoteConfigOptions.CacheFileName);
+    private List<string> Warnings => log.Where(m => m.Type == LogType.Warning).Select(m => m.Text).ToList();
+
+    private (HttpRemoteConfig Remote, ServerSettings Settings) Start(string? url)
+    {
+        var remote = new HttpRemoteConfig(new RemoteConfigOptions { Url = url, CacheFile = CacheFile }, http, clock, lifecycle,
+            new LocalRemoteConfig(() => null));
+        var settings = new SceneObject("ServerSettings").AddComponent<ServerSettings>();
+        settings.Construct(remote);
+        host.Engine.Updating += remote.Tick;
+        return (remote, settings);
+    }
+
+    private void Settle() => OnlineTestKit.Settle(host, http);
+
+    [Fact]
+    public void AFetchedDocumentIsInForceOnTheMainThreadAndKeptForTheNextStart()
+    {
+        server.Serve("/config.json", """{ "GiftBasketCap": 7, "NewBiomeEnabled": false, "PushFeedUrl": "https://push.example/feed" }""");
+        var (_, settings) = Start(server.Url("/config.json"));
+        Assert.Equal(ServerSettings.DefaultGiftBasketCap, settings.GiftBasketCap); // before the fetch ends
+        var updates = new List<int>();
+        settings.OnSettingsUpdated += s => updates.Add(Environment.CurrentManagedThreadId);
+
+        Settle();
+
+        Assert.Equal((7, false, "https://push.example/feed"), (settings.GiftBasketCap, settings.NewBiomeEnabled, settings.PushFeedUrl));
+        Assert.Equal([Environment.CurrentManagedThreadId], updates);
+        Assert.Contains("\"GiftBasketCap\":7", File.ReadAllText(CacheFile));
+        Assert.False(File.Exists(CacheFile + ".tmp"));
+        Assert.Empty(Warnings);
+    }
+
+    [Fact]
+    public void OfflineTheDocumentKeptFromAnEarlierRunIsInForceFromTheStart()
+    {
+        File.WriteAllText(CacheFile, """{ "GiftBasketCap": 9 }""");
+        var (_, settings) = Start(LocalHttpServer.RefusedUrl("/config.json"));
+        var updates = 0;
+        settings.OnSettingsUpdated += _ => updates++;
+        Assert.Equal(9, settings.GiftBasketCap);
+
+        Settle();
+
+        Assert.Equal((9, 0), (settings.GiftBasketCap, updates));
+        Assert.Single(Warnings, w => w.StartsWith("Remote settings not updated"));
+        Assert.Equal("""{ "GiftBasketCap": 9 }""", File.ReadAllText(CacheFile));
+    }
+
+    [Fact]
+    public void AResumeFetchesAgainOnlyOnceTheDocumentIsOlderThanTenMinutesAndAnUnchangedOneTellsNobody()
+    {
+        server.Serve("/config.json", """{ "GiftUpgradeCap": 1 }""");
+        var (_, settings) = Start(server.Url("/config.json"));
+        Settle();
+        var updates = 0;
+        settings.OnSettingsUpdated += _ => updates++;
+
+        clock.Now += TimeSpan.FromMinutes(9);
+        lifecycle.Pause(true);
+        lifecycle.Pause(false);
+        Settle();
+        Assert.Equal(1, server.Hits("/config.json"));
+
+        clock.Now += TimeSpan.FromMinutes(1);
+        lifecycle.Pause(false);
+        Settle();
+        Assert.Equal((2, 0), (server.Hits("/config.json"), updates)); // same document: no news
+
+        server.Serve("/config.json", """{ "GiftUpgradeCap": 3 }""");
+        clock.Now += TimeSpan.FromMinutes(10);
+        lifecycle.Pause(false);
+        Settle();
+        Assert.Equal((3, 3, 1), (server.Hits("/config.json"), settings.GiftUpgradeCap, updates));
+    }
+
+    [Theory]
+    [InlineData("{ \"GiftBasketCap\": 7,", 200)]
+    [InlineData("[1, 2, 3]", 200)]
+    [InlineData("{ \"GiftBasketCap\": 7 } trailing", 200)]
+    [InlineData("{ \"GiftBasketCap\": 7 }", 404)]
+    [InlineData("{ \"GiftBasketCap\": 7 }", 500)]
+    public void ABrokenOrFailedDownloadChangesNothingAndLogsOneWarning(string document, int status)
+    {
+        File.WriteAllText(CacheFile, """{ "GiftBasketCap": 5 }""");
+        server.Serve("/config.json", document, status);
+        var (_, settings) = Start(server.Url("/config.json"));
+        var updates = 0;
+        settings.OnSettingsUpdated += _ => updates++;
+
+        Settle();
+
+        Assert.Equal((5, 0), (settings.GiftBasketCap, updates));
+        Assert.Single(Warnings);
+        Assert.Equal("""{ "GiftBasketCap": 5 }""", File.ReadAllText(CacheFile));
+    }
+
+    [Fact]
+    public void AValueOfTheWrongKindKeepsItsDefaultWithOneWarningAndABrokenCacheIsIgnored()
+    {
+        File.WriteAllText(CacheFile, "not json");
+        server.Serve("/config.json", """{ "GiftBasketRange": "lots", "GiftBasketCap": 6 }""");
+        var (_, settings) = Start(server.Url("/config.json"));
+        Assert.Single(Warnings, w => w.Contains("kept in") && w.Contains("ignored"));
+
+        Settle();
+
+        Assert.Equal((6, ServerSettings.DefaultGiftBasketRange), (settings.GiftBasketCap, settings.GiftBasketRange));
+        Assert.Single(Warnings, w => w.Contains("GiftBasketRange = \"lots\" is not a whole number; using 10"));
+        Assert.Equal(2, Warnings.Count);
+    }
+
+    [Fact]
+    public void WithoutAnAddressNothingIsFetchedAndTheBuiltInValuesHold()
+    {
+        var (remote, settings) = Start(null);
+        Assert.False(remote.IsFetching);
+        Settle();
+        Assert.Equal(ServerSettings.DefaultGiftBasketCap, settings.GiftBasketCap);
+        Assert.Empty(Warnings);
+    }
+}

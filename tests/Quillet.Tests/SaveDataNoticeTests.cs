@@ -1,0 +1,37 @@
+using Quillet.Engine.Headless;
+using Quillet.SaveData;
+using Quillet.Views;
+
+namespace Quillet.Tests;
+
+/// <summary>The player is told, in the running game, while progress cannot be written, and no longer once it can.</summary>
+public sealed class SaveDataNoticeTests : GameSessionTests
+{
+    public SaveDataNoticeTests() : base(untilMain: true) { }
+
+    private string DataPath => Path.Combine(host.DataDirectory, "data.json");
+
+    private IEnumerable<string> DrawnTexts => host.Backend.HeadlessRenderer.Calls.Where(c => c.Kind == HeadlessDrawKind.Text).Select(c => c.Text!);
+
+    [Fact]
+    public void AFullDiskShowsAPersistentNoticeUntilTheNextWriteSucceeds()
+    {
+        var notice = Active.Find(SaveProblemNoticeLayout.CanvasName)!.GetComponentInChildren<SaveProblemNotice>()!;
+        host.RunFor(1.5f);
+        Assert.False(notice.Panel.ActiveSelf);
+        Assert.DoesNotContain(DrawnTexts, t => t.StartsWith("Progress can't be saved"));
+
+        File.CreateSymbolicLink(DataPath + ".tmp", "/dev/full");
+        host.RunFor(3f); // three income seconds, each one a failed save
+        Assert.True(notice.Panel.ActiveSelf);
+        Assert.Equal("Progress can't be saved: the disk is full", notice.Label.Text);
+        Assert.Contains("Progress can't be saved:", DrawnTexts); // drawn on two lines
+        var onDisk = File.ReadAllText(DataPath);
+
+        File.Delete(DataPath + ".tmp");
+        host.RunFor(1.5f);
+        Assert.False(notice.Panel.ActiveSelf);
+        Assert.NotEqual(onDisk, File.ReadAllText(DataPath));
+        Assert.Null(SceneServices.Resolve<ISaveStatus>().FailureReason);
+    }
+}
