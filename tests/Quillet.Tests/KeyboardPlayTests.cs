@@ -210,4 +210,21 @@ public sealed class KeyboardPlayTests : GameSessionTests
         Assert.False(Dialogs.Frame.SceneObject.ActiveSelf);
         Assert.Null(Dialogs.Focused);
     }
+
+    [Fact]
+    public void InAListOnlyTheEntriesInSightTakeTheFocus()
+    {
+        Data.MaxUnlockLevel = 20; // every entry for sale
+        Data.CoinBalance = 1e12f;
+        var store = SceneServices.Resolve<Quillet.Store.StoreView>();
+        store.Show();
+        host.Step(2);
+        var buyButtons = store.Items.Values.Select(e => e.buyButton).Where(b => b.IsInteractable).ToList();
+        Assert.True(buyButtons.Count > 4, $"{buyButtons.Count} entries for sale");
+        var viewport = store.ScrollList!.SceneObject.GetComponent<UIRect>()!.ScreenRect;
+        var inFocusOrder = DialogKeys.Controls(store).OfType<UIButton>().Where(buyButtons.Contains).ToList();
+        Assert.NotEmpty(inFocusOrder);
+        Assert.True(inFocusOrder.Count < buyButtons.Count);
+        Assert.All(inFocusOrder, b => Assert.True(viewport.Contains(b.SceneObject.GetComponent<UIRect>()!.ScreenRect.Center)));
+    }
 }

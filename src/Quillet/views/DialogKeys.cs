@@ -73,8 +73,9 @@ public class DialogKeys : Component
     /// <summary>The dialog's pressable controls in reading order.</summary>
     public static List<UISelectable> Controls(AbstractView view)
     {
+        // Controls scrolled out of a list's view are left out: what cannot be seen is not pressed.
         var controls = view.SceneObject.GetComponentsInChildren<UISelectable>()
-            .Where(c => c.IsInteractable && c.SceneObject.GetComponent<UIRect>() is { } r && r.ScreenRect.Width > 0)
+            .Where(c => c.IsInteractable && c.SceneObject.GetComponent<UIRect>() is { } r && r.ScreenRect.Width > 0 && IsInSight(c))
             .ToList();
         controls.Sort((a, b) =>
         {
@@ -84,6 +85,15 @@ public class DialogKeys : Component
             return ra.X.CompareTo(rb.X);
         });
         return controls;
+    }
+
+    /// <summary>The control's middle lies inside every mask above it (a scroll list's viewport).</summary>
+    private static bool IsInSight(UISelectable control)
+    {
+        var centre = RectOf(control).Center;
+        for (var o = control.SceneObject.Parent; o != null; o = o.Parent)
+            if (o.GetComponent<UIMask>() != null && o.GetComponent<UIRect>() is { } r && !r.ScreenRect.Contains(centre)) return false;
+        return true;
     }
 
     private static RectF RectOf(UISelectable c) => c.SceneObject.GetComponent<UIRect>()!.ScreenRect;
