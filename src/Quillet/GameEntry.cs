@@ -1,6 +1,7 @@
 using Quillet.Engine.Container;
 using Quillet.Game;
 using Quillet.Installer;
+using Quillet.Platform;
 using Quillet.Util;
 
 namespace Quillet;
@@ -13,10 +14,17 @@ public static class GameEntry
 {
     /// <param name="engine">The running engine.</param>
     /// <param name="options">Start-up options from the platform program (command line, clock); defaults when null.</param>
-    public static void Register(Engine.Engine engine, GameStartOptions? options = null)
+    /// <param name="adNetwork">The ad network's SDK; by default the desktop's own network of rewarded breaks
+    /// (none while the developer switch <see cref="DebugSettings.FakeAdverts"/> asks for faked adverts).</param>
+    public static void Register(Engine.Engine engine, GameStartOptions? options = null, IAdNetworkSdk? adNetwork = null)
     {
+        ArgumentNullException.ThrowIfNull(engine);
         options ??= new GameStartOptions();
-        ProjectContext.Build(new EngineServicesInstaller(engine, options), new GlobalInstaller(), new AdsInstaller(), new DataFixInstaller());
+        adNetwork ??= new DebugSettings().FakeAdverts
+            ? null
+            : new DesktopAdNetworkSdk(engine.Clock, DesktopAdNetworkSettings.Load(engine.Assets));
+        ProjectContext.Build(new EngineServicesInstaller(engine, options), new GlobalInstaller(), new AdsInstaller(adNetwork),
+            new DataFixInstaller());
         engine.Scenes.Register(GameScenes.StartingBuildIndex, new StartingWorldScene());
         engine.Scenes.Register(GameScenes.MainBuildIndex, new MainScene());
         engine.Scenes.Register(ErrorScene.BuildIndex, new ErrorScene());

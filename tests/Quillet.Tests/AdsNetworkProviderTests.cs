@@ -25,7 +25,7 @@ public sealed class AdsNetworkProviderTests : IDisposable
         Log.MessageReceived += log.Add;
         BuildHelper.PlatformType = PlatformType.Android;
         AdMob.Settings = host.Engine.Assets.LoadData<AdNetworkSettings>(AdNetworkSettings.AssetPath);
-        ProjectContext.Build(new AdsInstaller(sdk));
+        ProjectContext.Build(new EngineServicesInstaller(host.Engine, new GameStartOptions()), new AdsInstaller(sdk));
         provider = ProjectContext.Current!.Container.Resolve<IRewardedAdProvider>();
         provider.OnAdRewarded += t => heard.Add("rewarded " + t);
         provider.OnAdFailed += t => heard.Add("failed " + t);
@@ -37,7 +37,7 @@ public sealed class AdsNetworkProviderTests : IDisposable
         Log.MessageReceived -= log.Add;
         Log.ConsoleOutput = true;
         ProjectContext.Current?.TearDown();
-        BuildHelper.PlatformType = PlatformType.Editor;
+        BuildHelper.PlatformType = PlatformType.Desktop;
         try { Directory.Delete(host.DataDirectory, true); } catch (IOException) { }
     }
 
@@ -170,13 +170,7 @@ public sealed class AdsNetworkProviderTests : IDisposable
         Assert.Throws<KeyNotFoundException>(() => AdMob.GetPlacementId(AdPlacementType.GiftUpgrade));
     }
 
-    /// <summary>Raises SDK events the way the SDK may: on a thread of its own.</summary>
-    private static void OnSdkThread(Action raise)
-    {
-        var thread = new Thread(() => raise());
-        thread.Start();
-        thread.Join();
-    }
+    private static void OnSdkThread(Action raise) => OtherThread.RunAndWait(raise);
 
     private static void Throw(string _) => throw new InvalidOperationException("listener broke");
 }

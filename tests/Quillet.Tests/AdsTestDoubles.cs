@@ -22,7 +22,9 @@ internal sealed class ScriptedAdProvider : IRewardedAdProvider
     public (int Rewarded, int Failed, int Closed) Listeners =>
         (rewarded?.GetInvocationList().Length ?? 0, failed?.GetInvocationList().Length ?? 0, closed?.GetInvocationList().Length ?? 0);
 
-    public void Init() { }
+    public int InitCount { get; private set; }
+
+    public void Init() => InitCount++;
 
     public void PreloadPlacement(AdPlacementType placementType) => Preloads.Add(placementType);
 

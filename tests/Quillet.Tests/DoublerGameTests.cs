@@ -5,7 +5,7 @@ using Quillet.Views;
 
 namespace Quillet.Tests;
 
-/// <summary>The doubler in the real game on the desktop, where every advert fails.</summary>
+/// <summary>The doubler's marker in the real game.</summary>
 public sealed class DoublerGameTests : GameSessionTests
 {
     public DoublerGameTests() : base(untilMain: true) { }
@@ -13,18 +13,6 @@ public sealed class DoublerGameTests : GameSessionTests
     private SaveManager Save => SceneServices.Resolve<SaveManager>();
 
     private void Tap(UIRect rect) => host.Click(rect.ScreenRect.Center);
-
-    [Fact]
-    public void WithoutAnAdNetworkTheDoublerButtonStaysAway()
-    {
-        Save.PlayerData.TutorialProgress = 10;
-        Save.Save();
-        host.RunFor(0.5f);
-        var button = (DoubleCurrencyButton)SceneServices.Resolve<IDoubleCurrencyButton>();
-        Assert.True(button.IsUnlocked);
-        Assert.False(button.SceneObject.ActiveInHierarchy);
-        Assert.False(SceneServices.Resolve<DoubleCurrencyView>().IsShown);
-    }
 
     [Fact]
     public void TheDoubledIncomeMarkerShowsWhileTheDoublerRunsAndGoesWhenItEnds()

@@ -3,6 +3,7 @@ using Quillet.Engine.Container;
 using Quillet.Engine.Headless;
 using Quillet.Engine.Scenes;
 using Quillet.Game;
+using Quillet.Platform;
 using Quillet.SaveData;
 
 namespace Quillet.Tests;
@@ -10,12 +11,15 @@ namespace Quillet.Tests;
 /// <summary>
 /// Base of the tests that run the whole game as the desktop program starts it, on the headless backend:
 /// the game registered, the starting scene loaded, the log captured; torn down again after each test.
+/// The desktop's ad network raises its callbacks on a thread of their own, as it does in the game, but
+/// waits for each to be delivered, so a test sees them in the frame they happen.
 /// </summary>
 public abstract class GameSessionTests : IDisposable
 {
     protected readonly HeadlessHost host = new();
     protected readonly List<LogMessage> log = new();
     protected readonly GameClock clock;
+    protected readonly DesktopAdNetworkSdk adNetwork;
 
     /// <param name="untilMain">Run on until the main scene has loaded.</param>
     /// <param name="agree">Agree on the privacy panel of the first launch, as a player who goes on to play.</param>
@@ -24,7 +28,8 @@ public abstract class GameSessionTests : IDisposable
         Log.ConsoleOutput = false;
         Log.MessageReceived += log.Add;
         clock = new GameClock(host);
-        GameEntry.Register(host.Engine, clock.Options());
+        adNetwork = new DesktopAdNetworkSdk(host.Engine.Clock, DesktopAdNetworkSettings.Load(host.Engine.Assets), OtherThread.RunAndWait);
+        GameEntry.Register(host.Engine, clock.Options(), adNetwork);
         host.Engine.Scenes.LoadSceneImmediate(0);
         if (agree) StartScreenConsent.Agree(host);
         if (untilMain) RunUntilMain();

@@ -19,7 +19,7 @@ public sealed class GiftGameTests : GameSessionTests
     private void TapAt(UIRect rect) => host.Click(rect.ScreenRect.Center);
 
     [Fact]
-    public void ATappedBasketOpensIntoTheSurpriseViewWithoutAVideoOfferAndItsCloseEarnsTheExperience()
+    public void ATappedBasketOpensIntoTheSurpriseViewWithItsVideoOfferAndItsCloseEarnsTheExperience()
     {
         Save.PlayerData.MaxUnlockLevel = 10;
         var tile = SceneServices.Resolve<AnimalTile.Factory>().Create(Save.Settings.MinBundle, ContainerType.Gift);
@@ -36,15 +36,15 @@ public sealed class GiftGameTests : GameSessionTests
         Assert.True(View.IsShown);
         Assert.True(SceneServices.Resolve<ISharedOverlayView>().gameObject.ActiveInHierarchy);
         Assert.Equal(tile.Data.AnimalName, View.animalNameLabel.Text);
-        // No ad network here: the animal comes with the OK button, not with a video offer.
-        Assert.False(View.upgradeButton.SceneObject.ActiveInHierarchy);
-        Assert.False(View.watchAdNotice.SceneObject.ActiveInHierarchy);
-        Assert.True(View.okButton.SceneObject.ActiveInHierarchy);
+        // Below the upgrade cap the animal comes with the offer to upgrade it for a break.
+        Assert.True(View.upgradeButton.SceneObject.ActiveInHierarchy);
+        Assert.True(View.watchAdNotice.SceneObject.ActiveInHierarchy);
+        Assert.False(View.okButton.SceneObject.ActiveInHierarchy);
         var file = JObject.Parse(File.ReadAllText(Save.GetDataFilePath(Save.Settings.CurrentWorld)));
         Assert.Equal((tile.Type, (int)ContainerType.None),
             ((int)file["Slots"]![slot!.Index.ToString()]!["Type"]!, (int)file["Slots"]![slot.Index.ToString()]!["ContainerType"]!));
 
-        TapAt(View.okButton.GetComponent<UIRect>()!);
+        TapAt(View.closeButton.GetComponent<UIRect>()!);
         host.RunFor(0.5f);
 
         Assert.False(View.IsShown);

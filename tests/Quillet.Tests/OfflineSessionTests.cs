@@ -72,17 +72,6 @@ public sealed class OfflineSessionTests : GameSessionTests
     }
 
     [Fact]
-    public void WithoutAnAdNetworkTheWelcomeBackOffersNoVideoAndCollectingPaysNothingMore()
-    {
-        ReturnAfterAnHour();
-        var paid = Data.CoinBalance;
-
-        Assert.True(View.IsShowing());
-        Assert.False(View.watchAdButton.SceneObject.ActiveInHierarchy);
-        View.WatchAdButtonpressed(); // a stray call still pays nothing twice
-        Assert.Equal(paid, Data.CoinBalance);
-    }
-    [Fact]
     public void AWelcomeBackWaitingBehindAnotherViewShowsOnceNotTwice()
     {
         ReturnAfterAnHour();

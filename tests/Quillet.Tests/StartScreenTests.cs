@@ -72,16 +72,19 @@ public sealed class StartScreenTests : IDisposable
 
         Panel.ageToggle.IsOn = true;
         Assert.False(Panel.okButton.Interactable);
-        Panel.OnOkButtonClicked(); // only one tick: nothing happens
+        host.PressKey("Enter"); // only one tick: nothing happens, and OK wears no focus ring
         Assert.True(Panel.SceneObject.ActiveSelf);
+        Assert.False(Panel.okButton.SceneObject.Find(FocusRing.ObjectName) is { ActiveSelf: true });
         Assert.False(Saves.Settings.AgreedToPrivacyPolicy);
         Panel.privacyPolicyToggle.IsOn = true;
         Assert.True(Panel.okButton.Interactable);
         Panel.ageToggle.IsOn = false;
         Assert.False(Panel.okButton.Interactable);
         Panel.ageToggle.IsOn = true;
+        host.Step();
+        Assert.True(Panel.okButton.SceneObject.Find(FocusRing.ObjectName) is { ActiveSelf: true });
 
-        Panel.OnOkButtonClicked();
+        host.PressKey("Enter"); // "Let's play!" from the keyboard
         Assert.False(Panel.SceneObject.ActiveSelf);
         Assert.Contains("\"AgreedToPrivacyPolicy\":true", File.ReadAllText(SettingsFile));
         Assert.Equal(1, InitCount); // analytics starts at the agreement

@@ -274,13 +274,4 @@ public sealed class StoreGameTests : GameSessionTests
         OpenStore();
     }
 
-    [Fact]
-    public void WithoutAnAdNetworkNoFreeOfferIsShownAndNothingIsGiven()
-    {
-        RestartWith(d => d.MaxUnlockLevel = 10);
-        OpenStore();
-        Assert.DoesNotContain(Store.Items.Values, e => e.IsFreeButtonShown);
-        Assert.DoesNotContain(Board.Slots.Values, t => t.Type == 5);
-        Assert.Equal(0, Data.FreePurchasesThisLevel);
-    }
 }

@@ -101,6 +101,7 @@ public sealed class ViewsFixture : IDisposable
             fixture.AudioClips = AudioClips.Create();
             fixture.Views = ViewLayout.BuildMainSceneViews(fixture.Host.Engine.Assets);
             AdLoadingLayout.Build();
+            RewardedBreakLayout.Build();
             var context = SceneContext.Build(scene, new Quillet.Installer.EngineServicesInstaller(fixture.Host.Engine, fixture.StartOptions), new ViewsInstaller(fixture));
             fixture.Container = context.Container;
         }
@@ -137,7 +138,8 @@ public sealed class ViewsFixture : IDisposable
             Container.Bind<ITopBarView>().To<TopBarView>().AsSingle().FromComponentInHierarchy();
             Container.Bind<SettingsView>().AsSingle().FromComponentInHierarchy();
             Container.Bind<PrivacyPolicyTextView>().FromInstance(fixture.Views.PrivacyPolicyText);
-            Container.Bind<AdLoadingView>().AsSingle().FromComponentInHierarchy();
+            Container.BindInterfacesAndSelfTo<AdLoadingView>().AsSingle().FromComponentInHierarchy();
+            Container.BindInterfacesAndSelfTo<RewardedBreakView>().AsSingle().FromComponentInHierarchy();
             Container.Bind<IPlayRewardedVideoCommand>().To<PlayRewardedVideoCommand>().AsSingle();
             Container.Bind<AudioClips>().FromInstance(fixture.AudioClips);
             Container.Bind<IAnimalSet>().To<AnimalSet>().AsSingle().FromFactory<AnimalSetFactory>();

@@ -1,5 +1,6 @@
 using Quillet.Engine.Core;
 using Quillet.Engine.UI;
+using Quillet.Views;
 
 namespace Quillet.Util.Ads;
 
@@ -8,16 +9,24 @@ namespace Quillet.Util.Ads;
 /// player give up waiting: the game runs on again and the overlay goes, though the advert request stands
 /// (a reward that still arrives is still given).
 /// </summary>
-public class AdLoadingView : Component
+public class AdLoadingView : Component, IFullWindowOverlay
 {
     /// <summary>The overlay's close control (wired to <see cref="Close"/> by the layout).</summary>
     public UIButton? CloseButton { get; set; }
 
     public bool IsShowing => SceneObject.ActiveSelf;
 
+    public bool IsUp => IsShowing;
+
     public void Show() => SceneObject.SetActive(true);
 
     public void Hide() => SceneObject.SetActive(false);
+
+    /// <summary>Escape is the close control's key, as on every dialog.</summary>
+    protected override void Update()
+    {
+        if (Engine.Input.KeyPressed(RewardedBreakView.EscapeKey)) Close();
+    }
 
     /// <summary>The player's close: sound and time run again, the overlay hides.</summary>
     public void Close()

@@ -10,7 +10,7 @@ namespace Quillet.Util.Ads;
 public static class AdMob
 {
     private static AdNetworkSettings? settings;
-    private static bool initialized;
+    private static IAdNetworkSdk? initializedSdk;
 
     /// <summary>The ids in use: the settings asset, unless set (a test, a build with other ids).</summary>
     public static AdNetworkSettings Settings
@@ -19,7 +19,7 @@ public static class AdMob
         set
         {
             settings = value;
-            initialized = false;
+            initializedSdk = null;
         }
     }
 
@@ -27,14 +27,17 @@ public static class AdMob
     public static string IOS_APP_ID => Settings.IosAppId;
     public static IReadOnlyDictionary<AdPlacementType, string> AndroidPlacements => Settings.AndroidPlacements;
     public static IReadOnlyDictionary<AdPlacementType, string> IosPlacements => Settings.IosPlacements;
+    public static string DESKTOP_APP_ID => Settings.DesktopAppId;
+    public static IReadOnlyDictionary<AdPlacementType, string> DesktopPlacements => Settings.DesktopPlacements;
 
-    public static bool Initialized => initialized;
+    public static bool Initialized => initializedSdk != null;
 
     /// <summary>The application id of the platform of this build.</summary>
     public static string GetAppId() => BuildHelper.PlatformType switch
     {
         PlatformType.Android => ANDROID_APP_ID,
         PlatformType.Ios => IOS_APP_ID,
+        PlatformType.Desktop => DESKTOP_APP_ID,
         var other => throw new InvalidOperationException($"No ad network application id for platform {other}"),
     };
 
@@ -49,15 +52,16 @@ public static class AdMob
 
     /// <summary>
     /// Starts the SDK once with the application id and gives each mediation adapter the player's consent. Called
-    /// only after the player has agreed to the privacy policy, which is that consent.
+    /// only after the player has agreed to the privacy policy, which is that consent. (Once per SDK: a new
+    /// application-wide container brings a new one.)
     /// </summary>
     public static void Init(IAdNetworkSdk sdk)
     {
         ArgumentNullException.ThrowIfNull(sdk);
-        if (initialized) return;
+        if (ReferenceEquals(initializedSdk, sdk)) return;
         sdk.Initialize(GetAppId());
         foreach (var adapter in sdk.MediationAdapters) sdk.SetConsent(adapter, true);
-        initialized = true;
+        initializedSdk = sdk;
         Log.Info("AdMob initialized");
     }
 
@@ -65,6 +69,7 @@ public static class AdMob
     {
         PlatformType.Android => AndroidPlacements,
         PlatformType.Ios => IosPlacements,
+        PlatformType.Desktop => DesktopPlacements,
         var other => throw new KeyNotFoundException($"No ad units for platform {other}"),
     };
 }

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using Quillet.Engine;
+using Quillet.Engine.Audio;
 using Quillet.Engine.Container;
+using Quillet.Engine.Timing;
 using Quillet.Platform;
 
 namespace Quillet.Util.Ads;
@@ -16,6 +18,8 @@ public class AdMobRewardedAdProvider : IRewardedAdProvider, ITickable
     public const string NotStartedReason = "Ad network not started";
 
     private readonly IAdNetworkSdk sdk;
+    private readonly EngineClock clock;
+    private readonly AudioSystem audio;
     private readonly ConcurrentQueue<string> rewardedAds = new();
     private readonly ConcurrentQueue<string> failedAds = new();
     private readonly ConcurrentQueue<string> closedAds = new();
@@ -28,10 +32,14 @@ public class AdMobRewardedAdProvider : IRewardedAdProvider, ITickable
     private Action<string>? onAdFailed;
     private Action<string>? onAdClosed;
 
-    public AdMobRewardedAdProvider(IAdNetworkSdk sdk)
+    public AdMobRewardedAdProvider(IAdNetworkSdk sdk, EngineClock clock, AudioSystem audio)
     {
         Exceptions.ThrowIfNull(sdk, "AdMobRewardedAdProvider needs the ad network SDK");
+        Exceptions.ThrowIfNull(clock, "AdMobRewardedAdProvider needs the engine's clock");
+        Exceptions.ThrowIfNull(audio, "AdMobRewardedAdProvider needs the engine's audio");
         this.sdk = sdk;
+        this.clock = clock;
+        this.audio = audio;
     }
 
     public event Action<string> OnAdRewarded { add => onAdRewarded += value; remove => onAdRewarded -= value; }
@@ -116,6 +124,9 @@ public class AdMobRewardedAdProvider : IRewardedAdProvider, ITickable
             if (adRequested)
             {
                 Log.Info("OnAdLoaded Show");
+                // The player may have stopped waiting on the loading overlay meanwhile (the game ran on):
+                // the advert that shows now still has the game stand still behind it.
+                StandStill();
                 rewardBasedVideo!.Show();
                 adRequested = false;
             }
@@ -130,18 +141,16 @@ public class AdMobRewardedAdProvider : IRewardedAdProvider, ITickable
         if (inited) rewardBasedVideo!.Load(AdMob.GetPlacementId(placementType));
     }
 
-    private static void StandStill()
+    private void StandStill()
     {
-        var engine = Engine.Engine.Current;
-        engine.Audio.Paused = true;
-        engine.Clock.TimeScale = 0f;
+        audio.Paused = true;
+        clock.TimeScale = 0f;
     }
 
-    private static void RunOn()
+    private void RunOn()
     {
-        var engine = Engine.Engine.Current;
-        engine.Audio.Paused = false;
-        engine.Clock.TimeScale = 1f;
+        audio.Paused = false;
+        clock.TimeScale = 1f;
     }
 
     // SDK callbacks, possibly on an SDK thread: flags and queues only.

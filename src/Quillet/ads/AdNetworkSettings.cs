@@ -9,4 +9,6 @@ public class AdNetworkSettings
     public string IosAppId { get; set; } = "";
     public Dictionary<AdPlacementType, string> AndroidPlacements { get; set; } = new();
     public Dictionary<AdPlacementType, string> IosPlacements { get; set; } = new();
+    public string DesktopAppId { get; set; } = "";
+    public Dictionary<AdPlacementType, string> DesktopPlacements { get; set; } = new();
 }

@@ -2,12 +2,16 @@ using Quillet.Util.Ads;
 
 namespace Quillet.Installer;
 
-/// <summary>Rewarded-ad playback of the main scene: the one command that plays an advert, and its loading view.</summary>
+/// <summary>
+/// Rewarded-ad playback of the main scene: the one command that plays an advert, its loading view, and the
+/// desktop's break screen (both full-window overlays that take the keys while they are up).
+/// </summary>
 public class AdPlaybackInstaller : Engine.Container.Installer
 {
     public override void InstallBindings()
     {
-        Container.Bind<AdLoadingView>().AsSingle().FromComponentInHierarchy();
+        Container.BindInterfacesAndSelfTo<AdLoadingView>().AsSingle().FromComponentInHierarchy();
+        Container.BindInterfacesAndSelfTo<RewardedBreakView>().AsSingle().FromComponentInHierarchy();
         Container.Bind<IPlayRewardedVideoCommand>().To<PlayRewardedVideoCommand>().AsSingle();
     }
 }

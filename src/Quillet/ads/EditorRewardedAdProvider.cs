@@ -5,7 +5,7 @@ using Quillet.Game;
 namespace Quillet.Util.Ads;
 
 /// <summary>
-/// The rewarded-ad provider where no ad network exists (the desktop, tests): it fakes an advert. With
+/// The rewarded-ad provider that fakes adverts (the developer switch DebugSettings.FakeAdverts, tests). With
 /// <see cref="DebugSettings.AlwaysFailAds"/> every show fails at once; otherwise a countdown of three seconds of
 /// game time (logged 3, 2, 1) ends with the reward. It never reports a close and leaves audio and time alone.
 /// </summary>

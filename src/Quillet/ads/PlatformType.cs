@@ -6,4 +6,7 @@ public enum PlatformType
     Android = 0,
     Ios = 1,
     Editor = 2,
+
+    /// <summary>The desktop build, with the game's own ad network.</summary>
+    Desktop = 3,
 }

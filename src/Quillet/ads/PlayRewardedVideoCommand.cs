@@ -46,6 +46,7 @@ public class PlayRewardedVideoCommand : IPlayRewardedVideoCommand, IRewardedVide
         Exceptions.ThrowIfNull(audioClips, "PlayRewardedVideoCommand needs the AudioClips");
         Exceptions.ThrowIfNull(adProvider, "PlayRewardedVideoCommand needs the IRewardedAdProvider");
         Exceptions.ThrowIfNull(sessionData, "PlayRewardedVideoCommand needs the IPlayerSessionData");
+        Exceptions.ThrowIfNull(timeProvider, "PlayRewardedVideoCommand needs the ITimeProvider");
         this.textProvider = textProvider;
         this.adLoadingView = adLoadingView;
         this.analytics = analytics;

@@ -48,7 +48,7 @@ public class GiftClickHandler : IGiftClickHandler
         surpriseBoxView.OnCloseButtonPressed += OnViewClosed;
     }
 
-    /// <summary>No video can be played at all here (no ad network), so the upgrade is not offered.</summary>
+    /// <summary>No video can be played at all here (faked adverts set to fail), so the upgrade is not offered.</summary>
     private bool VideosUnavailable => playVideoCommand is IRewardedVideoAvailability { IsRewardedVideoAvailable: false };
 
     public void HandleClick(AnimalTile tile)

@@ -10,6 +10,9 @@ public class UserPromptSettings
     /// <summary>At most one entry per prompt type.</summary>
     public List<UserPromptData> prompts { get; set; } = new();
 
+    /// <summary>The web page where a player rates the game (a desktop has no store to open); only https is opened.</summary>
+    public string ratingPageUrl { get; set; } = "";
+
     /// <summary>The settings of a prompt type: the last entry of that type, or null.</summary>
     public UserPromptData? GetPromptData(UserPromptType type)
     {

@@ -12,7 +12,7 @@ namespace Quillet.Util;
 /// player says yes to the game's own notification prompt (<see cref="PromptForPermission"/>). Received and opened
 /// messages are only logged. One per main scene; the service itself lives for the whole run.
 /// </summary>
-public class PushNotification
+public class PushNotification : IPushNotificationService
 {
     public const string AutoPromptSetting = "kOSSettingsAutoPrompt";
 

@@ -9,7 +9,8 @@ namespace Quillet.Installer;
 /// <summary>
 /// Online and crash services. Application-wide: the exception handler, the desktop crash reporter, the promotion (its provider and panel
 /// helpers), the network status and the desktop push service; the promotion provider and the network status are
-/// eager and initialise in that order. Main scene: the push notifications' connection.
+/// eager and initialise in that order. Main scene: the push notifications' connection (also the
+/// <see cref="IPushNotificationService"/> the player prompts start and ask).
 /// </summary>
 public class ServicesInstaller : Engine.Container.Installer
 {
@@ -21,7 +22,7 @@ public class ServicesInstaller : Engine.Container.Installer
     {
         if (scope == InstallerScope.MainScene)
         {
-            Container.Bind<PushNotification>().AsSingle().NonLazy();
+            Container.BindInterfacesAndSelfTo<PushNotification>().AsSingle().NonLazy();
             return;
         }
         Container.Bind<AppFinder>().AsSingle();

@@ -17,4 +17,8 @@ public class DebugSettings
 
     /// <summary>The off-device ad providers fail every advert.</summary>
     public bool AlwaysFailAds { get; init; } = true;
+
+    /// <summary>Adverts are faked by the off-device provider (which fails them while <see cref="AlwaysFailAds"/>
+    /// is set) instead of being the desktop's own rewarded breaks.</summary>
+    public bool FakeAdverts { get; init; } = false;
 }

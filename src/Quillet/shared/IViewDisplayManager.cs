@@ -11,4 +11,7 @@ public interface IViewDisplayManager
 
     /// <summary>Whether the view waits in the queue for its turn (the view on screen does not wait).</summary>
     bool IsWaiting(IAbstractQueuedView view);
+
+    /// <summary>A fresh prompt dialog (a player prompt), already queued; fill it with SetParams. It goes when dismissed.</summary>
+    IUserPromptDialogView NewUserPromptView();
 }

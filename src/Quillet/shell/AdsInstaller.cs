@@ -4,26 +4,31 @@ using Quillet.Util.Ads;
 namespace Quillet.Installer;
 
 /// <summary>
-/// The application-wide advertising services: the rewarded-ad provider, shared and eager. A build with the
-/// ad network's SDK gets its provider with the per-frame hook that hands the SDK's callbacks to the main
-/// thread; a build without one (the desktop) gets the provider that fakes adverts.
+/// The application-wide advertising services: the ad network's SDK, the rewarded-ad provider (shared and
+/// eager) and the start of the network. Given an SDK (a device's, or the desktop's own network of breaks) the provider is the one with the
+/// per-frame hook that hands the SDK's callbacks to the main thread; without one (the developer switch
+/// <see cref="Game.DebugSettings.FakeAdverts"/>) the provider fakes adverts.
 /// </summary>
 public class AdsInstaller : Engine.Container.Installer
 {
     private readonly IAdNetworkSdk? sdk;
 
-    /// <param name="sdk">The ad network's SDK of a device build; none on the desktop.</param>
+    /// <param name="sdk">The ad network's SDK; none to fake adverts.</param>
     public AdsInstaller(IAdNetworkSdk? sdk = null) => this.sdk = sdk;
 
     public override void InstallBindings()
     {
         if (sdk != null)
         {
-            Container.Bind<IAdNetworkSdk>().FromInstance(sdk);
+            // Bound as given, and kept ticking: the desktop network counts its loads and breaks down each frame.
+            Container.Bind<IAdNetworkSdk>().FromInstance(sdk).NonLazy();
+            if (sdk is IAdBreakScreenHost host) Container.Bind<IAdBreakScreenHost>().FromInstance(host);
             Container.BindInterfacesTo<AdMobRewardedAdProvider>().AsSingle().NonLazy();
+            Container.Bind<IAdNetworkInitializer>().To<AdMobInitializer>().AsSingle();
             return;
         }
-        // No ad network on this build: every advert is faked (and fails while DebugSettings.AlwaysFailAds is set).
+        // Faked adverts: each fails at once while DebugSettings.AlwaysFailAds is set.
         Container.Bind<IRewardedAdProvider>().To<EditorRewardedAdProvider>().AsSingle().NonLazy();
+        Container.Bind<IAdNetworkInitializer>().To<AdMobInitializer>().AsSingle();
     }
 }

@@ -38,6 +38,7 @@ public sealed class MainScene : SceneDefinition
         views.SharedOverlay.PromoPanel = PromoPanelLayout.Build(views.SharedOverlay.SceneObject);
         PushToastLayout.Build();
         AdLoadingLayout.Build();
+        RewardedBreakLayout.Build();
         new SceneObject(nameof(StartupView)).AddComponent<StartupView>();
         WorldViewsLayout.BuildSwitchButton(assets);
         var store = StoreLayout.Build(assets, views);

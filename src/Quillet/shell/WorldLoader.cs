@@ -6,6 +6,7 @@ using Quillet.Engine.Drawing;
 using Quillet.SaveData;
 using Quillet.Tutorial;
 using Quillet.Util;
+using Quillet.Util.UserPrompt;
 using Quillet.Views;
 
 namespace Quillet.Game;
@@ -35,13 +36,13 @@ public class WorldLoader : IInitializable
     private readonly OfflineBundles offlineBundles;
     private readonly ISaveManager saveManager;
     private readonly NewBiomePopup newBiomePopup;
+    private readonly SystemPrompts systemPrompts;
     private readonly AnimationManager animationManager;
-    private readonly ICrashReporter crashReporter;
 
     // Collaborators in the order of the start-up sequence.
     public WorldLoader(AudioClips audioClips, IAnalyticsProvider analytics, TutorialManager tutorialManager, OfflineCurrency offlineCurrency,
         ISnapGrid snapGrid, ZoomCameraToFitCommand zoomCameraToFit, OfflineBundles offlineBundles, ISaveManager saveManager,
-        NewBiomePopup newBiomePopup, AnimationManager animationManager, ICrashReporter crashReporter)
+        NewBiomePopup newBiomePopup, SystemPrompts systemPrompts, AnimationManager animationManager)
     {
         Exceptions.ThrowIfNull(audioClips, "WorldLoader needs the scene's AudioClips");
         Exceptions.ThrowIfNull(analytics, "WorldLoader needs the IAnalyticsProvider");
@@ -52,8 +53,8 @@ public class WorldLoader : IInitializable
         Exceptions.ThrowIfNull(offlineBundles, "WorldLoader needs the OfflineBundles");
         Exceptions.ThrowIfNull(saveManager, "WorldLoader needs the SaveManager");
         Exceptions.ThrowIfNull(newBiomePopup, "WorldLoader needs the NewBiomePopup");
+        Exceptions.ThrowIfNull(systemPrompts, "WorldLoader needs the SystemPrompts");
         Exceptions.ThrowIfNull(animationManager, "WorldLoader needs the AnimationManager");
-        Exceptions.ThrowIfNull(crashReporter, "WorldLoader needs the ICrashReporter");
         this.audioClips = audioClips;
         this.analytics = analytics;
         this.tutorialManager = tutorialManager;
@@ -63,8 +64,8 @@ public class WorldLoader : IInitializable
         this.offlineBundles = offlineBundles;
         this.saveManager = saveManager;
         this.newBiomePopup = newBiomePopup;
+        this.systemPrompts = systemPrompts;
         this.animationManager = animationManager;
-        this.crashReporter = crashReporter;
     }
 
     private IPlayerSettings Settings => saveManager.Settings;
@@ -78,8 +79,7 @@ public class WorldLoader : IInitializable
     {
         Log.Info($"WorldLoader.Initialize: starting {Settings.CurrentWorld}");
         CancelLeftoverAnimations();
-        // Crashes of earlier runs are reported once the player has agreed to the privacy policy.
-        if (Settings.AgreedToPrivacyPolicy) crashReporter.Start();
+        systemPrompts.Init();
         AdoptStartingWorld();
         snapGrid.LoadFromData(saveManager.PlayerData);
         StartMusic();
@@ -89,6 +89,7 @@ public class WorldLoader : IInitializable
         offlineBundles.GenerateBundles(snapGrid);
         FitCameraToBoard();
         newBiomePopup.CheckOnLoad();
+        systemPrompts.ConvertData();
         SendStartStatistics();
     }
 

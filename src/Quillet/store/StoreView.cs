@@ -247,7 +247,7 @@ public class StoreView : AbstractQueuedView, IStoreView
 
     private void FreePressed(AnimalData animal, StoreItemView entry) => shopFreeItemCommand.Invoke(animal, entry, this);
 
-    /// <summary>The free animal costs a video: without any way to play one (the desktop has no ad network)
+    /// <summary>The free animal costs a video: without any way to play one (faked adverts set to fail)
     /// the offer is left out rather than shown to fail every time.</summary>
     private bool IsFreeItem(AnimalData animal) =>
         videosAvailable

@@ -3,6 +3,7 @@ using Quillet.Config;
 using Quillet.Engine;
 using Quillet.Engine.Core;
 using Quillet.Engine.Tweens;
+using Quillet.Engine.UI;
 
 namespace Quillet.Views;
 
@@ -25,6 +26,12 @@ public abstract class AbstractView : Component, IAbstractView
 
     /// <summary>The panel that pops in when the view shows; the view's own object when unset.</summary>
     public SceneObject? PopInTarget { get; set; }
+
+    /// <summary>
+    /// The button Enter and Space press while this view is on top (Watch, Collect, OK...), shown with a ring;
+    /// none for views without one. Views whose main button changes with what they show decide it here.
+    /// </summary>
+    public virtual UIButton? MainButton { get; set; }
 
     public void Construct(ISharedOverlayView sharedOverlayView, AudioClips audioClips)
     {
@@ -64,6 +71,15 @@ public abstract class AbstractView : Component, IAbstractView
     public virtual bool CloseFromKey()
     {
         Hide();
+        return true;
+    }
+
+    /// <summary>Enter or Space: the main button's press, when it has one that can be pressed now.</summary>
+    public bool PressMainButton()
+    {
+        var button = MainButton;
+        if (button is not { IsInteractable: true }) return false;
+        button.Click();
         return true;
     }
 

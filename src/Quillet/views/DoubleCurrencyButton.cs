@@ -51,7 +51,7 @@ public class DoubleCurrencyButton : Component, IDoubleCurrencyButton
     }
 
     /// <summary>Right from the first frame, not only from the first save. The doubler is bought with a
-    /// video only: where none can ever play (the desktop has no ad network) the button stays away, while
+    /// video only: where none can ever play (faked adverts set to fail) the button stays away, while
     /// the top bar's marker still follows a doubler that runs.</summary>
     protected override void Start()
     {

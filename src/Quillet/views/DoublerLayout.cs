@@ -65,6 +65,7 @@ public static class DoublerLayout
         label.Transform.LocalPosition = new Vector3(30, 0, 0);
         ViewKit.Localize(label, "BUTTON_WATCH_VIDEO", "Watch video");
         ViewKit.Picture(view.doItButton.SceneObject, "VideoIcon", "Images/Icons/video", new Vector2(-104, 2), new Vector2(58, 58));
+        view.MainButton = view.doItButton;
         return view;
     }
 

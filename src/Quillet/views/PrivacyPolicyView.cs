@@ -8,12 +8,13 @@ namespace Quillet.Views;
 /// The first-launch agreement: the player confirms their age and the privacy policy, and only with both
 /// ticked can they go on. Its link shows the policy itself, readable in the game. OK records the agreement in the settings file (which lets the start screen go on and
 /// starts analytics). It shows and hides itself, outside the view queue and the shared overlay; a player who
-/// has agreed before never sees it.
+/// has agreed before never sees it. Once both are ticked, Enter or Space presses OK (its ring shows then).
 /// </summary>
 public class PrivacyPolicyView : AbstractQueuedView
 {
     private ISaveManager saveData = null!;
     private PrivacyPolicyTextView privacyPolicyText = null!;
+    private readonly KeyboardFocus focus = new();
     private bool wired;
 
     public UIToggle ageToggle { get; set; } = null!;
@@ -45,6 +46,20 @@ public class PrivacyPolicyView : AbstractQueuedView
         privacyPolicyLink.OnClick += OpenPrivacyPolicy;
         ActivateOkButtonIfNecessary();
     }
+
+    /// <summary>While the policy's text is open over the panel, the keys are the text's.</summary>
+    private bool Covered => privacyPolicyText.SceneObject.ActiveSelf;
+
+    protected override void Update()
+    {
+        if (!Covered && KeyboardFocus.PressKeyDown(Engine.Input) && okButton.IsInteractable) okButton.Click();
+    }
+
+    protected override void LateUpdate() => focus.Follow(Covered ? null : okButton);
+
+    protected override void OnDisable() => focus.Follow(null);
+
+    public override UIButton? MainButton => okButton;
 
     public override void Show() => SceneObject.SetActive(true);
 

@@ -9,13 +9,16 @@ namespace Quillet.Views;
 /// dim layer lies directly under it, so a view left open below (the settings under a level-up popup) is
 /// dimmed too and takes no press. While it shows, its
 /// full-screen image takes every press, so neither the board nor the top bar react; Escape closes the view
-/// on top the way its close control would.
+/// on top the way its close control would, and Enter or Space presses its main button, which wears the focus
+/// ring. While a full-window overlay is up (a rewarded video loading or playing) the keys are that overlay's.
 /// </summary>
 public class SharedOverlayView : Component, ISharedOverlayView
 {
     public const string EscapeKey = "Escape";
 
     private readonly List<IAbstractView> currentViews = new();
+    private readonly KeyboardFocus focus = new();
+    private List<IFullWindowOverlay> fullWindowOverlays = new();
 
     /// <summary>The cross-promotion panel (none in a scene without one).</summary>
     public PromoComponent? PromoPanel { get; set; }
@@ -26,6 +29,22 @@ public class SharedOverlayView : Component, ISharedOverlayView
     public IReadOnlyList<IAbstractView> CurrentViews => currentViews;
 
     public IAbstractView? TopView => currentViews.Count > 0 ? currentViews[^1] : null;
+
+    /// <summary>The button Enter and Space would press now.</summary>
+    public Engine.UI.UIButton? FocusedButton => focus.Focused;
+
+    /// <summary>Without full-window overlays (the starting scene) the keys always belong to the views.</summary>
+    public void Construct(List<IFullWindowOverlay> fullWindowOverlays) => this.fullWindowOverlays = fullWindowOverlays;
+
+    private bool AdvertOnTop
+    {
+        get
+        {
+            foreach (var overlay in fullWindowOverlays)
+                if (overlay.IsUp) return true;
+            return false;
+        }
+    }
 
     public int ViewCount => currentViews.Count;
 
@@ -82,15 +101,26 @@ public class SharedOverlayView : Component, ISharedOverlayView
 
     protected override void Update()
     {
-        if (!Engine.Input.KeyPressed(EscapeKey)) return;
-        switch (TopView)
+        if (AdvertOnTop) return;
+        if (Engine.Input.KeyPressed(EscapeKey))
         {
-            case AbstractView view:
-                view.CloseFromKey();
-                break;
-            case { } other:
-                other.Hide();
-                break;
+            switch (TopView)
+            {
+                case AbstractView view:
+                    view.CloseFromKey();
+                    break;
+                case { } other:
+                    other.Hide();
+                    break;
+            }
+            return;
         }
+        if (KeyboardFocus.PressKeyDown(Engine.Input) && TopView is AbstractView top) top.PressMainButton();
     }
+
+    /// <summary>After the frame's changes: the ring sits on the top view's main button, or nowhere.</summary>
+    protected override void LateUpdate() => focus.Follow(AdvertOnTop ? null : (TopView as AbstractView)?.MainButton);
+
+    /// <summary>No views over a hidden overlay: no ring either.</summary>
+    protected override void OnDisable() => focus.Follow(null);
 }

@@ -2,6 +2,8 @@ using Quillet.Engine;
 using Quillet.Engine.Core;
 using Quillet.Game;
 using Quillet.SaveData;
+using Quillet.Util.Locale;
+using Quillet.Util.UserPrompt;
 
 namespace Quillet.Views;
 
@@ -9,7 +11,7 @@ namespace Quillet.Views;
 /// For automated runs (screenshots, smoke runs): opens one view once the main scene has started, the way
 /// play would open it. "settings" opens the settings, "new-animal" announces the next animal to reach,
 /// "level-up" awards the points missing to the next level (the real level-up, with its message), "doubler"
-/// opens the income doubler's offer, "journal" the journal.
+/// opens the income doubler's offer, "journal" the journal, "rating" the rating prompt (as when it is due).
 /// </summary>
 public class StartupView : Component
 {
@@ -18,8 +20,9 @@ public class StartupView : Component
     public const string LevelUp = "level-up";
     public const string Doubler = "doubler";
     public const string Journal = "journal";
+    public const string Rating = "rating";
 
-    public static readonly string[] Names = [Settings, NewAnimal, LevelUp, Doubler, Journal];
+    public static readonly string[] Names = [Settings, NewAnimal, LevelUp, Doubler, Journal, Rating];
 
     private SettingsView settingsView = null!;
     private INewUnlockView newUnlockView = null!;
@@ -28,12 +31,19 @@ public class StartupView : Component
     private DoubleCurrencyView doublerView = null!;
     private JournalView journalView = null!;
     private StartupViewRequest? request;
+    private UserPromptRating? rating;
+    private IViewDisplayManager? viewManager;
+    private LocalizedTextProvider? textProvider;
 
     public static bool IsKnown(string? name) => name != null && Array.IndexOf(Names, name) >= 0;
 
     public void Construct(SettingsView settingsView, INewUnlockView newUnlockView, ExperienceTracker experienceTracker, ISaveManager saveManager,
-        DoubleCurrencyView doublerView, JournalView journalView, StartupViewRequest? request = null)
+        DoubleCurrencyView doublerView, JournalView journalView, StartupViewRequest? request = null, List<IUserPromptAction>? prompts = null,
+        IViewDisplayManager? viewManager = null, LocalizedTextProvider? textProvider = null)
     {
+        rating = prompts?.OfType<UserPromptRating>().FirstOrDefault();
+        this.viewManager = viewManager;
+        this.textProvider = textProvider;
         this.request = request;
         this.journalView = journalView;
         this.doublerView = doublerView;
@@ -66,6 +76,9 @@ public class StartupView : Component
                 break;
             case Journal:
                 journalView.QueueForDisplay();
+                break;
+            case Rating when rating != null && viewManager != null && textProvider != null:
+                rating.ShowPrompt(viewManager, textProvider, saveManager, rating.DoAction);
                 break;
         }
     }

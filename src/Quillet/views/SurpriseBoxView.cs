@@ -33,6 +33,9 @@ public class SurpriseBoxView : AbstractQueuedView, ISurpriseBoxView
     public event Action<AnimalTile>? OnUpgradeButtonPressed;
     public event Action<AnimalTile>? OnCloseButtonPressed;
 
+    /// <summary>Enter and Space press the upgrade while it is offered, else the OK button.</summary>
+    public override UIButton? MainButton => upgradeButton.SceneObject.ActiveSelf ? upgradeButton : okButton;
+
     /// <summary>The tile shown last (kept until the next <see cref="UpdateView"/>).</summary>
     public AnimalTile? Tile => tile;
 

@@ -58,6 +58,7 @@ public static class ViewTemplates
         ViewKit.Localize(LabelOf(ok), "BUTTON_OK", "OK");
         ok.OnClick += view.Hide;
         view.CloseButton = close;
+        view.MainButton = ok;
 
         // Without an icon the panel closes up round the message, so a plain message does not float under an empty top.
         var contentRect = content.GetComponent<UIRect>()!;
@@ -87,6 +88,10 @@ public static class ViewTemplates
         root.AddComponent<UIRect>().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), Vector2.Zero, UserPromptSize);
         var (view, face) = ViewKit.PanelView<UserPromptDialogView>(root);
         view.Title = ViewKit.Header(face, "", ViewKit.HeaderColor);
+        // A prompt's question is longer than a title ("Enjoying Hollyhock Hills?"): a wider ribbon, and one line
+        // that shrinks rather than wrapping off it.
+        view.Title.SceneObject.Parent!.GetComponent<UIRect>()!.Size = new Vector2(400, 84);
+        view.Title.WordWrap = false;
         view.Sprite = ViewKit.Picture(face, "Sprite", null, new Vector2(0, 110), new Vector2(150, 150));
         var body = ViewKit.Centered("Body", face, new Vector2(0, -40), new Vector2(400, 130));
         view.Body = ViewKit.Text(body, "Text", "", 30, ViewKit.InkColor);
@@ -96,6 +101,7 @@ public static class ViewTemplates
         ViewKit.Localize(LabelOf(view.YesButton), "BUTTON_OK", "OK");
         view.NoButton = ViewKit.PillButton(face, "NoButton", "Images/UI/button-grey", "Later", new Vector2(0, -238), new Vector2(200, 60), 26);
         ViewKit.Localize(LabelOf(view.NoButton), "BUTTON_LATER", "Later");
+        view.MainButton = view.YesButton;
         return view;
     }
 
@@ -113,6 +119,7 @@ public static class ViewTemplates
         ViewKit.Localize(LabelOf(view.YesButton), "BUTTON_YES", "Yes");
         view.NoButton = ViewKit.PillButton(face, "NoButton", "Images/UI/button-red", "No", new Vector2(-100, -120), new Vector2(180, 76));
         ViewKit.Localize(LabelOf(view.NoButton), "BUTTON_NO", "No");
+        view.MainButton = view.YesButton;
         return view;
     }
 
@@ -135,6 +142,7 @@ public static class ViewTemplates
         var ok = ViewKit.PillButton(face, "OkButton", "Images/UI/button-green", "Great!", new Vector2(0, -198), new Vector2(230, 80));
         ViewKit.Localize(LabelOf(ok), "BUTTON_GREAT", "Great!");
         ok.OnClick += view.Hide;
+        view.MainButton = ok;
         ViewKit.CloseCross(face).OnClick += view.Hide;
         return view;
     }

@@ -40,8 +40,8 @@ public class WelcomeBackView : AbstractQueuedView, IWelcomeBackView
 
     protected override void Start() => watchAdButton.OnClick += WatchAdButtonpressed;
 
-    /// <summary>Each showing offers the video once; where no video can ever play (the desktop has no ad
-    /// network) the offer is left out and only collecting remains.</summary>
+    /// <summary>Each showing offers the video once; where no video can ever play (faked adverts set to
+    /// fail) the offer is left out and only collecting remains.</summary>
     public override void QueueForDisplay()
     {
         watchAdButton.SceneObject.SetActive(videosAvailable);

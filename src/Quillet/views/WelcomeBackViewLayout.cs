@@ -59,6 +59,7 @@ public static class WelcomeBackViewLayout
         var collect = ViewKit.PillButton(face, "CollectButton", "Images/UI/button-green", "", new Vector2(0, -236), new Vector2(230, 76), 30);
         ViewKit.Localize(LabelOf(collect), CollectKey, "Collect");
         collect.OnClick += view.Hide;
+        view.MainButton = collect;
         view.collectButton = collect.SceneObject.GetComponent<UIRect>();
         return view;
     }

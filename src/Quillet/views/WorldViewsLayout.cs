@@ -54,6 +54,7 @@ public static class WorldViewsLayout
         var ok = ViewKit.PillButton(face, "OkButton", "Images/UI/button-purple", "Great!", new Vector2(0, -220), new Vector2(230, 80));
         ViewKit.Localize(ok.SceneObject.GetComponentInChildren<UIText>(includeInactive: true)!, "BUTTON_GREAT", "Great!");
         ok.OnClick += view.Hide;
+        view.MainButton = ok;
         ViewKit.CloseCross(face).OnClick += view.Hide;
         return view;
     }

@@ -1,0 +1,22 @@
+using Quillet.Engine;
+using Quillet.Platform;
+
+namespace Quillet.Util.Ads;
+
+/// <summary>Starts the ad network of this build through <see cref="AdMob.Init"/>; a build that fakes adverts has none to start.</summary>
+public class AdMobInitializer : IAdNetworkInitializer
+{
+    private readonly IAdNetworkSdk? sdk;
+
+    public AdMobInitializer(IAdNetworkSdk? sdk = null) => this.sdk = sdk;
+
+    public void Init()
+    {
+        if (sdk == null)
+        {
+            Log.Info("No ad network on this build: adverts are faked");
+            return;
+        }
+        AdMob.Init(sdk);
+    }
+}

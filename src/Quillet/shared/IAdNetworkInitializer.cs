@@ -1,0 +1,7 @@
+namespace Quillet.Util.Ads;
+
+/// <summary>Starts the ad network's SDK, once the player has agreed to the privacy policy (which is the consent it needs).</summary>
+public interface IAdNetworkInitializer
+{
+    void Init();
+}

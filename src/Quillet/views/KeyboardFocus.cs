@@ -1,0 +1,35 @@
+using Quillet.Engine.UI;
+
+namespace Quillet.Views;
+
+/// <summary>
+/// Which button Enter and Space press now, shown by its ring: one owner (the dim overlay of a scene, or a panel
+/// outside it) moves the ring to the button it names each frame and takes it away from the one before.
+/// </summary>
+public sealed class KeyboardFocus
+{
+    public static readonly string[] PressKeys = ["Enter", "Space"];
+
+    private UIButton? focused;
+
+    public UIButton? Focused => focused;
+
+    /// <summary>The button with the focus now, or none; a button that cannot be pressed gets no ring.</summary>
+    public void Follow(UIButton? button)
+    {
+        if (button is { IsDestroyed: false, IsInteractable: false }) button = null;
+        if (button is { IsDestroyed: true }) button = null;
+        if (ReferenceEquals(button, focused)) return;
+        if (focused is { IsDestroyed: false }) FocusRing.Of(focused).SceneObject.SetActive(false);
+        focused = button;
+        if (button != null) FocusRing.Of(button).SceneObject.SetActive(true);
+    }
+
+    /// <summary>True on the frame Enter or Space went down.</summary>
+    public static bool PressKeyDown(Engine.Input.InputSystem input)
+    {
+        foreach (var key in PressKeys)
+            if (input.KeyPressed(key)) return true;
+        return false;
+    }
+}

@@ -1,0 +1,112 @@
+using Quillet.Engine.UI;
+using Quillet.Util.Ads;
+using Quillet.Views;
+
+namespace Quillet.Tests;
+
+/// <summary>The keyboard on dialogs: Enter or Space presses the top dialog's main button, which wears the ring; Escape closes.</summary>
+public sealed class DialogKeyboardTests : IDisposable
+{
+    private readonly ScriptedAdProvider ads = new();
+    private readonly ViewsFixture f;
+
+    public DialogKeyboardTests() => f = new ViewsFixture(ads, null);
+
+    public void Dispose() => f.Dispose();
+
+    private static bool HasRing(UIButton button) => button.SceneObject.Find(FocusRing.ObjectName) is { ActiveSelf: true };
+
+    [Theory]
+    [InlineData("popup", "Enter")]
+    [InlineData("question", "Space")]
+    [InlineData("new-animal", "Enter")]
+    [InlineData("prompt", "Space")]
+    [InlineData("welcome-back", "Enter")]
+    public void EnterOrSpacePressesTheMainButtonOfTheDialogOnTop(string dialog, string key)
+    {
+        var answered = false;
+        AbstractView view;
+        switch (dialog)
+        {
+            case "popup":
+                f.Views.PopupDialog.Display("Hello", null, PopupOptions.ShowCloseButton, () => answered = true);
+                view = f.Views.PopupDialog;
+                break;
+            case "question":
+                f.Views.QuestionPopup.Display("Sure?", () => answered = true, () => throw new InvalidOperationException("not no"));
+                view = f.Views.QuestionPopup;
+                break;
+            case "new-animal":
+                f.Views.NewUnlock.SetAnimal(4);
+                f.Views.NewUnlock.QueueForDisplay();
+                view = f.Views.NewUnlock;
+                break;
+            case "prompt":
+                var prompt = f.Queue.NewUserPromptView();
+                prompt.SetParams("Rate?", "Please", null, () => answered = true);
+                view = (UserPromptDialogView)prompt;
+                break;
+            default:
+                f.Views.WelcomeBack.SetCoinLabel(120);
+                f.Views.WelcomeBack.QueueForDisplay();
+                view = f.Views.WelcomeBack;
+                break;
+        }
+        f.Host.Step();
+        var main = view.MainButton!;
+        Assert.Same(main, f.Overlay.FocusedButton);
+        Assert.True(HasRing(main));
+
+        f.Host.PressKey(key);
+
+        Assert.False(view.SceneObject is { IsDestroyed: false, ActiveSelf: true });
+        if (dialog is "popup" or "question" or "prompt") Assert.True(answered);
+        if (dialog == "new-animal") Assert.Equal(1, f.SaveManager.PlayerData.NewUnlockDismissedCount);
+        // The welcome back's main button collects: the video offer is never taken by a stray key.
+        if (dialog == "welcome-back") Assert.Same(f.Views.WelcomeBack.collectButton!.GetComponent<UIButton>(), main);
+        f.Host.Step();
+        Assert.Null(f.Overlay.FocusedButton);
+    }
+
+    [Fact]
+    public void OnlyAButtonThatCanBePressedGetsTheRingAndTheKeysWaitWhileAVideoLoads()
+    {
+        // A popup without its close controls has no main button to press: no ring, and Enter leaves it up.
+        f.Views.PopupDialog.Display("Wait", null, PopupOptions.None);
+        f.Host.Step();
+        Assert.Null(f.Overlay.FocusedButton);
+        f.Host.PressKey("Enter");
+        Assert.True(f.Views.PopupDialog.IsShown);
+        f.Views.PopupDialog.Hide();
+
+        // The doubler's watch button is the main one; while it is disabled (a video asked for) it has no ring.
+        var doubler = f.Views.DoubleCurrency;
+        doubler.QueueForDisplay();
+        f.Host.Step();
+        Assert.Same(doubler.doItButton, f.Overlay.FocusedButton);
+        doubler.doItButton.Interactable = false;
+        f.Host.Step();
+        Assert.Null(f.Overlay.FocusedButton);
+        Assert.False(HasRing(doubler.doItButton));
+
+        // While the loading overlay is up the keys are its own: Escape closes it, not the dialog under it.
+        doubler.doItButton.Interactable = true;
+        var loading = f.Container.Resolve<AdLoadingView>();
+        loading.Show();
+        f.Host.Engine.Clock.TimeScale = 0f;
+        f.Host.Step();
+        Assert.Null(f.Overlay.FocusedButton);
+        f.Host.PressKey("Enter");
+        Assert.Empty(ads.Shows);
+        f.Host.PressKey("Escape");
+        Assert.False(loading.IsShowing);
+        Assert.Equal(1f, f.Host.Engine.Clock.TimeScale);
+        Assert.True(doubler.IsShown);
+
+        f.Host.PressKey("Space");
+        Assert.Equal([AdPlacementType.DoubleCurrencyRate], ads.Shows);
+        f.Host.PressKey("Escape");
+        f.Host.PressKey("Escape");
+        Assert.False(doubler.IsShown);
+    }
+}
