@@ -24,7 +24,6 @@ public sealed class KeyboardPlayTests : GameSessionTests
     private ISnapGrid Grid => SceneServices.Resolve<ISnapGrid>();
     private IPlayerData Data => SceneServices.Resolve<ISaveManager>().PlayerData;
     private KeyboardPlay Keys => Active.Find(KeyboardLayout.CanvasName)!.GetComponent<KeyboardPlay>()!;
-    private DialogKeys Dialogs => Active.Find(KeyboardLayout.CanvasName)!.GetComponent<DialogKeys>()!;
 
     private void Press(params string[] keys)
     {
@@ -171,6 +170,8 @@ public sealed class KeyboardPlayTests : GameSessionTests
         Press("Tab");
         Assert.Equal("JournalButton", Keys.Current.Button?.SceneObject.Name);
         Press("Tab");
+        Assert.Equal("DoubleCurrencyButton", Keys.Current.Button?.SceneObject.Name); // the top bar, from the left
+        Press("Up");
         Assert.Equal("SettingsButton", Keys.Current.Button?.SceneObject.Name);
         Press("Tab");
         Assert.True(Keys.Current.IsSpawner);
@@ -181,7 +182,7 @@ public sealed class KeyboardPlayTests : GameSessionTests
         Assert.Equal(0, Keys.Current.Slot); // back on the board where it was
 
         // The settings from the top bar: Tab walks its controls in reading order, Enter presses, Escape closes.
-        Press("Tab", "Tab");
+        Press("Tab", "Tab", "Up");
         Assert.Equal("SettingsButton", Keys.Current.Button?.SceneObject.Name);
         Press("Enter");
         var settings = SceneServices.Resolve<SettingsView>();
@@ -190,25 +191,33 @@ public sealed class KeyboardPlayTests : GameSessionTests
         Assert.Equal("SettingsButton", Keys.Current.Button?.SceneObject.Name);
         var controls = DialogKeys.Controls(settings);
         Assert.True(controls.Count >= 3, $"the settings offer {controls.Count} controls");
-        Assert.Null(Dialogs.Focused);
+        var overlay = (SharedOverlayView)SceneServices.Resolve<ISharedOverlayView>();
+        var start = settings.FocusedControl; // the main button, if the dialog has one
         Press("Tab");
-        Assert.Same(controls[0], Dialogs.Focused);
+        var first = DialogKeys.Next(controls, start);
+        Assert.Same(first, settings.FocusedControl);
         Press("Tab");
-        Assert.Same(controls[1], Dialogs.Focused);
+        var second = DialogKeys.Next(controls, first);
+        Assert.Same(second, settings.FocusedControl);
+        Assert.NotSame(first, second);
         host.Step();
-        Assert.True(Dialogs.Frame.SceneObject.ActiveSelf);
-        var sound = SceneServices.Resolve<ISaveManager>().Settings.SoundsOn;
-        var music = SceneServices.Resolve<ISaveManager>().Settings.MusicOn;
+        Assert.Same(second, overlay.FocusedButton); // the ring moved with the focus
+        Assert.True(second.SceneObject.Find(FocusRing.ObjectName) is { ActiveSelf: true });
+        Assert.False(first.SceneObject.Find(FocusRing.ObjectName) is { ActiveSelf: true });
+        var before = (SceneServices.Resolve<ISaveManager>().Settings.SoundsOn, SceneServices.Resolve<ISaveManager>().Settings.MusicOn, settings.IsShown);
         Press("Enter");
-        var settingsNow = SceneServices.Resolve<ISaveManager>().Settings;
-        Assert.True(settingsNow.SoundsOn != sound || settingsNow.MusicOn != music, "Enter pressed the control in focus");
-        for (var i = 0; i < controls.Count - 1; i++) Press("Tab");
-        Assert.Same(controls[0], Dialogs.Focused); // round again
+        var after = (SceneServices.Resolve<ISaveManager>().Settings.SoundsOn, SceneServices.Resolve<ISaveManager>().Settings.MusicOn, settings.IsShown);
+        Assert.NotEqual(before, after); // Enter pressed the control in focus (a switch, or the close cross)
+        if (!settings.IsShown) settings.Show();
+        host.Step();
+        Press("Tab");
+        var from = settings.FocusedControl;
+        foreach (var _ in controls) Press("Tab");
+        Assert.Same(from, settings.FocusedControl); // once round, back where it was
         Press("Escape");
         Assert.False(settings.IsShown);
         host.Step();
-        Assert.False(Dialogs.Frame.SceneObject.ActiveSelf);
-        Assert.Null(Dialogs.Focused);
+        Assert.Null(overlay.FocusedButton);
     }
 
     [Fact]

@@ -7,9 +7,10 @@ using Quillet.Engine.UI;
 namespace Quillet.Views;
 
 /// <summary>
-/// The keys of the dialog on top: Tab moves a focus frame over its buttons and switches in reading order (top
-/// to bottom, left to right, round again), Enter or Space presses the one in focus, Escape closes the dialog
-/// (the shared overlay's key). Nothing is in focus until the first Tab, and a new dialog starts without focus.
+/// Tab in the dialog on top: the focus (the ring that says what Enter and Space press, kept by the shared
+/// overlay) moves from the dialog's main button to its other buttons and switches in reading order, top to
+/// bottom and left to right, and round again. Entries scrolled out of a list's view are passed over. Each
+/// dialog starts with its main button in focus; Escape closes it as before.
 /// </summary>
 public class DialogKeys : Component
 {
@@ -20,13 +21,6 @@ public class DialogKeys : Component
 
     private ISharedOverlayView? overlay;
     private InputSystem? input;
-    private IAbstractView? focusedIn;
-
-    /// <summary>The focus frame; set by the layout.</summary>
-    public FocusFrame Frame { get; set; } = null!;
-
-    /// <summary>The control in focus, or null.</summary>
-    public UISelectable? Focused { get; private set; }
 
     public void Construct([Optional, DefaultParameterValue(null)] ISharedOverlayView? overlay,
         [Optional, DefaultParameterValue(null)] InputSystem? input)
@@ -37,43 +31,24 @@ public class DialogKeys : Component
 
     protected override void Update()
     {
-        var top = overlay?.gameObject is { ActiveInHierarchy: true } && overlay is SharedOverlayView shared ? shared.TopView as AbstractView : null;
-        if (top == null || !top.IsShown)
-        {
-            Focused = null;
-            focusedIn = null;
-            return;
-        }
-        if (!ReferenceEquals(top, focusedIn))
-        {
-            focusedIn = top;
-            Focused = null;
-        }
-        if (Focused != null && !Focused.IsInteractable) Focused = null;
-        var keys = input ?? Engine.Input;
-        if (keys.KeyPressed(TabKey)) FocusNext(top);
-        else if ((keys.KeyPressed(KeyboardPlay.EnterKey) || keys.KeyPressed(KeyboardPlay.SpaceKey)) && Focused != null) Press(Focused);
+        if (overlay is not SharedOverlayView { gameObject.ActiveInHierarchy: true, AdvertOnTop: false } shared) return;
+        if (shared.TopView is not AbstractView { IsShown: true } top) return;
+        if (!(input ?? Engine.Input).KeyPressed(TabKey)) return;
+        var controls = Controls(top);
+        if (controls.Count == 0) return;
+        top.KeyFocus = Next(controls, top.FocusedControl);
     }
 
-    protected override void LateUpdate()
+    /// <summary>The control after <paramref name="current"/> in reading order, round again (the first without one).</summary>
+    public static UISelectable Next(List<UISelectable> controls, UISelectable? current)
     {
-        var show = Focused != null && Focused.IsInteractable && focusedIn is AbstractView { IsShown: true };
-        if (Frame.SceneObject.ActiveSelf != show) Frame.SceneObject.SetActive(show);
-        if (!show) return;
-        var screen = Focused!.SceneObject.GetComponent<UIRect>()?.ScreenRect ?? default;
-        var rect = Frame.Rect;
-        var canvas = rect.Canvas;
-        if (canvas == null || screen.Width <= 0) return;
-        var lowLeft = canvas.ScreenToCanvas(new System.Numerics.Vector2(screen.X, screen.Bottom));
-        var upRight = canvas.ScreenToCanvas(new System.Numerics.Vector2(screen.Right, screen.Y));
-        rect.AnchoredPosition = lowLeft - new System.Numerics.Vector2(5);
-        rect.SizeDelta = upRight - lowLeft + new System.Numerics.Vector2(10);
+        var index = current == null ? -1 : controls.IndexOf(current);
+        return controls[(index + 1) % controls.Count];
     }
 
-    /// <summary>The dialog's pressable controls in reading order.</summary>
+    /// <summary>The dialog's pressable buttons and switches in reading order.</summary>
     public static List<UISelectable> Controls(AbstractView view)
     {
-        // Controls scrolled out of a list's view are left out: what cannot be seen is not pressed.
         var controls = view.SceneObject.GetComponentsInChildren<UISelectable>()
             .Where(c => c.IsInteractable && c.SceneObject.GetComponent<UIRect>() is { } r && r.ScreenRect.Width > 0 && IsInSight(c))
             .ToList();
@@ -97,29 +72,4 @@ public class DialogKeys : Component
     }
 
     private static RectF RectOf(UISelectable c) => c.SceneObject.GetComponent<UIRect>()!.ScreenRect;
-
-    private void FocusNext(AbstractView top)
-    {
-        var controls = Controls(top);
-        if (controls.Count == 0)
-        {
-            Focused = null;
-            return;
-        }
-        var index = Focused == null ? -1 : controls.IndexOf(Focused);
-        Focused = controls[(index + 1) % controls.Count];
-    }
-
-    private static void Press(UISelectable control)
-    {
-        switch (control)
-        {
-            case UIButton button:
-                button.Click();
-                break;
-            case UIToggle toggle:
-                toggle.IsOn = !toggle.IsOn;
-                break;
-        }
-    }
 }

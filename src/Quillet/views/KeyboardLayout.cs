@@ -6,8 +6,7 @@ using Quillet.Engine.UI;
 namespace Quillet.Views;
 
 /// <summary>
-/// The keyboard's cursor and the dialogs' focus frame on a canvas of their own, over the board, the top bar and
-/// the views. The buttons the cursor visits are looked up by the names their layouts give them.
+/// The keyboard's cursor on a canvas of its own, over the board and the top bar, and the dialogs' Tab key. The buttons the cursor visits are looked up by the names their layouts give them.
 /// </summary>
 public static class KeyboardLayout
 {
@@ -25,8 +24,7 @@ public static class KeyboardLayout
         canvasObject.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
         var play = canvasObject.AddComponent<KeyboardPlay>();
         play.Cursor = Frame(canvasObject, "BoardCursor");
-        var dialogs = canvasObject.AddComponent<DialogKeys>();
-        dialogs.Frame = Frame(canvasObject, "DialogFocus");
+        canvasObject.AddComponent<DialogKeys>();
         foreach (var name in TopBarButtonNames)
             if (scene.Find(name)?.GetComponent<UIButton>() is { } button) play.TopBarButtons.Add(button);
         foreach (var name in BottomButtonNames)

@@ -15,8 +15,9 @@ namespace Quillet.Views;
 /// and the bottom buttons in turn. Enter or Space acts on what the cursor is on: an egg or a free item opens, a
 /// gift shows its surprise, an animal is picked up and carried from slot to slot, and let go on the slot where
 /// Enter or Space is pressed again (moved, merged with its twin, swapped, or back on its own slot); Escape puts a
-/// carried animal back. A button is pressed, the spawner tapped. The cursor shows from the first key and hides
-/// when the mouse is used; while a dialog is up it stays away (the dialog has its own keys).
+/// carried animal back. A button is pressed, the spawner tapped. The first key only brings the cursor up; it
+/// hides when the mouse is used, and while a dialog is up it stays away (the dialog has its own keys, and the
+/// key that closes a dialog does nothing on the board).
 /// </summary>
 public class KeyboardPlay : Component
 {
@@ -44,6 +45,7 @@ public class KeyboardPlay : Component
     private IBackend? backend;
     private Target target = Target.None;
     private int lastSlot = -1;
+    private bool dialogUpLastFrame;
 
     /// <summary>What the cursor can point at: a slot of the board, a button, or the spawner.</summary>
     public readonly record struct Target(int Slot, UIButton? Button, bool IsSpawner)
@@ -96,6 +98,8 @@ public class KeyboardPlay : Component
             PutBack();
             return;
         }
+        // A key that closed a dialog this frame (Escape, or Enter on its button) is the dialog's, not the board's.
+        if (dialogUpLastFrame) return;
         if (keys.PointerPressed)
         {
             PutBack();
@@ -113,9 +117,10 @@ public class KeyboardPlay : Component
         if (direction == Vector2.Zero && !act && !tab) return;
         if (!IsShown || !IsAvailable(target))
         {
+            // The first key only brings the cursor up, where the player can see what the next one does.
             IsShown = true;
-            MoveTo(FirstOf(Zone.Board) is { IsNone: false } first ? first : FirstOf(Zone.TopBar));
-            if (!act) return;
+            MoveTo(IsAvailable(target) ? target : FirstOf(Zone.Board) is { IsNone: false } first ? first : FirstOf(Zone.TopBar));
+            return;
         }
         if (direction != Vector2.Zero) Move(direction);
         else if (tab) NextZone();
@@ -125,6 +130,7 @@ public class KeyboardPlay : Component
     protected override void LateUpdate()
     {
         HoldingAtFrameEnd = Held != null;
+        dialogUpLastFrame = IsDialogUp();
         var show = IsShown && !IsDialogUp() && IsAvailable(target);
         if (Cursor.SceneObject.ActiveSelf != show) Cursor.SceneObject.SetActive(show);
         if (show) PlaceCursor(ScreenRectOf(target));
