@@ -9,6 +9,13 @@ namespace Quillet.Util;
 public class AnimationManager : IDisposable
 {
     private readonly Dictionary<object, List<int>> animations = new(ReferenceEqualityComparer.Instance);
+    private readonly TweenRunner tweens;
+
+    public AnimationManager(TweenRunner tweens)
+    {
+        ArgumentNullException.ThrowIfNull(tweens);
+        this.tweens = tweens;
+    }
 
     /// <summary>Number of owners with recorded animations.</summary>
     public int NumActiveObject => animations.Count;
@@ -44,10 +51,8 @@ public class AnimationManager : IDisposable
 
     public void Dispose() => Clear();
 
-    private static void Kill(int[] ids)
+    private void Kill(int[] ids)
     {
-        if (!Engine.Engine.HasCurrent) return;
-        var tweens = Engine.Engine.Current.Tweens;
         foreach (var id in ids) tweens.Kill(id);
     }
 }

@@ -1,3 +1,5 @@
+using Quillet.Util.Ads;
+
 namespace Quillet;
 
 /// <summary>
@@ -23,6 +25,9 @@ public sealed class GameStartOptions
     /// <summary>Which servers the game's downloads may reach: only this machine's unless the program says otherwise,
     /// so tests and tools never reach out.</summary>
     public Quillet.Platform.NetworkReach Reach { get; init; } = Quillet.Platform.NetworkReach.ThisMachineOnly;
+
+    /// <summary>The platform of the build: the desktop, with the game's own ad network, unless a test says otherwise.</summary>
+    public PlatformType Platform { get; init; } = PlatformType.Desktop;
 
     /// <summary>The wall clock: the system's, or a fake one in tests.</summary>
     public System.TimeProvider Clock { get; init; } = System.TimeProvider.System;
