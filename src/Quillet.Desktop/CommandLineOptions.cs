@@ -21,6 +21,8 @@ public sealed class CommandLineOptions
                                  level-up, doubler or journal
           --config-url URL       fetch the server settings document from URL (https, or
                                  http on this machine) instead of the game data's address
+          --report-timings       print start-up and frame-rate timings to the console
+                                 (for tools/StartBenchmark and tools/IdleBenchmark)
           --help                 show this text
         """;
 
@@ -34,6 +36,9 @@ public sealed class CommandLineOptions
     public double? QuitAfterSeconds { get; private init; }
 
     public bool ShowHelp { get; private init; }
+
+    /// <summary>Print start-up and frame-rate timings to the console (benchmarks).</summary>
+    public bool ReportTimings { get; private init; }
 
     /// <summary>The view to open as the world starts (automation), or null.</summary>
     public string? OpenView { get; private init; }
@@ -61,6 +66,7 @@ public sealed class CommandLineOptions
         string? openView = null;
         string? configUrl = null;
         var help = false;
+        var timings = false;
         var seen = new HashSet<string>();
 
         for (var i = 0; i < args.Count; i++)
@@ -75,7 +81,7 @@ public sealed class CommandLineOptions
                 inlineValue = arg[(eq + 1)..];
             }
 
-            if (name is not ("--data-dir" or "--screenshot" or "--quit-after" or "--open-view" or "--config-url" or "--help" or "-h"))
+            if (name is not ("--data-dir" or "--screenshot" or "--quit-after" or "--open-view" or "--config-url" or "--report-timings" or "--help" or "-h"))
             {
                 error = arg.StartsWith('-') ? $"Unknown option: {arg}" : $"Unexpected argument: {arg}";
                 return false;
@@ -89,6 +95,12 @@ public sealed class CommandLineOptions
             {
                 if (inlineValue != null) { error = $"Option {name} takes no value"; return false; }
                 help = true;
+                continue;
+            }
+            if (name == "--report-timings")
+            {
+                if (inlineValue != null) { error = $"Option {name} takes no value"; return false; }
+                timings = true;
                 continue;
             }
 
@@ -162,6 +174,7 @@ public sealed class CommandLineOptions
             QuitAfterSeconds = quitAfter,
             ShowHelp = help,
             OpenView = openView,
+            ReportTimings = timings,
             ConfigUrl = configUrl,
         };
         return true;

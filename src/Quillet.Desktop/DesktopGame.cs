@@ -53,6 +53,7 @@ public static class DesktopGame
             var automation = options.QuitAfterSeconds is { } seconds
                 ? new ScreenshotAutomation(engine, backend, options.ScreenshotFile, seconds)
                 : null;
+            if (options.ReportTimings) new StartTimings(engine);
 
             // Ctrl+C or a polite kill closes like the window's close button: the game hears it is quitting.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; engine.Quit(); });

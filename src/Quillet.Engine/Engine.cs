@@ -19,10 +19,15 @@ namespace Quillet.Engine;
 public sealed class Engine
 {
     private static Engine? current;
+    private readonly HookList<Action> updating = new();
+    private readonly HookList<Action> fixedStepping = new();
+    private readonly HookList<Action> frameDrawn = new();
+    private readonly HookList<Action> frameEnded = new();
     private bool wasMinimized;
     private bool wasFocused = true;
     private bool quitRaised;
     private int targetFrameRate = 60;
+    private int appliedFrameRate = -1;
 
     public Engine(IBackend backend, string assetsDirectory, string dataDirectory)
     {
@@ -85,24 +90,51 @@ public sealed class Engine
     public bool QuitRequested { get; private set; }
     public bool HasQuit => quitRaised;
 
+    /// <summary>Frames a second in play (see <see cref="Pacing"/> for idle and minimised windows).</summary>
     public int TargetFrameRate
     {
         get => targetFrameRate;
-        set { targetFrameRate = value; Backend.SetTargetFrameRate(value); }
+        set
+        {
+            targetFrameRate = value;
+            if (Pacing.Mode == FramePacingMode.Play) ApplyFrameRate(value);
+        }
     }
 
+    /// <summary>Slower drawing while nobody touches the game or its window is unfocused, none while minimised.</summary>
+    public FramePacing Pacing { get; } = new();
+
     /// <summary>Per-frame hooks of services (containers subscribe their tickables here), after component updates.</summary>
-    public event Action? Updating;
+    public event Action? Updating
+    {
+        add => updating.Add(value);
+        remove => updating.Remove(value);
+    }
 
     /// <summary>Raised on every fixed step (50 a second of game time).</summary>
-    public event Action? FixedStepping;
+    public event Action? FixedStepping
+    {
+        add => fixedStepping.Add(value);
+        remove => fixedStepping.Remove(value);
+    }
 
     public event Action<bool>? PauseChanged;
     public event Action<bool>? FocusChanged;
     public event Action? Quitting;
 
     /// <summary>After the frame has been drawn and presented (screenshots are taken here).</summary>
-    public event Action? FrameDrawn;
+    public event Action? FrameDrawn
+    {
+        add => frameDrawn.Add(value);
+        remove => frameDrawn.Remove(value);
+    }
+
+    /// <summary>At the very end of every frame, drawn or not (a minimised window draws nothing).</summary>
+    public event Action? FrameEnded
+    {
+        add => frameEnded.Add(value);
+        remove => frameEnded.Remove(value);
+    }
 
     /// <summary>Asks the engine to stop after this frame.</summary>
     public void Quit() => QuitRequested = true;
@@ -122,6 +154,8 @@ public sealed class Engine
         var dt = Backend.BeginFrame();
         PollApplicationEvents();
         if (QuitRequested || Backend.QuitRequested) { RaiseQuit(); return; }
+        var pacing = Pacing.Update(dt, Backend.Pointer, Backend.AnyKeyPressed, wasFocused, wasMinimized);
+        if (pacing != FramePacingMode.Hidden) ApplyFrameRate(pacing == FramePacingMode.Idle ? Pacing.IdleFrameRate : targetFrameRate);
 
         Clock.Advance(IsPaused ? 0f : dt);
         // Each step is guarded inline: passing method groups to Guard would allocate every frame.
@@ -130,41 +164,61 @@ public sealed class Engine
         while (Clock.NextFixedStep())
         {
             Components.RunFixedUpdate();
-            RaiseEach(FixedStepping);
+            RaiseEach(fixedStepping);
             Routines.AfterFixedStep();
         }
         try { Input.Update(); } catch (Exception e) { Log.Exception(e); }
         Components.RunUpdate();
-        RaiseEach(Updating);
+        RaiseEach(updating);
         Routines.Update();
         Tweens.Update();
         Components.RunLateUpdate();
         Components.FlushDestroyed();
         try { Audio.Update(); } catch (Exception e) { Log.Exception(e); }
 
+        if (pacing == FramePacingMode.Hidden)
+        {
+            Backend.WaitWithoutDrawing(Pacing.HiddenPollSeconds);
+            RaiseEach(frameEnded);
+            return;
+        }
         Backend.BeginDraw();
         try { Graphics.Render(); } catch (Exception e) { Log.Exception(e); }
         Backend.EndDraw();
-        RaiseEach(FrameDrawn);
+        RaiseEach(frameDrawn);
+        RaiseEach(frameEnded);
+    }
+
+    private void ApplyFrameRate(int fps)
+    {
+        if (fps == appliedFrameRate) return;
+        appliedFrameRate = fps;
+        Backend.SetTargetFrameRate(fps);
     }
 
     private void PollApplicationEvents()
     {
+        // The changes are raised in methods of their own: a lambda capturing a local of this method would
+        // cost an allocation on every frame, changed or not.
         var minimized = Backend.IsMinimized;
-        if (minimized != wasMinimized)
-        {
-            wasMinimized = minimized;
-            IsPaused = minimized;
-            Components.Broadcast(c => c.OnApplicationPause(minimized));
-            RaiseEach(PauseChanged, minimized);
-        }
+        if (minimized != wasMinimized) RaisePause(minimized);
         var focused = Backend.IsFocused;
-        if (focused != wasFocused)
-        {
-            wasFocused = focused;
-            Components.Broadcast(c => c.OnApplicationFocus(focused));
-            RaiseEach(FocusChanged, focused);
-        }
+        if (focused != wasFocused) RaiseFocus(focused);
+    }
+
+    private void RaisePause(bool minimized)
+    {
+        wasMinimized = minimized;
+        IsPaused = minimized;
+        Components.Broadcast(c => c.OnApplicationPause(minimized));
+        RaiseEach(PauseChanged, minimized);
+    }
+
+    private void RaiseFocus(bool focused)
+    {
+        wasFocused = focused;
+        Components.Broadcast(c => c.OnApplicationFocus(focused));
+        RaiseEach(FocusChanged, focused);
     }
 
     private void RaiseQuit()
@@ -186,19 +240,24 @@ public sealed class Engine
         }
     }
 
+    private static void RaiseEach(HookList<Action> hooks)
+    {
+        if (hooks.Count == 0) return;
+        // Each listener guarded on its own so one failure does not silence the rest.
+        foreach (var hook in hooks.Current())
+        {
+            try { hook(); } catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    /// <summary>For the rare events (quitting): each listener guarded on its own.</summary>
     private static void RaiseEach(Action? handlers)
     {
         if (handlers == null) return;
-        if (!handlers.HasSingleTarget)
+        foreach (var d in handlers.GetInvocationList())
         {
-            // Several listeners: each one guarded on its own so one failure does not silence the rest.
-            foreach (var d in handlers.GetInvocationList())
-            {
-                try { ((Action)d)(); } catch (Exception e) { Log.Exception(e); }
-            }
-            return;
+            try { ((Action)d)(); } catch (Exception e) { Log.Exception(e); }
         }
-        try { handlers(); } catch (Exception e) { Log.Exception(e); }
     }
 
     private void RaiseEach(Action<bool>? handlers, bool value)

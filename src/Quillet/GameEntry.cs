@@ -16,9 +16,16 @@ public static class GameEntry
     /// <param name="options">Start-up options from the platform program (command line, clock); defaults when null.</param>
     /// <param name="adNetwork">The ad network's SDK; by default the desktop's own network of rewarded breaks
     /// (none while the developer switch <see cref="DebugSettings.FakeAdverts"/> asks for faked adverts).</param>
+    private static readonly string[] PrefetchedPictureFolders =
+        ["Images/Backgrounds", "Images/UI", "Images/Icons", "Images/Platforms", "Images/Bundles"];
+
     public static void Register(Engine.Engine engine, GameStartOptions? options = null, IAdNetworkSdk? adNetwork = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        // The pictures of the start screen and the world (all but the animals) are read on other threads while the
+        // application's services and the starting scene are made; their loads then only upload them.
+        var assets = engine.Assets;
+        foreach (var folder in PrefetchedPictureFolders) assets.PrefetchTextures(assets.TexturesIn(folder));
         options ??= new GameStartOptions();
         adNetwork ??= new DebugSettings().FakeAdverts
             ? null

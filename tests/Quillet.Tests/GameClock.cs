@@ -13,7 +13,7 @@ public sealed class GameClock : FakeTimeProvider
 
     public GameClock(HeadlessHost host) : base(StartTime)
     {
-        host.Engine.FrameDrawn += () => Advance(TimeSpan.FromSeconds(HeadlessHost.FrameSeconds));
+        host.Engine.FrameEnded += () => Advance(TimeSpan.FromSeconds(HeadlessHost.FrameSeconds));
     }
 
     /// <summary>The game's "now": local time, as the save files keep it.</summary>

@@ -85,6 +85,26 @@ public class SaveDataFormatTests
         var settingsBack = SaveDataJson.Deserialize<PlayerSettings>(settingsJson)!;
         Assert.Equal(session, settingsBack.PromptStatus.GetAskSession(UserPromptType.Rating));
         Assert.Equal(WorldId.World2, settingsBack.CurrentWorld);
+
+        // The files hold exactly this text, however many records one file writer has written before.
+        var dir = Path.Combine(Path.GetTempPath(), "quillet-format-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var io = new FileIO();
+            for (var i = 0; i < 3; i++)
+            {
+                io.SaveDataToFile(settings, Path.Combine(dir, "settings.json"));
+                io.SaveDataToFile(data, Path.Combine(dir, "data.json"));
+            }
+            Assert.Equal(settingsJson, File.ReadAllText(Path.Combine(dir, "settings.json")));
+            Assert.Equal(dataJson, File.ReadAllText(Path.Combine(dir, "data.json")));
+            Assert.Equal(SaveDataJson.Serialize(settings), File.ReadAllText(Path.Combine(dir, "settings.json.backup")));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 
     [Fact]

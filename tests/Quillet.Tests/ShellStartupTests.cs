@@ -25,6 +25,7 @@ public sealed class ShellStartupTests : GameSessionTests
         RunUntilMain();
 
         Assert.Equal(60, host.Backend.TargetFrameRate);
+        Assert.Equal(Startup.IdleFrameRate, host.Engine.Pacing.IdleFrameRate);
         Assert.Throws<InvalidOperationException>(() => GameEntry.Register(host.Engine));
         Assert.Equal(["Loading scene StartingWorld (0)", "Loading scene Main (1)"],
             Lines(LogType.Info).Where(l => l.StartsWith("Loading scene")));

@@ -37,7 +37,10 @@ public sealed class StartScreenTests : IDisposable
     private Scene Active => host.Engine.Scenes.ActiveScene;
     private ISaveManager Saves => SceneContext.Of(Active)!.Container.Resolve<ISaveManager>();
     private PrivacyPolicyView Panel => Active.Find("pnlPrivacyPolicy")!.GetComponent<PrivacyPolicyView>()!;
-    private SplashTimelineControl Splash => Active.Find(StartingWorldViewLayout.SplashCanvasName)!.GetComponent<SplashTimelineControl>()!;
+    // The splash keeps itself alive across the load of the world (it moves to the persistent scene on its first frame).
+    private SplashTimelineControl Splash =>
+        (Active.Find(StartingWorldViewLayout.SplashCanvasName) ?? host.Engine.Scenes.PersistentScene.Find(StartingWorldViewLayout.SplashCanvasName))!
+        .GetComponent<SplashTimelineControl>()!;
     private int InitCount => log.Count(m => m.Text == "MultiplexingAnalayticsProvider Init");
     private string OutboxFile => Path.Combine(host.DataDirectory, Quillet.Platform.AnalyticsOutbox.FileName);
     private string SettingsFile => Path.Combine(host.DataDirectory, "settings.json");
@@ -154,7 +157,12 @@ public sealed class StartScreenTests : IDisposable
 
         host.RunFor(StartingWorldViewLayout.SplashSeconds - 0.2f);
         Assert.Equal(GameScenes.Starting, Active.Name);
-        host.Until(() => Active.Name == GameScenes.Main && Active.IsLoaded, 1f, "the main scene");
+        // The world was built behind the splash and waits for its end, its board already laid out.
+        var loading = host.Engine.Scenes.LoadingScene;
+        Assert.Equal(GameScenes.Main, loading?.Name);
+        Assert.NotNull(SceneContext.Of(loading!)?.Container.Resolve<ISnapGrid>());
+        host.Until(() => Active.Name == GameScenes.Main && Active.IsLoaded, 0.25f, "the main scene at the splash's end");
+        Assert.Same(loading, Active);
         Assert.Equal(world, Saves.Settings.CurrentWorld);
         Assert.Equal(WorldId.World1, Saves.Settings.StartingWorld);
         Assert.Contains("\"StartingWorld\":0", File.ReadAllText(SettingsFile));

@@ -1,8 +1,11 @@
 // Drawing and input cost of a steady frame on the headless backend: a board of sprites with colliders,
 // a canvas of buttons and labels, a masked scroll list and two particle bursts, with the pointer held
-// and moving. Prints allocated bytes and time per frame, next to an empty engine frame for comparison.
-using System.Diagnostics;
+// and moving. The anchor is a fixed piece of plain .NET work (sorting floats), measured in turn with the
+// frames; an empty engine frame is shown beside it. Prints time per frame or pass (median, 99th percentile,
+// both against the anchor) and the bytes each allocates. Run by hand:
+//   dotnet run -c Release --project tools/DrawBenchmark [-- ROUNDS] [--alloc-types]
 using System.Numerics;
+using Quillet.Benchmarks;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Headless;
@@ -10,54 +13,58 @@ using Quillet.Engine.Input;
 using Quillet.Engine.Particles;
 using Quillet.Engine.UI;
 
-const int Warmup = 200;
-const int Frames = 2000;
+var rounds = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 400;
+const int CallsPerTurn = 10;
+Quillet.Engine.Log.ConsoleOutput = false;
+using var sampler = args.Contains("--alloc-types") ? new AllocationSampler() : null;
+var reference = new ReferenceWork();
 
-var empty = Measure(_ => { }, null);
-var full = Measure(BuildScene, null);
-var render = Measure(BuildScene, "render");
-var input = Measure(BuildScene, "input");
-Console.WriteLine($"frames measured: {Frames}");
-Console.WriteLine($"empty engine frame:      {empty.Bytes,9:0.0} bytes/frame  {empty.Micros,8:0.0} us/frame");
-Console.WriteLine($"whole board + UI frame:  {full.Bytes,9:0.0} bytes/frame  {full.Micros,8:0.0} us/frame");
-Console.WriteLine($"  GraphicsSystem.Render: {render.Bytes,9:0.0} bytes/frame  {render.Micros,8:0.0} us/frame");
-Console.WriteLine($"  InputSystem.Update:    {input.Bytes,9:0.0} bytes/frame  {input.Micros,8:0.0} us/frame");
+var emptyHost = new HeadlessHost();
+var host = new HeadlessHost();
+BuildScene(host);
+host.Backend.SetPointer(new Vector2(270, 480), true);
+host.Step(2);
+var flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
+var render = (Action)Delegate.CreateDelegate(typeof(Action), host.Engine.Graphics, typeof(GraphicsSystem).GetMethod("Render", flags)!);
+var inputUpdate = (Action)Delegate.CreateDelegate(typeof(Action), host.Engine.Input, typeof(InputSystem).GetMethod("Update", flags)!);
 
-// part: null measures whole frames; "render" or "input" calls only that pass (internal, reached by reflection).
-static (double Bytes, double Micros) Measure(Action<HeadlessHost> build, string? part)
+var frame = 0;
+var bytes = new Dictionary<string, (long Bytes, int Calls)>();
+Action Counted(string name, Action call) => () =>
 {
-    Quillet.Engine.Log.ConsoleOutput = false;
-    var host = new HeadlessHost();
-    build(host);
-    host.Backend.SetPointer(new Vector2(270, 480), true);
-    host.Step(Warmup);
-    var flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
-    Action? pass = part switch
-    {
-        "render" => BeginDrawThen(host, (Action)Delegate.CreateDelegate(typeof(Action), host.Engine.Graphics, typeof(GraphicsSystem).GetMethod("Render", flags)!)),
-        "input" => (Action)Delegate.CreateDelegate(typeof(Action), host.Engine.Input, typeof(InputSystem).GetMethod("Update", flags)!),
-        _ => null,
-    };
-    pass?.Invoke();
     var before = GC.GetAllocatedBytesForCurrentThread();
-    var clock = Stopwatch.StartNew();
-    for (var i = 0; i < Frames; i++)
-    {
-        host.Backend.SetPointer(new Vector2(200 + i % 100, 480 + i % 50), true);
-        if (pass == null) host.Step();
-        else pass();
-    }
-    clock.Stop();
-    var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
-    return (bytes, clock.Elapsed.TotalMilliseconds * 1000 / Frames);
-}
-
-// The headless renderer forgets the previous frame's calls at BeginDraw, as in a real frame.
-static Action BeginDrawThen(HeadlessHost host, Action render) => () =>
-{
-    host.Backend.BeginDraw();
-    render();
+    call();
+    var used = GC.GetAllocatedBytesForCurrentThread() - before;
+    var (b, c) = bytes.GetValueOrDefault(name);
+    bytes[name] = (b + used, c + 1);
 };
+(string Name, Action Call)[] cases =
+[
+    (reference.Name, reference.Run),
+    ("empty engine frame", Counted("empty engine frame", () => emptyHost.Engine.RunFrame())),
+    ("whole board + UI frame", Counted("whole board + UI frame", () =>
+    {
+        host.Backend.SetPointer(new Vector2(200 + frame % 100, 480 + frame % 50), true);
+        frame++;
+        host.Engine.RunFrame();
+    })),
+    // The headless renderer forgets the previous frame's calls at BeginDraw, as in a real frame.
+    ("  GraphicsSystem.Render", Counted("  GraphicsSystem.Render", () => { host.Backend.BeginDraw(); render(); })),
+    ("  InputSystem.Update", Counted("  InputSystem.Update", inputUpdate)),
+];
+
+Warmup.Run(cases.Select(c => c.Call).ToList());
+bytes.Clear();
+var samples = Interleaved.Run(rounds, CallsPerTurn, cases);
+Console.WriteLine($"{rounds} rounds of {CallsPerTurn} calls of each case, in turn");
+Report.Print(samples[0], samples.Skip(1));
+foreach (var (name, (b, c)) in bytes) Console.WriteLine($"  allocated by {name.Trim()}: {b / (double)c:0.0} B a call");
+if (sampler != null)
+{
+    sampler.Start();
+    for (var i = 0; i < 20_000; i++) cases[2].Call();
+    sampler.Print();
+}
 
 static void BuildScene(HeadlessHost host)
 {

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text;
+using Quillet.Benchmarks;
 using Quillet.Data;
 using Quillet.Engine;
 using Quillet.Engine.Headless;
@@ -7,10 +7,11 @@ using Quillet.Game;
 using Quillet.SaveData;
 using Quillet.Util;
 
-// Prints what one Save of a full world record costs against a bare durable write of the same bytes
-// (write-through temporary file, then rename). Run by hand:
+// Prints what one Save of a full world record costs against its anchor, a bare durable write of the same bytes
+// (write-through temporary file, then rename), the two measured in turn so drift moves both alike. Also the
+// serialising alone, and the bytes each allocates. Run by hand:
 //   dotnet run -c Release --project tools/SaveBenchmark [-- ROUNDS [DIRECTORY]]
-var rounds = args.Length > 0 ? int.Parse(args[0]) : 500;
+var rounds = args.Length > 0 ? int.Parse(args[0]) : 1000;
 var directory = args.Length > 1 ? args[1] : Path.Combine(Path.GetTempPath(), "quillet-save-bench-" + Guid.NewGuid().ToString("N"));
 Directory.CreateDirectory(directory);
 Log.ConsoleOutput = false;
@@ -28,17 +29,28 @@ var bytes = new UTF8Encoding(false).GetBytes(SaveDataJson.Serialize(manager.Play
 var barePath = Path.Combine(directory, "bare.json");
 BareWrite(barePath, bytes);
 
-for (var i = 0; i < 20; i++) { manager.Save(); BareWrite(barePath, bytes); } // warm up
+var allocated = new Dictionary<string, (long Bytes, int Calls)>();
+Action Counted(string name, Action call) => () =>
+{
+    var before = GC.GetAllocatedBytesForCurrentThread();
+    call();
+    var used = GC.GetAllocatedBytesForCurrentThread() - before;
+    var (b, c) = allocated.GetValueOrDefault(name);
+    allocated[name] = (b + used, c + 1);
+};
+(string Name, Action Call)[] cases =
+[
+    ("bare write+rename", Counted("bare write+rename", () => BareWrite(barePath, bytes))),
+    ("Save", Counted("Save", manager.Save)),
+    ("serialise only", Counted("serialise only", () => SaveDataJson.Serialize(manager.PlayerData))),
+];
+Warmup.Run(cases.Select(c => c.Call).ToList());
+allocated.Clear();
+var samples = Interleaved.Run(rounds, 1, cases);
 
-var serialise = Measure(rounds, () => SaveDataJson.Serialize(manager.PlayerData));
-var save = Measure(rounds, manager.Save);
-var bare = Measure(rounds, () => BareWrite(barePath, bytes));
-
-Console.WriteLine($"World record: {bytes.Length} bytes, {manager.PlayerData.Slots.Count} slots, {rounds} rounds, in {directory}");
-Print("serialise only", serialise);
-Print("Save", save);
-Print("bare write+rename", bare);
-Console.WriteLine($"ratio Save / bare: median {Median(save) / Median(bare):0.00}, mean {save.Average() / bare.Average():0.00}");
+Console.WriteLine($"World record: {bytes.Length} bytes, {manager.PlayerData.Slots.Count} slots, {rounds} rounds in turn, in {directory}");
+Report.Print(samples[0], samples.Skip(1));
+foreach (var (name, (b, c)) in allocated) Console.WriteLine($"  allocated by {name}: {b / (double)c:0} B a call");
 if (args.Length < 2) Directory.Delete(directory, true);
 
 static void FillWorld(IPlayerData data)
@@ -65,25 +77,6 @@ static void BareWrite(string path, byte[] bytes)
         stream.Write(bytes, 0, bytes.Length);
     File.Move(temp, path, overwrite: true);
 }
-
-static List<double> Measure(int rounds, Action action)
-{
-    var times = new List<double>(rounds);
-    for (var i = 0; i < rounds; i++)
-    {
-        var start = Stopwatch.GetTimestamp();
-        action();
-        times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-    }
-    return times;
-}
-
-static double Median(List<double> times) => times.Order().ElementAt(times.Count / 2);
-
-static double Percentile(List<double> times, double p) => times.Order().ElementAt((int)Math.Min(times.Count - 1, times.Count * p));
-
-static void Print(string name, List<double> times) =>
-    Console.WriteLine($"{name,-18} median {Median(times):0.000} ms  mean {times.Average():0.000} ms  p95 {Percentile(times, 0.95):0.000} ms  max {times.Max():0.000} ms");
 
 internal sealed class NoErrorScreen : IExceptionHandler
 {

@@ -31,6 +31,9 @@ public sealed class RaylibBackend : IBackend
     private readonly List<bool> rawTransitions = new();
     private readonly IntPtr displayConnection;
     private readonly X11PointerButtons? rawButtons;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<Image>> prepared = new();
+    private readonly System.Diagnostics.Stopwatch frameClock = System.Diagnostics.Stopwatch.StartNew();
+    private double lastFrameStart = -1;
     private bool drawing;
     private bool shutDown;
 
@@ -108,7 +111,21 @@ public sealed class RaylibBackend : IBackend
                 Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left));
         }
         Pointer = PointerState.From(position, mouseButton.Held, Raylib.GetMouseWheelMove(), buttons);
-        return Raylib.GetFrameTime();
+        // Our own clock rather than Raylib's frame time, which only moves when a frame is presented: frames
+        // not drawn (a minimised window) count too.
+        var now = frameClock.Elapsed.TotalSeconds;
+        var delta = lastFrameStart < 0 ? 0 : now - lastFrameStart;
+        lastFrameStart = now;
+        return (float)delta;
+    }
+
+    public bool AnyKeyPressed => keysPressed.Count > 0;
+
+    /// <summary>A frame not drawn: Raylib looks for events (restore, keys, close) and the thread sleeps.</summary>
+    public void WaitWithoutDrawing(float seconds)
+    {
+        Raylib.PollInputEvents();
+        if (seconds > 0) Thread.Sleep(TimeSpan.FromSeconds(seconds));
     }
 
     public bool KeyPressed(string key)
@@ -124,16 +141,40 @@ public sealed class RaylibBackend : IBackend
 
     private static bool AltHeld() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
+    /// <summary>Starts reading a picture on a worker thread (decoding, colour bleed, mipmaps: no graphics calls), so
+    /// that a later <see cref="LoadTexture"/> of it only puts it on the graphics card.</summary>
+    public void PrefetchTexture(string file)
+    {
+        if (shutDown || !File.Exists(file)) return;
+        prepared.GetOrAdd(file, f => Task.Run(() => PreparePicture(f)));
+    }
+
+    /// <summary>Frees the pictures read ahead that nobody loaded.</summary>
+    public void DropPrefetched()
+    {
+        foreach (var file in prepared.Keys.ToArray())
+            if (prepared.TryRemove(file, out var task)) FreePrepared(task);
+    }
+
     public ITexture LoadTexture(string file)
     {
         if (!File.Exists(file)) throw new FileNotFoundException($"Picture file missing: {file}", file);
-        var image = Raylib.LoadImage(file);
-        if (!Raylib.IsImageValid(image)) throw new InvalidDataException($"Not a readable picture: {file}");
+        Image image;
+        // A picture read ahead is taken when it is ready; one still waiting for a worker is read here instead (its
+        // copy is freed once made): waiting could mean waiting for every picture queued before it.
+        if (prepared.TryRemove(file, out var ahead) && ahead.IsCompleted)
+        {
+            try { image = ahead.GetAwaiter().GetResult(); }
+            catch (Exception e) when (e is not (InvalidDataException or IOException)) { image = PreparePicture(file); }
+        }
+        else
+        {
+            ahead?.ContinueWith(FreePrepared, TaskScheduler.Default);
+            image = PreparePicture(file);
+        }
         Texture2D texture;
         try
         {
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            unsafe { AlphaBleed.Apply(new Span<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height); }
             texture = Raylib.LoadTextureFromImage(image);
         }
         finally
@@ -141,12 +182,39 @@ public sealed class RaylibBackend : IBackend
             Raylib.UnloadImage(image);
         }
         if (!Raylib.IsTextureValid(texture)) throw new InvalidDataException($"Picture could not be put on the graphics card: {file}");
-        // Mipmaps keep pictures smooth when drawn much smaller than their file.
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         var t = new RaylibTexture(texture, file);
         textures.Add(t);
         return t;
+    }
+
+    /// <summary>The picture in memory, ready to upload: RGBA, transparent pixels coloured like their neighbours, with
+    /// mipmaps. No graphics calls, so it may run on any thread.</summary>
+    private static Image PreparePicture(string file)
+    {
+        var image = Raylib.LoadImage(file);
+        if (!Raylib.IsImageValid(image)) throw new InvalidDataException($"Not a readable picture: {file}");
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            unsafe { AlphaBleed.Apply(new Span<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height); }
+            // Mipmaps keep pictures smooth when drawn much smaller than their file. Made here from the picture
+            // and uploaded with it: asking the graphics driver to make them costs a software renderer tens of
+            // milliseconds a picture, and the start of the game loads dozens.
+            Raylib.ImageMipmaps(ref image);
+            return image;
+        }
+        catch
+        {
+            Raylib.UnloadImage(image);
+            throw;
+        }
+    }
+
+    private static void FreePrepared(Task<Image> task)
+    {
+        try { Raylib.UnloadImage(task.GetAwaiter().GetResult()); }
+        catch (Exception e) when (e is InvalidDataException or IOException) { } // a bad file: its load will say so
     }
 
     public unsafe ITexture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba)
@@ -257,6 +325,7 @@ public sealed class RaylibBackend : IBackend
     {
         if (shutDown) return;
         shutDown = true;
+        DropPrefetched();
         audio.Shutdown();
         foreach (var t in textures) Raylib.UnloadTexture(t.Texture);
         foreach (var f in fonts) Raylib.UnloadFont(f.Font);

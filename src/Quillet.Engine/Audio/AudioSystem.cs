@@ -84,7 +84,7 @@ public sealed class AudioSystem
         if (!CheckAvailable()) return;
         Device.Update();
         // A paused device reports its voices as not playing; they are still there for the resume.
-        if (!paused) StopWhere(v => !Device.IsPlaying(v.Id), stopOnDevice: false);
+        if (!paused) ForgetFinished();
         foreach (var v in voices)
         {
             var volume = VolumeOf(v.Source, v.Scale);
@@ -96,6 +96,13 @@ public sealed class AudioSystem
 
     private static float VolumeOf(AudioSource source, float scale) =>
         Math.Clamp(source.Volume * scale * (source.Mixer?.Gain ?? 1f), 0f, 1f);
+
+    /// <summary>Drops the voices the device has finished (a loop of its own: a lambda here would allocate every frame).</summary>
+    private void ForgetFinished()
+    {
+        for (var i = voices.Count - 1; i >= 0; i--)
+            if (!Device.IsPlaying(voices[i].Id)) voices.RemoveAt(i);
+    }
 
     private void StopWhere(Predicate<AudioVoice> match, bool stopOnDevice = true)
     {

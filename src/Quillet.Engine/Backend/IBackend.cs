@@ -27,7 +27,16 @@ public interface IBackend
     /// <summary>True on the frame a key went down (names like "Escape", "Enter", "Space", "F12").</summary>
     bool KeyPressed(string key);
 
+    /// <summary>Whether any key went down this frame.</summary>
+    bool AnyKeyPressed { get; }
+
     ITexture LoadTexture(string file);
+
+    /// <summary>A hint that the picture will soon be loaded: a backend may start reading it on another thread.</summary>
+    void PrefetchTexture(string file) { }
+
+    /// <summary>Forgets the pictures read ahead that were never loaded.</summary>
+    void DropPrefetched() { }
 
     /// <summary>
     /// A picture made from pixels the game decoded itself (a downloaded clip's frames): <paramref name="rgba"/>
@@ -45,6 +54,10 @@ public interface IBackend
     void EndDraw();
 
     void SetTargetFrameRate(int fps);
+
+    /// <summary>Instead of drawing a frame (the window is minimised): looks for window events, then waits up
+    /// to the given real seconds, so the next frame still learns of a restore, a key or a quit.</summary>
+    void WaitWithoutDrawing(float seconds);
 
     /// <summary>Writes a PNG of the window; false when the backend cannot.</summary>
     bool TakeScreenshot(string file);

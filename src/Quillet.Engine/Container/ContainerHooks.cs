@@ -36,9 +36,49 @@ internal sealed class ContainerHooks
 
     public void InitializeAll()
     {
+        foreach (var _ in InitializeSteps()) { }
+    }
+
+    /// <summary>The initialise hooks, one a step, in binding order.</summary>
+    public IEnumerable<object?> InitializeSteps()
+    {
         initialized = true;
-        foreach (var (_, service) in waitingToInitialize.OrderBy(w => w.Order).ToList()) Run(service.Initialize);
+        var waiting = waitingToInitialize.OrderBy(w => w.Order).ToList();
         waitingToInitialize.Clear();
+        foreach (var (_, service) in waiting)
+        {
+            if (service is ISteppedInitializable stepped)
+            {
+                foreach (var step in Steps(stepped)) yield return step;
+                continue;
+            }
+            Run(service.Initialize);
+            yield return null;
+        }
+    }
+
+    /// <summary>A stepped hook's steps, each guarded: one that throws is logged and ends that hook.</summary>
+    private static IEnumerable<object?> Steps(ISteppedInitializable service)
+    {
+        IEnumerator<object?>? steps = null;
+        try { steps = service.InitializeSteps().GetEnumerator(); }
+        catch (Exception e) { Log.Exception(e); }
+        if (steps == null) yield break;
+        using (steps)
+        {
+            while (true)
+            {
+                bool more;
+                try { more = steps.MoveNext(); }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                    yield break;
+                }
+                if (!more) yield break;
+                yield return steps.Current;
+            }
+        }
     }
 
     public void StartTicking()
@@ -66,7 +106,9 @@ internal sealed class ContainerHooks
         foreach (var tickable in snapshot)
         {
             if (tickingOn == null) return; // torn down by an earlier hook of this frame
-            Run(tickable.Tick);
+            // Guarded inline: a method-group delegate per service per frame would allocate.
+            try { tickable.Tick(); }
+            catch (Exception e) { Log.Exception(e); }
         }
     }
 

@@ -219,17 +219,37 @@ public sealed class DiContainer
     /// </summary>
     public void Build()
     {
+        foreach (var _ in BuildSteps()) { }
+    }
+
+    /// <summary>
+    /// <see cref="Build"/> in steps, for a scene built in the background: each scene component's Construct, each
+    /// eager service and each initialise hook is a step of its own. Ticking starts after the last.
+    /// <paramref name="prepareFirst"/> names services that many others need and that take long to make: each is
+    /// made in a step of its own before the scene's components, rather than inside the step of the first one
+    /// that asks for it (a component or service found or made on request is injected then, so the order of the
+    /// Construct calls that matter stays as it was).
+    /// </summary>
+    public IEnumerable<object?> BuildSteps(IReadOnlyList<Type>? prepareFirst = null)
+    {
         CheckAlive();
         if (IsBuilt) throw new InvalidOperationException("This container is already built");
         IsBuilt = true;
-        if (InjectsSceneOnBuild && Scene != null) Injector.InjectScene(Scene);
+        foreach (var contract in prepareFirst ?? [])
+        {
+            Resolve(contract);
+            yield return null;
+        }
+        if (InjectsSceneOnBuild && Scene != null)
+            foreach (var step in Injector.InjectSceneSteps(Scene)) yield return step;
         foreach (var binding in bindings.ToArray())
         {
             if (!binding.NonLazy) continue;
             foreach (var provider in binding.Providers)
                 if (provider.IsAvailable) Provide(provider);
+            yield return null;
         }
-        hooks.InitializeAll();
+        foreach (var step in hooks.InitializeSteps()) yield return step;
         hooks.StartTicking();
     }
 

@@ -90,10 +90,20 @@ internal sealed class Injector(DiContainer container, ConditionalWeakTable<objec
     /// <summary>Every component of the scene that takes services gets its Construct, in scene order.</summary>
     public void InjectScene(Scenes.Scene scene)
     {
+        foreach (var _ in InjectSceneSteps(scene)) { }
+    }
+
+    /// <summary>The scene's components with a Construct, injected one a step, in scene order.</summary>
+    public IEnumerable<object?> InjectSceneSteps(Scenes.Scene scene)
+    {
         var all = new List<Component>();
         foreach (var root in scene.RootObjects.ToArray()) all.AddRange(ContainerScene.AllComponents(root));
         foreach (var c in all)
-            if (!c.IsDestroyed && InjectionInfo.Of(c.GetType()).TakesConstruct) InjectIfNeeded(c);
+        {
+            if (c.IsDestroyed || !InjectionInfo.Of(c.GetType()).TakesConstruct) continue;
+            InjectIfNeeded(c);
+            yield return null;
+        }
     }
 
     private void CallConstructs(object obj, InjectionInfo info, object?[]? args, Type[]? argTypes)

@@ -1,14 +1,19 @@
 namespace Quillet.Engine.Core;
 
 /// <summary>
-/// Every live component of the engine in creation order, and the per-frame passes over them.
-/// Each hook runs guarded: an exception is logged and the frame goes on.
+/// Every live component of the engine in creation order, and the per-frame passes over them. Each pass walks
+/// only the components whose class overrides its hook (in creation order too). Each hook runs guarded: an
+/// exception is logged and the frame goes on.
 /// </summary>
 public sealed class ComponentRegistry
 {
     private readonly Engine engine;
     private readonly List<Component> live = new();
+    private readonly List<Component> updaters = new();
+    private readonly List<Component> fixedUpdaters = new();
+    private readonly List<Component> lateUpdaters = new();
     private readonly List<Component> pendingStart = new();
+    private readonly List<Component> heldStart = new();
     private readonly List<SceneObject> destroyObjects = new();
     private readonly List<Component> destroyComponents = new();
     private bool anyRemoved;
@@ -17,14 +22,23 @@ public sealed class ComponentRegistry
 
     public int Count => live.Count;
 
-    internal void Register(Component c) => live.Add(c);
+    internal void Register(Component c)
+    {
+        live.Add(c);
+        var hooks = ComponentHookTable.Of(c.GetType());
+        if ((hooks & ComponentHooks.Update) != 0) updaters.Add(c);
+        if ((hooks & ComponentHooks.FixedUpdate) != 0) fixedUpdaters.Add(c);
+        if ((hooks & ComponentHooks.LateUpdate) != 0) lateUpdaters.Add(c);
+    }
 
+    // The hooks below are guarded inline: a method-group delegate per call would allocate, and pooled
+    // effects wake and sleep all the time.
     internal void Activate(Component c)
     {
         if (!c.Awoken)
         {
             c.Awoken = true;
-            engine.Guard(c.Awake, c);
+            try { c.Awake(); } catch (Exception e) { Log.Exception(e); }
             if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
         }
         if (c.Enabled) SetEnabledState(c, true);
@@ -36,14 +50,14 @@ public sealed class ComponentRegistry
         {
             if (c.EnableNotified) return;
             c.EnableNotified = true;
-            engine.Guard(c.OnEnable, c);
+            try { c.OnEnable(); } catch (Exception e) { Log.Exception(e); }
             if (!c.Started && !c.StartQueued) { c.StartQueued = true; pendingStart.Add(c); }
         }
         else
         {
             if (!c.EnableNotified) return;
             c.EnableNotified = false;
-            engine.Guard(c.OnDisable, c);
+            try { c.OnDisable(); } catch (Exception e) { Log.Exception(e); }
         }
     }
 
@@ -54,7 +68,10 @@ public sealed class ComponentRegistry
     {
         if (c.IsDestroyed) return;
         SetEnabledState(c, false);
-        if (c.Awoken) engine.Guard(c.OnDestroy, c);
+        if (c.Awoken)
+        {
+            try { c.OnDestroy(); } catch (Exception e) { Log.Exception(e); }
+        }
         c.IsDestroyed = true;
         engine.Routines.StopAllOwnedBy(c);
         c.SceneObject.RemoveComponent(c);
@@ -70,18 +87,32 @@ public sealed class ComponentRegistry
             c.StartQueued = false;
             if (c.Started || c.IsDestroyed) continue;
             if (!c.IsActiveAndEnabled) continue;
+            if (c.SceneObject.Scene.IsStaging)
+            {
+                // Its scene is still being built in the background: it starts with the scene.
+                c.StartQueued = true;
+                heldStart.Add(c);
+                continue;
+            }
             c.Started = true;
-            engine.Guard(c.Start, c);
+            try { c.Start(); } catch (Exception e) { Log.Exception(e); }
         }
         pendingStart.Clear();
     }
 
+    /// <summary>A scene built in the background is in place: its components start on this frame.</summary>
+    internal void ReleaseHeldStarts()
+    {
+        pendingStart.AddRange(heldStart);
+        heldStart.Clear();
+    }
+
     internal void RunUpdate()
     {
-        var n = live.Count;
+        var n = updaters.Count;
         for (var i = 0; i < n; i++)
         {
-            var c = live[i];
+            var c = updaters[i];
             if (!c.Started || !c.IsActiveAndEnabled) continue;
             // Inline guard: a method-group delegate per component per frame would allocate.
             try { c.Update(); }
@@ -91,10 +122,10 @@ public sealed class ComponentRegistry
 
     internal void RunFixedUpdate()
     {
-        var n = live.Count;
+        var n = fixedUpdaters.Count;
         for (var i = 0; i < n; i++)
         {
-            var c = live[i];
+            var c = fixedUpdaters[i];
             if (!c.Started || !c.IsActiveAndEnabled) continue;
             try { c.FixedUpdate(); }
             catch (Exception e) { Log.Exception(e); }
@@ -103,10 +134,10 @@ public sealed class ComponentRegistry
 
     internal void RunLateUpdate()
     {
-        var n = live.Count;
+        var n = lateUpdaters.Count;
         for (var i = 0; i < n; i++)
         {
-            var c = live[i];
+            var c = lateUpdaters[i];
             if (!c.Started || !c.IsActiveAndEnabled) continue;
             try { c.LateUpdate(); }
             catch (Exception e) { Log.Exception(e); }
@@ -148,6 +179,9 @@ public sealed class ComponentRegistry
     {
         if (!anyRemoved) return;
         live.RemoveAll(c => c.IsDestroyed);
+        updaters.RemoveAll(c => c.IsDestroyed);
+        fixedUpdaters.RemoveAll(c => c.IsDestroyed);
+        lateUpdaters.RemoveAll(c => c.IsDestroyed);
         anyRemoved = false;
     }
 

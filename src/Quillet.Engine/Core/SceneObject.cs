@@ -74,6 +74,7 @@ public sealed class SceneObject
         var world = Transform.Position;
         if (parent != null) parent.children.Remove(this); else Scene.RemoveRoot(this);
         parent = newParent;
+        Transform.ParentChanged();
         if (newParent != null)
         {
             newParent.children.Add(this);

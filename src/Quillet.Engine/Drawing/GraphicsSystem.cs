@@ -27,14 +27,21 @@ public sealed class GraphicsSystem
     /// <summary>Enabled canvases in drawing order (as of the last sort).</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
-    /// <summary>The first enabled camera (in creation order) tagged or named "Main Camera".</summary>
+    /// <summary>The first enabled camera (in creation order) tagged or named "Main Camera". A scene being built in
+    /// the background has its own: its build steps see that one, everything else the one on screen.</summary>
     public Camera? FindMainCamera()
     {
+        var scenes = engine.Scenes;
+        var building = scenes.BuildingInBackground;
         Camera? best = null;
         for (var i = 0; i < cameras.Count; i++)
         {
             var c = cameras[i];
-            if (c.IsMainCandidate && !c.IsDestroyed && (best == null || c.Sequence < best.Sequence)) best = c;
+            if (!c.IsMainCandidate || c.IsDestroyed || scenes.Hides(c.SceneObject.Scene)) continue;
+            if (best == null) { best = c; continue; }
+            var ownScene = building && c.SceneObject.Scene.IsStaging;
+            var bestOwnScene = building && best.SceneObject.Scene.IsStaging;
+            if (ownScene != bestOwnScene ? ownScene : c.Sequence < best.Sequence) best = c;
         }
         return best;
     }
@@ -84,11 +91,11 @@ public sealed class GraphicsSystem
         for (var c = 0; c < cameras.Count; c++)
         {
             var camera = cameras[c];
-            if (!camera.DrawWorld) continue;
+            if (!camera.DrawWorld || camera.SceneObject.Scene.IsStaging) continue;
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if (!r.DrawsInWorld || !r.IsActiveAndEnabled) continue;
+                if (!r.DrawsInWorld || !r.IsActiveAndEnabled || r.SceneObject.Scene.IsStaging) continue;
                 try { r.Draw(renderer, camera); }
                 catch (Exception e) { Log.Exception(e); }
             }
@@ -108,7 +115,8 @@ public sealed class GraphicsSystem
 
     /// <summary>Pass 0 draws world canvases, pass 1 screen canvases; nested canvases draw with their root.</summary>
     private static bool DrawsInPass(Canvas canvas, int pass) =>
-        canvas.IsActiveAndEnabled && canvas.IsRoot && (canvas.RenderMode == CanvasRenderMode.World ? 0 : 1) == pass;
+        canvas.IsActiveAndEnabled && canvas.IsRoot && !canvas.SceneObject.Scene.IsStaging
+        && (canvas.RenderMode == CanvasRenderMode.World ? 0 : 1) == pass;
 
     private static int Compare(WorldRenderer a, WorldRenderer b)
     {

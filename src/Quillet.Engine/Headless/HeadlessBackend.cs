@@ -65,6 +65,11 @@ public sealed class HeadlessBackend : IBackend
 
     public bool KeyPressed(string key) => keysThisFrame.Contains(key);
 
+    public bool AnyKeyPressed => keysThisFrame.Count > 0;
+
+    /// <summary>Frames that drew nothing (the window minimised).</summary>
+    public int UndrawnFrames { get; private set; }
+
     public ITexture LoadTexture(string file) => new HeadlessTexture(file);
 
     /// <summary>Pictures made from pixels and not yet unloaded.</summary>
@@ -96,6 +101,7 @@ public sealed class HeadlessBackend : IBackend
     public void BeginDraw() => HeadlessRenderer.BeginFrame();
     public void EndDraw() { }
     public void SetTargetFrameRate(int fps) => TargetFrameRate = fps;
+    public void WaitWithoutDrawing(float seconds) => UndrawnFrames++;
     /// <summary>The files screenshots were asked for, in order.</summary>
     public List<string> ScreenshotRequests { get; } = new();
 

@@ -64,7 +64,8 @@ public sealed class SilentAudioDevice : IAudioDevice
     public void Advance(float seconds)
     {
         if (Paused || seconds <= 0) return;
-        foreach (var (id, v) in voices.ToArray())
+        // Removing the current entry while walking a dictionary is allowed, and copies nothing.
+        foreach (var (id, v) in voices)
         {
             v.Elapsed += seconds;
             if (!v.Loop && v.Elapsed >= v.Clip.LengthSeconds) voices.Remove(id);

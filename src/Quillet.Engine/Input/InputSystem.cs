@@ -76,7 +76,7 @@ public sealed class InputSystem
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!c.IsActiveAndEnabled || !c.Contains(worldPoint)) continue;
+            if (!c.IsActiveAndEnabled || engine.Scenes.Hides(c.SceneObject.Scene) || !c.Contains(worldPoint)) continue;
             var z = c.Transform.Position.Z;
             if (best == null || IsAbove(c, z, best, bestZ))
             {

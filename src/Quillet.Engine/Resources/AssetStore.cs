@@ -67,6 +67,29 @@ public sealed class AssetStore
     public ITexture LoadTexture(string path) =>
         Cached(path, () => engine.Backend.LoadTexture(FindFile(path, [".png"]) ?? throw new AssetNotFoundException(path, $"no {path}.png in {Root}")));
 
+    /// <summary>Starts reading pictures that are about to be loaded on other threads (where the backend can), so
+    /// their loads later cost only the upload. Paths without a picture are passed over.</summary>
+    public void PrefetchTextures(IEnumerable<string> paths)
+    {
+        foreach (var path in paths)
+        {
+            if (cache.ContainsKey(path)) continue;
+            var file = FindFile(path, [".png"]);
+            if (file != null) engine.Backend.PrefetchTexture(file);
+        }
+    }
+
+    /// <summary>Every picture in a folder below Assets (its path without extension), for <see cref="PrefetchTextures"/>.</summary>
+    public IEnumerable<string> TexturesIn(string folder)
+    {
+        var dir = Path.Combine(Root, folder.Replace('/', Path.DirectorySeparatorChar));
+        if (folder.Contains("..") || !Directory.Exists(dir)) return [];
+        return Directory.EnumerateFiles(dir, "*.png").Select(f => folder + "/" + Path.GetFileNameWithoutExtension(f)).Order();
+    }
+
+    /// <summary>Frees the pictures read ahead that were never loaded.</summary>
+    public void DropPrefetched() => engine.Backend.DropPrefetched();
+
     public IFont LoadFont(string path, int baseSize = 64) =>
         Cached($"{path}@{baseSize}", () => engine.Backend.LoadFont(FindFile(path, [".ttf", ".otf"]) ?? throw new AssetNotFoundException(path, $"no {path}.ttf in {Root}"), baseSize));
 

@@ -16,6 +16,9 @@ public sealed class Scene
     public string Name { get; }
     public int BuildIndex { get; }
     public bool IsLoaded { get; internal set; }
+
+    /// <summary>Being built by a background load: its objects are not drawn, hit or started until it is in place.</summary>
+    public bool IsStaging { get; internal set; }
     public IReadOnlyList<SceneObject> RootObjects => roots;
     internal List<SceneObject> RootList => roots;
 

@@ -1,6 +1,6 @@
 namespace Quillet.Engine.Scenes;
 
-/// <summary>A background scene load: progresses over a few frames, then the scene replaces the active one.</summary>
+/// <summary>A background scene load: the scene is built over frames, then replaces the active one (once allowed).</summary>
 public sealed class SceneLoadOperation
 {
     internal SceneLoadOperation(string name) => SceneName = name;
@@ -9,7 +9,7 @@ public sealed class SceneLoadOperation
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }
 
-    /// <summary>When false the load stops at 0.9 and waits, as a loading screen may want.</summary>
+    /// <summary>When false the built scene waits at 0.9 until it is set, as a splash or loading screen may want.</summary>
     public bool AllowSceneActivation { get; set; } = true;
 
     public event Action<SceneLoadOperation>? Completed;

@@ -5,15 +5,18 @@ namespace Quillet.Engine.Scenes;
 /// <summary>
 /// Scenes by name and build index. A load request is carried out at the start of the next frame:
 /// the old scene's container tears down, its objects are destroyed, then the new scene is built.
+/// A background load (<see cref="LoadSceneAsync(int)"/>) builds the new scene step by step over the following
+/// frames, a share of each frame (<see cref="BackgroundLoadingPriority"/>), while the old one stays on screen;
+/// its objects wait unseen and unstarted until it replaces the old one.
 /// Objects marked to survive loads live in the persistent scene.
 /// </summary>
 public sealed class SceneManager
 {
-    private const int BackgroundLoadFrames = 3;
     private readonly Engine engine;
     private readonly List<SceneDefinition?> definitions = new();
     private PendingLoad? pending;
     private Scene? building;
+    private Staging? staging;
 
     internal SceneManager(Engine engine)
     {
@@ -32,6 +35,20 @@ public sealed class SceneManager
 
     /// <summary>Where a new root object goes: the scene being built, else the active one.</summary>
     internal Scene SceneForNewObjects => building ?? ActiveScene;
+
+    /// <summary>The scene a background load is building, while it waits to replace the active one.</summary>
+    public Scene? LoadingScene => staging?.Scene;
+
+    /// <summary>A step of a background load is running (its scene's camera is the main one meanwhile).</summary>
+    internal bool BuildingInBackground => building != null && building.IsStaging;
+
+    /// <summary>Whether a scene's objects are out of sight and reach: a background load's scene is, except to the
+    /// steps that build it.</summary>
+    internal bool Hides(Scene scene) => scene.IsStaging && building != scene;
+
+    /// <summary>The share of each frame a background load may take: Low 2 ms, BelowNormal 4 ms, Normal 10 ms,
+    /// High 12 ms (a step already begun always finishes).</summary>
+    public BackgroundLoadingPriority BackgroundLoadingPriority { get; set; } = BackgroundLoadingPriority.Normal;
 
     public event Action<Scene>? SceneLoaded;
     public event Action<Scene>? SceneUnloaded;
@@ -54,6 +71,7 @@ public sealed class SceneManager
     public void LoadScene(int buildIndex)
     {
         Resolve(buildIndex);
+        AbandonStaging();
         pending = new PendingLoad(buildIndex, null);
     }
 
@@ -62,6 +80,7 @@ public sealed class SceneManager
     public SceneLoadOperation LoadSceneAsync(int buildIndex)
     {
         var def = Resolve(buildIndex);
+        AbandonStaging();
         var op = new SceneLoadOperation(def.Name);
         pending = new PendingLoad(buildIndex, op);
         return op;
@@ -71,6 +90,7 @@ public sealed class SceneManager
     public void LoadSceneImmediate(int buildIndex)
     {
         pending = null;
+        AbandonStaging();
         SwitchTo(buildIndex);
     }
 
@@ -78,18 +98,24 @@ public sealed class SceneManager
 
     internal void ProcessPending()
     {
+        if (staging != null)
+        {
+            ContinueStaging();
+            return;
+        }
         if (pending == null) return;
         var p = pending;
-        if (p.Operation != null)
-        {
-            p.FramesWaited++;
-            var frac = Math.Min(0.9f, 0.9f * p.FramesWaited / BackgroundLoadFrames);
-            p.Operation.Progress = frac;
-            if (p.FramesWaited < BackgroundLoadFrames || !p.Operation.AllowSceneActivation) return;
-        }
         pending = null;
-        SwitchTo(p.BuildIndex);
-        p.Operation?.Complete();
+        if (p.Operation == null)
+        {
+            SwitchTo(p.BuildIndex);
+            return;
+        }
+        var def = Resolve(p.BuildIndex);
+        var scene = new Scene(def.Name, p.BuildIndex) { IsStaging = true };
+        Log.Info($"Loading scene {def.Name} ({p.BuildIndex})");
+        staging = new Staging(scene, p.Operation, new SceneBuildSteps(def.BuildSteps(scene)));
+        ContinueStaging();
     }
 
     private void SwitchTo(int buildIndex)
@@ -104,7 +130,8 @@ public sealed class SceneManager
         try
         {
             Log.Info($"Loading scene {def.Name} ({buildIndex})");
-            def.Build(scene);
+            var steps = new SceneBuildSteps(def.BuildSteps(scene));
+            while (steps.Next()) { }
         }
         catch (Exception e)
         {
@@ -117,6 +144,71 @@ public sealed class SceneManager
         scene.IsLoaded = true;
         engine.Guard(() => SceneLoaded?.Invoke(scene), null);
     }
+
+    /// <summary>Takes build steps of the background load until this frame's share is used, and puts the scene in
+    /// place once it is built and its activation allowed.</summary>
+    private void ContinueStaging()
+    {
+        var s = staging!;
+        if (!s.Built)
+        {
+            var budget = BudgetSeconds(BackgroundLoadingPriority);
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            building = s.Scene;
+            try
+            {
+                do
+                {
+                    if (!s.Steps.Next()) { s.Built = true; break; }
+                    s.StepsTaken++;
+                }
+                while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < budget);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+                s.Steps.Abandon();
+                s.Built = true;
+            }
+            finally
+            {
+                building = null;
+            }
+            // Progress can only guess before the end: it creeps towards 0.9, where a built scene waits.
+            s.Operation.Progress = s.Built ? 0.9f : Math.Min(0.89f, 0.9f * (1f - 1f / (1f + s.StepsTaken / 20f)));
+        }
+        if (!s.Built || !s.Operation.AllowSceneActivation || staging != s) return;
+        staging = null;
+        var old = ActiveScene;
+        if (old.IsLoaded && old.BuildIndex >= 0) Unload(old);
+        ActiveScene = s.Scene;
+        s.Scene.IsStaging = false;
+        s.Scene.IsLoaded = true;
+        engine.Components.ReleaseHeldStarts();
+        engine.Guard(() => SceneLoaded?.Invoke(s.Scene), null);
+        s.Operation.Complete();
+    }
+
+    /// <summary>A background load not yet in place is dropped for another load: its scene goes as an unloaded one.</summary>
+    private void AbandonStaging()
+    {
+        if (staging == null) return;
+        var s = staging;
+        staging = null;
+        s.Steps.Abandon();
+        Log.Info($"Background load of {s.Scene.Name} given up for another load");
+        engine.Guard(s.Scene.RaiseUnloading, null);
+        foreach (var root in s.Scene.RootObjects.ToArray()) root.DestroyNow();
+        s.Scene.IsStaging = false;
+    }
+
+    private static double BudgetSeconds(BackgroundLoadingPriority priority) => priority switch
+    {
+        BackgroundLoadingPriority.Low => 0.002,
+        BackgroundLoadingPriority.BelowNormal => 0.004,
+        BackgroundLoadingPriority.High => 0.012,
+        _ => 0.010,
+    };
 
     private void Unload(Scene scene)
     {
@@ -146,6 +238,14 @@ public sealed class SceneManager
     {
         public int BuildIndex { get; } = buildIndex;
         public SceneLoadOperation? Operation { get; } = operation;
-        public int FramesWaited { get; set; }
+    }
+
+    private sealed class Staging(Scene scene, SceneLoadOperation operation, SceneBuildSteps steps)
+    {
+        public Scene Scene { get; } = scene;
+        public SceneLoadOperation Operation { get; } = operation;
+        public SceneBuildSteps Steps { get; } = steps;
+        public bool Built { get; set; }
+        public int StepsTaken { get; set; }
     }
 }

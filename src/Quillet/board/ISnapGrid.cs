@@ -48,6 +48,13 @@ public interface ISnapGrid
     /// <summary>Lays out the saved tiles.</summary>
     void LoadFromData(IPlayerData playerData);
 
+    /// <summary><see cref="LoadFromData"/> in steps, a tile each where the board can.</summary>
+    IEnumerable<object?> LoadFromDataSteps(IPlayerData playerData)
+    {
+        LoadFromData(playerData);
+        return [];
+    }
+
     /// <summary>The highest level at which a slot opens.</summary>
     int MaxLevelNeededToCompleteGrid { get; }
 

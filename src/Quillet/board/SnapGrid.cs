@@ -259,6 +259,13 @@ public class SnapGrid : Component, ISnapGrid
     /// </summary>
     public void LoadFromData(IPlayerData playerData)
     {
+        foreach (var _ in LoadFromDataSteps(playerData)) { }
+    }
+
+    /// <summary><see cref="LoadFromData"/> a tile at a time (a world loaded behind the splash lays its board out
+    /// over several frames).</summary>
+    public IEnumerable<object?> LoadFromDataSteps(IPlayerData playerData)
+    {
         ArgumentNullException.ThrowIfNull(playerData);
         if (!listensToSettings)
         {
@@ -267,7 +274,8 @@ public class SnapGrid : Component, ISnapGrid
         }
         waitingTiles.Clear();
         var strays = new List<KeyValuePair<int, TileData>>();
-        foreach (var entry in playerData.Slots ?? new Dictionary<int, TileData>())
+        // A copy of the saved slots: the steps may be apart by a frame.
+        foreach (var entry in (playerData.Slots ?? new Dictionary<int, TileData>()).ToList())
         {
             if (entry.Value == null)
             {
@@ -281,6 +289,7 @@ public class SnapGrid : Component, ISnapGrid
                 continue;
             }
             LoadTile(entry.Key, entry.Value);
+            yield return null;
         }
         foreach (var (index, data) in strays)
         {

@@ -21,6 +21,8 @@ public class DoubleCurrencyTimer : Component
     private LocalizedTextProvider textProvider = null!;
     private ITimeProvider timeProvider = null!;
     private string adTextBase = "";
+    private long shownCountdown = -1;
+    private int shownAdSeconds = -1;
 
     /// <summary>Shows the time left.</summary>
     public UIText? TimerLabel { get; set; }
@@ -48,14 +50,25 @@ public class DoubleCurrencyTimer : Component
         if (textProvider != null) Refresh(timeProvider.Now);
     }
 
-    /// <summary>Shows the doubler as it stands at <paramref name="now"/> (local device time).</summary>
+    /// <summary>Shows the doubler as it stands at <paramref name="now"/> (local device time). The texts are
+    /// written anew only when the second they show changes, not on every frame.</summary>
     public void Refresh(DateTime now)
     {
         var limit = gameData.CurrencyMultiplierLimitInSeconds;
         var left = Math.Max(0, (saveData.PlayerData.CurrencyMultiplierEndTime - now).TotalSeconds);
-        if (TimerLabel != null) TimerLabel.Text = DurationText.Countdown(left);
+        var countdown = TimeSpan.FromSeconds(left).Ticks / TimeSpan.TicksPerSecond;
+        if (TimerLabel != null && countdown != shownCountdown)
+        {
+            shownCountdown = countdown;
+            TimerLabel.Text = DurationText.Countdown(left);
+        }
         if (ProgressBar != null) ProgressBar.FillAmount = (float)Math.Min(1, left / limit);
-        if (WatchAdText != null) WatchAdText.Text = adTextBase.Replace(DurationPlaceholder, DurationText.Format(SecondsOneMoreAdAdds(left, limit), textProvider));
+        var adSeconds = SecondsOneMoreAdAdds(left, limit);
+        if (WatchAdText != null && adSeconds != shownAdSeconds)
+        {
+            shownAdSeconds = adSeconds;
+            WatchAdText.Text = adTextBase.Replace(DurationPlaceholder, DurationText.Format(adSeconds, textProvider));
+        }
     }
 
     /// <summary>A full advert's worth, or what still fits below the limit (never less than nothing).</summary>

@@ -194,8 +194,15 @@ public sealed class DesktopAnalyticsSdk : IAnalyticsSdk, ITickable, IDisposable
             uploading = null;
         }
         if (now < nextUpload || Endpoint() is not { } target) return;
+        uploading = StartUpload(target);
+    }
+
+    // A method of its own: the lambda's captured locals would otherwise be allocated on every frame's call
+    // of ScheduleUpload, upload or not.
+    private Task<UploadResult> StartUpload(Uri target)
+    {
         var resource = Resource();
-        uploading = Task.Run(() => UploadAsync(target, resource, stopping.Token));
+        return Task.Run(() => UploadAsync(target, resource, stopping.Token));
     }
 
     private async Task<UploadResult> UploadAsync(Uri target, List<AnalyticsParameter> resource, CancellationToken cancellation)

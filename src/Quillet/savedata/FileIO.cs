@@ -18,6 +18,8 @@ public sealed class FileIO : IFileIO
     private const int BufferSize = 4096;
     private static readonly UTF8Encoding Utf8NoBom = new(false);
     private static readonly IContractResolver Contracts = JsonSerializer.Create(SaveDataJson.Settings).ContractResolver;
+    private readonly SaveDataEncoder encoder = new();
+    private readonly Dictionary<string, (string Temp, string Backup)> companions = new();
 
     private enum Outcome { Unreadable, Damaged, Sound }
 
@@ -44,7 +46,9 @@ public sealed class FileIO : IFileIO
 
     public T SaveDataToFile<T>(T data, string filepath) where T : ISaveData
     {
-        WriteAllTextWithBackup(filepath, SaveDataJson.Serialize(data!));
+        if (!companions.TryGetValue(filepath, out var names))
+            companions[filepath] = names = (filepath + ".tmp", filepath + ".backup");
+        WriteWithBackup(filepath, names.Temp, names.Backup, encoder.Encode(data!));
         return data;
     }
 
@@ -68,15 +72,15 @@ public sealed class FileIO : IFileIO
     /// Writes the text to path through path.tmp, keeping the replaced file as path.backup. A folder standing
     /// in the way of the file or of its backup is moved aside to path.damaged first.
     /// </summary>
-    public static void WriteAllTextWithBackup(string path, string text)
-    {
-        var tempPath = path + ".tmp";
-        var backupPath = path + ".backup";
-        var bytes = Utf8NoBom.GetBytes(text);
+    public static void WriteAllTextWithBackup(string path, string text) =>
+        WriteWithBackup(path, path + ".tmp", path + ".backup", Utf8NoBom.GetBytes(text));
 
-        using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, BufferSize, FileOptions.WriteThrough))
+    private static void WriteWithBackup(string path, string tempPath, string backupPath, ReadOnlySpan<byte> bytes)
+    {
+        // Straight from our buffer to the disk, through to the device before the swap below.
+        using (var handle = File.OpenHandle(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, FileOptions.WriteThrough))
         {
-            stream.Write(bytes, 0, bytes.Length);
+            RandomAccess.Write(handle, bytes, 0);
         }
 
         // The old backup goes only once the new content is safely on disk: a failed write keeps both

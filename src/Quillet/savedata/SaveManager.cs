@@ -88,13 +88,26 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
 
     public void SwitchWorld(WorldId worldId)
     {
+        PrepareSwitch(worldId);
+        scenes.LoadScene(GameScenes.Main);
+    }
+
+    public SceneLoadOperation? SwitchWorldInBackground(WorldId worldId)
+    {
+        PrepareSwitch(worldId);
+        var load = scenes.LoadSceneAsync(GameScenes.Main);
+        load.AllowSceneActivation = false;
+        return load;
+    }
+
+    private void PrepareSwitch(WorldId worldId)
+    {
         Log.Info($"Switching to world {worldId}");
         canSave = false;
         // The record in memory belongs to the world being left; it must not land in the next world's file.
         dataPending = false;
         Settings.SetCurrentWorld(worldId);
         SaveSettings();
-        scenes.LoadScene(GameScenes.Main);
     }
 
     /// <summary>Deletes every world file and the settings file, with their backups, temporary files and

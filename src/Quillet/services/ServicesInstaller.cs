@@ -33,12 +33,18 @@ public class ServicesInstaller : Engine.Container.Installer
             new PromoClipLoader(c.Resolve<IHttpClientProvider>(), c.Resolve<BackgroundWork>(), c.Resolve<DataDirectory>().Path));
         Container.BindInterfacesAndSelfTo<PromoProvider>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<NetworkStatus>().AsSingle().NonLazy();
-        Container.BindInterfacesAndSelfTo<DesktopPushSdk>().AsSingle().FromMethod(c => new DesktopPushSdk(
+        Container.BindInterfacesAndSelfTo<DesktopPushSdk>().AsSingle().FromMethod(c =>
+        {
+            // The address is read at every poll, and a poll is looked for every frame: the settings are
+            // resolved once, not on every frame.
+            IServerSettings? serverSettings = null;
+            return new DesktopPushSdk(
             new PushFeedOptions
             {
-                FeedUrl = () => c.Resolve<IServerSettings>().PushFeedUrl,
+                FeedUrl = () => (serverSettings ??= c.Resolve<IServerSettings>()).PushFeedUrl,
                 SeenFile = c.Resolve<DataDirectory>().File(PushFeedOptions.SeenFileName),
             },
-            c.Resolve<IHttpClientProvider>(), c.Resolve<ITimeProvider>(), c.Resolve<IDesktopNotifier>(), c.Resolve<InGameToasts>()));
+            c.Resolve<IHttpClientProvider>(), c.Resolve<ITimeProvider>(), c.Resolve<IDesktopNotifier>(), c.Resolve<InGameToasts>());
+        });
     }
 }

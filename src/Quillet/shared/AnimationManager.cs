@@ -16,6 +16,8 @@ public class AnimationManager : IDisposable
         ArgumentNullException.ThrowIfNull(tweens);
         this.tweens = tweens;
     }
+    // Lists of owners that cancelled, kept for the next owner: a pooled effect adds and cancels every few seconds.
+    private readonly Stack<List<int>> spareLists = new();
 
     /// <summary>Number of owners with recorded animations.</summary>
     public int NumActiveObject => animations.Count;
@@ -29,16 +31,18 @@ public class AnimationManager : IDisposable
     public void AddAnimation(object? owner, int id)
     {
         if (owner == null) return;
-        if (!animations.TryGetValue(owner, out var ids)) animations[owner] = ids = new List<int>();
+        if (!animations.TryGetValue(owner, out var ids)) animations[owner] = ids = spareLists.Count > 0 ? spareLists.Pop() : new List<int>();
         ids.Add(id);
     }
 
     /// <summary>Cancels every animation recorded under the owner, in the order they were added, and forgets it.</summary>
     public void Cancel(object? owner)
     {
-        if (owner == null || !animations.TryGetValue(owner, out var ids)) return;
-        Kill(ids.ToArray());
-        animations.Remove(owner);
+        if (owner == null || !animations.Remove(owner, out var ids)) return;
+        // Forgotten before the kills: a tween's end may record a new animation under the same owner.
+        Kill(ids);
+        ids.Clear();
+        spareLists.Push(ids);
     }
 
     /// <summary>Cancels every recorded animation of every owner and empties the map.</summary>
@@ -51,8 +55,8 @@ public class AnimationManager : IDisposable
 
     public void Dispose() => Clear();
 
-    private void Kill(int[] ids)
+    private void Kill(IReadOnlyList<int> ids)
     {
-        foreach (var id in ids) tweens.Kill(id);
+        for (var i = 0; i < ids.Count; i++) tweens.Kill(ids[i]);
     }
 }

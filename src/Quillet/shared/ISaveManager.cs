@@ -1,3 +1,4 @@
+using Quillet.Engine.Scenes;
 using WorldId = Quillet.Game.WorldLoader.WorldId;
 
 namespace Quillet.SaveData;
@@ -16,6 +17,17 @@ public interface ISaveManager
 
     /// <summary>Makes the world current, saves the settings and restarts the main scene with it.</summary>
     void SwitchWorld(WorldId worldId);
+
+    /// <summary>
+    /// As <see cref="SwitchWorld"/>, but the main scene is built in the background while the present one plays on,
+    /// and replaces it only once the returned load's <see cref="SceneLoadOperation.AllowSceneActivation"/> is set.
+    /// Null where there is no background load (the main scene then loads as with <see cref="SwitchWorld"/>).
+    /// </summary>
+    SceneLoadOperation? SwitchWorldInBackground(WorldId worldId)
+    {
+        SwitchWorld(worldId);
+        return null;
+    }
 
     event Action<IPlayerData>? OnPlayerDataChanged;
     event Action<IPlayerSettings>? OnPlayerSettingsChanged;

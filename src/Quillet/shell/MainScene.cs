@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillet.Config;
+using Quillet.Data;
 using Quillet.Engine;
 using Quillet.Engine.Container;
 using Quillet.Engine.Core;
@@ -7,8 +8,10 @@ using Quillet.Engine.Drawing;
 using Quillet.Engine.Scenes;
 using Quillet.Installer;
 using Quillet.Particles;
+using Quillet.SaveData;
 using Quillet.Store;
 using Quillet.Tutorial;
+using Quillet.Util.Locale;
 using Quillet.Views;
 
 namespace Quillet.Game;
@@ -25,32 +28,50 @@ public sealed class MainScene : SceneDefinition
 
     public override string Name => GameScenes.Main;
 
-    public override void Build(Scene scene)
+    /// <summary>The services most of the scene needs, made one a step before its components are injected, so that the
+    /// first component asking for the board does not make all of them within one frame.</summary>
+    private static readonly Type[] PreparedFirst =
+        [typeof(ISaveManager), typeof(LocalizedTextProvider), typeof(IAnimalSet), typeof(ITopBarView), typeof(ISnapGrid)];
+
+    public override void Build(Scene scene) => RunAll(BuildSteps(scene));
+
+    /// <summary>The layout a part at a time, then the container a service at a time: loaded in the background
+    /// behind the world splash, no step holds a frame up for long.</summary>
+    public override IEnumerable<object?> BuildSteps(Scene scene)
     {
         var assets = Engine.Engine.Current.Assets;
         BoardTemplates.Register(assets);
         StarParticlesTemplate.Register(assets);
         LayOutCamera();
         SpriteSetByWorld.Create();
+        yield return null;
         TileSpawnProgressLayout.Create();
         var audioClips = LayOutAudio();
+        yield return null;
         var views = ViewLayout.BuildMainSceneViews(assets);
+        yield return null;
         views.SharedOverlay.PromoPanel = PromoPanelLayout.Build(views.SharedOverlay.SceneObject);
         PushToastLayout.Build();
         AdLoadingLayout.Build();
         RewardedBreakLayout.Build();
+        yield return null;
         new SceneObject(nameof(StartupView)).AddComponent<StartupView>();
         WorldViewsLayout.BuildSwitchButton(assets);
+        yield return null;
         var store = StoreLayout.Build(assets, views);
+        yield return null;
         views.Journal = JournalViewLayout.Build(assets, views);
         PauseViewLayout.Build(views);
         ScreenshotKeyLayout.Create();
+        yield return null;
         var transition = DayNightTransitionLayout.Build();
         var tutorialManager = TutorialManagerLayout.Create();
         FirstMinuteHintsLayout.Create();
         KeyboardLayout.Create(scene);
         HeartParticlesCanvasTemplate.Register(assets);
-        SceneContext.Build(scene, new GameInstaller(audioClips, views, transition, tutorialManager, store));
+        yield return null;
+        yield return SceneContext.BuildSteps(scene, PreparedFirst, new GameInstaller(audioClips, views, transition, tutorialManager, store));
+        assets.DropPrefetched(); // pictures read ahead at the start that this world does not show
     }
 
     /// <summary>The main camera. The board brings the world's backdrop and fits the camera to its open slots

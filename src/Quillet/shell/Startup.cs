@@ -2,10 +2,21 @@ using Quillet.Engine;
 
 namespace Quillet.Game;
 
-/// <summary>The first application-wide service: sets the frame rate the game runs at.</summary>
+/// <summary>
+/// The first application-wide service: sets the frame rate the game runs at in play, and the slower one it
+/// draws at once nothing has been touched for a few seconds or while its window is not in front.
+/// </summary>
 public class Startup
 {
     public const int TargetFrameRate = 60;
+    public const int IdleFrameRate = 15;
+    public const float IdleAfterSeconds = 5f;
 
-    public Startup() => Engine.Engine.Current.TargetFrameRate = TargetFrameRate;
+    public Startup()
+    {
+        var engine = Engine.Engine.Current;
+        engine.TargetFrameRate = TargetFrameRate;
+        engine.Pacing.IdleFrameRate = IdleFrameRate;
+        engine.Pacing.IdleAfterSeconds = IdleAfterSeconds;
+    }
 }

@@ -15,7 +15,7 @@ namespace Quillet.Game;
 /// Runs the start-up sequence of a world when the main scene starts (its initialise hook). The whole
 /// sequence is <see cref="Initialize"/>, in one place.
 /// </summary>
-public class WorldLoader : IInitializable
+public class WorldLoader : ISteppedInitializable
 {
     /// <summary>The two worlds: day and night. Member names are the world's text form.</summary>
     public enum WorldId
@@ -77,18 +77,30 @@ public class WorldLoader : IInitializable
     /// </summary>
     public void Initialize()
     {
+        foreach (var _ in InitializeSteps()) { }
+    }
+
+    /// <summary>The same sequence with a pause after each saved tile is laid out, for a world built behind the
+    /// splash.</summary>
+    public IEnumerable<object?> InitializeSteps()
+    {
         Log.Info($"WorldLoader.Initialize: starting {Settings.CurrentWorld}");
         CancelLeftoverAnimations();
         systemPrompts.Init();
         AdoptStartingWorld();
-        snapGrid.LoadFromData(saveManager.PlayerData);
+        yield return null;
+        foreach (var step in snapGrid.LoadFromDataSteps(saveManager.PlayerData)) yield return step;
         StartMusic();
         analytics.SetGlobalParameter(GlobalAnalyticsParameter.World.ToString(), Settings.CurrentWorld.ToString());
+        yield return null;
         offlineCurrency.ShowWelcomeBackIfNecessary();
         tutorialManager.CheckWorld();
+        yield return null;
         offlineBundles.GenerateBundles(snapGrid);
+        yield return null;
         FitCameraToBoard();
         newBiomePopup.CheckOnLoad();
+        yield return null;
         systemPrompts.ConvertData();
         SendStartStatistics();
     }

@@ -1,5 +1,6 @@
 using Quillet.Engine;
 using Quillet.Engine.Core;
+using Quillet.Engine.Scenes;
 
 namespace Quillet.Views;
 
@@ -44,6 +45,9 @@ public class SplashTimelineControl : Component
         Engine.Tweens.DelayedCall(MaxDuration, () => Exit(onComplete));
         selected = true;
     }
+
+    /// <summary>The main scene loads behind the splash: it may take the larger share of each frame.</summary>
+    protected override void Start() => Engine.Scenes.BackgroundLoadingPriority = BackgroundLoadingPriority.High;
 
     protected override void Update()
     {

@@ -1,6 +1,7 @@
 using Quillet.Analytics;
 using Quillet.Config;
 using Quillet.Engine;
+using Quillet.Engine.Scenes;
 using Quillet.SaveData;
 using Quillet.Util;
 using Quillet.Util.Locale;
@@ -11,13 +12,16 @@ namespace Quillet.Views;
 /// <summary>
 /// The start screen: waits behind the privacy panel until the player has agreed (a returning player has
 /// already), then notes the day world as the starting world, hides itself, plays the splash of the world the
-/// player is in and switches to that world, which loads the main scene.
+/// player is in and switches to that world. The main scene is built in the background while the splash plays,
+/// and takes its place when the splash ends.
 /// </summary>
 public class StartingWorldView : AbstractQueuedView
 {
     private ISaveManager saveData = null!;
     private AnimationManager animationManager = null!;
     private bool subscribed;
+    private SceneLoadOperation? worldLoad;
+    private WorldId loadingWorld = WorldId.None;
 
     public SplashTimelineControl splashTimelineControl { get; set; } = null!;
 
@@ -41,7 +45,11 @@ public class StartingWorldView : AbstractQueuedView
         Unsubscribe();
         saveData.Settings.StartingWorld = WorldId.World1;
         SceneObject.SetActive(false);
-        AnimateSplash(saveData.Settings.CurrentWorld);
+        var world = saveData.Settings.CurrentWorld;
+        AnimateSplash(world);
+        if (world is not (WorldId.World1 or WorldId.World2)) return;
+        loadingWorld = world;
+        worldLoad = saveData.SwitchWorldInBackground(world);
     }
 
     public void OnPlayerSettingsChanged(IPlayerSettings settings) => Initialize();
@@ -60,9 +68,20 @@ public class StartingWorldView : AbstractQueuedView
         }
     }
 
-    public void LoadWorld1() => saveData.SwitchWorld(WorldId.World1);
+    public void LoadWorld1() => LoadWorld(WorldId.World1);
 
-    public void LoadWorld2() => saveData.SwitchWorld(WorldId.World2);
+    public void LoadWorld2() => LoadWorld(WorldId.World2);
+
+    /// <summary>The world built behind the splash takes its place; any other is switched to as usual.</summary>
+    private void LoadWorld(WorldId world)
+    {
+        if (worldLoad != null && loadingWorld == world)
+        {
+            worldLoad.AllowSceneActivation = true;
+            return;
+        }
+        saveData.SwitchWorld(world);
+    }
 
     protected override void OnDestroy()
     {

@@ -60,6 +60,7 @@ public static class StartingWorldViewLayout
         timeline.DayPart = WorldPart(canvas, "DaySplash", "Images/Icons/sun", DayTitleKey, "Sunny Lowfen");
         timeline.NightPart = WorldPart(canvas, "NightSplash", "Images/Icons/moon", NightTitleKey, "Moonlit Lowfen");
         var control = canvas.AddComponent<SplashTimelineControl>();
+        canvas.AddComponent<WorldTransition>();
         control.timeline = timeline;
         control.MaxDuration = SplashSeconds;
         return control;

@@ -212,5 +212,87 @@ public sealed class CoreTests : IDisposable
         Assert.Equal(4f, grown.Transform.LocalPosition.Z);
     }
 
+    [Fact]
+    public void WorldFiguresFollowEveryChangeAboveThemThroughTheirCache()
+    {
+        // A small tree changed at random, every world figure read after each change and compared with the
+        // figure worked out from scratch through the parents.
+        var random = new Random(11);
+        var nodes = new List<SceneObject> { new("N0") };
+        for (var i = 1; i < 12; i++) nodes.Add(new SceneObject($"N{i}", nodes[random.Next(nodes.Count)]));
+        for (var step = 0; step < 2000; step++)
+        {
+            var node = nodes[random.Next(nodes.Count)];
+            switch (random.Next(6))
+            {
+                case 0: node.Transform.LocalPosition = new Vector3(random.Next(-5, 6), random.Next(-5, 6), random.Next(-3, 4)); break;
+                case 1: node.Transform.LocalRotation = random.Next(-180, 181); break;
+                case 2: node.Transform.LocalScale = new Vector3(random.Next(1, 4) * 0.5f, random.Next(-3, 4) * 0.5f, 1); break;
+                case 3: node.Transform.Position = new Vector3(random.Next(-9, 10), random.Next(-9, 10), random.Next(-3, 4)); break;
+                case 4:
+                    var parent = nodes[random.Next(nodes.Count)];
+                    var isAncestor = false;
+                    for (var p = parent; p != null; p = p.Parent) isAncestor |= p == node;
+                    if (!isAncestor) node.SetParent(random.Next(4) == 0 ? null : parent, keepWorldPosition: random.Next(2) == 0);
+                    break;
+                default: node.Transform.Rotation = random.Next(-90, 91); break;
+            }
+            foreach (var n in nodes.OrderBy(_ => random.Next()))
+            {
+                var (matrix, z, rotation, scale) = FromScratch(n);
+                var world = n.Transform.Position;
+                Assert.Equal(matrix.M31, world.X, 3);
+                Assert.Equal(matrix.M32, world.Y, 3);
+                Assert.Equal(z, world.Z, 3);
+                Assert.Equal(rotation, n.Transform.Rotation, 3);
+                Assert.Equal(scale, n.Transform.LossyScale);
+                Assert.Equal(matrix.M11, n.Transform.LocalToWorld.M11, 3);
+                Assert.Equal(matrix.M21, n.Transform.LocalToWorld.M21, 3);
+            }
+        }
+    }
+
+    private static (Matrix3x2 Matrix, float Z, float Rotation, Vector3 Scale) FromScratch(SceneObject o)
+    {
+        var t = o.Transform;
+        var local = Matrix3x2.CreateScale(t.LocalScale.X, t.LocalScale.Y) * Matrix3x2.CreateRotation(t.LocalRotation * MathF.PI / 180f)
+                    * Matrix3x2.CreateTranslation(t.LocalPosition.X, t.LocalPosition.Y);
+        if (o.Parent == null) return (local, t.LocalPosition.Z, t.LocalRotation, t.LocalScale);
+        var (m, z, r, s) = FromScratch(o.Parent);
+        return (local * m, t.LocalPosition.Z + z, t.LocalRotation + r, t.LocalScale * s);
+    }
+
+    [Fact]
+    public void EachPassCallsTheComponentsWhoseClassesHaveThatHookInCreationOrder()
+    {
+        new SceneObject("A").AddComponent<LateOnly>();
+        new SceneObject("B").AddComponent<InheritsUpdate>();
+        new SceneObject("C").AddComponent<Quiet>();
+        Recorded("D");
+        host.Step(2);
+        Assert.Equal(["D.Awake", "D.OnEnable", "D.Start", "B.Update", "D.Update", "A.LateUpdate", "D.LateUpdate"], HookRecorder.Journal.Take(7));
+        Assert.DoesNotContain(HookRecorder.Journal, h => h.StartsWith("C.", StringComparison.Ordinal));
+        Assert.Equal(4, HookRecorder.Journal.Count(h => h.EndsWith(".Update", StringComparison.Ordinal)));
+    }
+
+    private class LateOnly : Component
+    {
+        protected override void LateUpdate() => HookRecorder.Journal.Add($"{Name}.LateUpdate");
+    }
+
+    private class UpdatingBase : Component
+    {
+        protected override void Update() => HookRecorder.Journal.Add($"{Name}.Update");
+    }
+
+    private sealed class InheritsUpdate : UpdatingBase
+    {
+    }
+
+    private sealed class Quiet : Component
+    {
+        public new void Update() => HookRecorder.Journal.Add($"{Name}.Update");
+    }
+
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
 }

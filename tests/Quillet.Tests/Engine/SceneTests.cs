@@ -125,6 +125,99 @@ public sealed class SceneTests : IDisposable
         Assert.Equal("Start", Scenes.ActiveScene.Name);
     }
 
+    /// <summary>A scene built in steps: a camera, a sprite, a collider and a recorded object, then a nested sequence.</summary>
+    private sealed class SteppedLayout : SceneDefinition
+    {
+        public readonly List<string> Steps = new();
+
+        public override string Name => "Stepped";
+
+        public override void Build(Scene scene) => RunAll(BuildSteps(scene));
+
+        public override IEnumerable<object?> BuildSteps(Scene scene)
+        {
+            var camera = new SceneObject(Quillet.Engine.Drawing.Camera.MainCameraTag).AddComponent<Quillet.Engine.Drawing.Camera>();
+            camera.BackgroundColor = Quillet.Engine.Drawing.Color.FromBytes(1, 2, 3);
+            Steps.Add("camera");
+            yield return null;
+            var board = new SceneObject("SteppedBoard");
+            board.AddComponent<Quillet.Engine.Drawing.ShapeRenderer>();
+            board.AddComponent<Quillet.Engine.Input.WorldCollider>();
+            board.AddComponent<HookRecorder>();
+            Steps.Add("board");
+            yield return Nested();
+            Steps.Add("done");
+        }
+
+        private IEnumerable<object?> Nested()
+        {
+            Steps.Add("nested 1");
+            yield return null;
+            Steps.Add("nested 2");
+        }
+    }
+
+    [Fact]
+    public void ASceneBuiltInTheBackgroundStaysUnseenUnstartedAndOutOfReachUntilItTakesOver()
+    {
+        var stepped = new SteppedLayout();
+        Scenes.Register(3, stepped);
+        Scenes.LoadSceneImmediate(0);
+        var startCamera = new SceneObject(Quillet.Engine.Drawing.Camera.MainCameraTag).AddComponent<Quillet.Engine.Drawing.Camera>();
+        host.Step();
+        HookRecorder.Journal.Clear();
+
+        var op = Scenes.LoadSceneAsync(3);
+        op.AllowSceneActivation = false;
+        host.Step(3);
+        Assert.Equal(["camera", "board", "nested 1", "nested 2", "done"], stepped.Steps);
+        var loading = Scenes.LoadingScene!;
+        Assert.True(loading.IsStaging);
+        Assert.False(loading.IsLoaded);
+        Assert.Equal("Start", Scenes.ActiveScene.Name);
+        Assert.Same(startCamera, Quillet.Engine.Drawing.Camera.Main); // the scene on screen keeps its camera
+        Assert.Null(host.Engine.Input.RaycastWorld(System.Numerics.Vector2.Zero)); // the new board takes no press
+        Assert.DoesNotContain(host.Backend.HeadlessRenderer.Calls, c => c.Kind == HeadlessDrawKind.Circle || c.Kind == HeadlessDrawKind.Rectangle);
+        Assert.DoesNotContain("SteppedBoard.Start", HookRecorder.Journal);
+        Assert.DoesNotContain("SteppedBoard.Update", HookRecorder.Journal);
+        Assert.Contains("SteppedBoard.Awake", HookRecorder.Journal); // built like any scene: its objects wake as made
+
+        op.AllowSceneActivation = true;
+        host.Step();
+        Assert.True(op.IsDone);
+        Assert.Same(loading, Scenes.ActiveScene);
+        Assert.False(loading.IsStaging);
+        Assert.Null(Scenes.LoadingScene);
+        Assert.Null(Scenes.ActiveScene.Find("Splash")); // the old scene is gone
+        Assert.Equal(Quillet.Engine.Drawing.Color.FromBytes(1, 2, 3), Quillet.Engine.Drawing.Camera.Main!.BackgroundColor);
+        Assert.Contains("SteppedBoard.Start", HookRecorder.Journal); // it starts on the frame it takes over
+        Assert.Contains("SteppedBoard.Update", HookRecorder.Journal);
+        Assert.NotNull(host.Engine.Input.RaycastWorld(System.Numerics.Vector2.Zero));
+    }
+
+    [Fact]
+    public void ALoadAskedForWhileAnotherBuildsInTheBackgroundDropsThatOne()
+    {
+        Scenes.LoadSceneImmediate(0);
+        var unloading = new List<string>();
+        Scenes.SceneUnloaded += s => unloading.Add(s.Name);
+        var op = Scenes.LoadSceneAsync("Main");
+        op.AllowSceneActivation = false;
+        host.Step(2);
+        var abandoned = Scenes.LoadingScene!;
+        abandoned.Unloading += s => unloading.Add("unloading " + s.Name);
+        var board = abandoned.Find("Board")!;
+
+        Scenes.LoadScene(0);
+        Assert.Null(Scenes.LoadingScene);
+        Assert.True(board.IsDestroyed);
+        Assert.Equal(["unloading Main"], unloading); // its container would tear down; it was never loaded
+        host.Step();
+        Assert.Equal("Start", Scenes.ActiveScene.Name);
+        Assert.False(op.IsDone);
+        Assert.Contains(log.Messages, m => m.Text.Contains("Background load of Main given up"));
+    }
+
     private sealed class Reloader : Component
     {
         protected override void Update() => Engine.Scenes.LoadSceneImmediate(1);

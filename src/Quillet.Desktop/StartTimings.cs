@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quillet.Game;
+using Quillet.Views;
+
+namespace Quillet.Desktop;
+
+/// <summary>
+/// For the start and idle benchmarks: prints, straight to the console, a line when the first picture is
+/// presented, when the world splash starts, when the board is first presented (with the longest frame since the
+/// first picture; each frame over 50 ms before it gets a line too), and then the frames presented each second
+/// with the bytes the main thread allocated in it.
+/// </summary>
+public sealed class StartTimings
+{
+    private readonly Engine.Engine engine;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private double lastFrame = -1;
+    private double longestFrame;
+    private double splashStart = -1;
+    private bool boardShown;
+    private double secondStart;
+    private int framesThisSecond;
+    private long bytesAtSecondStart;
+
+    public StartTimings(Engine.Engine engine)
+    {
+        this.engine = engine;
+        engine.FrameDrawn += OnFrameDrawn;
+    }
+
+    private void OnFrameDrawn()
+    {
+        var now = clock.Elapsed.TotalMilliseconds;
+        if (lastFrame < 0) Print("first-frame");
+        else if (!boardShown)
+        {
+            var frame = now - lastFrame;
+            longestFrame = Math.Max(longestFrame, frame);
+            if (frame > 50) Print(FormattableString.Invariant($"slow-frame {frame:0.0} at {now:0} in {engine.Scenes.ActiveScene.Name}"));
+        }
+        lastFrame = now;
+
+        if (splashStart < 0 && engine.Components.FindFirst(typeof(SplashTimelineControl)) is SplashTimelineControl { Selected: true } splash)
+        {
+            splashStart = now;
+            Print($"splash {splash.MaxDuration.ToString(CultureInfo.InvariantCulture)}");
+        }
+        if (!boardShown && engine.Scenes.ActiveScene is { Name: GameScenes.Main, IsLoaded: true })
+        {
+            boardShown = true;
+            secondStart = now;
+            bytesAtSecondStart = GC.GetAllocatedBytesForCurrentThread();
+            var sinceSplash = splashStart < 0 ? double.NaN : now - splashStart;
+            Print(FormattableString.Invariant($"board {sinceSplash:0.0} {longestFrame:0.0}"));
+            return;
+        }
+        if (!boardShown) return;
+        framesThisSecond++;
+        if (now - secondStart < 1000) return;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        Print($"fps {framesThisSecond} alloc {bytes - bytesAtSecondStart}");
+        framesThisSecond = 0;
+        secondStart = now;
+        bytesAtSecondStart = bytes;
+    }
+
+    private static void Print(string line)
+    {
+        Console.Out.WriteLine("timing " + line);
+        Console.Out.Flush();
+    }
+}

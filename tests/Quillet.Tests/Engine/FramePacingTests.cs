@@ -1,0 +1,95 @@
+using System.Numerics;
+using Quillet.Engine.Core;
+using Quillet.Engine.Headless;
+using Quillet.Engine.Timing;
+
+namespace Quillet.Tests.Engine;
+
+/// <summary>Drawing slows down while nobody touches the game or its window is unfocused, and stops while minimised.</summary>
+public sealed class FramePacingTests : IDisposable
+{
+    private readonly LogCapture log = new();
+    private readonly HeadlessHost host = new(TestFiles.NewAssetsDirectory());
+
+    public FramePacingTests()
+    {
+        host.Engine.TargetFrameRate = 60;
+        host.Engine.Pacing.IdleFrameRate = 15;
+        host.Engine.Pacing.IdleAfterSeconds = 5f;
+    }
+
+    public void Dispose() => log.Dispose();
+
+    [Fact]
+    public void QuietForAWhileDrawsAtTheIdleRateAndTheFirstTouchBringsFullSpeedBack()
+    {
+        host.RunFor(4.9f);
+        Assert.Equal(FramePacingMode.Play, host.Engine.Pacing.Mode);
+        Assert.Equal(60, host.Backend.TargetFrameRate);
+
+        host.RunFor(0.2f);
+        Assert.Equal(FramePacingMode.Idle, host.Engine.Pacing.Mode);
+        Assert.Equal(15, host.Backend.TargetFrameRate);
+
+        host.Press(new Vector2(100, 100)); // the frame that sees the press is already at full speed
+        Assert.Equal(FramePacingMode.Play, host.Engine.Pacing.Mode);
+        Assert.Equal(60, host.Backend.TargetFrameRate);
+        host.RunFor(10f); // a finger held still is still play
+        Assert.Equal(60, host.Backend.TargetFrameRate);
+
+        host.Release(new Vector2(100, 100));
+        host.RunFor(6f);
+        Assert.Equal(15, host.Backend.TargetFrameRate);
+        host.Backend.SetPointer(new Vector2(140, 120), false); // the pointer moving over the window wakes it too
+        host.Step();
+        Assert.Equal(60, host.Backend.TargetFrameRate);
+        host.RunFor(6f);
+        host.PressKey("Escape");
+        Assert.Equal(60, host.Backend.TargetFrameRate);
+    }
+
+    [Fact]
+    public void AnUnfocusedWindowDrawsAtTheIdleRateAtOnce()
+    {
+        host.Step();
+        host.Backend.IsFocused = false;
+        host.Press(new Vector2(10, 10));
+        Assert.Equal(15, host.Backend.TargetFrameRate);
+        host.Backend.IsFocused = true;
+        host.Step();
+        Assert.Equal(60, host.Backend.TargetFrameRate);
+    }
+
+    [Fact]
+    public void AMinimisedWindowDrawsNothingButKeepsLookingForEvents()
+    {
+        var drawn = 0;
+        var ended = 0;
+        host.Engine.FrameDrawn += () => drawn++;
+        host.Engine.FrameEnded += () => ended++;
+        new SceneObject("R").AddComponent<HookRecorder>();
+        host.Step(2);
+
+        host.Backend.IsMinimized = true;
+        host.Step(20);
+        Assert.Equal(FramePacingMode.Hidden, host.Engine.Pacing.Mode);
+        Assert.Equal(20, host.Backend.UndrawnFrames);
+        Assert.Equal(2, drawn);
+        Assert.Equal(22, ended);
+
+        host.Backend.IsMinimized = false;
+        host.Step();
+        Assert.Equal(3, drawn);
+        Assert.Equal(FramePacingMode.Play, host.Engine.Pacing.Mode);
+    }
+
+    [Fact]
+    public void WithoutAnIdleRateTheTargetRateHoldsAtAllTimes()
+    {
+        host.Engine.Pacing.IdleFrameRate = 0;
+        host.Backend.IsFocused = false;
+        host.RunFor(30f);
+        Assert.Equal(FramePacingMode.Play, host.Engine.Pacing.Mode);
+        Assert.Equal(60, host.Backend.TargetFrameRate);
+    }
+}

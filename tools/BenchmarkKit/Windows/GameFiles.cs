@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using Newtonsoft.Json.Linq;
+
+namespace Quillet.Benchmarks;
+
+/// <summary>The built game and bare window for the window benchmarks, and the save of a returning player.</summary>
+public static class GameFiles
+{
+    /// <summary>The repository's root folder (the one holding Quillet.sln), found upwards from the tool.</summary>
+    public static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Quillet.sln"))) return dir.FullName;
+        throw new InvalidOperationException("Run the benchmark from inside the repository");
+    }
+
+    /// <summary>Builds the game and the bare window in Release; returns the two programs.</summary>
+    public static (string Game, string BareWindow) Build(bool build)
+    {
+        var root = RepositoryRoot();
+        if (build)
+        {
+            foreach (var project in new[] { "src/Quillet.Desktop/Quillet.Desktop.csproj", "tools/BareWindow/BareWindow.csproj" })
+            {
+                using var p = Process.Start(new ProcessStartInfo("dotnet", ["build", "-c", "Release", "-v", "q", "-nologo", project])
+                    { WorkingDirectory = root, UseShellExecute = false })!;
+                p.WaitForExit();
+                if (p.ExitCode != 0) throw new InvalidOperationException($"Building {project} failed");
+            }
+        }
+        var game = Path.Combine(root, "src/Quillet.Desktop/bin/Release/net10.0/HollyhockHills");
+        var bare = Path.Combine(root, "tools/BareWindow/bin/Release/net10.0/BareWindow");
+        foreach (var file in new[] { game, bare })
+            if (!File.Exists(file)) throw new FileNotFoundException($"Not built: {file}");
+        return (game, bare);
+    }
+
+    /// <summary>A fresh data folder of a returning player on a full day board (level 12, an animal in each of the
+    /// 30 slots), who was here a moment ago (no welcome back).</summary>
+    public static string SeedReturningPlayer()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "quillet-window-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var slots = new JObject();
+        for (var i = 0; i < 30; i++) slots[i.ToString()] = new JObject { ["Type"] = i / 2 % 12, ["ContainerType"] = 3 };
+        var data = new JObject
+        {
+            ["Version"] = 2, ["ExperienceLevel"] = 12, ["TutorialActive"] = false, ["MaxUnlockLevel"] = 11, ["Slots"] = slots,
+            ["LastExitTime"] = DateTime.Now.ToString("o"),
+        };
+        File.WriteAllText(Path.Combine(dir, "data.json"), data.ToString());
+        File.WriteAllText(Path.Combine(dir, "settings.json"),
+            new JObject { ["Version"] = 2, ["CurrentWorld"] = 0, ["StartingWorld"] = 0, ["AgreedToPrivacyPolicy"] = true }.ToString());
+        return dir;
+    }
+}
