@@ -223,7 +223,7 @@ public sealed class OnlinePromoTests : IDisposable
     [InlineData("http://games.example/harbour")]
     [InlineData("javascript:alert(1)")]
     [InlineData("steam://run/1")]
-    public void ADownloadedLinkThatIsNotAnHttpsPageIsRefusedWithAWarning(string page)
+    public void APromotionWhosePageIsNotAnHttpsPageIsNeverShownAndOpensNothing(string page)
     {
         f.Server.Serve(OnlinePromoFixture.ConfigPath, OnlinePromoFixture.Config(Id, page: page));
         Fetch();
@@ -231,9 +231,10 @@ public sealed class OnlinePromoTests : IDisposable
         panel.Show();
         f.Settle();
 
+        Assert.False(panel.SceneObject.ActiveSelf); // a button that could open nothing is not offered
+        Assert.Equal(0, f.Events(DesignEvent.ShowPromotion));
+        Assert.Single(f.Lines(LogType.Error), e => e.Contains(page) && e.Contains("not shown"));
         panel.YesAction!.Click();
-
         Assert.Empty(f.Host.Backend.OpenedUrls);
-        Assert.Single(f.Lines(LogType.Warning), w => w.Contains("only https pages and mail addresses are opened"));
     }
 }

@@ -141,6 +141,13 @@ public class PromoComponent : Component
             actionUrl = null;
             return false;
         }
+        if (!WebAddress.IsOpenable(url))
+        {
+            // Its button could only be refused: the panel would sit there and open nothing.
+            Log.Error($"Promotion {PromotionId} names \"{url}\" as its page, which is not an https page; not shown");
+            actionUrl = null;
+            return false;
+        }
         if (Caption != null) Caption.Text = config.Caption.GetLocalized(language.CurrentLanguage);
         if (Title != null) Title.Text = config.Title.GetLocalized(language.CurrentLanguage);
         actionUrl = url;
