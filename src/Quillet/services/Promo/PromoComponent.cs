@@ -185,7 +185,9 @@ public class PromoComponent : Component
                 Log.Error($"Promotion clip could not be shown: {e.Message}");
             }
         }
-        else if (content.OwnPicture && !string.IsNullOrEmpty(OwnPicture))
+        // The promotion's own content could not be had (an MP4 without ffmpeg, a broken or refused download,
+        // a clip too large): the game's own picture of it fills the frame, so the panel never shows an empty one.
+        if (!string.IsNullOrEmpty(OwnPicture))
         {
             Content.SetTexture(OwnPicture);
             Content.SceneObject.SetActive(true);
