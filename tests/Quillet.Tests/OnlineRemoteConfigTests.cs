@@ -165,6 +165,22 @@ public sealed class OnlineRemoteConfigTests : IDisposable
         Assert.Single(Warnings, w => w.Contains(key) && w.Contains(number));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AKeptFileNoDownloadCouldHaveLeftIsIgnoredWithOneWarning(bool link)
+    {
+        // Larger than any document we take, or a link to a device that never ends: never read into the game.
+        if (link && OperatingSystem.IsWindows()) return;
+        if (link) File.CreateSymbolicLink(CacheFile, "/dev/zero");
+        else File.WriteAllText(CacheFile, "{ \"GiftBasketCap\": 9, \"pad\": \"" + new string(' ', 300 * 1024) + "\" }");
+
+        var (_, settings) = Start(null);
+
+        Assert.Equal(ServerSettings.DefaultGiftBasketCap, settings.GiftBasketCap);
+        Assert.Single(Warnings, w => w.Contains("kept from an earlier run could not be read"));
+    }
+
     [Fact]
     public void WithoutAnAddressNothingIsFetchedAndTheBuiltInValuesHold()
     {

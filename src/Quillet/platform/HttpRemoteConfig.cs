@@ -121,7 +121,7 @@ public sealed class HttpRemoteConfig : IRemoteConfig, ITickable, IDisposable
         string? text;
         try
         {
-            text = CacheFile.ReadText(options.CacheFile);
+            text = CacheFile.ReadText(options.CacheFile, options.MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
