@@ -83,6 +83,42 @@ public sealed class CrashReporterTests : IDisposable
         Assert.True(File.Exists(Path.Combine(dir, "crash-notes.md")));
     }
 
+    [Theory]
+    [InlineData("oversized")]
+    [InlineData("link")]
+    [InlineData("fifo")]
+    public void ACrashFileThatIsNoReportOfOursIsLeftAloneWithAWarningAndTheRestAreStillSent(string damage)
+    {
+        var odd = Path.Combine(dir, "crash-20261220-090000-000.txt");
+        switch (damage)
+        {
+            case "oversized": // the game's reports are a few kilobytes; this one could only freeze the start reading it
+                File.WriteAllText(odd, "Reason: huge\n" + new string('x', 3 * 1024 * 1024));
+                break;
+            case "link":
+                if (OperatingSystem.IsWindows()) return;
+                File.CreateSymbolicLink(odd, "/dev/zero");
+                break;
+            case "fifo":
+                if (OperatingSystem.IsWindows()) return;
+                Assert.Equal(0, MakeFifo(odd, Convert.ToInt32("600", 8)));
+                break;
+        }
+        File.WriteAllText(Path.Combine(dir, "crash-20261221-090000-000.txt"), "Reason: Quillet.GameSystem.InvalidOperationException\n");
+        var host = new HeadlessHost(dataDirectory: dir);
+        var analytics = new Quillet.Analytics.InMemoryAnalyticsProvider();
+        using var reporter = new DesktopCrashReporter(analytics, new DataDirectory(dir), new Quillet.SessionData.PlayerSessionData(),
+            host.Engine.Clock, new FakeClock(), new BuildInfo("1.0.0", false));
+
+        Assert.True(Task.Run(reporter.Start).Wait(TimeSpan.FromSeconds(20)), "the start hung on the crash file");
+
+        Assert.Single(analytics.EventsNamed(ExceptionHandler.UnhandledExceptionEvent));
+        Assert.Single(log, m => m.Type == LogType.Warning && m.Text.Contains(Path.GetFileName(odd)));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo(string path, int mode);
+
     private HeadlessHost StartGame()
     {
         var host = new HeadlessHost(dataDirectory: dir);

@@ -104,6 +104,14 @@ public class AdMobRewardedAdProvider : IRewardedAdProvider, ITickable
         }
     }
 
+    public void WithdrawShowRequest()
+    {
+        if (!adRequested) return;
+        Log.Info("Show request withdrawn: the advert stays loaded for the next one");
+        adRequested = false;
+        RunOn();
+    }
+
     /// <summary>Main thread, each frame: passes on what the SDK reported, one of each kind a frame.</summary>
     public void Tick()
     {

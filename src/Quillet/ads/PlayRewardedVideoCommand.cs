@@ -88,9 +88,13 @@ public class PlayRewardedVideoCommand : IPlayRewardedVideoCommand, IRewardedVide
         audioClips.PlayTap();
     }
 
-    /// <summary>The scene is going: an advert event that comes later must not reach this scene's views.</summary>
+    /// <summary>
+    /// The scene is going: an advert event that comes later must not reach this scene's views, and an advert
+    /// still loading for this scene must not open in the next one, where no offer waits for its reward.
+    /// </summary>
     public void Dispose()
     {
+        if (IsAdShowing) adProvider.WithdrawShowRequest();
         adProvider.OnAdRewarded -= rewardedHandler;
         adProvider.OnAdFailed -= failedHandler;
         adProvider.OnAdClosed -= closedHandler;
