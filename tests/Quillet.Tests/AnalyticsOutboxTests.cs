@@ -100,7 +100,7 @@ public sealed class AnalyticsOutboxTests : IDisposable
     [Theory]
     [InlineData("link")]
     [InlineData("fifo")]
-    public void AnOutboxThatIsNoPlainFileIsRefusedAtOnceRatherThanBlockingOrReadingForever(string damage)
+    public async Task AnOutboxThatIsNoPlainFileIsRefusedAtOnceRatherThanBlockingOrReadingForever(string damage)
     {
         if (OperatingSystem.IsWindows()) return;
         if (damage == "link") File.CreateSymbolicLink(f.OutboxPath, "/dev/zero");
@@ -113,8 +113,8 @@ public sealed class AnalyticsOutboxTests : IDisposable
             Assert.Throws<IOException>(() => outbox.ReadBatch(10, 1000));
         });
 
-        Assert.True(work.Wait(TimeSpan.FromSeconds(20)), "the outbox hung on what stands under its name");
-        work.GetAwaiter().GetResult();
+        // A hang on what stands under the outbox's name ends the test with a time-out instead of blocking the run.
+        await work.WaitAsync(TimeSpan.FromSeconds(20));
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]

@@ -87,7 +87,7 @@ public sealed class CrashReporterTests : IDisposable
     [InlineData("oversized")]
     [InlineData("link")]
     [InlineData("fifo")]
-    public void ACrashFileThatIsNoReportOfOursIsLeftAloneWithAWarningAndTheRestAreStillSent(string damage)
+    public async Task ACrashFileThatIsNoReportOfOursIsLeftAloneWithAWarningAndTheRestAreStillSent(string damage)
     {
         var odd = Path.Combine(dir, "crash-20261220-090000-000.txt");
         switch (damage)
@@ -110,7 +110,8 @@ public sealed class CrashReporterTests : IDisposable
         using var reporter = new DesktopCrashReporter(analytics, new DataDirectory(dir), new Quillet.SessionData.PlayerSessionData(),
             host.Engine.Clock, new FakeClock(), new BuildInfo("1.0.0", false));
 
-        Assert.True(Task.Run(reporter.Start).Wait(TimeSpan.FromSeconds(20)), "the start hung on the crash file");
+        // A hang on the odd file ends the test with a time-out instead of blocking the run.
+        await Task.Run(reporter.Start).WaitAsync(TimeSpan.FromSeconds(20));
 
         Assert.Single(analytics.EventsNamed(ExceptionHandler.UnhandledExceptionEvent));
         Assert.Single(log, m => m.Type == LogType.Warning && m.Text.Contains(Path.GetFileName(odd)));
