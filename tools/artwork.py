@@ -86,6 +86,7 @@ GREY = ('<filter id="grey"><feColorMatrix type="saturate" values="0"/>'
 def build(b):
     for name, emoji in ICONS.items():
         b.emoji(emoji, f"Icons/{name}", IconSize)
+    b.raster_svg(hearts_basket_svg(b), "Icons/hearts-basket", TileSize, TileSize)
     b.raster_svg(svg(32, 32, b.embed("musical-notes", 0, 0, 32) + b.embed("prohibited", 4, 4, 24, 'opacity="0.9"')),
                  "Icons/music-off", IconSize, IconSize)
     b.emoji("backhand-index-pointing-up-default", "UI/hand", IconSize)
@@ -94,6 +95,53 @@ def build(b):
     build_platforms(b)
     build_ui(b)
     build_backgrounds(b)
+
+
+def hearts_basket_svg(b):
+    """The welcome back's picture: a basket heaped with hearts, the hearts the animals earned meanwhile.
+    The hearts are cut at the basket's rim, so they sit in it, in front of its handle."""
+    rim = 15.2
+    hearts = (b.embed("pink-heart", 2, 3.5, 13) + b.embed("sparkling-heart", 17, 3, 13)
+              + b.embed("red-heart", 8.5, 0.5, 15))
+    defs = f'<clipPath id="above-rim"><rect x="0" y="-2" width="32" height="{rim + 2}"/></clipPath>'
+    body = b.embed("basket", 2, 4.5, 28) + f'<g clip-path="url(#above-rim)">{hearts}</g>'
+    return svg(32, 32, body, defs, "0 -1 32 33")
+
+
+def night_spider_svg(b):
+    """The night world's spider: the emoji's dark violet is lost on the night platforms, so it is drawn
+    moonlit, in a light lavender with a pale rim, a shine, eyes and a smile."""
+    ink = "#2B2552"
+    glow = ('<filter id="moonlit" x="-20%" y="-20%" width="140%" height="140%">'
+            '<feMorphology in="SourceAlpha" operator="dilate" radius="0.45" result="wide"/>'
+            '<feFlood flood-color="#F4F0FF"/><feComposite in2="wide" operator="in" result="rim"/>'
+            '<feGaussianBlur in="rim" stdDeviation="0.15" result="soft"/>'
+            '<feMerge><feMergeNode in="soft"/><feMergeNode in="SourceGraphic"/></feMerge></filter>')
+    size, offset = 29, 1.5
+    s = size / 32
+
+    def at(x, y):
+        return offset + x * s, offset + y * s
+
+    spider = b.embed("spider", offset, offset, size).replace("#635994", "#A898F0")
+    hx, hy = at(12.2, 13.2)
+    shine = (f'<ellipse cx="{hx:.2f}" cy="{hy:.2f}" rx="1.1" ry="1.8" fill="#fff" opacity="0.45" '
+             f'transform="rotate(35 {hx:.2f} {hy:.2f})"/>')
+    eyes = ""
+    for ex in (14.0, 18.0):
+        x, y = at(ex, 16.2)
+        eyes += (f'<circle cx="{x:.2f}" cy="{y:.2f}" r="{1.55 * s:.2f}" fill="#fff"/>'
+                 f'<circle cx="{x + 0.25:.2f}" cy="{y + 0.3:.2f}" r="{0.8 * s:.2f}" fill="{ink}"/>')
+    x, y = at(16, 19.6)
+    smile = (f'<path d="M{x - 1.3:.2f} {y - 0.3:.2f} Q{x:.2f} {y + 0.9:.2f} {x + 1.3:.2f} {y - 0.3:.2f}" '
+             f'stroke="{ink}" stroke-width="0.5" fill="none" stroke-linecap="round"/>')
+    return svg(32, 32, f'<g filter="url(#moonlit)">{spider}</g>' + shine + eyes + smile, glow)
+
+
+# Animals drawn by us instead of taken as they are: picture name -> drawing (an SVG text).
+ANIMAL_DRAWINGS = {
+    "spider": night_spider_svg,
+}
 
 
 # ---------------------------------------------------------------- bundles

@@ -79,7 +79,9 @@ class Builder:
                     raise SystemExit(f"{set_name}: picture {picture} is used twice")
                 seen.add(picture)
                 rel = f"Animals/{picture}"
-                png = self.emoji(picture, rel, AnimalSize)
+                drawing = artwork.ANIMAL_DRAWINGS.get(picture)
+                png = (self.raster_svg(drawing(self), rel, AnimalSize, AnimalSize) if drawing
+                       else self.emoji(picture, rel, AnimalSize))
                 animals.append({
                     "AnimalName": name,
                     "Sprite": "Images/" + rel,

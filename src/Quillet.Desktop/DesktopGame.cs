@@ -38,15 +38,18 @@ public static class DesktopGame
         }
         using var _ = running;
         Log.OpenFile(dataDirectory);
-        Log.Info($"Hollyhock Hills starting; data directory {dataDirectory}");
+        Log.Info($"Hollyhock Hills {Engine.Engine.BuildVersion} starting; data directory {dataDirectory}");
 
         RaylibBackend? backend = null;
         try
         {
             var assets = AssetStore.LocateAssets();
-            backend = new RaylibBackend();
+            backend = RaylibCaptureFolder.WhileOpening(dataDirectory, () => new RaylibBackend());
             backend.SetWindowIcon(Path.Combine(assets, "Images", "Animals", "baby-chick.png"));
+            var window = new DesktopWindow(backend, dataDirectory);
+            window.Restore();
             var engine = new Engine.Engine(backend, assets, dataDirectory);
+            engine.FrameDrawn += window.Update;
             var automation = options.QuitAfterSeconds is { } seconds
                 ? new ScreenshotAutomation(engine, backend, options.ScreenshotFile, seconds)
                 : null;
@@ -62,6 +65,8 @@ public static class DesktopGame
             });
             engine.Scenes.LoadSceneImmediate(0);
             engine.Run();
+            window.Save();
+            RaylibCaptureFolder.Clean(dataDirectory);
             Log.Info("Hollyhock Hills closed");
             if (automation is not { Succeeded: false }) return 0;
             // Straight to the console: the game may have switched its log off by now.

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Quillet.Engine.Audio;
 using Quillet.Engine.Backend;
 using Quillet.Engine.Core;
@@ -68,8 +69,21 @@ public sealed class Engine
     /// <summary>The persistent data directory (save files, player.log).</summary>
     public string DataDirectory { get; }
 
-    /// <summary>The application's version text, shown in settings.</summary>
-    public string Version { get; set; } = "1.0.0";
+    /// <summary>The application's version text, shown in settings: the build's version (see <see cref="BuildVersion"/>).</summary>
+    public string Version { get; set; } = VersionOf(BuildVersion);
+
+    /// <summary>The informational version the build stamped on the engine (all projects share it), such as
+    /// "0.9.0+d3b67d6e…": the version and, after the plus sign, the commit it was built from.</summary>
+    public static string BuildVersion { get; } =
+        typeof(Engine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+
+    /// <summary>The version part of an informational version ("0.9.0+abc" gives "0.9.0").</summary>
+    public static string VersionOf(string informationalVersion)
+    {
+        var plus = informationalVersion.IndexOf('+');
+        var version = (plus >= 0 ? informationalVersion[..plus] : informationalVersion).Trim();
+        return version.Length == 0 ? "0.0.0" : version;
+    }
 
     public bool IsPaused { get; private set; }
     public bool IsFocused => wasFocused;

@@ -44,7 +44,7 @@ public sealed class AdsDesktopNetworkTests : IDisposable
         sdk = new DesktopAdNetworkSdk(host.Engine.Clock, settings, threadPool ? null : OtherThread.RunAndWait);
         ProjectContext.Build(new EngineServicesInstaller(host.Engine, new GameStartOptions()), new AdsInstaller(sdk));
         provider = ProjectContext.Current!.Container.Resolve<IRewardedAdProvider>();
-        AdMob.Init(sdk);
+        ProjectContext.Current.Container.Resolve<AdMob>().Init(sdk);
         provider.Init();
         sdk.Attach(screen);
         provider.OnAdRewarded += t => heard.Add("rewarded " + t);

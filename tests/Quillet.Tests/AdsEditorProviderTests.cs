@@ -33,7 +33,7 @@ public sealed class AdsEditorProviderTests : IDisposable
 
     private EditorRewardedAdProvider Provider(bool alwaysFail)
     {
-        var provider = new EditorRewardedAdProvider(new DebugSettings { AlwaysFailAds = alwaysFail });
+        var provider = new EditorRewardedAdProvider(new DebugSettings { AlwaysFailAds = alwaysFail }, host.Engine.Tweens);
         provider.OnAdRewarded += t => events.Add("rewarded " + t);
         provider.OnAdFailed += t => events.Add("failed " + t);
         provider.OnAdClosed += t => events.Add("closed " + t);

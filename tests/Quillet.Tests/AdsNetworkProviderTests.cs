@@ -23,9 +23,7 @@ public sealed class AdsNetworkProviderTests : IDisposable
         Log.ConsoleOutput = false;
         Log.Enabled = true;
         Log.MessageReceived += log.Add;
-        BuildHelper.PlatformType = PlatformType.Android;
-        AdMob.Settings = host.Engine.Assets.LoadData<AdNetworkSettings>(AdNetworkSettings.AssetPath);
-        ProjectContext.Build(new EngineServicesInstaller(host.Engine, new GameStartOptions()), new AdsInstaller(sdk));
+        ProjectContext.Build(new EngineServicesInstaller(host.Engine, new GameStartOptions { Platform = PlatformType.Android }), new AdsInstaller(sdk));
         provider = ProjectContext.Current!.Container.Resolve<IRewardedAdProvider>();
         provider.OnAdRewarded += t => heard.Add("rewarded " + t);
         provider.OnAdFailed += t => heard.Add("failed " + t);
@@ -37,7 +35,6 @@ public sealed class AdsNetworkProviderTests : IDisposable
         Log.MessageReceived -= log.Add;
         Log.ConsoleOutput = true;
         ProjectContext.Current?.TearDown();
-        BuildHelper.PlatformType = PlatformType.Desktop;
         try { Directory.Delete(host.DataDirectory, true); } catch (IOException) { }
     }
 
@@ -158,16 +155,18 @@ public sealed class AdsNetworkProviderTests : IDisposable
     [Fact]
     public void TheNetworkStartsOnceWithThePlatformsIdAndConsentForEveryAdapter()
     {
-        AdMob.Init(sdk);
-        AdMob.Init(sdk);
+        var adMob = ProjectContext.Current!.Container.Resolve<AdMob>();
+        adMob.Init(sdk);
+        adMob.Init(sdk);
 
         Assert.Equal(["ca-app-pub-3940256099942544~3347511713"], sdk.Initialized);
         Assert.Equal(sdk.MediationAdapters.Count, sdk.Consent.Count(c => c.Value));
-        BuildHelper.PlatformType = PlatformType.Ios;
-        Assert.Equal("ca-app-pub-3940256099942544/1712485313", AdMob.GetPlacementId(AdPlacementType.GiftUpgrade));
-        Assert.Throws<KeyNotFoundException>(() => AdMob.GetPlacementId(AdPlacementType.None));
-        BuildHelper.PlatformType = PlatformType.Editor;
-        Assert.Throws<KeyNotFoundException>(() => AdMob.GetPlacementId(AdPlacementType.GiftUpgrade));
+        var settings = host.Engine.Assets.LoadData<AdNetworkSettings>(AdNetworkSettings.AssetPath);
+        var ios = new AdMob(settings, new BuildInfo("1", false, PlatformType.Ios));
+        Assert.Equal("ca-app-pub-3940256099942544/1712485313", ios.GetPlacementId(AdPlacementType.GiftUpgrade));
+        Assert.Throws<KeyNotFoundException>(() => ios.GetPlacementId(AdPlacementType.None));
+        var editor = new AdMob(settings, new BuildInfo("1", false, PlatformType.Editor));
+        Assert.Throws<KeyNotFoundException>(() => editor.GetPlacementId(AdPlacementType.GiftUpgrade));
     }
 
     private static void OnSdkThread(Action raise) => OtherThread.RunAndWait(raise);

@@ -96,4 +96,27 @@ public sealed class AnalyticsOutboxTests : IDisposable
         Assert.Single(f.Warnings, w => w.Contains("skipped a damaged line"));
         Assert.Equal("9", outbox.ReadAll()[1]["value"]);
     }
+
+    [Theory]
+    [InlineData("link")]
+    [InlineData("fifo")]
+    public async Task AnOutboxThatIsNoPlainFileIsRefusedAtOnceRatherThanBlockingOrReadingForever(string damage)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        if (damage == "link") File.CreateSymbolicLink(f.OutboxPath, "/dev/zero");
+        else Assert.Equal(0, MakeFifo(f.OutboxPath, Convert.ToInt32("600", 8)));
+        var outbox = new AnalyticsOutbox(f.OutboxPath, () => 5 << 20);
+
+        var work = Task.Run(() =>
+        {
+            Assert.Throws<IOException>(() => outbox.Append([new OutboxEvent(f.Now.ToUniversalTime(), "SpawnerTaps", AnalyticsSdkFixture.Value("1"))]));
+            Assert.Throws<IOException>(() => outbox.ReadBatch(10, 1000));
+        });
+
+        // A hang on what stands under the outbox's name ends the test with a time-out instead of blocking the run.
+        await work.WaitAsync(TimeSpan.FromSeconds(20));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo(string path, int mode);
 }

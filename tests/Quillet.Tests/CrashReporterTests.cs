@@ -43,7 +43,7 @@ public sealed class CrashReporterTests : IDisposable
         var text = File.ReadAllText(file);
         Assert.Matches(@"crash-\d{8}-\d{6}-\d{3}\.txt$", file);
         Assert.Contains("System.InvalidOperationException: the loader thread lost its board", text);
-        Assert.Contains("Version: 1.0.0", text);
+        Assert.Contains("Version: " + Quillet.Engine.Engine.VersionOf(Quillet.Engine.Engine.BuildVersion), text); // the build's own version
         Assert.Contains("OS: ", text);
         Assert.Contains("[Info] the loader thread starts", text); // the last log lines, said while the log was on or off
         Assert.Contains("Reason: Quillet.CrashReportChildSystem.InvalidOperationException", text);
@@ -82,6 +82,43 @@ public sealed class CrashReporterTests : IDisposable
             CrashFiles.Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.True(File.Exists(Path.Combine(dir, "crash-notes.md")));
     }
+
+    [Theory]
+    [InlineData("oversized")]
+    [InlineData("link")]
+    [InlineData("fifo")]
+    public async Task ACrashFileThatIsNoReportOfOursIsLeftAloneWithAWarningAndTheRestAreStillSent(string damage)
+    {
+        var odd = Path.Combine(dir, "crash-20261220-090000-000.txt");
+        switch (damage)
+        {
+            case "oversized": // the game's reports are a few kilobytes; this one could only freeze the start reading it
+                File.WriteAllText(odd, "Reason: huge\n" + new string('x', 3 * 1024 * 1024));
+                break;
+            case "link":
+                if (OperatingSystem.IsWindows()) return;
+                File.CreateSymbolicLink(odd, "/dev/zero");
+                break;
+            case "fifo":
+                if (OperatingSystem.IsWindows()) return;
+                Assert.Equal(0, MakeFifo(odd, Convert.ToInt32("600", 8)));
+                break;
+        }
+        File.WriteAllText(Path.Combine(dir, "crash-20261221-090000-000.txt"), "Reason: Quillet.GameSystem.InvalidOperationException\n");
+        var host = new HeadlessHost(dataDirectory: dir);
+        var analytics = new Quillet.Analytics.InMemoryAnalyticsProvider();
+        using var reporter = new DesktopCrashReporter(analytics, new DataDirectory(dir), new Quillet.SessionData.PlayerSessionData(),
+            host.Engine.Clock, new FakeClock(), new BuildInfo("1.0.0", false));
+
+        // A hang on the odd file ends the test with a time-out instead of blocking the run.
+        await Task.Run(reporter.Start).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Single(analytics.EventsNamed(ExceptionHandler.UnhandledExceptionEvent));
+        Assert.Single(log, m => m.Type == LogType.Warning && m.Text.Contains(Path.GetFileName(odd)));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo(string path, int mode);
 
     private HeadlessHost StartGame()
     {

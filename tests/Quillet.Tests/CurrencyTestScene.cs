@@ -36,7 +36,7 @@ internal sealed class CurrencyTestScene : IDisposable
     public CurrencyTestTopBar TopBar { get; } = new();
     public CurrencyTestClock Clock { get; } = new();
     public GameData GameData { get; } = new() { LanguageOverride = Language.en };
-    public AnimationManager Animations { get; } = new();
+    public AnimationManager Animations { get; } = new(Quillet.Engine.Engine.Current.Tweens);
     public DiContainer Container { get; }
 
     public HeartParticles.Pool Pool => Container.Resolve<HeartParticles.Pool>();

@@ -11,7 +11,7 @@ public class HandLoopTests
 {
     private static readonly Vector3 Anchored = new(120, 40, 0);
     private readonly HeadlessHost host = new();
-    private readonly AnimationManager animations = new();
+    private readonly AnimationManager animations = new(Quillet.Engine.Engine.Current.Tweens); // the host above made the engine
 
     private TutorialHand MakeHand(TutorialHand.HandAnimation animation)
     {

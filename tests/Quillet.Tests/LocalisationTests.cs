@@ -1,3 +1,4 @@
+using Quillet.Game;
 using Quillet.Config;
 using Quillet.Data;
 using Quillet.Engine;
@@ -74,6 +75,30 @@ public class LocalisationTests
         Assert.Contains("für", tables[Language.de]["MORE_SPACE_UNLOCKED"]);
         Assert.Contains("cœurs", tables[Language.fr]["WATCH_AD_FOR_DOUBLE_PRODUCTION"]);
         Assert.NotEqual(tables[Language.en]["NO_VIDEO"], tables[Language.de]["NO_VIDEO"]);
+    }
+
+    [Fact]
+    public void EveryAnimalOfBothWorldsHasItsNameInEachLanguage()
+    {
+        var providers = new[] { Language.en, Language.de, Language.fr }.ToDictionary(l => l, l => Provider(l, "en"));
+        foreach (var path in new[] { "Data/Animals/AnimalSets/XmasAnimalSet", "Data/Animals/AnimalSets/NightAnimalSet" })
+        {
+            foreach (var animal in host.Engine.Assets.LoadData<AnimalSet>(path).All)
+            {
+                foreach (var (language, provider) in providers)
+                    Assert.True(provider.LocalStrings.ContainsKey(animal.NameKey!), $"{language} lacks {animal.NameKey} ({animal.AnimalName})");
+                // English is the designers' name; German and French are translations, not copies.
+                Assert.Equal(animal.AnimalName, providers[Language.en].GetAnimalName(animal));
+                Assert.NotEqual(animal.AnimalName, providers[Language.de].GetAnimalName(animal));
+                Assert.NotEqual(animal.AnimalName, providers[Language.fr].GetAnimalName(animal));
+            }
+        }
+        var hedgehog = new AnimalData { AnimalName = "Holly Hedgehog", Sprite = "Images/Animals/hedgehog" };
+        Assert.Equal("ANIMAL_HEDGEHOG", hedgehog.NameKey);
+        Assert.Equal("Ilex-Igel", providers[Language.de].GetAnimalName(hedgehog));
+        Assert.Equal("Hérisson du Houx", providers[Language.fr].GetAnimalName(hedgehog));
+        // An animal the tables do not know yet keeps its designer name rather than showing a key.
+        Assert.Equal("New Newt", providers[Language.de].GetAnimalName(new AnimalData { AnimalName = "New Newt", Sprite = "Images/Animals/newt" }));
     }
 
     public static TheoryData<string, string, string> Lines => new()

@@ -153,7 +153,7 @@ public sealed class OnlinePromoTests : IDisposable
     [Theory]
     [InlineData(404)]
     [InlineData(200)]
-    public void ABrokenDownloadShowsNoClipAndLogsAnError(int status)
+    public void ABrokenDownloadShowsTheGamesOwnPictureInPlaceOfTheClipAndLogsAnError(int status)
     {
         f.Server.Serve("/clip.gif", "GIF89a this is not a clip"u8.ToArray(), "image/gif", status);
         f.Server.Serve(OnlinePromoFixture.ConfigPath, OnlinePromoFixture.Config(Id, content: f.Server.Url("/clip.gif")));
@@ -162,7 +162,8 @@ public sealed class OnlinePromoTests : IDisposable
         panel.Show();
         f.Settle();
 
-        Assert.False(panel.Content!.SceneObject.ActiveSelf);
+        Assert.True(panel.Content!.SceneObject.ActiveSelf); // never an empty frame beside the title
+        Assert.Contains("whale", panel.Content.Texture!.Path);
         Assert.Equal(0, f.Clip(panel).FrameCount);
         Assert.Single(f.Lines(LogType.Error), e => e.StartsWith("Promotion content"));
     }
@@ -223,7 +224,7 @@ public sealed class OnlinePromoTests : IDisposable
     [InlineData("http://games.example/harbour")]
     [InlineData("javascript:alert(1)")]
     [InlineData("steam://run/1")]
-    public void ADownloadedLinkThatIsNotAnHttpsPageIsRefusedWithAWarning(string page)
+    public void APromotionWhosePageIsNotAnHttpsPageIsNeverShownAndOpensNothing(string page)
     {
         f.Server.Serve(OnlinePromoFixture.ConfigPath, OnlinePromoFixture.Config(Id, page: page));
         Fetch();
@@ -231,9 +232,10 @@ public sealed class OnlinePromoTests : IDisposable
         panel.Show();
         f.Settle();
 
+        Assert.False(panel.SceneObject.ActiveSelf); // a button that could open nothing is not offered
+        Assert.Equal(0, f.Events(DesignEvent.ShowPromotion));
+        Assert.Single(f.Lines(LogType.Error), e => e.Contains(page) && e.Contains("not shown"));
         panel.YesAction!.Click();
-
         Assert.Empty(f.Host.Backend.OpenedUrls);
-        Assert.Single(f.Lines(LogType.Warning), w => w.Contains("only https pages and mail addresses are opened"));
     }
 }

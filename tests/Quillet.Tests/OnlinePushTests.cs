@@ -158,6 +158,25 @@ public sealed class OnlinePushTests : IDisposable
         Assert.Contains("Push notification opened: Come back to the hills", Info);
     }
 
+    [Fact]
+    public void AToastTooLongForItsCardIsCutToFitInsideIt()
+    {
+        var view = Quillet.Views.PushToastLayout.Build();
+        view.Construct(toasts);
+        var word = new string('y', 120); // a "word" wider than the card
+        toasts.Post(new InGameToast(string.Concat(Enumerable.Repeat("A very long title ", 20)),
+            string.Concat(Enumerable.Repeat($"Line one\nLine two {word} ", 30)), null));
+
+        host.Step(2);
+
+        var card = view.Card!.GetComponent<Quillet.Engine.UI.UIRect>()!.ScreenRect;
+        var texts = host.Backend.HeadlessRenderer.Calls.Where(c => c.Kind == HeadlessDrawKind.Text).ToList();
+        Assert.NotEmpty(texts);
+        Assert.All(texts, t => Assert.True(card.Contains(new System.Numerics.Vector2(t.Rect.X, t.Rect.Y))
+            && card.Contains(new System.Numerics.Vector2(t.Rect.Right, t.Rect.Bottom)), $"\"{t.Text}\" spills out of the toast"));
+        Assert.EndsWith("...", view.Body!.Lines[^1]);
+    }
+
     [Theory]
     [InlineData(true, "True")]
     [InlineData(false, "False")]

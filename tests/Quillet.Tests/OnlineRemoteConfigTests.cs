@@ -143,6 +143,44 @@ public sealed class OnlineRemoteConfigTests : IDisposable
         Assert.Equal(2, Warnings.Count);
     }
 
+    [Theory]
+    [InlineData("GiftBasketCap", "99999999999999999999999", false)]
+    [InlineData("GiftBasketCap", "-99999999999999999999999", true)]
+    [InlineData("ShowBundleTapHandThreshold", "99999999999999999999999", false)]
+    [InlineData("ShowBundleTapHandThreshold", "99999999999999999999999", true)]
+    public void ANumberPastEveryRangeKeepsItsDefaultWithAWarningAndTheOtherKeysStillCount(string key, string number, bool shipped)
+    {
+        // A whole number past 64 bits, kept from an earlier download or in the shipped file: the game still starts.
+        var document = $$"""{ "{{key}}": {{number}}, "GiftUpgradeCap": 1 }""";
+        if (!shipped) File.WriteAllText(CacheFile, document);
+        var remote = new HttpRemoteConfig(new RemoteConfigOptions { CacheFile = CacheFile }, http, clock, lifecycle,
+            new LocalRemoteConfig(() => shipped ? document : null));
+        var settings = new SceneObject("ServerSettings").AddComponent<ServerSettings>();
+
+        settings.Construct(remote);
+
+        Assert.Equal(1, settings.GiftUpgradeCap);
+        Assert.Equal((ServerSettings.DefaultGiftBasketCap, ServerSettings.DefaultShowBundleTapHandThreshold),
+            (settings.GiftBasketCap, settings.ShowBundleTapHandThreshold));
+        Assert.Single(Warnings, w => w.Contains(key) && w.Contains(number));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AKeptFileNoDownloadCouldHaveLeftIsIgnoredWithOneWarning(bool link)
+    {
+        // Larger than any document we take, or a link to a device that never ends: never read into the game.
+        if (link && OperatingSystem.IsWindows()) return;
+        if (link) File.CreateSymbolicLink(CacheFile, "/dev/zero");
+        else File.WriteAllText(CacheFile, "{ \"GiftBasketCap\": 9, \"pad\": \"" + new string(' ', 300 * 1024) + "\" }");
+
+        var (_, settings) = Start(null);
+
+        Assert.Equal(ServerSettings.DefaultGiftBasketCap, settings.GiftBasketCap);
+        Assert.Single(Warnings, w => w.Contains("kept from an earlier run could not be read"));
+    }
+
     [Fact]
     public void WithoutAnAddressNothingIsFetchedAndTheBuiltInValuesHold()
     {

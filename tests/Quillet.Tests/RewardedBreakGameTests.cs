@@ -160,6 +160,28 @@ public sealed class RewardedBreakGameTests : GameSessionTests
     }
 
     [Fact]
+    public void ABreakAskedForInASceneThatHasGoneNeverOpensInTheNextOne()
+    {
+        adNetwork.Settings.LoadSeconds = 5f;
+        var view = OpenTheDoubler();
+        Tap(view.doItButton);
+        var loading = Services.Resolve<AdLoadingView>();
+        Assert.True(loading.IsShowing);
+        Tap(loading.CloseButton!); // the player stops waiting, closes the offer and goes to the other world
+        host.Step();
+        view.Hide();
+        RestartMainScene();
+
+        host.RunFor(6f);
+
+        Assert.False(Break.IsOpen); // no break the player gave up on, with a reward nobody is left to give
+        Assert.False(StandingStill);
+        Assert.False(Videos.IsAdShowing);
+        Tap(OpenTheDoubler().doItButton); // and the next offer still plays its own break
+        WatchTheWholeBreak(() => Data.CurrencyMultiplierEndTime > clock.Now);
+    }
+
+    [Fact]
     public void WhenNoBreakCanBeLoadedThePlayerIsToldSoAndTheGameRunsOn()
     {
         adNetwork.Settings.FailEveryLoad = true;

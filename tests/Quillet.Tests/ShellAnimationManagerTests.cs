@@ -7,7 +7,7 @@ namespace Quillet.Tests;
 public class ShellAnimationManagerTests
 {
     private readonly HeadlessHost host = new();
-    private readonly AnimationManager manager = new();
+    private readonly AnimationManager manager = new(Quillet.Engine.Engine.Current.Tweens); // the host above made the engine
     private readonly object board = new(), tile = new();
     private readonly List<string> fired = new();
 

@@ -16,7 +16,7 @@ public class SpawnerProgressTests
     private readonly RecordingTileSpawner spawner = new();
     private readonly MemorySaveManager save = new();
     private readonly DefaultServerSettings server = new();
-    private readonly AnimationManager animations = new();
+    private readonly AnimationManager animations = new(Quillet.Engine.Engine.Current.Tweens); // the host above made the engine
     private TileSpawnProgress progress = null!;
 
     private void Make(DebugSettings? debug = null)

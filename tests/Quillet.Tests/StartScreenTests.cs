@@ -107,6 +107,36 @@ public sealed class StartScreenTests : IDisposable
             new GameAnalytics().Events.Select(e => e.Name).Take(4));
     }
 
+    private void TabTo(Quillet.Engine.UI.UISelectable control)
+    {
+        for (var i = 0; i < 8 && !ReferenceEquals(Panel.FocusedControl, control); i++) host.PressKey("Tab");
+        Assert.Same(control, Panel.FocusedControl);
+    }
+
+    [Fact]
+    public void ThePanelCanBeAgreedToWithTabAndEnterAlone()
+    {
+        Start();
+        var controls = DialogKeys.Controls(Panel);
+        Assert.Equal([Panel.ageToggle, Panel.privacyPolicyToggle], controls.OfType<Quillet.Engine.UI.UIToggle>());
+        Assert.DoesNotContain(Panel.okButton, controls); // not pressable before both ticks
+        host.PressKey("Tab");
+        Assert.Same(controls[0], Panel.FocusedControl);
+        host.Step();
+        Assert.True(controls[0].SceneObject.Find(FocusRing.ObjectName) is { ActiveSelf: true });
+        foreach (var toggle in new[] { Panel.ageToggle, Panel.privacyPolicyToggle })
+        {
+            TabTo(toggle);
+            host.PressKey("Space");
+            Assert.True(toggle.IsOn);
+        }
+        Assert.True(Panel.okButton.Interactable);
+        TabTo(Panel.okButton);
+        host.PressKey("Enter");
+        Assert.False(Panel.SceneObject.ActiveSelf);
+        Assert.True(Saves.Settings.AgreedToPrivacyPolicy);
+    }
+
     [Theory]
     [InlineData(WorldId.World1, SplashTimelineControl.DayTimeStart)]
     [InlineData(WorldId.World2, SplashTimelineControl.NightTimeStart)]

@@ -110,6 +110,31 @@ public sealed class StoreGameTests : GameSessionTests
         Assert.Equal("??", Entry(12).nameLabel.Text);
     }
 
+    [Theory]
+    // A locked entry names the animal two levels up whose first appearance opens it, in the player's language;
+    // while the entry's own animal is a secret it gives that animal's journal number instead.
+    [InlineData("en", "Reach Peace Dove", "Snowdrop Bunny", "Reach animal 15")]
+    [InlineData("de", "Erreiche Friedenstaube", "Schneeglöckchenhase", "Erreiche Tier 15")]
+    [InlineData("fr", "Atteins Colombe de la Paix", "Lapin Perce-Neige", "Atteins l'animal 15")]
+    public void ALockedEntrySaysWhichAnimalOpensIt(string language, string hedgehogHint, string bunnyName, string secretHint)
+    {
+        host.Backend.SystemLanguage = language;
+        RestartWith(d => d.MaxUnlockLevel = 6);
+        OpenStore();
+        Assert.True(Entry(5).IsLocked);
+        Assert.Equal(hedgehogHint, Entry(5).lockLabel!.Text);
+        Assert.Equal(bunnyName, Entry(6).nameLabel.Text);
+        Assert.Equal("??", Entry(12).nameLabel.Text);
+        Assert.Equal(secretHint, Entry(12).lockLabel!.Text);
+
+        // Once the dove is reached the hedgehog is for sale, and the bunny names the next animal to reach.
+        Data.MaxUnlockLevel = 7;
+        host.Step();
+        Assert.False(Entry(5).IsLocked);
+        Assert.EndsWith(Services.Resolve<Quillet.Util.Locale.LocalizedTextProvider>().GetAnimalName(Services.Resolve<IAnimalSet>().GetAnimal(8)),
+            Entry(6).lockLabel!.Text);
+    }
+
     [Fact]
     public void BuyingPlacesAnEggTakesThePriceAndRaisesTheNextPrice()
     {

@@ -21,9 +21,8 @@ public sealed class SystemPromptsTests : IDisposable
     public SystemPromptsTests()
     {
         f = new ViewsFixture(ads, null);
-        AdMob.Settings = f.Host.Engine.Assets.LoadData<AdNetworkSettings>(AdNetworkSettings.AssetPath);
         prompts = new SystemPrompts(f.SaveManager, push, f.Overlay, ads, new Routines(f.Host.Engine),
-            [new Recorder("notifications", heard), new Recorder("rating", heard)], crash, new AdMobInitializer(sdk));
+            [new Recorder("notifications", heard), new Recorder("rating", heard)], crash, new AdMobInitializer(new AdMob(f.Host.Engine.Assets.LoadData<AdNetworkSettings>(AdNetworkSettings.AssetPath), new BuildInfo("1", false)), sdk));
     }
 
     public void Dispose()

@@ -18,7 +18,7 @@ public sealed class UiEffectTests : IDisposable
 {
     private readonly HeadlessHost host = new();
     private readonly List<LogMessage> log = new();
-    private readonly AnimationManager animations = new();
+    private readonly AnimationManager animations = new(Quillet.Engine.Engine.Current.Tweens); // the host above made the engine
     private readonly NotificationsData notifications = new() { notifications = { new NotifcationStatus { Type = NotificationType.SwitchBiomeButton } } };
     private DiContainer container = null!;
 

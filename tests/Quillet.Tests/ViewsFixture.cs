@@ -36,11 +36,11 @@ public sealed class ViewsFixture : IDisposable
         bool developmentBuild = true)
     {
         StartOptions = new GameStartOptions { DevelopmentBuild = developmentBuild };
-        AdProvider = adProvider ?? new EditorRewardedAdProvider(DebugSettings);
         Clock = clock ?? new FakeClock();
         Log.ConsoleOutput = false;
         Log.Enabled = true;
         Host = new HeadlessHost();
+        AdProvider = adProvider ?? new EditorRewardedAdProvider(DebugSettings, Host.Engine.Tweens);
         seedDataDirectory?.Invoke(Host.DataDirectory);
         Log.MessageReceived += Capture;
         Host.Engine.Scenes.Register(0, new ViewsScene(this));

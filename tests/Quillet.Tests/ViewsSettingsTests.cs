@@ -145,6 +145,27 @@ public class ViewsSettingsTests
         Assert.True(f.Overlay.gameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void TheVersionShownIsTheOneTheBuildSetsInOnePlace()
+    {
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(RepositoryRoot(), "Directory.Build.props"));
+        var version = props.Descendants("Version").Single().Value;
+        Assert.StartsWith(version, Quillet.Engine.Engine.BuildVersion);
+        using var f = new ViewsFixture();
+        Assert.Equal(version, Quillet.Engine.Engine.Current.Version);
+        Assert.Contains(version, f.Views.Settings.BuildDetailsText.Text);
+        Assert.Equal("0.9.0", Quillet.Engine.Engine.VersionOf("0.9.0+d3b67d6e0e80a53d"));
+        Assert.Equal("1.2.3-beta", Quillet.Engine.Engine.VersionOf("1.2.3-beta"));
+        Assert.Equal("0.0.0", Quillet.Engine.Engine.VersionOf(""));
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Directory.Build.props"))) return dir.FullName;
+        throw new InvalidOperationException("No Directory.Build.props above the tests");
+    }
+
     [Theory]
     [InlineData("https://hollyhockhills.example/privacy", true, true, null)]
     [InlineData("https://hollyhockhills.example/privacy", false, true, "No browser could open the privacy policy")]

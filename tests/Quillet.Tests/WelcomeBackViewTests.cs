@@ -23,6 +23,9 @@ public class WelcomeBackViewTests
         Assert.True(view.IsShowing());
         Assert.Same(view, f.Queue.CurrentView);
         Assert.Equal("7.20K", f.Views.WelcomeBack.coinsAmountLabel.Text);
+        // The picture is of hearts, the game's currency, and its file is there.
+        var picture = f.Views.WelcomeBack.SceneObject.FindDeep("Icon")!.GetComponent<UIImage>()!;
+        Assert.EndsWith("Images/Icons/hearts-basket.png", picture.Texture!.Path.Replace('\\', '/'));
 
         f.Tap(RectOf(f.Views.WelcomeBack, "WatchAdButton"));
         f.Tap(RectOf(f.Views.WelcomeBack, "WatchAdButton"));

@@ -130,10 +130,16 @@ public sealed class RaylibBackend : IBackend
 
     public bool KeyPressed(string key)
     {
-        if (KeyNames.TryGet(key, out var k)) return keysPressed.Contains(k) || Raylib.IsKeyPressed(k);
+        if (KeyNames.TryGet(key, out var k))
+            return (k != KeyboardKey.Enter || !AltHeld()) && (keysPressed.Contains(k) || Raylib.IsKeyPressed(k)); // Alt+Enter is the window's
         if (unknownKeys.Add(key)) Log.Warning($"Unknown key name '{key}': the desktop never reports it pressed");
         return false;
     }
+
+    /// <summary>Alt+Enter, which switches full screen; the game does not see that Enter.</summary>
+    public bool AltEnterPressed() => AltHeld() && (keysPressed.Contains(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.Enter));
+
+    private static bool AltHeld() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
     /// <summary>Starts reading a picture on a worker thread (decoding, colour bleed, mipmaps: no graphics calls), so
     /// that a later <see cref="LoadTexture"/> of it only puts it on the graphics card.</summary>
@@ -371,7 +377,7 @@ public sealed class RaylibBackend : IBackend
     }
 
     /// <summary>The screen's scale (2 on a doubled screen), kept within sensible bounds.</summary>
-    private static float ContentScale()
+    internal static float ContentScale()
     {
         var dpi = Raylib.GetWindowScaleDPI();
         var scale = MathF.Max(dpi.X, dpi.Y);

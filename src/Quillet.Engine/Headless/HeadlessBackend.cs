@@ -102,7 +102,17 @@ public sealed class HeadlessBackend : IBackend
     public void EndDraw() { }
     public void SetTargetFrameRate(int fps) => TargetFrameRate = fps;
     public void WaitWithoutDrawing(float seconds) => UndrawnFrames++;
-    public bool TakeScreenshot(string file) => false;
+    /// <summary>The files screenshots were asked for, in order.</summary>
+    public List<string> ScreenshotRequests { get; } = new();
+
+    /// <summary>Whether a screenshot request is taken on (nothing is written either way).</summary>
+    public bool CanTakeScreenshots { get; set; }
+
+    public bool TakeScreenshot(string file)
+    {
+        ScreenshotRequests.Add(file);
+        return CanTakeScreenshots;
+    }
     /// <summary>Whether an address handed over finds a program to open it (false: a machine without a browser).</summary>
     public bool CanOpenUrls { get; set; } = true;
 

@@ -25,6 +25,7 @@ public sealed class UIText : UIGraphic
     private float lineSpacing = 1.1f;
     private float minFontSize = 12f;
     private bool autoShrink;
+    private bool truncate;
     private bool wordWrap = true;
     private string fontPath = DefaultFontPath;
     private IFont? font;
@@ -84,6 +85,17 @@ public sealed class UIText : UIGraphic
     {
         get => autoShrink;
         set { autoShrink = value; layoutDirty = true; }
+    }
+
+    /// <summary>
+    /// A text that still does not fit its rectangle (at <see cref="MinFontSize"/> with <see cref="AutoShrink"/>) keeps
+    /// only the lines that fit, each no wider than the rectangle, the last cut ones ending in "..." (for texts that
+    /// come from outside, whose length nobody chose for the layout).
+    /// </summary>
+    public bool Truncate
+    {
+        get => truncate;
+        set { truncate = value; layoutDirty = true; }
     }
 
     public float MinFontSize
@@ -221,7 +233,43 @@ public sealed class UIText : UIGraphic
                 BreakLines(renderer, f, size, width);
             }
         }
+        if (Truncate && !Fits(size, width, height)) CutToFit(renderer, f, size, width, height);
         appliedSize = size;
+    }
+
+    public const string Ellipsis = "...";
+
+    private void CutToFit(IRenderer renderer, IFont f, float size, float width, float height)
+    {
+        var step = size * LineSpacing;
+        var room = step > 0 ? Math.Max(1, (int)MathF.Floor((height - size) / step + 0.001f) + 1) : 1;
+        var cut = lines.Count > room;
+        if (cut)
+        {
+            lines.RemoveRange(room, lines.Count - room);
+            lineWidths.RemoveRange(room, lineWidths.Count - room);
+        }
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var last = cut && i == lines.Count - 1;
+            if (lineWidths[i] <= width + 0.01f && !last) continue;
+            lines[i] = Shortened(renderer, f, size, lines[i], width, last);
+            lineWidths[i] = Measure(renderer, f, lines[i], size);
+        }
+    }
+
+    /// <summary>The longest start of the line that fits the width with "..." after it (the whole line when it fits and is not cut after).</summary>
+    private string Shortened(IRenderer renderer, IFont f, float size, string line, float width, bool cutAfter)
+    {
+        if (!cutAfter && Measure(renderer, f, line, size) <= width + 0.01f) return line;
+        int low = 0, high = line.Length;
+        while (low < high)
+        {
+            var mid = (low + high + 1) / 2;
+            if (Measure(renderer, f, line[..mid].TrimEnd() + Ellipsis, size) <= width + 0.01f) low = mid;
+            else high = mid - 1;
+        }
+        return line[..low].TrimEnd() + Ellipsis;
     }
 
     private bool Fits(float size, float width, float height)

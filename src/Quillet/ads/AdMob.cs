@@ -5,35 +5,34 @@ namespace Quillet.Util.Ads;
 
 /// <summary>
 /// Starts the ad network's SDK and knows the game's ids on it: the application id of each platform and the
-/// rewarded ad unit of each placement. The ids are settings, read from "Data/Ads/AdNetworkSettings".
+/// rewarded ad unit of each placement. The ids are settings, read from "Data/Ads/AdNetworkSettings"; the
+/// platform is the build's. One per application-wide container.
 /// </summary>
-public static class AdMob
+public class AdMob
 {
-    private static AdNetworkSettings? settings;
-    private static IAdNetworkSdk? initializedSdk;
+    private readonly AdNetworkSettings settings;
+    private readonly PlatformType platform;
+    private IAdNetworkSdk? initializedSdk;
 
-    /// <summary>The ids in use: the settings asset, unless set (a test, a build with other ids).</summary>
-    public static AdNetworkSettings Settings
+    public AdMob(AdNetworkSettings settings, BuildInfo buildInfo)
     {
-        get => settings ??= Engine.Engine.Current.Assets.LoadData<AdNetworkSettings>(AdNetworkSettings.AssetPath);
-        set
-        {
-            settings = value;
-            initializedSdk = null;
-        }
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(buildInfo);
+        this.settings = settings;
+        platform = buildInfo.Platform;
     }
 
-    public static string ANDROID_APP_ID => Settings.AndroidAppId;
-    public static string IOS_APP_ID => Settings.IosAppId;
-    public static IReadOnlyDictionary<AdPlacementType, string> AndroidPlacements => Settings.AndroidPlacements;
-    public static IReadOnlyDictionary<AdPlacementType, string> IosPlacements => Settings.IosPlacements;
-    public static string DESKTOP_APP_ID => Settings.DesktopAppId;
-    public static IReadOnlyDictionary<AdPlacementType, string> DesktopPlacements => Settings.DesktopPlacements;
+    public string ANDROID_APP_ID => settings.AndroidAppId;
+    public string IOS_APP_ID => settings.IosAppId;
+    public IReadOnlyDictionary<AdPlacementType, string> AndroidPlacements => settings.AndroidPlacements;
+    public IReadOnlyDictionary<AdPlacementType, string> IosPlacements => settings.IosPlacements;
+    public string DESKTOP_APP_ID => settings.DesktopAppId;
+    public IReadOnlyDictionary<AdPlacementType, string> DesktopPlacements => settings.DesktopPlacements;
 
-    public static bool Initialized => initializedSdk != null;
+    public bool Initialized => initializedSdk != null;
 
     /// <summary>The application id of the platform of this build.</summary>
-    public static string GetAppId() => BuildHelper.PlatformType switch
+    public string GetAppId() => platform switch
     {
         PlatformType.Android => ANDROID_APP_ID,
         PlatformType.Ios => IOS_APP_ID,
@@ -42,20 +41,19 @@ public static class AdMob
     };
 
     /// <summary>The rewarded ad unit of a placement on the platform of this build; a placement without one is an error.</summary>
-    public static string GetPlacementId(AdPlacementType placementType)
+    public string GetPlacementId(AdPlacementType placementType)
     {
-        var placements = PlacementIds(BuildHelper.PlatformType);
+        var placements = PlacementIds(platform);
         return placements.TryGetValue(placementType, out var id)
             ? id
-            : throw new KeyNotFoundException($"No ad unit for placement {placementType} on {BuildHelper.PlatformType}");
+            : throw new KeyNotFoundException($"No ad unit for placement {placementType} on {platform}");
     }
 
     /// <summary>
     /// Starts the SDK once with the application id and gives each mediation adapter the player's consent. Called
-    /// only after the player has agreed to the privacy policy, which is that consent. (Once per SDK: a new
-    /// application-wide container brings a new one.)
+    /// only after the player has agreed to the privacy policy, which is that consent.
     /// </summary>
-    public static void Init(IAdNetworkSdk sdk)
+    public void Init(IAdNetworkSdk sdk)
     {
         ArgumentNullException.ThrowIfNull(sdk);
         if (ReferenceEquals(initializedSdk, sdk)) return;
@@ -65,7 +63,7 @@ public static class AdMob
         Log.Info("AdMob initialized");
     }
 
-    private static IReadOnlyDictionary<AdPlacementType, string> PlacementIds(PlatformType platform) => platform switch
+    private IReadOnlyDictionary<AdPlacementType, string> PlacementIds(PlatformType platformType) => platformType switch
     {
         PlatformType.Android => AndroidPlacements,
         PlatformType.Ios => IosPlacements,

@@ -6,9 +6,15 @@ namespace Quillet.Util.Ads;
 /// <summary>Starts the ad network of this build through <see cref="AdMob.Init"/>; a build that fakes adverts has none to start.</summary>
 public class AdMobInitializer : IAdNetworkInitializer
 {
+    private readonly AdMob adMob;
     private readonly IAdNetworkSdk? sdk;
 
-    public AdMobInitializer(IAdNetworkSdk? sdk = null) => this.sdk = sdk;
+    public AdMobInitializer(AdMob adMob, IAdNetworkSdk? sdk = null)
+    {
+        ArgumentNullException.ThrowIfNull(adMob);
+        this.adMob = adMob;
+        this.sdk = sdk;
+    }
 
     public void Init()
     {
@@ -17,6 +23,6 @@ public class AdMobInitializer : IAdNetworkInitializer
             Log.Info("No ad network on this build: adverts are faked");
             return;
         }
-        AdMob.Init(sdk);
+        adMob.Init(sdk);
     }
 }

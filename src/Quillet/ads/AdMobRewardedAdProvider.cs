@@ -32,8 +32,12 @@ public class AdMobRewardedAdProvider : IRewardedAdProvider, ITickable
     private Action<string>? onAdFailed;
     private Action<string>? onAdClosed;
 
-    public AdMobRewardedAdProvider(IAdNetworkSdk sdk, EngineClock clock, AudioSystem audio)
+    private readonly AdMob adMob;
+
+    public AdMobRewardedAdProvider(IAdNetworkSdk sdk, EngineClock clock, AudioSystem audio, AdMob adMob)
     {
+        Exceptions.ThrowIfNull(adMob, "AdMobRewardedAdProvider needs AdMob");
+        this.adMob = adMob;
         Exceptions.ThrowIfNull(sdk, "AdMobRewardedAdProvider needs the ad network SDK");
         Exceptions.ThrowIfNull(clock, "AdMobRewardedAdProvider needs the engine's clock");
         Exceptions.ThrowIfNull(audio, "AdMobRewardedAdProvider needs the engine's audio");
@@ -100,6 +104,14 @@ public class AdMobRewardedAdProvider : IRewardedAdProvider, ITickable
         }
     }
 
+    public void WithdrawShowRequest()
+    {
+        if (!adRequested) return;
+        Log.Info("Show request withdrawn: the advert stays loaded for the next one");
+        adRequested = false;
+        RunOn();
+    }
+
     /// <summary>Main thread, each frame: passes on what the SDK reported, one of each kind a frame.</summary>
     public void Tick()
     {
@@ -138,7 +150,7 @@ public class AdMobRewardedAdProvider : IRewardedAdProvider, ITickable
     private void LoadAd(AdPlacementType placementType)
     {
         Log.Info("Loading ad");
-        if (inited) rewardBasedVideo!.Load(AdMob.GetPlacementId(placementType));
+        if (inited) rewardBasedVideo!.Load(adMob.GetPlacementId(placementType));
     }
 
     private void StandStill()

@@ -1,3 +1,4 @@
+using Quillet.Engine.Tweens;
 using System.Globalization;
 using Quillet.Engine;
 using Quillet.Game;
@@ -16,12 +17,15 @@ public class EditorRewardedAdProvider : IRewardedAdProvider, IRewardedVideoAvail
     public const string RewardType = "test";
 
     private readonly DebugSettings debugSettings;
+    private readonly TweenRunner tweens;
     private int timer;
 
-    public EditorRewardedAdProvider(DebugSettings debugSettings)
+    public EditorRewardedAdProvider(DebugSettings debugSettings, TweenRunner tweens)
     {
         Exceptions.ThrowIfNull(debugSettings, "EditorRewardedAdProvider needs the DebugSettings");
+        Exceptions.ThrowIfNull(tweens, "EditorRewardedAdProvider needs the tweens");
         this.debugSettings = debugSettings;
+        this.tweens = tweens;
     }
 
     /// <summary>While every advert is set to fail, none can ever play.</summary>
@@ -53,7 +57,7 @@ public class EditorRewardedAdProvider : IRewardedAdProvider, IRewardedVideoAvail
         ScheduleTick();
     }
 
-    private void ScheduleTick() => Engine.Engine.Current.Tweens.DelayedCall(1f, Tick);
+    private void ScheduleTick() => tweens.DelayedCall(1f, Tick);
 
     private void Tick()
     {

@@ -96,9 +96,13 @@ public class PlayRewardedVideoCommand : IPlayRewardedVideoCommand, IRewardedVide
         adProvider.ShowRewardedVideo(placementType);
     }
 
-    /// <summary>The scene is going: an advert event that comes later must not reach this scene's views.</summary>
+    /// <summary>
+    /// The scene is going: an advert event that comes later must not reach this scene's views, and an advert
+    /// still loading for this scene must not open in the next one, where no offer waits for its reward.
+    /// </summary>
     public void Dispose()
     {
+        if (IsAdShowing) adProvider.WithdrawShowRequest();
         adProvider.OnAdRewarded -= rewardedHandler;
         adProvider.OnAdFailed -= failedHandler;
         adProvider.OnAdClosed -= closedHandler;

@@ -21,8 +21,14 @@ public class AnimalData
     private const float BaseCurrencyCost = 4500f;
     private const float CurrencyCostGrowth = 2.7f;
 
-    /// <summary>Shown as written (store, journal, unlock views); not a text key.</summary>
+    /// <summary>The English name, shown where the text table has no <see cref="NameKey"/> (and in the log).</summary>
     public string AnimalName { get; set; } = "";
+
+    /// <summary>The text key of the animal's name in the player's language: "ANIMAL_" and the picture's file
+    /// name ("Images/Animals/baby-chick" gives "ANIMAL_BABY_CHICK"); null for an animal without a picture.</summary>
+    [JsonIgnore]
+    public string? NameKey =>
+        string.IsNullOrEmpty(Sprite) ? null : "ANIMAL_" + System.IO.Path.GetFileName(Sprite).ToUpperInvariant().Replace('-', '_');
 
     /// <summary>Asset path of the animal's picture, such as "Sprites/Animals/Xmas/penguin".</summary>
     public string? Sprite { get; set; }

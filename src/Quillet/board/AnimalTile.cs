@@ -26,6 +26,9 @@ public class AnimalTile : Component, IWorldPointerHandler
     public const string DraggedLayer = SortingLayers.Foreground;
     public const int DraggedOrder = 4;
     public const float GlideSeconds = 0.5f;
+
+    /// <summary>How long a tile carried with the keys takes to float to the next slot.</summary>
+    public const float CarrySeconds = 0.12f;
     public const float PopSeconds = 0.1f;
     public const float PopOvershoot = 1.1f;
     public const float DropSeconds = 0.5f;
@@ -41,6 +44,7 @@ public class AnimalTile : Component, IWorldPointerHandler
 
     private int type;
     private bool isSelected;
+    private bool keysHeld;
     private Vector3 originalPos;
     private ContainerType containerType;
     private Tween? delayedCallShow;
@@ -93,8 +97,11 @@ public class AnimalTile : Component, IWorldPointerHandler
 
     public bool IsHatched => containerType == ContainerType.None;
 
-    /// <summary>True while the player drags the tile.</summary>
-    public bool IsSelected => isSelected;
+    /// <summary>True while the player drags the tile, or carries it with the keys.</summary>
+    public bool IsSelected => isSelected || keysHeld;
+
+    /// <summary>True while the player carries the tile with the keys.</summary>
+    public bool IsHeldByKeys => keysHeld;
 
     /// <summary>
     /// Called by the factory. The gift handler, the vibration, the sounds and the overlay may be missing from the
@@ -265,6 +272,61 @@ public class AnimalTile : Component, IWorldPointerHandler
         giftClickHandler?.HandleClick(this);
     }
 
+    /// <summary>
+    /// Picks an opened animal up with the keys: lifted over the others, its twins highlighted, carried from slot
+    /// to slot by <see cref="CarryTo"/> until <see cref="DropWithKeys"/> or <see cref="PutBackWithKeys"/>.
+    /// False when it cannot be picked up (not opened, a dialog up, already held).
+    /// </summary>
+    public bool PickUpWithKeys()
+    {
+        if (!IsHatched || isSelected || keysHeld || IsOverlayShowing()) return false;
+        StopMove();
+        originalPos = Transform.Position;
+        keysHeld = true;
+        LiftPicture(true);
+        snapGrid.HighlightMatches(this);
+        return true;
+    }
+
+    /// <summary>Floats the carried tile over a point (just above the slot under the cursor).</summary>
+    public void CarryTo(Vector3 position)
+    {
+        if (!keysHeld) return;
+        StopMove();
+        moveTween = Engine.Tweens.Move(Transform, position, CarrySeconds).SetEase(Ease.OutQuart);
+        animationManager.AddAnimation(this, moveTween);
+    }
+
+    /// <summary>Lets the carried tile go on a slot: moved, merged, swapped or sent back by the board's rule.</summary>
+    public void DropWithKeys(SnapResult target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (!keysHeld) return;
+        keysHeld = false;
+        StopMove();
+        LiftPicture(false);
+        snapGrid.ApplyTile(this, target);
+        snapGrid.ClearHighlights();
+    }
+
+    /// <summary>Takes the carried tile back to where it was picked up.</summary>
+    public void PutBackWithKeys()
+    {
+        if (!keysHeld) return;
+        keysHeld = false;
+        LiftPicture(false);
+        SetOriginalPos();
+        snapGrid.ClearHighlights();
+    }
+
+    /// <summary>A tap with the keys on a closed tile: an egg or free item opens, a gift shows its surprise.</summary>
+    public void TapWithKeys()
+    {
+        if (IsHatched) return;
+        OnWorldPress(new Vector2(Transform.Position.X, Transform.Position.Y));
+        OnWorldRelease(new Vector2(Transform.Position.X, Transform.Position.Y));
+    }
+
     protected override void Update()
     {
         if (!isSelected) return;
@@ -282,7 +344,7 @@ public class AnimalTile : Component, IWorldPointerHandler
     protected override void OnDestroy()
     {
         animationManager?.Cancel(this);
-        if (isSelected) snapGrid?.ClearHighlights();
+        if (isSelected || keysHeld) snapGrid?.ClearHighlights();
     }
 
     /// <summary>Hands the tile to the board at the nearest slot, or sends it back when there is none.</summary>

@@ -16,6 +16,7 @@ public class BoardInstaller : Engine.Container.Installer
         Container.BindInterfacesAndSelfTo<TileSpawner>().AsSingle();
         Container.BindInterfacesAndSelfTo<GiftClickHandler>().AsSingle();
         Container.Bind<IGiftTypeGenerator>().To<GiftTypeGenerator>().AsSingle();
+        Container.Bind<BoardClearance>().AsSingle();
         Container.BindInterfacesAndSelfTo<ZoomCameraToFitCommand>().AsSingle();
         Container.Bind<IAnimalSet>().To<AnimalSet>().AsSingle().FromFactory<AnimalSetFactory>();
         Container.Bind<TileSpawnProgress>().AsTransient().FromComponentInHierarchy();

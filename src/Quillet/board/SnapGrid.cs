@@ -22,8 +22,13 @@ public class SnapGrid : Component, ISnapGrid
     public const string AnchorName = "anchor";
     public const string IconName = "icon";
     public static readonly Color HighlightColor = new(0.5f, 0.5f, 0.5f, 0.25f);
+
+    /// <summary>How far a highlighted twin swells at the top of its pulse.</summary>
+    public const float TwinPulseScale = 1.14f;
+
+    private readonly List<AnimalTile> pulsing = new();
     private const float GlideSeconds = 0.5f;
-    private const float HighlightSeconds = 0.5f;
+    public const float HighlightSeconds = 0.5f;
     private const float ClearHighlightSeconds = 0.1f;
 
     private readonly List<SceneObject> snapPositions = new();
@@ -193,11 +198,24 @@ public class SnapGrid : Component, ISnapGrid
             var pulse = Engine.Tweens.ColorTo(picture, HighlightColor, HighlightSeconds)
                 .SetEase(Ease.InOutCubic).SetLoops(-1, LoopType.Yoyo);
             animationManager.AddAnimation(slot, pulse);
+            // The twin itself swells and shrinks too, so the match is seen without telling colours apart.
+            var size = tile.Data.SpriteScalingFactor;
+            var swell = Engine.Tweens.Scale(tile.AnimalSprite.Transform, new Vector3(size * TwinPulseScale, size * TwinPulseScale, 1f), HighlightSeconds)
+                .SetEase(Ease.InOutCubic).SetLoops(-1, LoopType.Yoyo);
+            animationManager.AddAnimation(slot, swell);
+            pulsing.Add(tile);
         }
     }
 
     public void ClearHighlights()
     {
+        foreach (var twin in pulsing)
+        {
+            if (twin.IsDestroyed || twin.SceneObject.IsDestroyed) continue;
+            var size = twin.Data.SpriteScalingFactor;
+            twin.AnimalSprite.Transform.LocalScale = new Vector3(size, size, 1f);
+        }
+        pulsing.Clear();
         foreach (var slot in snapPositions)
         {
             var picture = SlotPicture(slot);

@@ -57,6 +57,9 @@ public class TileSpawnProgress : Component, IPointerClickHandler
     /// <summary>The hand that invites a tap.</summary>
     public TutorialHand? tutorialHand { get; set; }
 
+    /// <summary>While another hand shows the player something on the board, the spawner's own stays away.</summary>
+    public bool HandHeldBack { get; set; }
+
     /// <summary>Seconds to the next bundle; 0 or less means one is due.</summary>
     public float SpawnTimeRemaining
     {
@@ -137,7 +140,7 @@ public class TileSpawnProgress : Component, IPointerClickHandler
 
         timeSinceLastTap += delta;
         var threshold = serverSettings?.ShowBundleTapHandThreshold ?? DefaultShowHandThreshold;
-        tutorialHand?.SceneObject.SetActive(timeSinceLastTap > threshold && canSpawn);
+        tutorialHand?.SceneObject.SetActive(timeSinceLastTap > threshold && canSpawn && !HandHeldBack);
     }
 
     public void OnPointerClick(PointerEventData eventData) => Tap();

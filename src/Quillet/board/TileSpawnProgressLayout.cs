@@ -51,6 +51,7 @@ public static class TileSpawnProgressLayout
         picture.PreserveAspect = true;
         picture.SetTexture(SpawnerPicture);
         spawnerObject.AddComponent<TileSpawnProgressPicture>();
+        spawnerObject.AddComponent<KeepBoardClear>();
         var spawner = spawnerObject.AddComponent<TileSpawnProgress>();
 
         // The bar and its label hang below the picture and stick out at its sides: they take presses for the

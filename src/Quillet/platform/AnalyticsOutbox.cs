@@ -55,7 +55,7 @@ public sealed class AnalyticsOutbox
         lock (gate)
         {
             long length;
-            using (var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read))
+            using (var stream = Open(FileMode.OpenOrCreate, FileShare.Read))
             {
                 // A crash while writing can leave a last line without its end; it must not swallow the first new line.
                 if (stream.Length > 0)
@@ -80,7 +80,7 @@ public sealed class AnalyticsOutbox
         {
             var events = new List<OutboxEvent>();
             if (!File.Exists(FilePath)) return new OutboxBatch(events, removedFromFront, false);
-            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            using var stream = Open(FileMode.Open, FileShare.ReadWrite);
             long consumed = 0;
             foreach (var (line, end) in Lines(stream))
             {
@@ -162,7 +162,7 @@ public sealed class AnalyticsOutbox
 
     private void DropOldest(long length, long keep, long limit)
     {
-        using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var stream = Open(FileMode.Open, FileShare.ReadWrite);
         long cut = 0;
         var dropped = 0;
         foreach (var (_, end) in Lines(stream))
@@ -180,7 +180,7 @@ public sealed class AnalyticsOutbox
     private void RemoveFront(long count)
     {
         var temporary = FilePath + ".tmp";
-        using (var source = new FileStream(FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.Read))
+        using (var source = Open(FileMode.Open, FileShare.Read))
         {
             if (count >= source.Length)
             {
@@ -222,6 +222,21 @@ public sealed class AnalyticsOutbox
             position += read - start;
         }
         if (line.Length > 0) yield return (Encoding.UTF8.GetString(line.GetBuffer(), 0, (int)line.Length), position);
+    }
+
+    /// <summary>
+    /// The outbox opened for reading and writing (which never waits on a pipe), and refused with an
+    /// <see cref="IOException"/> unless it is a plain file: a link (say to a device that swallows or never ends)
+    /// or a pipe under its name would lose events or hang the writer and the game's quit with it.
+    /// </summary>
+    private FileStream Open(FileMode mode, FileShare share)
+    {
+        var info = new FileInfo(FilePath);
+        if (info.Exists && info.LinkTarget != null) throw new IOException($"{FileName} is a link to {info.LinkTarget}, not the game's outbox");
+        var stream = new FileStream(FilePath, mode, FileAccess.ReadWrite, share);
+        if (stream.CanSeek) return stream;
+        stream.Dispose();
+        throw new IOException($"{FileName} is not a plain file (a pipe or device)");
     }
 
     private void WarnDamaged()

@@ -19,6 +19,7 @@ public static class CacheFile
 
     public static void WriteText(string path, string text) => Write(path, System.Text.Encoding.UTF8.GetBytes(text));
 
-    /// <summary>The file's text, or null when there is none.</summary>
-    public static string? ReadText(string path) => File.Exists(path) ? File.ReadAllText(path) : null;
+    /// <summary>The file's text, or null when there is none; a file past <paramref name="maxBytes"/> (no download of
+    /// ours could have left it) or a link is refused with an <see cref="IOException"/>.</summary>
+    public static string? ReadText(string path, long maxBytes) => SmallFile.ReadText(path, maxBytes);
 }

@@ -19,6 +19,9 @@ public sealed class DesktopPushSdk : IPushSdk, ITickable, IDisposable
     public const int MaxShownPerPoll = 3;
     public const int MaxRemembered = 200;
 
+    /// <summary>The ids of <see cref="MaxRemembered"/> messages take far less; a larger file is damaged.</summary>
+    public const long MaxSeenFileBytes = 256 * 1024;
+
     private readonly PushFeedOptions options;
     private readonly IHttpClientProvider http;
     private readonly ITimeProvider time;
@@ -160,7 +163,7 @@ public sealed class DesktopPushSdk : IPushSdk, ITickable, IDisposable
     {
         try
         {
-            var text = CacheFile.ReadText(options.SeenFile);
+            var text = CacheFile.ReadText(options.SeenFile, MaxSeenFileBytes);
             if (text == null) return new List<string>();
             return JsonConvert.DeserializeObject<List<string>>(text) ?? new List<string>();
         }

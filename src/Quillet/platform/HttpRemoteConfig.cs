@@ -50,17 +50,16 @@ public sealed class HttpRemoteConfig : IRemoteConfig, ITickable, IDisposable
     private bool HasAddress => !string.IsNullOrWhiteSpace(options.Url);
 
     public bool GetBool(string key, bool defaultValue) =>
-        Read(key, defaultValue, shipped.GetBool, token => token.Type == JTokenType.Boolean ? token.Value<bool>() : null);
+        Read(key, defaultValue, shipped.GetBool, RemoteConfigValue.AsBool);
 
     public int GetInt(string key, int defaultValue) =>
-        Read(key, defaultValue, shipped.GetInt, token => token.Type == JTokenType.Integer && token.Value<long>() is >= int.MinValue and <= int.MaxValue
-            ? token.Value<int>() : null);
+        Read(key, defaultValue, shipped.GetInt, RemoteConfigValue.AsInt);
 
     public float GetFloat(string key, float defaultValue) =>
-        Read(key, defaultValue, shipped.GetFloat, token => token.Type is JTokenType.Float or JTokenType.Integer ? token.Value<float>() : null);
+        Read(key, defaultValue, shipped.GetFloat, RemoteConfigValue.AsFloat);
 
     public string GetString(string key, string defaultValue) =>
-        Read(key, defaultValue, shipped.GetString, token => token.Type == JTokenType.String ? token.Value<string>() : null);
+        Read(key, defaultValue, shipped.GetString, RemoteConfigValue.AsString);
 
     /// <summary>Looks at the download once a frame; a finished one is taken in on the main thread.</summary>
     public void Tick()
@@ -122,7 +121,7 @@ public sealed class HttpRemoteConfig : IRemoteConfig, ITickable, IDisposable
         string? text;
         try
         {
-            text = CacheFile.ReadText(options.CacheFile);
+            text = CacheFile.ReadText(options.CacheFile, options.MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -158,17 +157,8 @@ public sealed class HttpRemoteConfig : IRemoteConfig, ITickable, IDisposable
         if (!values.TryGetValue(key, StringComparison.Ordinal, out var token)) return fallback(key, defaultValue);
         if (convert(token) is T value) return value;
         if (warnedKeys.Add(key))
-            Log.Warning($"Remote settings: {key} = {token.ToString(Formatting.None)} is not a {Kind<T>()}; using {Format(defaultValue)}");
+            Log.Warning($"Remote settings: {key} = {token.ToString(Formatting.None)} is not a {RemoteConfigValue.Kind<T>()}; using {RemoteConfigValue.Format(defaultValue)}");
         return defaultValue;
     }
 
-    private static string Kind<T>() => typeof(T) == typeof(bool) ? "true or false"
-        : typeof(T) == typeof(int) ? "whole number" : typeof(T) == typeof(float) ? "number" : "text";
-
-    private static string Format<T>(T value) where T : notnull => value switch
-    {
-        float f => f.ToString(CultureInfo.InvariantCulture),
-        bool b => b ? "true" : "false",
-        _ => value.ToString() ?? "",
-    };
 }

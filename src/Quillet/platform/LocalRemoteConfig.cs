@@ -38,24 +38,23 @@ public sealed class LocalRemoteConfig : IRemoteConfig
     }
 
     public bool GetBool(string key, bool defaultValue) =>
-        Read(key, defaultValue, token => token.Type == JTokenType.Boolean ? token.Value<bool>() : null);
+        Read(key, defaultValue, RemoteConfigValue.AsBool);
 
     public int GetInt(string key, int defaultValue) =>
-        Read(key, defaultValue, token => token.Type == JTokenType.Integer && token.Value<long>() is >= int.MinValue and <= int.MaxValue
-            ? token.Value<int>() : null);
+        Read(key, defaultValue, RemoteConfigValue.AsInt);
 
     public float GetFloat(string key, float defaultValue) =>
-        Read(key, defaultValue, token => token.Type is JTokenType.Float or JTokenType.Integer ? token.Value<float>() : null);
+        Read(key, defaultValue, RemoteConfigValue.AsFloat);
 
     public string GetString(string key, string defaultValue) =>
-        Read(key, defaultValue, token => token.Type == JTokenType.String ? token.Value<string>() : null);
+        Read(key, defaultValue, RemoteConfigValue.AsString);
 
     /// <summary>The file's value of a key, converted, or the default (reported when the value is of the wrong kind).</summary>
     private T Read<T>(string key, T defaultValue, Func<JToken, object?> convert) where T : notnull
     {
         if (!values.TryGetValue(key, StringComparison.Ordinal, out var token)) return defaultValue;
         if (convert(token) is T value) return value;
-        Log.Warning($"{SettingsPath}: {key} = {token.ToString(Formatting.None)} is not a {Kind<T>()}; using {Format(defaultValue)}");
+        Log.Warning($"{SettingsPath}: {key} = {token.ToString(Formatting.None)} is not a {RemoteConfigValue.Kind<T>()}; using {RemoteConfigValue.Format(defaultValue)}");
         return defaultValue;
     }
 
@@ -91,13 +90,4 @@ public sealed class LocalRemoteConfig : IRemoteConfig
         return assets.Exists(SettingsPath) ? assets.LoadText(SettingsPath) : null;
     }
 
-    private static string Kind<T>() => typeof(T) == typeof(bool) ? "true or false"
-        : typeof(T) == typeof(int) ? "whole number" : typeof(T) == typeof(float) ? "number" : "text";
-
-    private static string Format<T>(T value) where T : notnull => value switch
-    {
-        float f => f.ToString(CultureInfo.InvariantCulture),
-        bool b => b ? "true" : "false",
-        _ => value.ToString() ?? "",
-    };
 }

@@ -21,6 +21,9 @@ public sealed class DesktopCrashReporter : ICrashReporter, IDisposable
     public const string FileExtension = ".txt";
     public const int FilesKept = 10;
     public const int LogLinesKept = 50;
+
+    /// <summary>A report of ours takes a few kilobytes; a larger file under its name is no report of ours.</summary>
+    public const long MaxReportBytes = 1024 * 1024;
     public const string ReportedLine = "Reported to analytics: ";
     private const string ReasonLine = "Reason: ";
     private const string SessionLine = "Session: ";
@@ -125,7 +128,10 @@ public sealed class DesktopCrashReporter : ICrashReporter, IDisposable
         string[] lines;
         try
         {
-            lines = File.ReadAllLines(file);
+            var text = Quillet.Platform.SmallFile.ReadText(file, MaxReportBytes) ?? "";
+            // Nothing to report, or no file of ours (a pipe or device reads as empty): left alone, never written to.
+            if (text.Length == 0) throw new IOException("it is empty");
+            lines = text.ReplaceLineEndings("\n").Split('\n');
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -9,6 +9,13 @@ namespace Quillet.Util;
 public class AnimationManager : IDisposable
 {
     private readonly Dictionary<object, List<int>> animations = new(ReferenceEqualityComparer.Instance);
+    private readonly TweenRunner tweens;
+
+    public AnimationManager(TweenRunner tweens)
+    {
+        ArgumentNullException.ThrowIfNull(tweens);
+        this.tweens = tweens;
+    }
     // Lists of owners that cancelled, kept for the next owner: a pooled effect adds and cancels every few seconds.
     private readonly Stack<List<int>> spareLists = new();
 
@@ -48,10 +55,8 @@ public class AnimationManager : IDisposable
 
     public void Dispose() => Clear();
 
-    private static void Kill(IReadOnlyList<int> ids)
+    private void Kill(IReadOnlyList<int> ids)
     {
-        if (!Engine.Engine.HasCurrent) return;
-        var tweens = Engine.Engine.Current.Tweens;
         for (var i = 0; i < ids.Count; i++) tweens.Kill(ids[i]);
     }
 }

@@ -1,3 +1,5 @@
+using Quillet.Util.Ads;
+
 namespace Quillet;
 
 /// <summary>
@@ -26,6 +28,9 @@ public sealed class GameStartOptions
 
     /// <summary>The developer switches, where a test or tool chooses them; null: the build's own.</summary>
     public Quillet.Game.DebugSettings? Debug { get; init; }
+
+    /// <summary>The platform of the build: the desktop, with the game's own ad network, unless a test says otherwise.</summary>
+    public PlatformType Platform { get; init; } = PlatformType.Desktop;
 
     /// <summary>The wall clock: the system's, or a fake one in tests.</summary>
     public System.TimeProvider Clock { get; init; } = System.TimeProvider.System;

@@ -22,4 +22,11 @@ public interface IRewardedAdProvider
 
     /// <summary>Connects to the ad network.</summary>
     void Init();
+
+    /// <summary>
+    /// Withdraws a show request still waiting for its advert to load (its asker has gone): the advert, once
+    /// loaded, stays ready for the next request instead of opening. A provider whose adverts never wait
+    /// has nothing to withdraw.
+    /// </summary>
+    void WithdrawShowRequest() { }
 }

@@ -18,6 +18,8 @@ public class AdsInstaller : Engine.Container.Installer
 
     public override void InstallBindings()
     {
+        Container.Bind<AdNetworkSettings>().AsSingle().FromDataAsset(AdNetworkSettings.AssetPath);
+        Container.Bind<AdMob>().AsSingle();
         if (sdk != null)
         {
             // Bound as given, and kept ticking: the desktop network counts its loads and breaks down each frame.

@@ -38,7 +38,8 @@ public class EngineServicesInstaller : Engine.Container.Installer
         Container.Bind<AudioSystem>().FromInstance(engine.Audio);
         Container.Bind<IBackend>().FromInstance(engine.Backend);
         // Made when first asked for: the platform program sets the engine's version text after start-up.
-        Container.Bind<BuildInfo>().AsSingle().FromMethod(_ => new BuildInfo(engine.Version, options.DevelopmentBuild));
+        Container.Bind<BuildInfo>().AsSingle().FromMethod(_ => new BuildInfo(engine.Version, options.DevelopmentBuild, options.Platform));
         Container.Bind<DataDirectory>().FromInstance(new DataDirectory(engine.DataDirectory));
+        Container.Bind<Util.IApplicationQuit>().FromInstance(new Game.EngineQuit(engine));
     }
 }

@@ -62,9 +62,13 @@ public sealed class MainScene : SceneDefinition
         var store = StoreLayout.Build(assets, views);
         yield return null;
         views.Journal = JournalViewLayout.Build(assets, views);
+        PauseViewLayout.Build(views);
+        ScreenshotKeyLayout.Create();
         yield return null;
         var transition = DayNightTransitionLayout.Build();
         var tutorialManager = TutorialManagerLayout.Create();
+        FirstMinuteHintsLayout.Create();
+        KeyboardLayout.Create(scene);
         HeartParticlesCanvasTemplate.Register(assets);
         DeveloperPanelLayout.Build();
         yield return null;

@@ -73,7 +73,8 @@ public static class StoreItemTemplate
         lockText.MinFontSize = 12;
         lockText.Rect.AnchoredPosition = new Vector2(16, 0);
         lockText.Rect.SizeDelta = new Vector2(-66, -12);
-        ViewKit.Localize(lockText, LockedKey, "Locked");
+        lockText.Text = "Locked"; // the store puts in what opens the entry
+        view.lockLabel = lockText;
         view.lockButton = lockObject;
         lockObject.SetActive(false);
         return view;

@@ -27,6 +27,19 @@ public class StoreItemView : Component
     public UIButton buyButton { get; set; } = null!;
     public UIImage itemIcon { get; set; } = null!;
     public SceneObject lockButton { get; set; } = null!;
+
+    /// <summary>The text on the lock; shows <see cref="LockedHint"/>.</summary>
+    public UIText? lockLabel { get; set; }
+
+    /// <summary>What opens the entry ("Reach Holly Hedgehog"); the template's own word while empty.</summary>
+    public string LockedHint
+    {
+        get => lockLabel?.Text ?? "";
+        set
+        {
+            if (lockLabel != null && !string.IsNullOrEmpty(value) && lockLabel.Text != value) lockLabel.Text = value;
+        }
+    }
     public UIButton freeVideoButton { get; set; } = null!;
 
     /// <summary>Picture of an animal never reached (an asset path).</summary>

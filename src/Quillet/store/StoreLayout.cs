@@ -23,7 +23,7 @@ public static class StoreLayout
     public const string SpecialNextKey = "STORE_SPECIAL_NEXT";
     public const string NoSpaceKey = "STORE_NO_SPACE";
 
-    public static readonly Vector2 PanelSize = new(500, 820);
+    public static readonly Vector2 PanelSize = new(500, 700);
     public static readonly Vector2 ButtonSize = new(104, 104);
 
     /// <summary>The button's centre from the lower right corner of the screen, in canvas units.</summary>
@@ -45,7 +45,7 @@ public static class StoreLayout
 
     public static StoreView BuildStoreView(SceneObject canvas)
     {
-        var root = ViewKit.Centered("pnlStore", canvas, new Vector2(0, -24), PanelSize);
+        var root = ViewKit.Centered("pnlStore", canvas, new Vector2(0, ViewKit.TallPanelY), PanelSize);
         var (view, face) = ViewKit.PanelView<StoreView>(root);
         ViewKit.Localize(ViewKit.Header(face, "", HeaderColor), TitleKey, "Store");
         view.CloseButton = ViewKit.CloseCross(face);
@@ -102,7 +102,7 @@ public static class StoreLayout
     /// <summary>The scroll list of animals: wheel and drag move it, the mask clips it to its area.</summary>
     private static void BuildList(SceneObject face, StoreView view)
     {
-        var (scroll, content) = ViewKit.ScrollList(face, new Vector2(0, -206), new Vector2(460, 596), spacing: 10, paddingTop: 2);
+        var (scroll, content) = ViewKit.ScrollList(face, new Vector2(0, -206), new Vector2(460, PanelSize.Y - 224), spacing: 10, paddingTop: 2);
         view.ScrollViewContainer = content;
         view.ScrollList = scroll;
     }
@@ -114,6 +114,7 @@ public static class StoreLayout
         canvasObject.AddComponent<Canvas>().SortOrder = ButtonCanvasSortOrder;
         var root = ViewKit.Node("ShopButton", canvasObject, new Vector2(1, 0), new Vector2(0.5f, 0.5f), ButtonPosition, ButtonSize);
         var shop = root.AddComponent<ShopButton>();
+        root.AddComponent<Game.KeepBoardClear>();
         shop.enabledIcon = Icon(root, "EnabledIcon", "Images/UI/store-button");
         shop.disabledIcon = Icon(root, "DisabledIcon", "Images/UI/store-button-disabled");
         shop.disabledIcon.SetActive(false);

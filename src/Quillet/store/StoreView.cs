@@ -1,3 +1,5 @@
+using System.Globalization;
+using Quillet.Util.Locale;
 using Quillet.Util.Ads;
 using System.Numerics;
 using Quillet.Analytics;
@@ -22,6 +24,14 @@ public class StoreView : AbstractQueuedView, IStoreView
     /// <summary>An animal can be bought once an animal this many levels above it has been produced.</summary>
     public const int UnlockCeiling = 2;
 
+    /// <summary>The locked entry's text: "Reach {0}" with the name of the animal that opens it.</summary>
+    public const string ReachKey = "STORE_REACH";
+
+    /// <summary>The same while the entry's own animal is a secret: "Reach animal {0}" with the opener's journal number.</summary>
+    public const string ReachNumberKey = "STORE_REACH_NUMBER";
+
+    private readonly Dictionary<AnimalData, (string ByName, string ByNumber)> hints = new();
+    private LocalizedTextProvider? texts;
     private readonly Dictionary<AnimalData, StoreItemView> items = new();
     private NumberFormatter numberFormatter = null!;
     private IAnalyticsProvider analytics = null!;
@@ -57,8 +67,9 @@ public class StoreView : AbstractQueuedView, IStoreView
     public void Construct(NumberFormatter numberFormatter, IAnalyticsProvider analytics, ShopBuyCommand shopBuyCommand,
         ShopFreeItemCommand shopFreeItemCommand, DebugSettings debugSettings, ISaveManager saveData, GameData gameData,
         StoreItemView.Factory itemFactory, ITileSpawner tileSpawner, ISnapGrid snapGrid, IAnimalSet animalSet,
-        ITimeProvider timeProvider, IPlayRewardedVideoCommand? videos = null)
+        ITimeProvider timeProvider, IPlayRewardedVideoCommand? videos = null, LocalizedTextProvider? texts = null)
     {
+        this.texts = texts;
         videosAvailable = videos is not IRewardedVideoAvailability { IsRewardedVideoAvailable: false };
         this.numberFormatter = numberFormatter;
         this.analytics = analytics;
@@ -128,8 +139,9 @@ public class StoreView : AbstractQueuedView, IStoreView
         foreach (var animal in animalSet.All)
         {
             if (!animal.ShowInStore || animal.Level - 1 <= minBundle) continue;
-            var entry = itemFactory.Create(animal.AnimalName, animal.Sprite);
+            var entry = itemFactory.Create(NameOf(animal), animal.Sprite);
             entry.level = animal.Level;
+            hints[animal] = (LockedHint(animal, byName: true), LockedHint(animal, byName: false));
             entry.SceneObject.SetParent(ScrollViewContainer);
             entry.Transform.LocalScale = Vector3.One;
             entry.priceLabel.Text = numberFormatter.ToKmb(ShopBuyCommand.GetModifiedCost(animal, saveData, debugSettings), true);
@@ -140,6 +152,23 @@ public class StoreView : AbstractQueuedView, IStoreView
         }
     }
 
+    /// <summary>
+    /// What a locked entry says opens it: "Reach" and the animal whose first appearance unlocks it, by name, or
+    /// by its number in the journal while the entry's own animal is still a secret ("Reach animal 10").
+    /// </summary>
+    public string LockedHint(AnimalData animal, bool byName)
+    {
+        var opener = animal.Level + UnlockCeiling; // the type index of the animal two levels up
+        if (texts == null) return "";
+        if (opener < 0 || opener >= animalSet.Size) return texts.GetLocalString(StoreItemTemplate.LockedKey);
+        var target = animalSet.GetAnimal(opener);
+        return byName
+            ? string.Format(CultureInfo.InvariantCulture, texts.GetLocalString(ReachKey), NameOf(target))
+            : string.Format(CultureInfo.InvariantCulture, texts.GetLocalString(ReachNumberKey), target.Level);
+    }
+
+    private string NameOf(AnimalData animal) => texts.GetAnimalName(animal);
+
     public void ClearItems()
     {
         foreach (var entry in items.Values)
@@ -149,6 +178,7 @@ public class StoreView : AbstractQueuedView, IStoreView
             SceneObject.Destroy(entry.SceneObject);
         }
         items.Clear();
+        hints.Clear();
     }
 
     /// <summary>Pressable when affordable, faded when not, locked while out of reach; the free offer on its animal.</summary>
@@ -164,7 +194,11 @@ public class StoreView : AbstractQueuedView, IStoreView
             else if (reachable) entry.SetButtonInteractive(false);
 
             if (reachable) entry.SetUnlocked();
-            else entry.SetLocked(maxUnlock);
+            else
+            {
+                entry.SetLocked(maxUnlock);
+                if (hints.TryGetValue(animal, out var hint)) entry.LockedHint = entry.ShowsAnimal ? hint.ByName : hint.ByNumber;
+            }
             entry.ShowFreeButton(IsFreeItem(animal));
         }
     }

@@ -32,9 +32,13 @@ public class TutorialHand : Component
     public const float DragDistance = 370f;
 
     private AnimationManager animationManager = null!;
+    private bool started;
 
     /// <summary>Set by the scene's layout.</summary>
     public HandAnimation handAnimation { get; set; } = HandAnimation.BundleTap;
+
+    /// <summary>Where the drag gesture goes from its start, in the parent's units; unset: <see cref="DragDistance"/> to the right.</summary>
+    public Vector3? DragOffset { get; set; }
 
     public void Construct(AnimationManager animationManager)
     {
@@ -42,6 +46,27 @@ public class TutorialHand : Component
     }
 
     protected override void Start()
+    {
+        started = true;
+        Play();
+    }
+
+    protected override void OnDestroy() => animationManager?.Cancel(this);
+
+    /// <summary>
+    /// Plays the gesture afresh from the given anchored position, upright and at full size: a hint that moves
+    /// on to another animal. Before the hand has started, only the position is set (its start plays the loop).
+    /// </summary>
+    public void Replay(Vector3 anchoredPosition)
+    {
+        animationManager?.Cancel(this);
+        Transform.LocalPosition = anchoredPosition;
+        Transform.LocalRotation = 0f;
+        Transform.LocalScale = Vector3.One;
+        if (started) Play();
+    }
+
+    private void Play()
     {
         switch (handAnimation)
         {
@@ -54,8 +79,6 @@ public class TutorialHand : Component
         }
     }
 
-    protected override void OnDestroy() => animationManager?.Cancel(this);
-
     /// <summary>Presses down and to the left while tilting and shrinking a little, then back, without end.</summary>
     private void PlayBundleTapAnimation()
     {
@@ -67,11 +90,12 @@ public class TutorialHand : Component
         Register(tweens.Scale(Transform, new Vector3(TapScale, TapScale, TapScale), TapSeconds));
     }
 
-    /// <summary>Slides to the right and jumps back to the start, without end.</summary>
+    /// <summary>Slides to the right (or by <see cref="DragOffset"/>) and jumps back to the start, without end.</summary>
     private void PlayAnimalMergeAnimation()
     {
         var start = Transform.LocalPosition;
-        var tween = Engine.Tweens.MoveLocal(Transform, start with { X = start.X + DragDistance }, DragSeconds)
+        var end = start + (DragOffset ?? new Vector3(DragDistance, 0, 0));
+        var tween = Engine.Tweens.MoveLocal(Transform, end, DragSeconds)
             .SetEase(Ease.OutQuart)
             .SetLoops(-1, LoopType.Restart);
         animationManager.AddAnimation(this, tween);

@@ -33,6 +33,13 @@ public abstract class AbstractView : Component, IAbstractView
     /// </summary>
     public virtual UIButton? MainButton { get; set; }
 
+    /// <summary>The control Tab moved the focus to (<see cref="DialogKeys"/>), which Enter and Space press
+    /// instead of the main button; none each time the view shows.</summary>
+    public UISelectable? KeyFocus { get; set; }
+
+    /// <summary>What Enter and Space press now: the control Tab chose while it can be pressed, else the main button.</summary>
+    public UISelectable? FocusedControl => KeyFocus is { IsDestroyed: false, IsInteractable: true } chosen ? chosen : MainButton;
+
     public void Construct(ISharedOverlayView sharedOverlayView, AudioClips audioClips)
     {
         this.sharedOverlayView = sharedOverlayView;
@@ -45,6 +52,7 @@ public abstract class AbstractView : Component, IAbstractView
     public virtual void Show()
     {
         Log.Info("AbstractView Show");
+        KeyFocus = null;
         sharedOverlayView.PushCurrentView(this);
         sharedOverlayView.gameObject.SetActive(true);
         if (SupportsPromo) sharedOverlayView.ShowPromo();
@@ -74,12 +82,12 @@ public abstract class AbstractView : Component, IAbstractView
         return true;
     }
 
-    /// <summary>Enter or Space: the main button's press, when it has one that can be pressed now.</summary>
+    /// <summary>Enter or Space: the press of the control in focus (Tab's choice, else the main button), when it can be pressed now.</summary>
     public bool PressMainButton()
     {
-        var button = MainButton;
-        if (button is not { IsInteractable: true }) return false;
-        button.Click();
+        var control = FocusedControl;
+        if (control is not { IsInteractable: true }) return false;
+        KeyboardFocus.Press(control);
         return true;
     }
 

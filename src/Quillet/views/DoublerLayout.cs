@@ -21,7 +21,7 @@ public static class DoublerLayout
     /// <summary>The doubler's offer, hidden until queued; its close controls hide it.</summary>
     public static DoubleCurrencyView BuildView(SceneObject canvas)
     {
-        var root = ViewKit.Centered("pnlDoubleCurrency", canvas, new Vector2(0, -10), ViewSize);
+        var root = ViewKit.Centered("pnlDoubleCurrency", canvas, new Vector2(0, -40), ViewSize);
         var (view, face) = ViewKit.PanelView<DoubleCurrencyView>(root);
         var timer = root.AddComponent<DoubleCurrencyTimer>();
         ViewKit.Localize(ViewKit.Header(face, "", RibbonColor), "DOUBLE_CURRENCY_TITLE", "Double hearts!");
@@ -77,6 +77,7 @@ public static class DoublerLayout
     {
         var canvas = topBar.SceneObject.Parent ?? topBar.SceneObject;
         var obj = ViewKit.Node("DoubleCurrencyButton", canvas, new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(60, -178), new Vector2(88, 88));
+        obj.AddComponent<Game.KeepBoardClear>(); // where video offers exist it shows, so the board keeps clear of it
         var hit = obj.AddComponent<UIImage>();
         hit.Color = Color.Clear;
         var button = obj.AddComponent<DoubleCurrencyButton>();

@@ -23,8 +23,8 @@ public sealed class FocusRing : UIGraphic
 
     public float CornerRadius { get; set; } = 40f;
 
-    /// <summary>The ring of a button, made the first time it is asked for (hidden until shown).</summary>
-    public static FocusRing Of(UIButton button)
+    /// <summary>The ring of a button or switch, made the first time it is asked for (hidden until shown).</summary>
+    public static FocusRing Of(UISelectable button)
     {
         var existing = button.SceneObject.Find(ObjectName);
         if (existing?.GetComponent<FocusRing>() is { } ring) return ring;

@@ -1,3 +1,4 @@
+using Quillet.Util.Locale;
 using System.Numerics;
 using Quillet.Data;
 using Quillet.Engine.Core;
@@ -13,6 +14,7 @@ namespace Quillet.Views;
 /// </summary>
 public class JournalView : AbstractQueuedView, IJournalView
 {
+    private LocalizedTextProvider? texts;
     private readonly Dictionary<AnimalData, JournalItemView> items = new();
     private JournalItemView.Factory itemFactory = null!;
     private GameData gameData = null!;
@@ -29,8 +31,10 @@ public class JournalView : AbstractQueuedView, IJournalView
     /// <summary>The entries now listed, in list order.</summary>
     public IReadOnlyDictionary<AnimalData, JournalItemView> Items => items;
 
-    public void Construct(JournalItemView.Factory itemFactory, GameData gameData, ISaveManager saveData, IAnimalSet animalSet)
+    public void Construct(JournalItemView.Factory itemFactory, GameData gameData, ISaveManager saveData, IAnimalSet animalSet,
+        LocalizedTextProvider? texts = null)
     {
+        this.texts = texts;
         this.itemFactory = itemFactory;
         this.gameData = gameData;
         this.saveData = saveData;
@@ -86,7 +90,7 @@ public class JournalView : AbstractQueuedView, IJournalView
         for (var index = 0; index < animalSet.Size; index++)
         {
             var animal = animalSet.GetAnimal(index);
-            var item = itemFactory.Create(animal.AnimalName, animal.Level, animal.Sprite);
+            var item = itemFactory.Create(texts.GetAnimalName(animal), animal.Level, animal.Sprite);
             item.SceneObject.SetParent(ScrollViewContainer);
             item.Transform.LocalScale = Vector3.One;
             items[animal] = item;

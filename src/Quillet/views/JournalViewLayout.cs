@@ -16,7 +16,7 @@ public static class JournalViewLayout
     public const int ButtonCanvasSortOrder = 10;
     public const string TitleKey = "JOURNAL_TITLE";
 
-    public static readonly Vector2 PanelSize = new(500, 800);
+    public static readonly Vector2 PanelSize = new(500, 700);
     public static readonly Vector2 ButtonSize = new(104, 104);
 
     /// <summary>The button's centre from the lower left corner of the screen, in canvas units.</summary>
@@ -37,7 +37,7 @@ public static class JournalViewLayout
 
     public static JournalView BuildJournalView(SceneObject canvas)
     {
-        var root = ViewKit.Centered("pnlJournal", canvas, new Vector2(0, -24), PanelSize);
+        var root = ViewKit.Centered("pnlJournal", canvas, new Vector2(0, ViewKit.TallPanelY), PanelSize);
         var (view, face) = ViewKit.PanelView<JournalView>(root);
         ViewKit.Localize(ViewKit.Header(face, "", HeaderColor), TitleKey, "Journal");
         view.CloseButton = ViewKit.CloseCross(face);
@@ -54,6 +54,7 @@ public static class JournalViewLayout
         var canvasObject = new SceneObject(ButtonCanvasName);
         canvasObject.AddComponent<Canvas>().SortOrder = ButtonCanvasSortOrder;
         var root = ViewKit.Node("JournalButton", canvasObject, new Vector2(0, 0), new Vector2(0.5f, 0.5f), ButtonPosition, ButtonSize);
+        root.AddComponent<Game.KeepBoardClear>();
         var back = root.AddComponent<UIImage>();
         ViewSprite.Apply(back, "Images/UI/round-purple");
         ViewKit.Picture(root, "Icon", "Images/Icons/journal", new Vector2(0, 4), new Vector2(68, 68));

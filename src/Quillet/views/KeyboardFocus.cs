@@ -10,12 +10,12 @@ public sealed class KeyboardFocus
 {
     public static readonly string[] PressKeys = ["Enter", "Space"];
 
-    private UIButton? focused;
+    private UISelectable? focused;
 
-    public UIButton? Focused => focused;
+    public UISelectable? Focused => focused;
 
-    /// <summary>The button with the focus now, or none; a button that cannot be pressed gets no ring.</summary>
-    public void Follow(UIButton? button)
+    /// <summary>The button or switch with the focus now, or none; one that cannot be pressed gets no ring.</summary>
+    public void Follow(UISelectable? button)
     {
         if (button is { IsDestroyed: false, IsInteractable: false }) button = null;
         if (button is { IsDestroyed: true }) button = null;
@@ -23,6 +23,21 @@ public sealed class KeyboardFocus
         if (focused is { IsDestroyed: false }) FocusRing.Of(focused).SceneObject.SetActive(false);
         focused = button;
         if (button != null) FocusRing.Of(button).SceneObject.SetActive(true);
+    }
+
+    /// <summary>Enter or Space on a control: a button is pressed, a switch flips.</summary>
+    public static void Press(UISelectable control)
+    {
+        if (!control.IsInteractable) return;
+        switch (control)
+        {
+            case UIButton button:
+                button.Click();
+                break;
+            case UIToggle toggle:
+                toggle.IsOn = !toggle.IsOn;
+                break;
+        }
     }
 
     /// <summary>True on the frame Enter or Space went down.</summary>

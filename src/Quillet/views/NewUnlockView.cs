@@ -1,3 +1,5 @@
+using Quillet.Game;
+using Quillet.Util.Locale;
 using Quillet.Data;
 using Quillet.Engine.UI;
 using Quillet.SaveData;
@@ -10,12 +12,14 @@ public class NewUnlockView : AbstractQueuedView, INewUnlockView
     private ISaveManager saveData = null!;
     private IAnimalSet animalSet = null!;
     private string? iconSprite;
+    private LocalizedTextProvider? texts;
 
     public UIText animalNameLabel { get; set; } = null!;
     public UIImage animalIcon { get; set; } = null!;
 
-    public void Construct(ISaveManager saveData, IAnimalSet animalSet)
+    public void Construct(ISaveManager saveData, IAnimalSet animalSet, LocalizedTextProvider? texts = null)
     {
+        this.texts = texts;
         this.saveData = saveData;
         this.animalSet = animalSet;
     }
@@ -41,7 +45,7 @@ public class NewUnlockView : AbstractQueuedView, INewUnlockView
     {
         var animal = animalSet.GetAnimal(tileLevel);
         AnimalIcon = animal.Sprite;
-        animalNameLabel.Text = animal.AnimalName;
+        animalNameLabel.Text = texts.GetAnimalName(animal);
     }
 
     public override void Show() => base.Show();

@@ -8,7 +8,8 @@ namespace Quillet.Views;
 /// The first-launch agreement: the player confirms their age and the privacy policy, and only with both
 /// ticked can they go on. Its link shows the policy itself, readable in the game. OK records the agreement in the settings file (which lets the start screen go on and
 /// starts analytics). It shows and hides itself, outside the view queue and the shared overlay; a player who
-/// has agreed before never sees it. Once both are ticked, Enter or Space presses OK (its ring shows then).
+/// has agreed before never sees it. Tab moves the ring over the two ticks, the link and OK; Enter or Space
+/// ticks, opens or presses what it is on (OK, once both are ticked, without a Tab).
 /// </summary>
 public class PrivacyPolicyView : AbstractQueuedView
 {
@@ -52,10 +53,17 @@ public class PrivacyPolicyView : AbstractQueuedView
 
     protected override void Update()
     {
-        if (!Covered && KeyboardFocus.PressKeyDown(Engine.Input) && okButton.IsInteractable) okButton.Click();
+        if (Covered) return;
+        var input = Engine.Input;
+        if (input.KeyPressed(DialogKeys.TabKey))
+        {
+            var controls = DialogKeys.Controls(this);
+            if (controls.Count > 0) KeyFocus = DialogKeys.Next(controls, FocusedControl is { IsInteractable: true } f ? f : null);
+        }
+        else if (KeyboardFocus.PressKeyDown(input) && FocusedControl is { IsInteractable: true } control) KeyboardFocus.Press(control);
     }
 
-    protected override void LateUpdate() => focus.Follow(Covered ? null : okButton);
+    protected override void LateUpdate() => focus.Follow(Covered ? null : FocusedControl);
 
     protected override void OnDisable() => focus.Follow(null);
 

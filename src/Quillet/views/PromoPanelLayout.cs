@@ -42,12 +42,14 @@ public static class PromoPanelLayout
         promo.Title.Alignment = TextAlignment.Left;
         promo.Title.AutoShrink = true;
         promo.Title.MinFontSize = 18;
+        promo.Title.Truncate = true; // downloaded texts: their length is the operator's
 
         var captionBox = ViewKit.Node("Caption", face, new Vector2(0, 1), new Vector2(0, 1), new Vector2(162, -50), new Vector2(316, 58));
         promo.Caption = ViewKit.Text(captionBox, "Text", "", 21, ViewKit.InkColor);
         promo.Caption.Alignment = TextAlignment.Left;
         promo.Caption.AutoShrink = true;
         promo.Caption.MinFontSize = 13;
+        promo.Caption.Truncate = true;
 
         promo.YesAction = ViewKit.PillButton(face, "YesAction", "Images/UI/button-green", "Take a look", new Vector2(116, -52), new Vector2(210, 46), 22);
         ViewKit.Localize(promo.YesAction.SceneObject.GetComponentInChildren<UIText>(true)!, "PROMO_TAKE_A_LOOK", "Take a look");

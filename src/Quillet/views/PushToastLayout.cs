@@ -23,11 +23,13 @@ public static class PushToastLayout
         view.Title.Alignment = TextAlignment.Left;
         view.Title.AutoShrink = true;
         view.Title.MinFontSize = 16;
+        view.Title.Truncate = true;
         var bodyBox = ViewKit.Node("Body", face, new Vector2(0, 1), new Vector2(0, 1), new Vector2(96, -50), new Vector2(380, 60));
         view.Body = ViewKit.Text(bodyBox, "Text", "", 22, ViewKit.InkColor);
         view.Body.Alignment = TextAlignment.Left;
         view.Body.AutoShrink = true;
         view.Body.MinFontSize = 14;
+        view.Body.Truncate = true;
         view.Card = card;
         card.SetActive(false);
         return view;

@@ -31,12 +31,13 @@ public class SharedOverlayView : Component, ISharedOverlayView
     public IAbstractView? TopView => currentViews.Count > 0 ? currentViews[^1] : null;
 
     /// <summary>The button Enter and Space would press now.</summary>
-    public Engine.UI.UIButton? FocusedButton => focus.Focused;
+    public Engine.UI.UISelectable? FocusedButton => focus.Focused;
 
     /// <summary>Without full-window overlays (the starting scene) the keys always belong to the views.</summary>
     public void Construct(List<IFullWindowOverlay> fullWindowOverlays) => this.fullWindowOverlays = fullWindowOverlays;
 
-    private bool AdvertOnTop
+    /// <summary>True while a full-window overlay (a video loading or playing) has the keys.</summary>
+    public bool AdvertOnTop
     {
         get
         {
@@ -118,8 +119,8 @@ public class SharedOverlayView : Component, ISharedOverlayView
         if (KeyboardFocus.PressKeyDown(Engine.Input) && TopView is AbstractView top) top.PressMainButton();
     }
 
-    /// <summary>After the frame's changes: the ring sits on the top view's main button, or nowhere.</summary>
-    protected override void LateUpdate() => focus.Follow(AdvertOnTop ? null : (TopView as AbstractView)?.MainButton);
+    /// <summary>After the frame's changes: the ring sits on the top view's button in focus (Tab's choice or its main button), or nowhere.</summary>
+    protected override void LateUpdate() => focus.Follow(AdvertOnTop ? null : (TopView as AbstractView)?.FocusedControl);
 
     /// <summary>No views over a hidden overlay: no ring either.</summary>
     protected override void OnDisable() => focus.Follow(null);

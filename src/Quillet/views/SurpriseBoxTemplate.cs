@@ -20,7 +20,7 @@ public static class SurpriseBoxTemplate
 
     public static SurpriseBoxView Build(SceneObject parent)
     {
-        var root = ViewKit.Centered("pnlSurpriseBox", parent, new Vector2(0, -10), Size);
+        var root = ViewKit.Centered("pnlSurpriseBox", parent, new Vector2(0, -20), Size);
         var (view, face) = ViewKit.PanelView<SurpriseBoxView>(root);
         ViewKit.Localize(ViewKit.Header(face, "", RibbonColor), "SURPRISE_TITLE", "Surprise!");
 

@@ -1,3 +1,4 @@
+using Quillet.Util.Locale;
 using Quillet.Analytics;
 using Quillet.Engine;
 using Quillet.Engine.Particles;
@@ -15,6 +16,7 @@ namespace Quillet.Views;
 /// </summary>
 public class SurpriseBoxView : AbstractQueuedView, ISurpriseBoxView
 {
+    private LocalizedTextProvider? texts;
     private IAnalyticsProvider analytics = null!;
     private IRewardedAdProvider? adProvider;
     private AnimalTile? tile;
@@ -38,8 +40,9 @@ public class SurpriseBoxView : AbstractQueuedView, ISurpriseBoxView
     public AnimalTile? Tile => tile;
 
     /// <summary>Without an ad provider (none on the desktop) nothing is preloaded.</summary>
-    public void Construct(IAnalyticsProvider analytics, IRewardedAdProvider? adProvider = null)
+    public void Construct(IAnalyticsProvider analytics, IRewardedAdProvider? adProvider = null, LocalizedTextProvider? texts = null)
     {
+        this.texts = texts;
         this.analytics = analytics;
         this.adProvider = adProvider;
     }
@@ -49,7 +52,7 @@ public class SurpriseBoxView : AbstractQueuedView, ISurpriseBoxView
         ArgumentNullException.ThrowIfNull(tile);
         Log.Info($"UpdateView {tile.Type}");
         this.tile = tile;
-        animalNameLabel.Text = tile.Data.AnimalName;
+        animalNameLabel.Text = texts.GetAnimalName(tile.Data);
         ViewSprite.Apply(animalImage, tile.Data.Sprite);
     }
 

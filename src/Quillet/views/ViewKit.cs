@@ -22,6 +22,12 @@ public static class ViewKit
     public static readonly Color HeaderColor = new(0.961f, 0.529f, 0.424f);
     public static readonly Color DimColor = new(0.06f, 0.05f, 0.14f, 0.62f);
 
+    /// <summary>
+    /// Where the tall list dialogs (store, journal) sit, below the screen's middle: a dialog's header ends
+    /// below the top bar (whose 150 units stay readable over the dim layer), its panel above the screen's foot.
+    /// </summary>
+    public const float TallPanelY = -70f;
+
     public static SceneObject Node(string name, SceneObject parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {
         var obj = new SceneObject(name, parent);

@@ -171,7 +171,7 @@ public static class ViewTemplates
         return view;
     }
 
-    public static readonly Vector2 PrivacyTextSize = new(480, 820);
+    public static readonly Vector2 PrivacyTextSize = new(480, 700);
     private static readonly Color PrivacyHeaderColor = new(0.36f, 0.6f, 0.9f);
     private static readonly Color FolderColor = new(0.25f, 0.45f, 0.75f);
     private static readonly Color NoticeColor = new(0.78f, 0.3f, 0.22f);
@@ -183,7 +183,7 @@ public static class ViewTemplates
     /// </summary>
     public static PrivacyPolicyTextView BuildPrivacyPolicyText(SceneObject parent)
     {
-        var root = ViewKit.Centered("pnlPrivacyPolicyText", parent, new Vector2(0, -10), PrivacyTextSize);
+        var root = ViewKit.Centered("pnlPrivacyPolicyText", parent, new Vector2(0, ViewKit.TallPanelY), PrivacyTextSize);
         var (view, face) = ViewKit.PanelView<PrivacyPolicyTextView>(root);
         ViewKit.Localize(ViewKit.Header(face, "", PrivacyHeaderColor), "PRIVACY_POLICY", "Privacy policy");
         ViewKit.CloseCross(face).OnClick += view.Hide;

@@ -6,7 +6,7 @@ using Quillet.Engine.UI;
 namespace Quillet.Views;
 
 /// <summary>
-/// The welcome-back panel: a title ribbon, a money bag over a turning shine, the line "while you were away",
+/// The welcome-back panel: a title ribbon, a basket of hearts over a turning shine, the line "while you were away",
 /// the hearts earned, and two buttons: double them with a video, or collect them (the close cross collects too).
 /// </summary>
 public static class WelcomeBackViewLayout
@@ -24,7 +24,7 @@ public static class WelcomeBackViewLayout
     /// <summary>Built hidden, under the view canvas.</summary>
     public static WelcomeBackView Build(SceneObject parent)
     {
-        var root = ViewKit.Centered("pnlWelcomeBack", parent, new Vector2(0, -10), Size);
+        var root = ViewKit.Centered("pnlWelcomeBack", parent, new Vector2(0, -20), Size);
         var (view, face) = ViewKit.PanelView<WelcomeBackView>(root);
         // One line on the ribbon: a longer title ("Willkommen zurück!") shrinks instead of wrapping off it.
         ViewKit.Localize(ViewKit.Header(face, "", RibbonColor), TitleKey, "Welcome back!").WordWrap = false;
@@ -33,7 +33,7 @@ public static class WelcomeBackViewLayout
         var shine = ViewKit.Picture(face, "Shine", "Images/UI/shine", new Vector2(0, 150), new Vector2(300, 300));
         shine.Color = new Color(1f, 0.9f, 0.55f, 0.8f);
         ViewKit.Spin(shine.SceneObject, 18f);
-        ViewKit.Picture(face, "Icon", "Images/Icons/money-bag", new Vector2(0, 150), new Vector2(150, 150));
+        ViewKit.Picture(face, "Icon", "Images/Icons/hearts-basket", new Vector2(0, 150), new Vector2(170, 170));
 
         var body = ViewKit.Centered("Body", face, new Vector2(0, 36), new Vector2(420, 70));
         var bodyText = ViewKit.Localize(ViewKit.Text(body, "Text", "", 26, ViewKit.InkColor), BodyKey, "While you were away, your animals earned");

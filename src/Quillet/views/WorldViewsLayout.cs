@@ -33,7 +33,7 @@ public static class WorldViewsLayout
 
     public static WorldUnlockView BuildWorldUnlock(SceneObject parent)
     {
-        var root = ViewKit.Centered("pnlWorldUnlock", parent, new Vector2(0, -10), new Vector2(460, 600));
+        var root = ViewKit.Centered("pnlWorldUnlock", parent, new Vector2(0, -20), new Vector2(460, 600));
         var (view, face) = ViewKit.PanelView<WorldUnlockView>(root);
         ViewKit.Localize(ViewKit.Header(face, "", new Color(0.42f, 0.4f, 0.82f)), "NEW_WORLD_TITLE", "A new world!");
         var shine = ViewKit.Picture(face, "Shine", "Images/UI/shine", new Vector2(0, 95), new Vector2(360, 360));
@@ -64,6 +64,9 @@ public static class WorldViewsLayout
     {
         var canvasObject = new SceneObject(ButtonCanvasName);
         canvasObject.AddComponent<Canvas>().SortOrder = ButtonCanvasSortOrder;
+        // The board keeps clear of where the button rests, from the start: it may slide in at any level-up.
+        ViewKit.Node("ButtonArea", canvasObject, new Vector2(1, 1), new Vector2(0.5f, 0.5f), ButtonRestPosition,
+            new Vector2(ButtonSize + 12, ButtonSize + 12)).AddComponent<Game.KeepBoardClear>();
         var start = ButtonRestPosition + new Vector2(ActivateSlideIn.Distance, 0);
         var root = ViewKit.Node("SwitchBiomeButton", canvasObject, new Vector2(1, 1), new Vector2(0.5f, 0.5f), start, new Vector2(ButtonSize, ButtonSize));
 

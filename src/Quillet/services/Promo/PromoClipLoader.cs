@@ -10,7 +10,7 @@ namespace Quillet.Util.Promo;
 /// "promoCache" with the content's extension (written through a temporary file), then decoded away from the
 /// main thread: an animated GIF or WebP as a looping clip, a picture for <see cref="PromoContentType.Image"/>,
 /// an MP4 through ffmpeg where it is installed. Without ffmpeg an MP4 gives the game's own picture; a broken
-/// download or a file that does not decode gives nothing and logs an error.
+/// download or a file that does not decode gives nothing and logs an error (the panel then shows the game's own picture).
 /// </summary>
 public class PromoClipLoader
 {

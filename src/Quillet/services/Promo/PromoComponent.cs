@@ -150,6 +150,13 @@ public class PromoComponent : Component
             actionUrl = null;
             return false;
         }
+        if (!WebAddress.IsOpenable(url))
+        {
+            // Its button could only be refused: the panel would sit there and open nothing.
+            Log.Error($"Promotion {PromotionId} names \"{url}\" as its page, which is not an https page; not shown");
+            actionUrl = null;
+            return false;
+        }
         if (Caption != null) Caption.Text = config.Caption.GetLocalized(language.CurrentLanguage);
         if (Title != null) Title.Text = config.Title.GetLocalized(language.CurrentLanguage);
         actionUrl = url;
@@ -187,7 +194,9 @@ public class PromoComponent : Component
                 Log.Error($"Promotion clip could not be shown: {e.Message}");
             }
         }
-        else if (content.OwnPicture && !string.IsNullOrEmpty(OwnPicture))
+        // The promotion's own content could not be had (an MP4 without ffmpeg, a broken or refused download,
+        // a clip too large): the game's own picture of it fills the frame, so the panel never shows an empty one.
+        if (!string.IsNullOrEmpty(OwnPicture))
         {
             Content.SetTexture(OwnPicture);
             Content.SceneObject.SetActive(true);
