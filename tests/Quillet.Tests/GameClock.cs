@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Time.Testing;
 using Quillet.Engine.Headless;
+using Quillet.Game;
 
 namespace Quillet.Tests;
 
@@ -19,5 +20,6 @@ public sealed class GameClock : FakeTimeProvider
     /// <summary>The game's "now": local time, as the save files keep it.</summary>
     public DateTime Now => GetUtcNow().UtcDateTime.ToLocalTime();
 
-    public GameStartOptions Options(string? openView = null) => new() { Clock = this, OpenView = openView };
+    public GameStartOptions Options(string? openView = null, DebugSettings? debug = null) =>
+        new() { Clock = this, OpenView = openView, Debug = debug };
 }

@@ -23,13 +23,14 @@ public abstract class GameSessionTests : IDisposable
 
     /// <param name="untilMain">Run on until the main scene has loaded.</param>
     /// <param name="agree">Agree on the privacy panel of the first launch, as a player who goes on to play.</param>
-    protected GameSessionTests(bool untilMain = false, bool agree = true)
+    /// <param name="debug">The developer switches to start with; null: the build's own.</param>
+    protected GameSessionTests(bool untilMain = false, bool agree = true, DebugSettings? debug = null)
     {
         Log.ConsoleOutput = false;
         Log.MessageReceived += log.Add;
         clock = new GameClock(host);
         adNetwork = new DesktopAdNetworkSdk(host.Engine.Clock, DesktopAdNetworkSettings.Load(host.Engine.Assets), OtherThread.RunAndWait);
-        GameEntry.Register(host.Engine, clock.Options(), adNetwork);
+        GameEntry.Register(host.Engine, clock.Options(debug: debug), adNetwork);
         host.Engine.Scenes.LoadSceneImmediate(0);
         if (agree) StartScreenConsent.Agree(host);
         if (untilMain) RunUntilMain();

@@ -16,7 +16,7 @@ public static class LayerCheck
     public static readonly string[] Layers =
     [
         "shared", "platform", "savedata", "config", "analytics", "services", "prompts", "tutorial",
-        "board", "economy", "views", "store", "ads", "shell",
+        "board", "economy", "views", "store", "ads", "debug", "shell",
     ];
 
     private const string GlobalUsings = """

@@ -13,6 +13,7 @@ public sealed class SceneObject
     private SceneObject? parent;
     private bool activeSelf = true;
     private bool activeInHierarchy;
+    private bool destroying;
 
     public SceneObject(string name = "Object", SceneObject? parent = null)
         : this(Engine.Current, name, parent) { }
@@ -135,6 +136,14 @@ public sealed class SceneObject
             throw new ArgumentException($"{type.FullName} is not a concrete component type");
         var c = (Component)Activator.CreateInstance(type, nonPublic: true)!;
         c.SceneObject = this;
+        if (IsDestroyed || destroying)
+        {
+            // A component given to an object that is gone, or going (from a hook of its destruction), would
+            // live on in the registry, and keep its scene alive, for the rest of the run.
+            c.IsDestroyed = true;
+            Log.Warning($"{type.Name} added to '{Name}' while it is destroyed: it is not kept");
+            return c;
+        }
         components.Add(c);
         Engine.Components.Register(c);
         if (activeInHierarchy) Engine.Components.Activate(c);
@@ -242,6 +251,7 @@ public sealed class SceneObject
     internal void DestroyNow()
     {
         if (IsDestroyed) return;
+        destroying = true;
         for (var i = children.Count - 1; i >= 0; i--) children[i].DestroyNow();
         var registry = Engine.Components;
         for (var i = components.Count - 1; i >= 0; i--) registry.DestroyComponentNow(components[i]);

@@ -1,6 +1,7 @@
 using Quillet.Analytics;
 using Quillet.Config;
 using Quillet.Engine;
+using Quillet.Game;
 using Quillet.SessionData;
 using Quillet.Util.Locale;
 using Quillet.Views;
@@ -34,11 +35,13 @@ public class PlayRewardedVideoCommand : IPlayRewardedVideoCommand, IRewardedVide
     private Action? closedCallback;
     private IAbstractView? parentView;
     private AdPlacementType activePlacement = AdPlacementType.None;
+    private readonly DeveloperOverrides? overrides;
 
     public PlayRewardedVideoCommand(LocalizedTextProvider textProvider, AdLoadingView adLoadingView, IAnalyticsProvider analytics,
         IPopupDialogView popupDialog, AudioClips audioClips, IRewardedAdProvider adProvider, IPlayerSessionData sessionData,
-        ITimeProvider timeProvider)
+        ITimeProvider timeProvider, DeveloperOverrides? overrides = null)
     {
+        this.overrides = overrides;
         Exceptions.ThrowIfNull(textProvider, "PlayRewardedVideoCommand needs the LocalizedTextProvider");
         Exceptions.ThrowIfNull(adLoadingView, "PlayRewardedVideoCommand needs the AdLoadingView");
         Exceptions.ThrowIfNull(analytics, "PlayRewardedVideoCommand needs the IAnalyticsProvider");
@@ -84,8 +87,13 @@ public class PlayRewardedVideoCommand : IPlayRewardedVideoCommand, IRewardedVide
         this.closedCallback = closedCallback;
         this.parentView = parentView;
         adLoadingView.Show();
-        adProvider.ShowRewardedVideo(placementType);
         audioClips.PlayTap();
+        if (overrides is { FailAdverts: true })
+        {
+            OnAdFailed("developer panel"); // as the network answers when it has no advert
+            return;
+        }
+        adProvider.ShowRewardedVideo(placementType);
     }
 
     /// <summary>

@@ -21,4 +21,13 @@ public class DebugSettings
     /// <summary>Adverts are faked by the off-device provider (which fails them while <see cref="AlwaysFailAds"/>
     /// is set) instead of being the desktop's own rewarded breaks.</summary>
     public bool FakeAdverts { get; init; } = false;
+
+    /// <summary>The developer panel (<c>F9</c> in the main scene: hearts, level, an hour's skip, any view, failing
+    /// adverts). On in debug builds, off in a shipped one.</summary>
+    public bool DeveloperPanel { get; init; } =
+#if DEBUG
+        true;
+#else
+        false;
+#endif
 }

@@ -26,6 +26,9 @@ public sealed class GameStartOptions
     /// so tests and tools never reach out.</summary>
     public Quillet.Platform.NetworkReach Reach { get; init; } = Quillet.Platform.NetworkReach.ThisMachineOnly;
 
+    /// <summary>The developer switches, where a test or tool chooses them; null: the build's own.</summary>
+    public Quillet.Game.DebugSettings? Debug { get; init; }
+
     /// <summary>The platform of the build: the desktop, with the game's own ad network, unless a test says otherwise.</summary>
     public PlatformType Platform { get; init; } = PlatformType.Desktop;
 

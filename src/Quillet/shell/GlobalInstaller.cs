@@ -14,7 +14,8 @@ public class GlobalInstaller : Engine.Container.Installer
         Container.BindInterfacesAndSelfTo<Startup>().AsSingle().NonLazy();
         Container.Bind<AnimationManager>().AsSingle().NonLazy();
         Container.Bind<IApplicationLifecycle>().To<ApplicationLifecycle>().AsSingle().FromNewComponentOnNewObject();
-        Container.BindInterfacesAndSelfTo<DebugSettings>().AsSingle();
+        Container.BindInterfacesAndSelfTo<DebugSettings>().AsSingle()
+            .FromMethod(c => c.Resolve<GameStartOptions>().Debug ?? new DebugSettings());
         Container.Bind<IAsyncProcessor>().To<AsyncProcessor>().AsSingle().FromNewComponentOnNewObject();
         Container.BindInterfacesAndSelfTo<Util.TimeProvider>().AsSingle();
         Container.Install(new PlatformInstaller());
@@ -23,5 +24,6 @@ public class GlobalInstaller : Engine.Container.Installer
         Container.Install(new AnalyticsInstaller(InstallerScope.Application));
         Container.Install(new ServicesInstaller(InstallerScope.Application));
         Container.Install(new ViewsInstaller(InstallerScope.Application));
+        Container.Install(new DebugInstaller());
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillet.Config;
 using Quillet.Data;
+using Quillet.DebugTools;
 using Quillet.Engine;
 using Quillet.Engine.Container;
 using Quillet.Engine.Core;
@@ -69,6 +70,7 @@ public sealed class MainScene : SceneDefinition
         FirstMinuteHintsLayout.Create();
         KeyboardLayout.Create(scene);
         HeartParticlesCanvasTemplate.Register(assets);
+        DeveloperPanelLayout.Build();
         yield return null;
         yield return SceneContext.BuildSteps(scene, PreparedFirst, new GameInstaller(audioClips, views, transition, tutorialManager, store));
         assets.DropPrefetched(); // pictures read ahead at the start that this world does not show

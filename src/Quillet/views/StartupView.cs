@@ -58,6 +58,12 @@ public class StartupView : Component
         var name = request?.Take();
         if (name == null) return;
         Log.Info($"Opening {name} at start, as asked");
+        Open(name);
+    }
+
+    /// <summary>Opens one of the <see cref="Names"/> the way play would (the developer panel opens views with it too).</summary>
+    public void Open(string name)
+    {
         switch (name)
         {
             case Settings:

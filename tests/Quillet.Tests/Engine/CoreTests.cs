@@ -275,6 +275,27 @@ public sealed class CoreTests : IDisposable
         Assert.Equal(4, HookRecorder.Journal.Count(h => h.EndsWith(".Update", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void AComponentGivenToAnObjectAsItIsDestroyedIsNotKept()
+    {
+        var before = host.Engine.Components.Count;
+        var doomed = new SceneObject("Doomed");
+        doomed.AddComponent<AddsOnDestroy>();
+        host.Step();
+        SceneObject.Destroy(doomed);
+        host.Step(2);
+        Assert.Equal(before, host.Engine.Components.Count); // nothing of it lives on in the registry
+        var late = doomed.AddComponent<Quiet>();
+        Assert.True(late.IsDestroyed);
+        Assert.Equal(before, host.Engine.Components.Count);
+        Assert.Equal(2, log.Of(LogType.Warning).Count(m => m.Text.Contains("while it is destroyed")));
+    }
+
+    private sealed class AddsOnDestroy : Component
+    {
+        protected override void OnDestroy() => SceneObject.AddComponent<Quiet>();
+    }
+
     private class LateOnly : Component
     {
         protected override void LateUpdate() => HookRecorder.Journal.Add($"{Name}.LateUpdate");

@@ -94,11 +94,17 @@ public class PromoComponent : Component
     public bool ShouldShowPromo(string identifier) =>
         promoProvider.IsPromotionAvailable && promoProvider.HasPromotion(PromotionId) && !appFinder.IsAppInstalled(identifier);
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void Unsubscribe()
     {
-        if (subscribed) promoProvider.OnConfigUpdated -= ConfigUpdated;
+        if (!subscribed) return;
         subscribed = false;
+        promoProvider.OnConfigUpdated -= ConfigUpdated;
+        SceneObject.Scene.Unloading -= OnSceneUnloading;
     }
+
+    private void OnSceneUnloading(Engine.Scenes.Scene scene) => Unsubscribe();
 
     private void OnYes() => ClickPromo(actionUrl);
 
@@ -129,6 +135,9 @@ public class PromoComponent : Component
         {
             subscribed = true;
             promoProvider.OnConfigUpdated += ConfigUpdated;
+            // A panel that is never shown never wakes, and so never hears OnDestroy: the end of its scene lets go
+            // of the application-wide provider too, or every world load would leave one behind.
+            SceneObject.Scene.Unloading += OnSceneUnloading;
         }
     }
 
