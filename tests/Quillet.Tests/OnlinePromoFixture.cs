@@ -30,6 +30,7 @@ internal sealed class OnlinePromoFixture : IDisposable
         Provider = new PromoProvider(Clock, Lifecycle, Settings, processor, Http, BuiltIn);
         AppFinder = new AppFinder(DevicePlatform.Linux, [Applications]);
         ClipLoader = new PromoClipLoader(Http, Background, Host.DataDirectory, () => Ffmpeg);
+        Links = new LinkOpener(Host.Backend);
     }
 
     public HeadlessHost Host { get; }
@@ -44,6 +45,7 @@ internal sealed class OnlinePromoFixture : IDisposable
     public PromoProvider Provider { get; }
     public AppFinder AppFinder { get; }
     public PromoClipLoader ClipLoader { get; }
+    public LinkOpener Links { get; }
     public List<LogMessage> Log { get; } = new();
 
     /// <summary>The ffmpeg program the clip loader finds (none by default).</summary>
@@ -74,7 +76,7 @@ internal sealed class OnlinePromoFixture : IDisposable
         canvas.AddComponent<Canvas>();
         var overlay = ViewKit.Stretched("Overlay", canvas);
         var panel = PromoPanelLayout.Build(overlay);
-        panel.Construct(Provider, AppFinder, Analytics, ClipLoader, new LinkOpener(Host.Backend), new DevicePlatform(DevicePlatform.Linux),
+        panel.Construct(Provider, AppFinder, Analytics, ClipLoader, Links, new DevicePlatform(DevicePlatform.Linux),
             new English());
         return panel;
     }

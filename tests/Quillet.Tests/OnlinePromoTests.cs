@@ -218,6 +218,22 @@ public sealed class OnlinePromoTests : IDisposable
         Assert.Equal(1, f.Events(DesignEvent.ClickPromotion));
     }
 
+    [Fact]
+    public async Task APressThatNoBrowserCanOpenSaysSoInTheLog()
+    {
+        f.Host.Backend.CanOpenUrls = false;
+        f.Server.Serve(OnlinePromoFixture.ConfigPath, OnlinePromoFixture.Config(Id));
+        Fetch();
+        var panel = f.BuildPanel();
+        panel.Show();
+        f.Settle();
+
+        panel.YesAction!.Click();
+        await f.Links.WhenOpened();
+
+        Assert.Single(f.Lines(LogType.Warning), w => w.Contains("No browser could open the promotion page https://games.example/harbour"));
+    }
+
     [Theory]
     [InlineData("file:///etc/passwd")]
     [InlineData("/usr/bin/xterm")]

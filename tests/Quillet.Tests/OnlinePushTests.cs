@@ -165,7 +165,7 @@ public sealed class OnlinePushTests : IDisposable
         view.Construct(toasts);
         var word = new string('y', 120); // a "word" wider than the card
         toasts.Post(new InGameToast(string.Concat(Enumerable.Repeat("A very long title ", 20)),
-            string.Concat(Enumerable.Repeat($"Line one\nLine two {word} ", 30)), null));
+            string.Concat(Enumerable.Repeat($"Line one\nLine two\u0007\u202e\t{word} ", 30)), null));
 
         host.Step(2);
 
@@ -175,6 +175,8 @@ public sealed class OnlinePushTests : IDisposable
         Assert.All(texts, t => Assert.True(card.Contains(new System.Numerics.Vector2(t.Rect.X, t.Rect.Y))
             && card.Contains(new System.Numerics.Vector2(t.Rect.Right, t.Rect.Bottom)), $"\"{t.Text}\" spills out of the toast"));
         Assert.EndsWith("...", view.Body!.Lines[^1]);
+        // A bell or a direction mark the font cannot draw would show as "?": the texts keep only what can be read.
+        Assert.DoesNotContain(view.Body.Text, c => char.IsControl(c) && c != '\n' || char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format);
     }
 
     [Theory]

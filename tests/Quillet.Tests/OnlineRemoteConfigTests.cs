@@ -182,6 +182,22 @@ public sealed class OnlineRemoteConfigTests : IDisposable
     }
 
     [Fact]
+    public void AFolderWhereTheKeptFileBelongsIsSaidAtStartAndMovedAsideForTheNextGoodDocument()
+    {
+        Directory.CreateDirectory(Path.Combine(CacheFile, "inside"));
+        server.Serve("/config.json", """{ "GiftBasketCap": 7 }""");
+        var (_, settings) = Start(server.Url("/config.json"));
+        Assert.Single(Warnings, w => w.Contains("folder"));
+
+        Settle();
+
+        Assert.Equal(7, settings.GiftBasketCap);
+        Assert.Contains("\"GiftBasketCap\":7", File.ReadAllText(CacheFile)); // kept for the next start after all
+        Assert.True(Directory.Exists(Path.Combine(CacheFile + ".damaged", "inside")));
+        Assert.False(File.Exists(CacheFile + ".tmp"));
+    }
+
+    [Fact]
     public void WithoutAnAddressNothingIsFetchedAndTheBuiltInValuesHold()
     {
         var (remote, settings) = Start(null);

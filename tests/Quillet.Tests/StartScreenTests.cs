@@ -15,7 +15,9 @@ namespace Quillet.Tests;
 /// <summary>The start screen of the real game: the privacy panel of a first launch, the world splash, the way on.</summary>
 public sealed class StartScreenTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    // A data folder with a long path, as the policy must show it whole.
+    private readonly HeadlessHost host = new(dataDirectory: Path.Combine(HeadlessHost.NewTemporaryDirectory("data"),
+        "a-rather-long-folder-name-for-saves", "another-long-folder-name-below-it", "HollyhockHills"));
     private readonly List<LogMessage> log = new();
 
     public StartScreenTests()
@@ -196,6 +198,13 @@ public sealed class StartScreenTests : IDisposable
         Assert.True(policy.IsShown);
         Assert.StartsWith("Hollyhock Hills is a game", policy.Texts.First());
         Assert.Contains(host.DataDirectory, policy.Texts);
+        // The folder, wider than the page, is broken into lines that each fit it, at a readable size.
+        var folder = policy.SceneObject.GetComponentsInChildren<UIText>().Single(t => t.Text == host.DataDirectory);
+        var width = folder.SceneObject.GetComponent<UIRect>()!.Rect.Width;
+        Assert.True(folder.Lines.Count > 1);
+        Assert.Equal(host.DataDirectory, string.Concat(folder.Lines));
+        Assert.All(folder.Lines, l => Assert.True(host.Backend.Renderer.MeasureText(folder.Font!, l, folder.AppliedFontSize, 0).X <= width + 0.01f, l));
+        Assert.True(folder.AppliedFontSize >= 18f);
         Assert.Empty(host.Backend.OpenedUrls);
         Assert.True(SceneContext.Of(Active)!.Container.Resolve<ISharedOverlayView>().gameObject.ActiveSelf);
 

@@ -26,6 +26,7 @@ public sealed class UIText : UIGraphic
     private float minFontSize = 12f;
     private bool autoShrink;
     private bool truncate;
+    private bool breakLongWords;
     private bool wordWrap = true;
     private string fontPath = DefaultFontPath;
     private IFont? font;
@@ -96,6 +97,17 @@ public sealed class UIText : UIGraphic
     {
         get => truncate;
         set { truncate = value; layoutDirty = true; }
+    }
+
+    /// <summary>
+    /// With <see cref="WordWrap"/>, a word wider than the rectangle (a folder's path, a downloaded text without
+    /// spaces) is broken over several lines, after a "/", "\\", "-", "_" or "." where one fits, rather than
+    /// running past the rectangle's edge.
+    /// </summary>
+    public bool BreakLongWords
+    {
+        get => breakLongWords;
+        set { breakLongWords = value; layoutDirty = true; }
     }
 
     public float MinFontSize
@@ -303,9 +315,31 @@ public sealed class UIText : UIGraphic
                     current = word;
                 }
                 else current = candidate;
+                if (!BreakLongWords) continue;
+                while (current.Length > 1 && Measure(renderer, f, current, size) > width)
+                {
+                    var cut = FittingCut(renderer, f, size, current, width);
+                    AddLine(renderer, f, size, current[..cut]);
+                    current = current[cut..];
+                }
             }
             AddLine(renderer, f, size, current);
         }
+    }
+
+    /// <summary>How much of a too-wide word goes on this line: the most that fits, ending after a separator when one is in its second half.</summary>
+    private int FittingCut(IRenderer renderer, IFont f, float size, string word, float width)
+    {
+        int low = 1, high = word.Length - 1;
+        while (low < high)
+        {
+            var mid = (low + high + 1) / 2;
+            if (Measure(renderer, f, word[..mid], size) <= width) low = mid;
+            else high = mid - 1;
+        }
+        for (var i = low; i > low / 2; i--)
+            if (word[i - 1] is '/' or '\\' or '-' or '_' or '.') return i;
+        return low;
     }
 
     private void AddLine(IRenderer renderer, IFont f, float size, string line)

@@ -10,10 +10,11 @@ namespace Quillet.Platform;
 public sealed class LinkOpener
 {
     private readonly IBackend backend;
+    private Task opening = Task.CompletedTask;
 
     public LinkOpener(IBackend backend) => this.backend = backend;
 
-    /// <summary>Opens the address; false when it was refused.</summary>
+    /// <summary>Opens the address; false when it was refused. A system that finds no browser for it is logged.</summary>
     public bool Open(string? url, string what)
     {
         if (!WebAddress.IsOpenable(url))
@@ -21,7 +22,13 @@ public sealed class LinkOpener
             Log.Warning($"Not opening the {what} link \"{url}\": only https pages and mail addresses are opened");
             return false;
         }
-        backend.OpenUrl(url!);
+        opening = backend.OpenUrl(url!).ContinueWith(opened =>
+        {
+            if (opened.Status != TaskStatus.RanToCompletion || !opened.Result) Log.Warning($"No browser could open the {what} page {url}");
+        }, TaskScheduler.Default);
         return true;
     }
+
+    /// <summary>Completes once the system has answered the last opening (tests wait on it instead of sleeping).</summary>
+    public Task WhenOpened() => opening;
 }

@@ -11,12 +11,13 @@ namespace Quillet.Platform;
 public static class SmallFile
 {
     /// <summary>The file's text; null when there is none; "" for an empty one (and for a pipe or device, which is never opened).</summary>
-    /// <exception cref="IOException">The file is larger than <paramref name="maxBytes"/> or is a link.</exception>
+    /// <exception cref="IOException">The file is larger than <paramref name="maxBytes"/>, is a link, or is a folder.</exception>
     /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
     public static string? ReadText(string path, long maxBytes)
     {
         var info = new FileInfo(path);
-        if (!info.Exists) return null;
+        if (!info.Exists)
+            return Directory.Exists(path) ? throw new IOException($"a folder stands where {info.Name} should be") : null;
         if (info.LinkTarget != null) throw new IOException($"{info.Name} is a link to {info.LinkTarget}, not a file the game wrote");
         if (info.Length > maxBytes) throw new IOException($"{info.Name} is {info.Length} bytes, more than the {maxBytes} it can hold");
         // Pipes and devices report no length: an empty file has nothing to read, and they are never opened.

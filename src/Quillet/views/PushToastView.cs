@@ -44,9 +44,23 @@ public class PushToastView : Component
         if (toasts == null || !toasts.TryTake(out var next)) return;
         current = next;
         shownFor = 0;
-        if (Title != null) Title.Text = next.Title;
-        if (Body != null) Body.Text = next.Body;
+        if (Title != null) Title.Text = Readable(next.Title);
+        if (Body != null) Body.Text = Readable(next.Body);
         Card?.SetActive(true);
+    }
+
+    /// <summary>A downloaded text as the font can draw it: tabs and other control characters become spaces,
+    /// invisible format marks (direction overrides and the like) go; line breaks stay.</summary>
+    public static string Readable(string text)
+    {
+        var result = new System.Text.StringBuilder(text.Length);
+        foreach (var c in text)
+        {
+            if (c == '\n') result.Append(c);
+            else if (char.IsControl(c)) result.Append(' ');
+            else if (char.GetUnicodeCategory(c) != System.Globalization.UnicodeCategory.Format) result.Append(c);
+        }
+        return result.ToString();
     }
 
     private void Open()

@@ -208,12 +208,10 @@ public static class ViewTemplates
         view.NewParagraph = content => PolicyLine(content, "Paragraph", 24, ViewKit.InkColor, ViewKit.SemiBoldFont);
         view.NewFolderLine = content =>
         {
+            // A long path goes on over several lines (broken after its separators), all of it readable.
             var line = PolicyLine(content, "DataFolder", 22, FolderColor, ViewKit.BoldFont);
-            line.WordWrap = false;
-            line.AutoShrink = true;
-            line.MinFontSize = 10;
+            line.BreakLongWords = true;
             line.VerticalAlignment = TextVerticalAlignment.Middle;
-            line.Rect.SizeDelta = new Vector2(line.Rect.SizeDelta.X, 34);
             return line;
         };
 
