@@ -37,6 +37,8 @@ public static class DesktopGame
             return 1;
         }
         using var _ = running;
+        // While Raylib opens the window the main thread waits on the display: the first JSON reads get ready meanwhile.
+        Quillet.Game.StartupWarmup.Begin();
         Log.OpenFile(dataDirectory);
         Log.Info($"Hollyhock Hills {Engine.Engine.BuildVersion} starting; data directory {dataDirectory}");
 

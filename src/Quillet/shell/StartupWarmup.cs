@@ -1,0 +1,30 @@
+using Newtonsoft.Json;
+using Quillet.Data;
+using Quillet.SaveData;
+using Quillet.Util.Locale;
+
+namespace Quillet.Game;
+
+/// <summary>
+/// Readies the JSON reading of the game's first moments on a worker thread while the platform opens its window
+/// (the main thread waits on the display then): the designer data's and the save records' contracts are worked out
+/// and the code of those reads and of the text tables compiled, so the first reads on the main thread go quickly.
+/// Nothing read here is kept.
+/// </summary>
+public static class StartupWarmup
+{
+    public static Task Begin() => Task.Run(() =>
+    {
+        try
+        {
+            JsonConvert.DeserializeObject("{}", typeof(GameData));
+            SaveDataJson.Serialize(SaveDataJson.Deserialize<PlayerSettings>("{}")!);
+            SaveDataJson.Serialize(SaveDataJson.Deserialize<PlayerData>("""{"Slots":{"0":{"Type":1,"ContainerType":3}}}""")!);
+            TextTable.Parse("KEY,\"Text, with a comma\"\nOTHER,Text\n", "warm-up");
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            // Only a head start: the real reads say what is wrong.
+        }
+    });
+}
