@@ -26,7 +26,6 @@ public sealed class Engine
     private bool wasMinimized;
     private bool wasFocused = true;
     private bool quitRaised;
-    private int targetFrameRate = 60;
     private int appliedFrameRate = -1;
 
     public Engine(IBackend backend, string assetsDirectory, string dataDirectory)
@@ -93,10 +92,10 @@ public sealed class Engine
     /// <summary>Frames a second in play (see <see cref="Pacing"/> for idle and minimised windows).</summary>
     public int TargetFrameRate
     {
-        get => targetFrameRate;
+        get => Pacing.PlayFrameRate;
         set
         {
-            targetFrameRate = value;
+            Pacing.PlayFrameRate = value;
             if (Pacing.Mode == FramePacingMode.Play) ApplyFrameRate(value);
         }
     }
@@ -155,7 +154,7 @@ public sealed class Engine
         PollApplicationEvents();
         if (QuitRequested || Backend.QuitRequested) { RaiseQuit(); return; }
         var pacing = Pacing.Update(dt, Backend.Pointer, Backend.AnyKeyPressed, wasFocused, wasMinimized);
-        if (pacing != FramePacingMode.Hidden) ApplyFrameRate(pacing == FramePacingMode.Idle ? Pacing.IdleFrameRate : targetFrameRate);
+        if (pacing != FramePacingMode.Hidden) ApplyFrameRate(pacing == FramePacingMode.Idle ? Pacing.IdleFrameRate : Pacing.PlayFrameRate);
 
         Clock.Advance(IsPaused ? 0f : dt);
         // Each step is guarded inline: passing method groups to Guard would allocate every frame.

@@ -12,12 +12,13 @@ namespace Quillet;
 /// </summary>
 public static class GameEntry
 {
+    private static readonly string[] PrefetchedPictureFolders =
+        ["Images/Backgrounds", "Images/UI", "Images/Icons", "Images/Platforms", "Images/Bundles"];
+
     /// <param name="engine">The running engine.</param>
     /// <param name="options">Start-up options from the platform program (command line, clock); defaults when null.</param>
     /// <param name="adNetwork">The ad network's SDK; by default the desktop's own network of rewarded breaks
     /// (none while the developer switch <see cref="DebugSettings.FakeAdverts"/> asks for faked adverts).</param>
-    private static readonly string[] PrefetchedPictureFolders =
-        ["Images/Backgrounds", "Images/UI", "Images/Icons", "Images/Platforms", "Images/Bundles"];
 
     public static void Register(Engine.Engine engine, GameStartOptions? options = null, IAdNetworkSdk? adNetwork = null)
     {
@@ -32,8 +33,8 @@ public static class GameEntry
             : new DesktopAdNetworkSdk(engine.Clock, DesktopAdNetworkSettings.Load(engine.Assets));
         ProjectContext.Build(new EngineServicesInstaller(engine, options), new GlobalInstaller(), new AdsInstaller(adNetwork),
             new DataFixInstaller());
-        engine.Scenes.Register(GameScenes.StartingBuildIndex, new StartingWorldScene());
-        engine.Scenes.Register(GameScenes.MainBuildIndex, new MainScene());
+        engine.Scenes.Register(GameScenes.StartingBuildIndex, new StartingWorldScene(assets));
+        engine.Scenes.Register(GameScenes.MainBuildIndex, new MainScene(assets));
         engine.Scenes.Register(ErrorScene.BuildIndex, new ErrorScene());
     }
 }

@@ -4,7 +4,7 @@ using Quillet.Engine.Backend;
 namespace Quillet.Engine.Timing;
 
 /// <summary>
-/// How often frames are drawn. In play, at the engine's target frame rate. Once nothing has been touched for
+/// How often frames are drawn. In play, at <see cref="PlayFrameRate"/> (the engine's target frame rate). Once nothing has been touched for
 /// <see cref="IdleAfterSeconds"/> of real time (no press, drag, pointer move, wheel or key), and at once while
 /// the window is unfocused, at <see cref="IdleFrameRate"/>: a still board needs no redrawing sixty times a second.
 /// While minimised nothing is drawn at all; the backend only looks for events every <see cref="HiddenPollSeconds"/>.
@@ -15,6 +15,9 @@ public sealed class FramePacing
     private Vector2 lastPointer;
     private bool seenPointer;
     private double quietSeconds;
+
+    /// <summary>Frames a second in play; taken on at the next frame.</summary>
+    public int PlayFrameRate { get; set; } = 60;
 
     /// <summary>Frames a second while idle or unfocused; 0 keeps the target frame rate at all times.</summary>
     public int IdleFrameRate { get; set; }

@@ -33,6 +33,7 @@ public class EngineServicesInstaller : Engine.Container.Installer
         Container.Bind<AssetStore>().FromInstance(engine.Assets);
         Container.Bind<TweenRunner>().FromInstance(engine.Tweens);
         Container.Bind<EngineClock>().FromInstance(engine.Clock);
+        Container.Bind<FramePacing>().FromInstance(engine.Pacing);
         Container.Bind<SceneManager>().FromInstance(engine.Scenes);
         Container.Bind<InputSystem>().FromInstance(engine.Input);
         Container.Bind<AudioSystem>().FromInstance(engine.Audio);

@@ -6,6 +6,7 @@ using Quillet.Engine;
 using Quillet.Engine.Container;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
+using Quillet.Engine.Resources;
 using Quillet.Engine.Scenes;
 using Quillet.Installer;
 using Quillet.Particles;
@@ -27,6 +28,10 @@ public sealed class MainScene : SceneDefinition
     public const string DayMusicPath = AudioClips.DayMusicPath;
     public const string NightMusicPath = AudioClips.NightMusicPath;
 
+    private readonly AssetStore assets;
+
+    public MainScene(AssetStore assets) => this.assets = assets;
+
     public override string Name => GameScenes.Main;
 
     /// <summary>The services most of the scene needs, made one a step before its components are injected, so that the
@@ -40,7 +45,6 @@ public sealed class MainScene : SceneDefinition
     /// behind the world splash, no step holds a frame up for long.</summary>
     public override IEnumerable<object?> BuildSteps(Scene scene)
     {
-        var assets = Engine.Engine.Current.Assets;
         BoardTemplates.Register(assets);
         StarParticlesTemplate.Register(assets);
         LayOutCamera();

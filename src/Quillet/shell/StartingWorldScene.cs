@@ -1,6 +1,7 @@
 using Quillet.Config;
 using Quillet.Engine.Container;
 using Quillet.Engine.Core;
+using Quillet.Engine.Resources;
 using Quillet.Engine.Scenes;
 using Quillet.Installer;
 using Quillet.Views;
@@ -13,6 +14,10 @@ namespace Quillet.Game;
 /// </summary>
 public sealed class StartingWorldScene : SceneDefinition
 {
+    private readonly AssetStore assets;
+
+    public StartingWorldScene(AssetStore assets) => this.assets = assets;
+
     public override string Name => GameScenes.Starting;
 
     public override void Build(Scene scene)
@@ -21,7 +26,7 @@ public sealed class StartingWorldScene : SceneDefinition
         SpriteSetByWorld.Create();
         var audioClips = AudioClips.Create();
         var startingWorldView = StartingWorldViewLayout.Build();
-        var overlay = ViewLayout.BuildStartingSceneOverlay(Engine.Engine.Current.Assets);
+        var overlay = ViewLayout.BuildStartingSceneOverlay(assets);
         SceneContext.Build(scene, new StartingWorldInstaller(audioClips, overlay, startingWorldView));
     }
 }

@@ -1,4 +1,4 @@
-using Quillet.Engine;
+using Quillet.Engine.Timing;
 
 namespace Quillet.Game;
 
@@ -12,11 +12,11 @@ public class Startup
     public const int IdleFrameRate = 15;
     public const float IdleAfterSeconds = 5f;
 
-    public Startup()
+    public Startup(FramePacing pacing)
     {
-        var engine = Engine.Engine.Current;
-        engine.TargetFrameRate = TargetFrameRate;
-        engine.Pacing.IdleFrameRate = IdleFrameRate;
-        engine.Pacing.IdleAfterSeconds = IdleAfterSeconds;
+        ArgumentNullException.ThrowIfNull(pacing);
+        pacing.PlayFrameRate = TargetFrameRate;
+        pacing.IdleFrameRate = IdleFrameRate;
+        pacing.IdleAfterSeconds = IdleAfterSeconds;
     }
 }
