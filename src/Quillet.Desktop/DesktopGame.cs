@@ -46,7 +46,8 @@ public static class DesktopGame
         try
         {
             var assets = AssetStore.LocateAssets();
-            backend = RaylibCaptureFolder.WhileOpening(dataDirectory, () => new RaylibBackend());
+            var launchPictures = GameEntry.LaunchPictures.Select(p => Path.Combine(assets, p + ".png")).ToArray();
+            backend = RaylibCaptureFolder.WhileOpening(dataDirectory, () => new RaylibBackend(readAhead: launchPictures));
             backend.SetWindowIcon(Path.Combine(assets, "Images", "Animals", "baby-chick.png"));
             var window = new DesktopWindow(backend, dataDirectory);
             window.Restore();
@@ -61,13 +62,19 @@ public static class DesktopGame
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; engine.Quit(); });
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; engine.Quit(); });
 
-            GameEntry.Register(engine, new GameStartOptions
+            var launch = GameEntry.Launch(engine, new GameStartOptions
             {
                 OpenView = options.OpenView, ConfigUrl = options.ConfigUrl, Reach = Quillet.Platform.NetworkReach.Internet,
             });
-            engine.Scenes.LoadSceneImmediate(0);
             engine.Run();
             window.Save();
+            if (launch.Failure is { } failure)
+            {
+                // Already logged where it happened; the window has closed by now.
+                WriteCrashReport(failure);
+                Console.Error.WriteLine($"Hollyhock Hills stopped: {failure.Message}");
+                return 1;
+            }
             RaylibCaptureFolder.Clean(dataDirectory);
             Log.Info("Hollyhock Hills closed");
             if (automation is not { Succeeded: false }) return 0;

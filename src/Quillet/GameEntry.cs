@@ -1,38 +1,86 @@
 using Quillet.Engine.Container;
+using Quillet.Engine.Resources;
 using Quillet.Game;
 using Quillet.Installer;
 using Quillet.Platform;
+using Quillet.SaveData;
 using Quillet.Util;
 
 namespace Quillet;
 
 /// <summary>
-/// Where a platform program hands the engine to the game: builds the application-wide container once,
-/// then registers the game's scenes by build index. The program then loads build index 0.
+/// Where a platform program hands the engine to the game. <see cref="Launch"/> (the desktop's start) shows the
+/// world's start picture at once and makes the application-wide services behind it, a share of each frame, before
+/// the starting scene takes over; <see cref="Register"/> makes them all at once and leaves loading build index 0 to
+/// the caller (tests).
 /// </summary>
 public static class GameEntry
 {
     private static readonly string[] PrefetchedPictureFolders =
         ["Images/Backgrounds", "Images/UI", "Images/Icons", "Images/Platforms", "Images/Bundles"];
 
+    /// <summary>The pictures a launch may show first (a platform can read them while its window opens).</summary>
+    public static IReadOnlyList<string> LaunchPictures { get; } = [LaunchScene.DayPicture, LaunchScene.NightPicture];
+
     /// <param name="engine">The running engine.</param>
     /// <param name="options">Start-up options from the platform program (command line, clock); defaults when null.</param>
     /// <param name="adNetwork">The ad network's SDK; by default the desktop's own network of rewarded breaks
     /// (none while the developer switch <see cref="DebugSettings.FakeAdverts"/> asks for faked adverts).</param>
-
     public static void Register(Engine.Engine engine, GameStartOptions? options = null, IAdNetworkSdk? adNetwork = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        // The pictures of the start screen and the world (all but the animals) are read on other threads while the
-        // application's services and the starting scene are made; their loads then only upload them.
-        var assets = engine.Assets;
+        Prefetch(engine.Assets);
+        ProjectContext.Build(Installers(engine, options, adNetwork));
+        RegisterScenes(engine);
+    }
+
+    /// <summary>
+    /// Starts the game behind a first picture: the launch scene (the start picture of the world the settings name)
+    /// is drawn from the first frame, the application-wide container is built in steps behind it, then the starting
+    /// scene is loaded in the background and takes its place. A failure of the build quits the engine and is kept in
+    /// the returned launch, for the program to report.
+    /// </summary>
+    public static GameLaunch Launch(Engine.Engine engine, GameStartOptions? options = null, IAdNetworkSdk? adNetwork = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var world = SaveManager.PeekCurrentWorld(engine.DataDirectory);
+        var picture = world == WorldLoader.WorldId.World2 ? LaunchScene.NightPicture : LaunchScene.DayPicture;
+        engine.Assets.PrefetchTextures([picture]);
+        var launch = new GameLaunch();
+        engine.Scenes.Register(LaunchScene.BuildIndex, new LaunchScene(picture, launch, Steps));
+        engine.Scenes.LoadSceneImmediate(LaunchScene.BuildIndex);
+        return launch;
+
+        IEnumerable<object?> Steps()
+        {
+            Prefetch(engine.Assets);
+            yield return null;
+            adNetwork ??= DefaultAdNetwork(engine);
+            yield return null;
+            yield return ProjectContext.BuildSteps(GlobalInstaller.PreparedFirst, Installers(engine, options, adNetwork));
+            RegisterScenes(engine);
+        }
+    }
+
+    /// <summary>The pictures of the start screen and the world (all but the animals) are read on other threads while
+    /// the application's services and the starting scene are made; their loads then only upload them.</summary>
+    private static void Prefetch(AssetStore assets)
+    {
         foreach (var folder in PrefetchedPictureFolders) assets.PrefetchTextures(assets.TexturesIn(folder));
-        options ??= new GameStartOptions();
-        adNetwork ??= new DebugSettings().FakeAdverts
-            ? null
-            : new DesktopAdNetworkSdk(engine.Clock, DesktopAdNetworkSettings.Load(engine.Assets));
-        ProjectContext.Build(new EngineServicesInstaller(engine, options), new GlobalInstaller(), new AdsInstaller(adNetwork),
-            new DataFixInstaller());
+    }
+
+    private static Engine.Container.Installer[] Installers(Engine.Engine engine, GameStartOptions? options, IAdNetworkSdk? adNetwork) =>
+    [
+        new EngineServicesInstaller(engine, options ?? new GameStartOptions()), new GlobalInstaller(),
+        new AdsInstaller(adNetwork ?? DefaultAdNetwork(engine)), new DataFixInstaller(),
+    ];
+
+    private static IAdNetworkSdk? DefaultAdNetwork(Engine.Engine engine) =>
+        new DebugSettings().FakeAdverts ? null : new DesktopAdNetworkSdk(engine.Clock, DesktopAdNetworkSettings.Load(engine.Assets));
+
+    private static void RegisterScenes(Engine.Engine engine)
+    {
+        var assets = engine.Assets;
         engine.Scenes.Register(GameScenes.StartingBuildIndex, new StartingWorldScene(assets));
         engine.Scenes.Register(GameScenes.MainBuildIndex, new MainScene(assets));
         engine.Scenes.Register(ErrorScene.BuildIndex, new ErrorScene());

@@ -37,9 +37,11 @@ public sealed class RaylibBackend : IBackend
     private bool drawing;
     private bool shutDown;
 
-    public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight)
+    /// <param name="readAhead">Picture files to read on other threads while the window opens (the first picture's).</param>
+    public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight, IEnumerable<string>? readAhead = null)
     {
         RaylibLogBridge.Install();
+        foreach (var file in readAhead ?? []) PrefetchTexture(file);
         // High DPI: on macOS the system scales the window and Raylib's high-DPI mode gives a sharp
         // framebuffer. Elsewhere Raylib's high-DPI mode loses the framebuffer size on every resize
         // (the picture shrinks into one corner), so the window works in physical pixels instead and is

@@ -23,6 +23,30 @@ public sealed class ProjectContext
     /// <summary>Builds the application-wide container; a second build in the same run is a fault.</summary>
     public static ProjectContext Build(params Installer[] installers)
     {
+        var context = Begin();
+        foreach (var installer in installers) context.Container.Install(installer);
+        context.Container.Build();
+        return context;
+    }
+
+    /// <summary>
+    /// <see cref="Build"/> in steps, for a start that draws its first picture before the services exist: each
+    /// installer, each eager service and each initialise hook is a step (see <see cref="DiContainer.BuildSteps"/>).
+    /// The context is in place, as <see cref="Current"/>, from the first step on.
+    /// </summary>
+    public static IEnumerable<object?> BuildSteps(IReadOnlyList<Type> prepareFirst, params Installer[] installers)
+    {
+        var context = Begin();
+        foreach (var installer in installers)
+        {
+            context.Container.Install(installer);
+            yield return null;
+        }
+        foreach (var step in context.Container.BuildSteps(prepareFirst)) yield return step;
+    }
+
+    private static ProjectContext Begin()
+    {
         var engine = Engine.Current;
         var persistent = engine.Scenes.PersistentScene;
         if (persistent.Context != null)
@@ -30,8 +54,6 @@ public sealed class ProjectContext
         var context = new ProjectContext(engine, new DiContainer(null, persistent));
         persistent.Context = context;
         engine.Quitting += context.TearDown;
-        foreach (var installer in installers) context.Container.Install(installer);
-        context.Container.Build();
         return context;
     }
 

@@ -1,7 +1,8 @@
 namespace Quillet.Engine.Scenes;
 
-/// <summary>Walks a scene's build steps one at a time, entering the sequences of steps yielded among them.</summary>
-internal sealed class SceneBuildSteps
+/// <summary>Walks build steps (a scene's, the application container's) one at a time, entering the sequences of steps
+/// yielded among them.</summary>
+public sealed class SceneBuildSteps
 {
     private readonly Stack<IEnumerator<object?>> open = new();
 

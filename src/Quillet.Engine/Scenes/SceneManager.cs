@@ -15,6 +15,7 @@ public sealed class SceneManager
     private readonly Engine engine;
     private readonly List<SceneDefinition?> definitions = new();
     private PendingLoad? pending;
+    private PendingLoad? afterStaging;
     private Scene? building;
     private Staging? staging;
 
@@ -71,6 +72,7 @@ public sealed class SceneManager
     public void LoadScene(int buildIndex)
     {
         Resolve(buildIndex);
+        if (DeferredUntilStaged(new PendingLoad(buildIndex, null))) return;
         AbandonStaging();
         pending = new PendingLoad(buildIndex, null);
     }
@@ -80,16 +82,30 @@ public sealed class SceneManager
     public SceneLoadOperation LoadSceneAsync(int buildIndex)
     {
         var def = Resolve(buildIndex);
-        AbandonStaging();
         var op = new SceneLoadOperation(def.Name);
+        if (DeferredUntilStaged(new PendingLoad(buildIndex, op))) return op;
+        AbandonStaging();
         pending = new PendingLoad(buildIndex, op);
         return op;
+    }
+
+    /// <summary>
+    /// A load asked for by a step of a background load (its services starting up, such as a starting scene that
+    /// goes on to the next one) waits until that scene is in place, then is carried out as asked; it neither gives
+    /// up the scene being built nor replaces it before it has been seen.
+    /// </summary>
+    private bool DeferredUntilStaged(PendingLoad load)
+    {
+        if (!BuildingInBackground || staging == null || building != staging.Scene) return false;
+        afterStaging = load;
+        return true;
     }
 
     /// <summary>Loads now, inside the current frame; used for the first scene and by tests.</summary>
     public void LoadSceneImmediate(int buildIndex)
     {
         pending = null;
+        afterStaging = null;
         AbandonStaging();
         SwitchTo(buildIndex);
     }
@@ -187,6 +203,8 @@ public sealed class SceneManager
         engine.Components.ReleaseHeldStarts();
         engine.Guard(() => SceneLoaded?.Invoke(s.Scene), null);
         s.Operation.Complete();
+        if (afterStaging != null && pending == null && staging == null) pending = afterStaging;
+        afterStaging = null;
     }
 
     /// <summary>A background load not yet in place is dropped for another load: its scene goes as an unloaded one.</summary>
@@ -195,6 +213,7 @@ public sealed class SceneManager
         if (staging == null) return;
         var s = staging;
         staging = null;
+        afterStaging = null;
         s.Steps.Abandon();
         Log.Info($"Background load of {s.Scene.Name} given up for another load");
         engine.Guard(s.Scene.RaiseUnloading, null);

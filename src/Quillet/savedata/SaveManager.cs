@@ -181,6 +181,32 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
 
     private static bool IsWorld(WorldId world) => world is WorldId.World1 or WorldId.World2;
 
+    /// <summary>
+    /// The world the settings file names, read before any service exists so that a launch's first picture is that
+    /// world's. Only a guess: the day world when the file is missing, unreadable, oversized or names no world; the
+    /// load proper, with its backups and mending, decides.
+    /// </summary>
+    public static WorldId PeekCurrentWorld(string dataDirectory)
+    {
+        const int limit = 64 * 1024;
+        try
+        {
+            var file = Path.Combine(dataDirectory, SettingsFileName);
+            if (!File.Exists(file)) return WorldId.World1;
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            var buffer = new byte[limit];
+            var length = stream.ReadAtLeast(buffer, limit, throwOnEndOfStream: false);
+            if (length == limit) return WorldId.World1;
+            var text = System.Text.Encoding.UTF8.GetString(buffer, 0, length);
+            var world = SaveDataJson.Deserialize<PlayerSettings>(text)?.CurrentWorld ?? WorldId.World1;
+            return IsWorld(world) ? world : WorldId.World1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Newtonsoft.Json.JsonException)
+        {
+            return WorldId.World1;
+        }
+    }
+
     private void ApplyDataFixes<T>(T record, IEnumerable<IPlayerFix<T>> fixes, string path) where T : ISaveData
     {
         var last = record.Version;

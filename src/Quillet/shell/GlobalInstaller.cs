@@ -9,6 +9,13 @@ namespace Quillet.Installer;
 /// </summary>
 public class GlobalInstaller : Engine.Container.Installer
 {
+    /// <summary>Services that several others need and that take long to make, made a step each first when the
+    /// container is built in steps behind the launch picture.</summary>
+    public static readonly Type[] PreparedFirst =
+    [
+        typeof(Data.GameData), typeof(Platform.IRemoteConfig), typeof(Config.IServerSettings), typeof(Platform.IHttpClientProvider),
+    ];
+
     public override void InstallBindings()
     {
         Container.BindInterfacesAndSelfTo<Startup>().AsSingle().NonLazy();

@@ -10,13 +10,27 @@ public static class SceneLayout
     /// <summary>The main camera fitted to the portrait layout, over a backdrop showing the current world.</summary>
     public static Camera CameraOverWorldPicture(string dayPicture, string nightPicture)
     {
-        var backdrop = new SceneObject("Background");
-        backdrop.Transform.Position = new Vector3(0, 0, 10);
-        var sprite = backdrop.AddComponent<SpriteRenderer>();
-        sprite.SortingLayer = SortingLayers.Background;
-        var world = backdrop.AddComponent<WorldBackground>();
+        var camera = CameraOver(out var sprite);
+        var world = sprite.SceneObject.AddComponent<WorldBackground>();
         world.DayPicture = dayPicture;
         world.NightPicture = nightPicture;
+        return camera;
+    }
+
+    /// <summary>The main camera over one picture, for a scene without services (the launch's first picture).</summary>
+    public static Camera CameraOverPicture(string picture)
+    {
+        var camera = CameraOver(out var sprite);
+        sprite.SetTexture(picture);
+        return camera;
+    }
+
+    private static Camera CameraOver(out SpriteRenderer sprite)
+    {
+        var backdrop = new SceneObject("Background");
+        backdrop.Transform.Position = new Vector3(0, 0, 10);
+        sprite = backdrop.AddComponent<SpriteRenderer>();
+        sprite.SortingLayer = SortingLayers.Background;
 
         var cameraObject = new SceneObject(Camera.MainCameraTag) { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0, 0, -10);

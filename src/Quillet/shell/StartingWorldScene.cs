@@ -20,13 +20,19 @@ public sealed class StartingWorldScene : SceneDefinition
 
     public override string Name => GameScenes.Starting;
 
-    public override void Build(Scene scene)
+    public override void Build(Scene scene) => RunAll(BuildSteps(scene));
+
+    /// <summary>In steps, so that a start that loads this scene behind its first picture keeps drawing that picture.</summary>
+    public override IEnumerable<object?> BuildSteps(Scene scene)
     {
         SceneLayout.CameraOverWorldPicture("Images/Backgrounds/start-day", "Images/Backgrounds/start-night");
         SpriteSetByWorld.Create();
         var audioClips = AudioClips.Create();
+        yield return null;
         var startingWorldView = StartingWorldViewLayout.Build();
+        yield return null;
         var overlay = ViewLayout.BuildStartingSceneOverlay(assets);
-        SceneContext.Build(scene, new StartingWorldInstaller(audioClips, overlay, startingWorldView));
+        yield return null;
+        yield return SceneContext.BuildSteps(scene, new StartingWorldInstaller(audioClips, overlay, startingWorldView));
     }
 }

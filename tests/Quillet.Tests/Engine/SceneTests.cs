@@ -218,6 +218,40 @@ public sealed class SceneTests : IDisposable
         Assert.Contains(log.Messages, m => m.Text.Contains("Background load of Main given up"));
     }
 
+    /// <summary>A scene whose last build step goes on to another scene, as a starting scene's services do.</summary>
+    private sealed class GoesOn(int next, bool inBackground) : SceneDefinition
+    {
+        public override string Name => "GoesOn";
+
+        public override void Build(Scene scene) => RunAll(BuildSteps(scene));
+
+        public override IEnumerable<object?> BuildSteps(Scene scene)
+        {
+            new SceneObject("GoesOnRoot").AddComponent<HookRecorder>();
+            yield return null;
+            if (inBackground) Quillet.Engine.Engine.Current.Scenes.LoadSceneAsync(next);
+            else Quillet.Engine.Engine.Current.Scenes.LoadScene(next);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALoadAskedForByAStepOfABackgroundLoadWaitsUntilThatSceneIsInPlace(bool inBackground)
+    {
+        Scenes.Register(2, new GoesOn(1, inBackground));
+        Scenes.LoadSceneImmediate(0);
+        var loaded = new List<string>();
+        Scenes.SceneLoaded += s => loaded.Add(s.Name);
+
+        var op = Scenes.LoadSceneAsync(2);
+        host.Until(() => op.IsDone, 1f, "the scene that goes on");
+        Assert.DoesNotContain(log.Messages, m => m.Text.Contains("given up"));
+        host.Until(() => Scenes.ActiveScene.Name == "Main", 1f, "the scene asked for");
+        Assert.Equal(["GoesOn", "Main"], loaded);
+        Assert.DoesNotContain(log.Messages, m => m.Type >= Quillet.Engine.LogType.Error);
+    }
+
     private sealed class Reloader : Component
     {
         protected override void Update() => Engine.Scenes.LoadSceneImmediate(1);

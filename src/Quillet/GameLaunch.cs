@@ -1,0 +1,15 @@
+namespace Quillet;
+
+/// <summary>A start begun by <see cref="GameEntry.Launch"/>: whether the services behind its first picture failed to be made.</summary>
+public sealed class GameLaunch
+{
+    /// <summary>What stopped the build of the application-wide services, if anything did; the engine quits then.</summary>
+    public Exception? Failure { get; private set; }
+
+    /// <summary>The application-wide services are made and the starting scene is on its way.</summary>
+    public bool ServicesReady { get; private set; }
+
+    internal void Fail(Exception e) => Failure = e;
+
+    internal void Ready() => ServicesReady = true;
+}

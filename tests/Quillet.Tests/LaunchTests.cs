@@ -1,0 +1,123 @@
+using Quillet.Engine;
+using Quillet.Engine.Container;
+using Quillet.Engine.Headless;
+using Quillet.Engine.Scenes;
+using Quillet.Game;
+using Quillet.Platform;
+using Quillet.SaveData;
+
+namespace Quillet.Tests;
+
+/// <summary>
+/// The desktop's start: the launch picture from the first frame, the application-wide services made behind it a
+/// share of each frame, then the starting scene loaded in the background and on to the board.
+/// </summary>
+public sealed class LaunchTests : IDisposable
+{
+    private readonly HeadlessHost host;
+    private readonly List<LogMessage> log = new();
+    private readonly GameClock clock;
+
+    public LaunchTests() : this(null) { }
+
+    private LaunchTests(string? assets)
+    {
+        host = new HeadlessHost(assets);
+        Log.ConsoleOutput = false;
+        Log.MessageReceived += log.Add;
+        clock = new GameClock(host);
+    }
+
+    public void Dispose()
+    {
+        Log.MessageReceived -= log.Add;
+        Log.Enabled = true;
+        Log.ConsoleOutput = true;
+        ProjectContext.Current?.TearDown();
+        try { Directory.Delete(host.DataDirectory, true); } catch (IOException) { }
+    }
+
+    private Scene Active => host.Engine.Scenes.ActiveScene;
+
+    private GameLaunch Launch(IAdNetworkSdk? adNetwork = null) =>
+        GameEntry.Launch(host.Engine, clock.Options(),
+            adNetwork ?? new DesktopAdNetworkSdk(host.Engine.Clock, DesktopAdNetworkSettings.Load(host.Engine.Assets), OtherThread.RunAndWait));
+
+    private void WriteSettings(string json) => File.WriteAllText(Path.Combine(host.DataDirectory, "settings.json"), json);
+
+    [Fact]
+    public void TheFirstFrameShowsTheLaunchPictureThenTheServicesAndTheStartingSceneFollowAndTheBoardComes()
+    {
+        WriteSettings("""{"Version":2,"AgreedToPrivacyPolicy":true}""");
+        var launch = Launch();
+        Assert.Equal("Launch", Active.Name);
+        Assert.Null(ProjectContext.Current);
+
+        host.Step();
+        Assert.True(host.Backend.HeadlessRenderer.DrawCalls > 0);
+        Assert.False(launch.ServicesReady);
+        Assert.Equal("Launch", Active.Name);
+
+        host.Until(() => Active.Name == GameScenes.Starting, 5f, "the starting scene");
+        Assert.True(launch.ServicesReady);
+        Assert.NotNull(ProjectContext.Current);
+        // The launch scene is gone whole: nothing the services made in the meantime went down with it.
+        Assert.DoesNotContain(host.Engine.Components.FindAll<Quillet.Engine.Core.Component>(includeInactive: true), c => c.SceneObject.Scene.Name == "Launch");
+
+        host.Until(() => Active is { Name: GameScenes.Main, IsLoaded: true }, 5f, "the main scene");
+        Assert.Null(launch.Failure);
+        Assert.DoesNotContain(log, m => m.Type is LogType.Error or LogType.Exception);
+        Assert.Equal(["Loading scene Launch (3)", "Loading scene StartingWorld (0)", "Loading scene Main (1)"],
+            log.Where(m => m.Text.StartsWith("Loading scene")).Select(m => m.Text));
+    }
+
+    private string LaunchPicture =>
+        Active.Find("Background")!.GetComponent<Quillet.Engine.Drawing.SpriteRenderer>()!.Texture!.Path;
+
+    [Theory]
+    [InlineData(null, "start-day")]
+    [InlineData("""{"Version":2,"CurrentWorld":1}""", "start-night")]
+    [InlineData("""{"Version":2,"CurrentWorld":0}""", "start-day")]
+    [InlineData("""{"Version":2,"CurrentWorld":99}""", "start-day")]
+    [InlineData("""{"Version":2,"CurrentWorld":"night"}""", "start-day")]
+    [InlineData("""{"Version":2,"CurrentWor""", "start-day")]
+    [InlineData("folder", "start-day")]
+    [InlineData("oversized", "start-day")]
+    public void TheLaunchPictureIsTheStartPictureOfTheWorldTheSettingsNameAndTheDayOnesWhenInDoubt(string? settings, string picture)
+    {
+        var file = Path.Combine(host.DataDirectory, "settings.json");
+        if (settings == "folder") Directory.CreateDirectory(file);
+        else if (settings == "oversized") File.WriteAllText(file, """{"CurrentWorld":1,"Pad":""" + "\"" + new string('x', 70_000) + "\"}");
+        else if (settings != null) WriteSettings(settings);
+
+        Launch();
+        host.Step();
+
+        Assert.Equal(picture, Path.GetFileNameWithoutExtension(LaunchPicture));
+        Assert.DoesNotContain(log, m => m.Type is LogType.Error or LogType.Exception);
+    }
+
+    [Fact]
+    public void AServiceThatCannotBeMadeEndsTheLaunchWithItsFailureAndQuits()
+    {
+        // Game data that does not parse: the first service that needs it fails.
+        var assets = HeadlessHost.NewTemporaryDirectory("assets");
+        foreach (var picture in new[] { LaunchScene.DayPicture, LaunchScene.NightPicture })
+        {
+            var target = Path.Combine(assets, picture + ".png");
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(Path.Combine(host.Engine.Assets.Root, picture + ".png"), target);
+        }
+        Directory.CreateDirectory(Path.Combine(assets, "Data/Game"));
+        File.WriteAllText(Path.Combine(assets, "Data/Game/GameData.json"), """{"RemoteConfigUrl": """);
+        using var broken = new LaunchTests(assets);
+
+        var launch = broken.Launch();
+        broken.host.Until(() => broken.host.Engine.QuitRequested, 5f, "the launch to give up");
+
+        Assert.NotNull(launch.Failure);
+        Assert.False(launch.ServicesReady);
+        Assert.Equal("Launch", broken.Active.Name);
+        Assert.Contains(broken.log, m => m.Type == LogType.Exception && m.Text.Contains("GameData"));
+    }
+}
