@@ -120,4 +120,21 @@ public sealed class LaunchTests : IDisposable
         Assert.Equal("Launch", broken.Active.Name);
         Assert.Contains(broken.log, m => m.Type == LogType.Exception && m.Text.Contains("GameData"));
     }
+
+    [Fact]
+    public void ClosingTheWindowWhileTheServicesAreBeingMadeQuitsCleanly()
+    {
+        WriteSettings("""{"Version":2,"AgreedToPrivacyPolicy":true}""");
+        var launch = Launch();
+        host.Until(() => ProjectContext.Current != null, 2f, "the services to be begun");
+        host.Step(2);
+        Assert.False(launch.ServicesReady);
+
+        host.Engine.Quit();
+        host.Step();
+
+        Assert.Null(launch.Failure);
+        Assert.Null(ProjectContext.Current); // torn down as at any quit
+        Assert.DoesNotContain(log, m => m.Type is LogType.Error or LogType.Exception);
+    }
 }
