@@ -68,6 +68,33 @@ public sealed class AnalyticsOutboxTests : IDisposable
     }
 
     [Fact]
+    public void WhileTheOutboxCannotBeWrittenOnlyTheLatestEventsWaitInMemoryAndTheyAreWrittenOnceItCanBe()
+    {
+        Directory.CreateDirectory(f.OutboxPath); // stands where the outbox would be written
+        var sdk = f.Sdk();
+        sdk.SetAnalyticsCollectionEnabled(true);
+        var total = DesktopAnalyticsSdk.MaxUnwrittenEvents + 1500;
+        for (var i = 0; i < total; i++)
+        {
+            sdk.LogEvent("SpawnerTaps", AnalyticsSdkFixture.Value(i.ToString()), f.Now);
+            if (i % 1000 == 999) sdk.FlushToOutbox();
+        }
+        sdk.FlushToOutbox();
+
+        Assert.Equal(DesktopAnalyticsSdk.MaxUnwrittenEvents, sdk.WaitingToBeWritten);
+        Assert.Single(f.Warnings, w => w.Contains("could not be written"));
+        Assert.Single(f.Warnings, w => w.Contains($"keeps only the latest {DesktopAnalyticsSdk.MaxUnwrittenEvents} events"));
+
+        Directory.Delete(f.OutboxPath);
+        sdk.FlushToOutbox();
+        var written = sdk.Outbox.ReadAll().Select(e => e.Parameters[0].Value).ToList();
+        Assert.Equal(DesktopAnalyticsSdk.MaxUnwrittenEvents, written.Count);
+        Assert.Equal("1500", written[0]);
+        Assert.Equal((total - 1).ToString(), written[^1]);
+        Assert.Equal(0, sdk.WaitingToBeWritten);
+    }
+
+    [Fact]
     public void PastItsLimitTheOutboxDropsItsOldestLines()
     {
         const int limit = 2000;

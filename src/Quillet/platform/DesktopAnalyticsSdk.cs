@@ -17,6 +17,10 @@ namespace Quillet.Platform;
 public sealed class DesktopAnalyticsSdk : IAnalyticsSdk, ITickable, IDisposable
 {
     public const int MaxEventsBeforeConsent = 1000;
+
+    /// <summary>Events kept in memory while the outbox cannot be written (a full disk, a folder without access):
+    /// past this the oldest go, so a long session on a broken disk does not grow without end.</summary>
+    public const int MaxUnwrittenEvents = 5000;
     public const int BatchEvents = 500;
     public const int BatchBytes = 512 * 1024;
     public const double UploadIntervalSeconds = 30;
@@ -49,6 +53,7 @@ public sealed class DesktopAnalyticsSdk : IAnalyticsSdk, ITickable, IDisposable
     private Uri? endpoint;
     private bool warnedMemoryFull;
     private bool warnedWriteFailed;
+    private bool warnedUnwrittenDropped;
 
     /// <param name="http">The game's shared HTTP client; its reach also limits where uploads may go.</param>
     public DesktopAnalyticsSdk(DataDirectory dataDirectory, IServerSettings settings, IHttpClientProvider http, ITimeProvider clock, BuildInfo build)
@@ -69,6 +74,15 @@ public sealed class DesktopAnalyticsSdk : IAnalyticsSdk, ITickable, IDisposable
 
     /// <summary>Events held in memory while collection is off.</summary>
     public int HeldInMemory => beforeConsent.Count;
+
+    /// <summary>Events agreed to that wait for the outbox (queued, or kept after a failed write).</summary>
+    public int WaitingToBeWritten
+    {
+        get
+        {
+            lock (writeGate) return unwritten.Count + toWrite.Count;
+        }
+    }
 
     /// <summary>Consecutive failed uploads (0 after a success).</summary>
     public int Failures => failures;
@@ -175,12 +189,21 @@ public sealed class DesktopAnalyticsSdk : IAnalyticsSdk, ITickable, IDisposable
                 Outbox.Append(unwritten);
                 unwritten.Clear();
                 warnedWriteFailed = false;
+                warnedUnwrittenDropped = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                // Kept for the next try; a full disk loses no event.
+                // Kept for the next try, up to a limit: the newest events are the ones kept.
                 if (!warnedWriteFailed) Log.Warning($"{AnalyticsOutbox.FileName} could not be written ({e.Message}); trying again later");
                 warnedWriteFailed = true;
+                if (unwritten.Count > MaxUnwrittenEvents)
+                {
+                    var dropped = unwritten.Count - MaxUnwrittenEvents;
+                    unwritten.RemoveRange(0, dropped);
+                    if (!warnedUnwrittenDropped)
+                        Log.Warning($"Analytics keeps only the latest {MaxUnwrittenEvents} events until {AnalyticsOutbox.FileName} can be written; older ones are dropped");
+                    warnedUnwrittenDropped = true;
+                }
             }
         }
     }
