@@ -40,14 +40,17 @@ public static class GameEntry
     /// scene is loaded in the background and takes its place. A failure of the build quits the engine and is kept in
     /// the returned launch, for the program to report.
     /// </summary>
-    public static GameLaunch Launch(Engine.Engine engine, GameStartOptions? options = null, IAdNetworkSdk? adNetwork = null)
+    /// <param name="frameShare">How much of each frame the build may take (at least a step a frame); by default
+    /// <see cref="LaunchSequence.DefaultFrameShare"/>. Zero takes one step a frame (tests).</param>
+    public static GameLaunch Launch(Engine.Engine engine, GameStartOptions? options = null, IAdNetworkSdk? adNetwork = null,
+        TimeSpan? frameShare = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var world = SaveManager.PeekCurrentWorld(engine.DataDirectory);
         var picture = world == WorldLoader.WorldId.World2 ? LaunchScene.NightPicture : LaunchScene.DayPicture;
         engine.Assets.PrefetchTextures([picture]);
         var launch = new GameLaunch();
-        engine.Scenes.Register(LaunchScene.BuildIndex, new LaunchScene(picture, launch, Steps));
+        engine.Scenes.Register(LaunchScene.BuildIndex, new LaunchScene(picture, launch, Steps, frameShare ?? LaunchSequence.DefaultFrameShare));
         engine.Scenes.LoadSceneImmediate(LaunchScene.BuildIndex);
         return launch;
 

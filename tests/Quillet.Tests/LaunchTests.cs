@@ -39,9 +39,9 @@ public sealed class LaunchTests : IDisposable
 
     private Scene Active => host.Engine.Scenes.ActiveScene;
 
-    private GameLaunch Launch(IAdNetworkSdk? adNetwork = null) =>
+    private GameLaunch Launch(TimeSpan? frameShare = null) =>
         GameEntry.Launch(host.Engine, clock.Options(),
-            adNetwork ?? new DesktopAdNetworkSdk(host.Engine.Clock, DesktopAdNetworkSettings.Load(host.Engine.Assets), OtherThread.RunAndWait));
+            new DesktopAdNetworkSdk(host.Engine.Clock, DesktopAdNetworkSettings.Load(host.Engine.Assets), OtherThread.RunAndWait), frameShare);
 
     private void WriteSettings(string json) => File.WriteAllText(Path.Combine(host.DataDirectory, "settings.json"), json);
 
@@ -125,7 +125,7 @@ public sealed class LaunchTests : IDisposable
     public void ClosingTheWindowWhileTheServicesAreBeingMadeQuitsCleanly()
     {
         WriteSettings("""{"Version":2,"AgreedToPrivacyPolicy":true}""");
-        var launch = Launch();
+        var launch = Launch(frameShare: TimeSpan.Zero); // a step a frame
         host.Until(() => ProjectContext.Current != null, 2f, "the services to be begun");
         host.Step(2);
         Assert.False(launch.ServicesReady);

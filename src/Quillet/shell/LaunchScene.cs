@@ -19,12 +19,15 @@ public sealed class LaunchScene : SceneDefinition
     private readonly string picture;
     private readonly GameLaunch launch;
     private readonly Func<IEnumerable<object?>> steps;
+    private readonly TimeSpan frameShare;
 
     /// <param name="picture">The start picture to show.</param>
     /// <param name="launch">Where a failed build is reported.</param>
     /// <param name="steps">Makes the application-wide services and registers the game's scenes, in steps.</param>
-    public LaunchScene(string picture, GameLaunch launch, Func<IEnumerable<object?>> steps)
+    /// <param name="frameShare">How much of each frame the steps may take.</param>
+    public LaunchScene(string picture, GameLaunch launch, Func<IEnumerable<object?>> steps, TimeSpan frameShare)
     {
+        this.frameShare = frameShare;
         this.picture = picture;
         this.launch = launch;
         this.steps = steps;
@@ -38,6 +41,6 @@ public sealed class LaunchScene : SceneDefinition
         var canvas = new SceneObject("LaunchCanvas");
         canvas.AddComponent<Canvas>().SortOrder = 50;
         ViewKit.Stretched("Dim", canvas).AddComponent<UIImage>().Color = ViewKit.DimColor;
-        new SceneObject(nameof(LaunchSequence)).AddComponent<LaunchSequence>().Begin(launch, steps());
+        new SceneObject(nameof(LaunchSequence)).AddComponent<LaunchSequence>().Begin(launch, steps(), frameShare);
     }
 }

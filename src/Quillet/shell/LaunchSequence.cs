@@ -12,20 +12,23 @@ namespace Quillet.Game;
 /// </summary>
 public class LaunchSequence : Component
 {
-    /// <summary>The share of a frame the steps may take (a step begun always finishes: the longest take about 20 ms).</summary>
-    public const double FrameShareSeconds = 0.010;
+    /// <summary>The share of a frame the steps may take (at least one step a frame, and a step begun always
+    /// finishes: the longest take about 20 ms).</summary>
+    public static readonly TimeSpan DefaultFrameShare = TimeSpan.FromMilliseconds(10);
 
     /// <summary>Frames that only draw the picture before the steps begin: the window shows it as soon as it can, and
     /// the drawing's own first-time costs (the second frame's too) are not added to a frame of steps.</summary>
     public const int PictureOnlyFrames = 2;
 
     private GameLaunch? launch;
+    private TimeSpan frameShare = DefaultFrameShare;
     private SceneBuildSteps? steps;
     private int framesDrawn;
 
-    public void Begin(GameLaunch launch, IEnumerable<object?> buildSteps)
+    public void Begin(GameLaunch launch, IEnumerable<object?> buildSteps, TimeSpan frameShare)
     {
         this.launch = launch;
+        this.frameShare = frameShare;
         steps = new SceneBuildSteps(buildSteps);
     }
 
@@ -40,7 +43,7 @@ public class LaunchSequence : Component
         var start = Stopwatch.GetTimestamp();
         try
         {
-            while (Stopwatch.GetElapsedTime(start).TotalSeconds < FrameShareSeconds)
+            do
             {
                 if (walker.Next()) continue;
                 steps = null;
@@ -49,6 +52,7 @@ public class LaunchSequence : Component
                 Engine.Scenes.LoadSceneAsync(GameScenes.StartingBuildIndex);
                 return;
             }
+            while (Stopwatch.GetElapsedTime(start) < frameShare);
         }
         catch (Exception e)
         {
