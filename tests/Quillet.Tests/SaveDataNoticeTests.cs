@@ -34,4 +34,29 @@ public sealed class SaveDataNoticeTests : GameSessionTests
         Assert.NotEqual(onDisk, File.ReadAllText(DataPath));
         Assert.Null(SceneServices.Resolve<ISaveStatus>().FailureReason);
     }
+
+    [Fact]
+    public void TheNoticeStaysClearOfThePromotionPanelWhileThatIsUp()
+    {
+        var notice = Active.Find(SaveProblemNoticeLayout.CanvasName)!.GetComponentInChildren<SaveProblemNotice>()!;
+        var overlay = (SharedOverlayView)SceneServices.Resolve<ISharedOverlayView>();
+        var promo = overlay.PromoPanel!.SceneObject;
+        File.CreateSymbolicLink(DataPath + ".tmp", "/dev/full");
+        host.RunFor(1.5f);
+        var strip = notice.Panel.GetComponent<Quillet.Engine.UI.UIRect>()!;
+        var resting = strip.ScreenRect;
+
+        overlay.SceneObject.SetActive(true); // a promotion shown over a view
+        promo.SetActive(true);
+        host.Step();
+        var panel = promo.GetComponent<Quillet.Engine.UI.UIRect>()!.ScreenRect;
+        var overlap = strip.ScreenRect.Intersect(panel);
+        Assert.True(overlap.Width <= 0 || overlap.Height <= 0, $"{strip.ScreenRect} covers {panel}");
+        Assert.True(notice.Panel.ActiveSelf);
+
+        promo.SetActive(false);
+        host.Step();
+        Assert.Equal(resting, strip.ScreenRect);
+        File.Delete(DataPath + ".tmp");
+    }
 }

@@ -56,6 +56,7 @@ public sealed class MainScene : SceneDefinition
         var views = ViewLayout.BuildMainSceneViews(assets);
         yield return null;
         views.SharedOverlay.PromoPanel = PromoPanelLayout.Build(views.SharedOverlay.SceneObject);
+        views.SaveProblemNotice.KeepClearOf = views.SharedOverlay.PromoPanel.GetComponent<Engine.UI.UIRect>();
         PushToastLayout.Build();
         AdLoadingLayout.Build();
         RewardedBreakLayout.Build();

@@ -15,6 +15,7 @@ public sealed class MainSceneViews
     public required DoubleCurrencyView DoubleCurrency { get; init; }
     public required DoubleCurrencyButton DoubleCurrencyButton { get; init; }
     public required PrivacyPolicyTextView PrivacyPolicyText { get; init; }
+    public required SaveProblemNotice SaveProblemNotice { get; init; }
 
     /// <summary>The journal, laid out by the main scene after the other views.</summary>
     public JournalView Journal { get; set; } = null!;

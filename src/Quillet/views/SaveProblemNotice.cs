@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.UI;
 using Quillet.SaveData;
@@ -8,7 +9,8 @@ namespace Quillet.Views;
 
 /// <summary>
 /// A small notice that stays on screen while progress cannot be written ("Progress can't be saved: ..."
-/// with the reason), and goes as soon as a write succeeds again. It takes no presses.
+/// with the reason), and goes as soon as a write succeeds again. It takes no presses. While the panel it must
+/// not cover (the promotion at the bottom of the main scene) is up, it sits just above that panel.
 /// </summary>
 public class SaveProblemNotice : Component
 {
@@ -21,6 +23,15 @@ public class SaveProblemNotice : Component
     public SceneObject Panel { get; set; } = null!;
 
     public UIText Label { get; set; } = null!;
+
+    /// <summary>A bottom-anchored panel of the same screen to stay clear of, if any.</summary>
+    public UIRect? KeepClearOf { get; set; }
+
+    /// <summary>Distance of the notice from the bottom edge when nothing is in its way.</summary>
+    public float RestingHeight { get; set; }
+
+    /// <summary>Space between the notice and the panel it keeps clear of.</summary>
+    public const float Gap = 10f;
 
     public void Construct(ISaveStatus status, LocalizedTextProvider textProvider)
     {
@@ -39,6 +50,17 @@ public class SaveProblemNotice : Component
         SaveFailureReason.NoAccess => "SAVE_FAILED_NO_ACCESS",
         _ => "SAVE_FAILED_OTHER",
     };
+
+    protected override void LateUpdate()
+    {
+        if (KeepClearOf == null || !Panel.ActiveSelf) return;
+        var rect = Panel.GetComponent<UIRect>();
+        if (rect == null) return;
+        var height = KeepClearOf.SceneObject.ActiveInHierarchy
+            ? KeepClearOf.AnchoredPosition.Y + KeepClearOf.SizeDelta.Y + Gap
+            : RestingHeight;
+        if (rect.AnchoredPosition.Y != height) rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, height);
+    }
 
     protected override void OnDestroy()
     {

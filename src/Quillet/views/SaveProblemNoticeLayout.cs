@@ -20,7 +20,8 @@ public static class SaveProblemNoticeLayout
         var canvas = new SceneObject(CanvasName);
         canvas.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
         var notice = ViewKit.Stretched("SaveProblemNotice", canvas).AddComponent<SaveProblemNotice>();
-        var panel = ViewKit.Node("Panel", notice.SceneObject, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(290, 76));
+        notice.RestingHeight = 30;
+        var panel = ViewKit.Node("Panel", notice.SceneObject, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, notice.RestingHeight), new Vector2(290, 76));
         ViewKit.Rounded(panel, Back, 18);
         var text = ViewKit.Node("Message", panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(270, 68));
         notice.Label = ViewKit.Text(text, "Text", "", 20, Color.White, ViewKit.BoldFont);

@@ -23,9 +23,10 @@ public static class ViewLayout
         var doubler = DoublerLayout.BuildView(canvas);
         var doublerButton = DoublerLayout.BuildButton(topBar, doubler);
         var privacyPolicyText = ViewTemplates.BuildPrivacyPolicyText(canvas);
-        SaveProblemNoticeLayout.Build();
+        var saveProblem = SaveProblemNoticeLayout.Build();
         return new MainSceneViews
         {
+            SaveProblemNotice = saveProblem,
             SharedOverlay = overlay, PopupDialog = popup, QuestionPopup = question,
             NewUnlock = newUnlock, WelcomeBack = welcomeBack, SurpriseBox = surpriseBox, Settings = settings, TopBar = topBar,
             WorldUnlock = worldUnlock,
