@@ -105,7 +105,17 @@ public sealed class RaylibBackend : IBackend
         {
             rawTransitions.Clear();
             rawButtons.Drain(rawTransitions);
-            mouseButton.FromRaw(buttons, position, rawTransitions, Raylib.IsCursorOnScreen());
+            var overWindow = Raylib.IsCursorOnScreen();
+            // A press read just now counts where the pointer is now, not where the window last heard it was.
+            if (rawTransitions.Count > 0 && rawButtons.TryPointerOnScreen(out var screenX, out var screenY))
+            {
+                var origin = Raylib.GetWindowPosition();
+                var x = screenX - origin.X;
+                var y = screenY - origin.Y;
+                position = new Vector2(x, y);
+                overWindow = x >= 0 && y >= 0 && x < Raylib.GetScreenWidth() && y < Raylib.GetScreenHeight();
+            }
+            mouseButton.FromRaw(buttons, position, rawTransitions, overWindow);
         }
         else
         {

@@ -81,6 +81,22 @@ internal sealed unsafe partial class X11PointerButtons
         }
     }
 
+    /// <summary>
+    /// Where the pointer is on the screen now, asked of the X server (of the root window, which always exists: a
+    /// request about a window that has gone would end the program). Raw events carry no position, and the one the
+    /// window's own connection last took in may be older than a press just read here (a move and a click within a
+    /// frame): the press would count where the pointer was before the move.
+    /// </summary>
+    public bool TryPointerOnScreen(out int x, out int y)
+    {
+        x = y = 0;
+        if (XQueryPointer(display, XDefaultRootWindow(display), out _, out _, out var rootX, out var rootY, out _, out _, out _) == 0)
+            return false;
+        x = rootX;
+        y = rootY;
+        return true;
+    }
+
     /// <summary>Raw events name the physical button; a left-handed mapping makes another one the primary.</summary>
     private int Logical(int physical) => physical >= 1 && physical <= mappedButtons ? buttonMap[physical - 1] : physical;
 
@@ -137,6 +153,10 @@ internal sealed unsafe partial class X11PointerButtons
 
     [LibraryImport("libX11.so.6")]
     private static partial nuint XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XQueryPointer(IntPtr display, nuint window, out nuint root, out nuint child,
+        out int rootX, out int rootY, out int windowX, out int windowY, out uint mask);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFlush(IntPtr display);

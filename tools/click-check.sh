@@ -1,0 +1,36 @@
+#!/bin/bash
+# Quick clicks in the real window: starts the built game (Release) on an Xvfb display of its own with a returning
+# player's settings view open, then clicks the sound and the music switch in turn with xdotool, each click a move
+# and a press within a moment, and counts the clicks the switches did not take (read from one pixel of each switch
+# before and after). Needs Xvfb, xdotool and ImageMagick's import.
+#   tools/click-check.sh [ROUNDS [GAP_SECONDS]]     (two clicks a round; defaults 40 and 0.3)
+set -u
+rounds=${1:-40}; gap=${2:-0.3}
+root=$(cd "$(dirname "$0")/.." && pwd)
+game="$root/src/Quillet.Desktop/bin/Release/net10.0/HollyhockHills"
+[ -x "$game" ] || dotnet build -c Release -v q -nologo "$root/src/Quillet.Desktop/Quillet.Desktop.csproj" >/dev/null || exit 1
+display=":$((400 + RANDOM % 200))"
+Xvfb "$display" -noreset -screen 0 1280x1024x24 >/dev/null 2>&1 & xvfb=$!
+data=$(mktemp -d)
+trap 'kill $game_pid $xvfb 2>/dev/null; wait 2>/dev/null; rm -rf "$data"' EXIT
+printf '{"Version":2,"CurrentWorld":0,"StartingWorld":0,"AgreedToPrivacyPolicy":true}' > "$data/settings.json"
+sleep 1
+export DISPLAY=$display
+"$game" --data-dir "$data" --open-view settings >/dev/null 2>&1 & game_pid=$!
+sleep 4
+window=$(xdotool search --name "Hollyhock" | head -1)
+[ -n "$window" ] || { echo "the game's window did not appear"; exit 1; }
+origin=$(xdotool getwindowgeometry "$window" | awk '/Position/{print $2}')
+ox=${origin%,*}; oy=${origin#*,}
+pixel() { import -window root -crop "1x1+$((ox + 360))+$((oy + $1))" -depth 8 txt:- | tail -1 | grep -o '#[0-9A-F]\{6\}'; }
+lost=0
+for _ in $(seq 1 "$rounds"); do
+  for y in 364 462; do           # the sound switch, then the music switch
+    before=$(pixel $y)
+    xdotool mousemove --window "$window" 383 $y click 1
+    sleep "$gap"
+    [ "$before" = "$(pixel $y)" ] && lost=$((lost + 1))
+  done
+done
+echo "clicks not taken: $lost of $((2 * rounds))"
+[ "$lost" -eq 0 ]
