@@ -66,12 +66,12 @@ public static class DesktopGame
             {
                 OpenView = options.OpenView, ConfigUrl = options.ConfigUrl, Reach = Quillet.Platform.NetworkReach.Internet,
             });
+            // Logged where it happened; the report is written while the services made so far still stand.
+            launch.Failed += WriteCrashReport;
             engine.Run();
             window.Save();
             if (launch.Failure is { } failure)
             {
-                // Already logged where it happened; the window has closed by now.
-                WriteCrashReport(failure);
                 Console.Error.WriteLine($"Hollyhock Hills stopped: {failure.Message}");
                 return 1;
             }

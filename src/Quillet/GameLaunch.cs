@@ -9,7 +9,15 @@ public sealed class GameLaunch
     /// <summary>The application-wide services are made and the starting scene is on its way.</summary>
     public bool ServicesReady { get; private set; }
 
-    internal void Fail(Exception e) => Failure = e;
+    /// <summary>Raised when the build fails, while the services made so far still stand (a crash report can use
+    /// them); the engine quits after it.</summary>
+    public event Action<Exception>? Failed;
+
+    internal void Fail(Exception e)
+    {
+        Failure = e;
+        Failed?.Invoke(e);
+    }
 
     internal void Ready() => ServicesReady = true;
 }

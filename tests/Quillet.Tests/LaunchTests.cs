@@ -113,7 +113,10 @@ public sealed class LaunchTests : IDisposable
         using var broken = new LaunchTests(assets);
 
         var launch = broken.Launch();
+        var servicesWhenTold = false;
+        launch.Failed += _ => servicesWhenTold = ProjectContext.Current != null; // a crash report could still use them
         broken.host.Until(() => broken.host.Engine.QuitRequested, 5f, "the launch to give up");
+        Assert.True(servicesWhenTold);
 
         Assert.NotNull(launch.Failure);
         Assert.False(launch.ServicesReady);
