@@ -16,6 +16,7 @@ public sealed class SceneManager
     private readonly List<SceneDefinition?> definitions = new();
     private PendingLoad? pending;
     private PendingLoad? afterStaging;
+    private PendingLoad? replacesStaging;
     private Scene? building;
     private Staging? staging;
 
@@ -90,14 +91,16 @@ public sealed class SceneManager
     }
 
     /// <summary>
-    /// A load asked for by a step of a background load (its services starting up, such as a starting scene that
-    /// goes on to the next one) waits until that scene is in place, then is carried out as asked; it neither gives
-    /// up the scene being built nor replaces it before it has been seen.
+    /// A load asked for by a step of the background load itself cannot drop that load in the middle of its step.
+    /// A background load asked for there (a starting scene whose services go on to the next scene) waits until the
+    /// scene being built is in place, then is carried out as asked. A load at the next frame (the error scene after
+    /// a fatal failure) gives up the scene being built as soon as the step ends, so it is never shown.
     /// </summary>
     private bool DeferredUntilStaged(PendingLoad load)
     {
         if (!BuildingInBackground || staging == null || building != staging.Scene) return false;
-        afterStaging = load;
+        if (load.Operation == null) replacesStaging = load;
+        else if (replacesStaging == null) afterStaging = load;
         return true;
     }
 
@@ -106,6 +109,7 @@ public sealed class SceneManager
     {
         pending = null;
         afterStaging = null;
+        replacesStaging = null;
         AbandonStaging();
         SwitchTo(buildIndex);
     }
@@ -178,7 +182,7 @@ public sealed class SceneManager
                     if (!s.Steps.Next()) { s.Built = true; break; }
                     s.StepsTaken++;
                 }
-                while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < budget);
+                while (replacesStaging == null && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < budget);
             }
             catch (Exception e)
             {
@@ -189,6 +193,12 @@ public sealed class SceneManager
             finally
             {
                 building = null;
+            }
+            if (replacesStaging is { } replacement && staging == s)
+            {
+                AbandonStaging();
+                pending = replacement;
+                return;
             }
             // Progress can only guess before the end: it creeps towards 0.9, where a built scene waits.
             s.Operation.Progress = s.Built ? 0.9f : Math.Min(0.89f, 0.9f * (1f - 1f / (1f + s.StepsTaken / 20f)));
@@ -214,6 +224,7 @@ public sealed class SceneManager
         var s = staging;
         staging = null;
         afterStaging = null;
+        replacesStaging = null;
         s.Steps.Abandon();
         Log.Info($"Background load of {s.Scene.Name} given up for another load");
         engine.Guard(s.Scene.RaiseUnloading, null);

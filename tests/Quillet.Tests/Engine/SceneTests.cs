@@ -231,15 +231,18 @@ public sealed class SceneTests : IDisposable
             yield return null;
             if (inBackground) Quillet.Engine.Engine.Current.Scenes.LoadSceneAsync(next);
             else Quillet.Engine.Engine.Current.Scenes.LoadScene(next);
+            StepsEnded = true;
+            yield return null;
+            new SceneObject("AfterTheRequest");
         }
+
+        public bool StepsEnded { get; private set; }
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void ALoadAskedForByAStepOfABackgroundLoadWaitsUntilThatSceneIsInPlace(bool inBackground)
+    [Fact]
+    public void ABackgroundLoadAskedForByAStepOfABackgroundLoadWaitsUntilThatSceneIsInPlace()
     {
-        Scenes.Register(2, new GoesOn(1, inBackground));
+        Scenes.Register(2, new GoesOn(1, inBackground: true));
         Scenes.LoadSceneImmediate(0);
         var loaded = new List<string>();
         Scenes.SceneLoaded += s => loaded.Add(s.Name);
@@ -249,6 +252,26 @@ public sealed class SceneTests : IDisposable
         Assert.DoesNotContain(log.Messages, m => m.Text.Contains("given up"));
         host.Until(() => Scenes.ActiveScene.Name == "Main", 1f, "the scene asked for");
         Assert.Equal(["GoesOn", "Main"], loaded);
+        Assert.DoesNotContain(log.Messages, m => m.Type >= Quillet.Engine.LogType.Error);
+    }
+
+    [Fact]
+    public void ALoadAtTheNextFrameAskedForByAStepOfABackgroundLoadGivesThatSceneUpOnceTheStepEnds()
+    {
+        var goesOn = new GoesOn(1, inBackground: false);
+        Scenes.Register(2, goesOn);
+        Scenes.LoadSceneImmediate(0);
+        var loaded = new List<string>();
+        Scenes.SceneLoaded += s => loaded.Add(s.Name);
+
+        var op = Scenes.LoadSceneAsync(2);
+        host.Until(() => Scenes.ActiveScene.Name == "Main", 1f, "the scene asked for");
+        host.Step(3);
+
+        Assert.Equal(["Main"], loaded); // the scene that asked is never put on screen
+        Assert.False(op.IsDone);
+        Assert.True(goesOn.StepsEnded); // its step finished before it was given up
+        Assert.Contains(log.Messages, m => m.Text.Contains("Background load of GoesOn given up"));
         Assert.DoesNotContain(log.Messages, m => m.Type >= Quillet.Engine.LogType.Error);
     }
 

@@ -1,0 +1,94 @@
+using Quillet.Engine;
+using Quillet.Engine.Container;
+using Quillet.Engine.Headless;
+using Quillet.Engine.Scenes;
+using Quillet.Game;
+using Quillet.Platform;
+using Quillet.Util;
+
+namespace Quillet.Tests;
+
+/// <summary>
+/// A world file that cannot be read, with no copy to fall back on, while the scene that needs it is built in the
+/// background: the error scene takes over, and the scene that failed is never put on screen.
+/// </summary>
+public sealed class FatalLoadTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly List<LogMessage> log = new();
+    private readonly GameClock clock;
+    private readonly List<string> shown = new();
+
+    public FatalLoadTests()
+    {
+        Log.ConsoleOutput = false;
+        Log.MessageReceived += log.Add;
+        clock = new GameClock(host);
+        host.Engine.Scenes.SceneLoaded += s => shown.Add(s.Name);
+        File.WriteAllText(Path.Combine(host.DataDirectory, "settings.json"), """{"Version":2,"AgreedToPrivacyPolicy":true}""");
+    }
+
+    /// <summary>A folder where a world's file should be: unreadable, and there is no backup.</summary>
+    private string Unreadable(string file)
+    {
+        var path = Path.Combine(host.DataDirectory, file);
+        Directory.CreateDirectory(path);
+        return path;
+    }
+
+    public void Dispose()
+    {
+        Log.MessageReceived -= log.Add;
+        Log.Enabled = true;
+        Log.ConsoleOutput = true;
+        ProjectContext.Current?.TearDown();
+        try { Directory.Delete(host.DataDirectory, true); } catch (IOException) { }
+    }
+
+    private DesktopAdNetworkSdk AdNetwork() =>
+        new(host.Engine.Clock, DesktopAdNetworkSettings.Load(host.Engine.Assets), OtherThread.RunAndWait);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnUnreadableWorldFileShowsTheErrorSceneAndNeverTheSceneThatNeededIt(bool launched)
+    {
+        var dayFile = Unreadable("data.json");
+        if (launched) GameEntry.Launch(host.Engine, clock.Options(), AdNetwork());
+        else
+        {
+            GameEntry.Register(host.Engine, clock.Options(), AdNetwork());
+            host.Engine.Scenes.LoadSceneImmediate(0);
+        }
+
+        host.Until(() => host.Engine.Scenes.ActiveScene.Name == ErrorScene.SceneName, 10f, "the error scene");
+        host.Step(30);
+
+        Assert.Equal(ErrorScene.SceneName, host.Engine.Scenes.ActiveScene.Name);
+        Assert.DoesNotContain(GameScenes.Main, shown);
+        Assert.True(Directory.Exists(dayFile)); // left as it was, for support
+        Assert.Contains(log, m => m.Text.StartsWith("Fatal error"));
+        Assert.DoesNotContain(log, m => m.Type == LogType.Exception && m.Text.StartsWith("NullReferenceException"));
+    }
+
+    [Fact]
+    public void AWorldSwitchToAnUnreadableWorldShowsTheErrorSceneBehindTheCurtainNotABrokenBoard()
+    {
+        GameEntry.Register(host.Engine, clock.Options(), AdNetwork());
+        host.Engine.Scenes.LoadSceneImmediate(0);
+        host.Until(() => host.Engine.Scenes.ActiveScene is { Name: GameScenes.Main, IsLoaded: true }, 5f, "the day board");
+        var nightFile = Unreadable("data1.json");
+
+        var save = SceneContext.Of(host.Engine.Scenes.ActiveScene)!.Container.Resolve<Quillet.SaveData.ISaveManager>();
+        save.Save();
+        var load = save.SwitchWorldInBackground(WorldLoader.WorldId.World2)!;
+        load.AllowSceneActivation = true;
+        host.Until(() => host.Engine.Scenes.ActiveScene.Name == ErrorScene.SceneName, 10f, "the error scene");
+        host.Step(30);
+
+        Assert.Equal(ErrorScene.SceneName, host.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal([GameScenes.Starting, GameScenes.Main, ErrorScene.SceneName], shown); // the night board never came
+        Assert.True(Directory.Exists(nightFile));
+        Assert.True(File.Exists(Path.Combine(host.DataDirectory, "data.json"))); // the day world's progress is kept
+    }
+}
