@@ -12,20 +12,14 @@ namespace Quillet.Tests;
 /// A world file that cannot be read, with no copy to fall back on, while the scene that needs it is built in the
 /// background: the error scene takes over, and the scene that failed is never put on screen.
 /// </summary>
-public sealed class FatalLoadTests : IDisposable
+public sealed class FatalLoadTests : GameStartTests
 {
-    private readonly HeadlessHost host = new();
-    private readonly List<LogMessage> log = new();
-    private readonly GameClock clock;
     private readonly List<string> shown = new();
 
     public FatalLoadTests()
     {
-        Log.ConsoleOutput = false;
-        Log.MessageReceived += log.Add;
-        clock = new GameClock(host);
         host.Engine.Scenes.SceneLoaded += s => shown.Add(s.Name);
-        File.WriteAllText(Path.Combine(host.DataDirectory, "settings.json"), """{"Version":2,"AgreedToPrivacyPolicy":true}""");
+        WriteSettings("""{"Version":2,"AgreedToPrivacyPolicy":true}""");
     }
 
     /// <summary>A folder where a world's file should be: unreadable, and there is no backup.</summary>
@@ -35,18 +29,6 @@ public sealed class FatalLoadTests : IDisposable
         Directory.CreateDirectory(path);
         return path;
     }
-
-    public void Dispose()
-    {
-        Log.MessageReceived -= log.Add;
-        Log.Enabled = true;
-        Log.ConsoleOutput = true;
-        ProjectContext.Current?.TearDown();
-        try { Directory.Delete(host.DataDirectory, true); } catch (IOException) { }
-    }
-
-    private DesktopAdNetworkSdk AdNetwork() =>
-        new(host.Engine.Clock, DesktopAdNetworkSettings.Load(host.Engine.Assets), OtherThread.RunAndWait);
 
     [Theory]
     [InlineData(true)]

@@ -14,11 +14,8 @@ namespace Quillet.Tests;
 /// The desktop's ad network raises its callbacks on a thread of their own, as it does in the game, but
 /// waits for each to be delivered, so a test sees them in the frame they happen.
 /// </summary>
-public abstract class GameSessionTests : IDisposable
+public abstract class GameSessionTests : GameStartTests
 {
-    protected readonly HeadlessHost host = new();
-    protected readonly List<LogMessage> log = new();
-    protected readonly GameClock clock;
     protected readonly DesktopAdNetworkSdk adNetwork;
 
     /// <param name="untilMain">Run on until the main scene has loaded.</param>
@@ -26,27 +23,13 @@ public abstract class GameSessionTests : IDisposable
     /// <param name="debug">The developer switches to start with; null: the build's own.</param>
     protected GameSessionTests(bool untilMain = false, bool agree = true, DebugSettings? debug = null)
     {
-        Log.ConsoleOutput = false;
-        Log.MessageReceived += log.Add;
-        clock = new GameClock(host);
-        adNetwork = new DesktopAdNetworkSdk(host.Engine.Clock, DesktopAdNetworkSettings.Load(host.Engine.Assets), OtherThread.RunAndWait);
+        adNetwork = AdNetwork();
         GameEntry.Register(host.Engine, clock.Options(debug: debug), adNetwork);
         host.Engine.Scenes.LoadSceneImmediate(0);
         if (agree) StartScreenConsent.Agree(host);
         if (untilMain) RunUntilMain();
     }
 
-    public void Dispose()
-    {
-        Log.MessageReceived -= log.Add;
-        Log.Enabled = true; // the main scene switches the log off for the rest of the run
-        Log.ConsoleOutput = true;
-        ProjectContext.Current?.TearDown();
-        try { Directory.Delete(host.DataDirectory, true); } catch (IOException) { }
-        GC.SuppressFinalize(this);
-    }
-
-    protected Scene Active => host.Engine.Scenes.ActiveScene;
     protected DiContainer SceneServices => SceneContext.Of(Active)!.Container;
     protected IEnumerable<string> Lines(LogType type) => log.Where(m => m.Type == type).Select(m => m.Text);
 

@@ -12,38 +12,13 @@ namespace Quillet.Tests;
 /// The desktop's start: the launch picture from the first frame, the application-wide services made behind it a
 /// share of each frame, then the starting scene loaded in the background and on to the board.
 /// </summary>
-public sealed class LaunchTests : IDisposable
+public sealed class LaunchTests : GameStartTests
 {
-    private readonly HeadlessHost host;
-    private readonly List<LogMessage> log = new();
-    private readonly GameClock clock;
+    public LaunchTests() { }
 
-    public LaunchTests() : this(null) { }
+    private LaunchTests(string assets) : base(assets) { }
 
-    private LaunchTests(string? assets)
-    {
-        host = new HeadlessHost(assets);
-        Log.ConsoleOutput = false;
-        Log.MessageReceived += log.Add;
-        clock = new GameClock(host);
-    }
-
-    public void Dispose()
-    {
-        Log.MessageReceived -= log.Add;
-        Log.Enabled = true;
-        Log.ConsoleOutput = true;
-        ProjectContext.Current?.TearDown();
-        try { Directory.Delete(host.DataDirectory, true); } catch (IOException) { }
-    }
-
-    private Scene Active => host.Engine.Scenes.ActiveScene;
-
-    private GameLaunch Launch(TimeSpan? frameShare = null) =>
-        GameEntry.Launch(host.Engine, clock.Options(),
-            new DesktopAdNetworkSdk(host.Engine.Clock, DesktopAdNetworkSettings.Load(host.Engine.Assets), OtherThread.RunAndWait), frameShare);
-
-    private void WriteSettings(string json) => File.WriteAllText(Path.Combine(host.DataDirectory, "settings.json"), json);
+    private GameLaunch Launch(TimeSpan? frameShare = null) => GameEntry.Launch(host.Engine, clock.Options(), AdNetwork(), frameShare);
 
     [Fact]
     public void TheFirstFrameShowsTheLaunchPictureThenTheServicesAndTheStartingSceneFollowAndTheBoardComes()
