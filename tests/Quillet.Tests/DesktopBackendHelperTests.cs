@@ -156,4 +156,32 @@ public class DesktopBackendHelperTests
             Directory.Delete(dir, true);
         }
     }
+
+    private static class StaticInitialisationSeen
+    {
+        public static bool Ran;
+    }
+
+    private sealed class WithStaticInitialisation
+    {
+        public static readonly int Value = Touch();
+
+        private static int Touch()
+        {
+            StaticInitialisationSeen.Ran = true;
+            return 1;
+        }
+
+        public int Read() => Value;
+    }
+
+    [Fact]
+    public async Task TheWarmUpWhileTheWindowOpensCompilesTheGameButRunsNoStaticInitialiser()
+    {
+        await Quillet.Desktop.FirstFrameWarmup.Begin(typeof(WithStaticInitialisation), typeof(StaticInitialisationSeen)).WaitAsync(TimeSpan.FromMinutes(2));
+
+        Assert.False(StaticInitialisationSeen.Ran);
+        Assert.Equal(1, new WithStaticInitialisation().Read());
+        Assert.True(StaticInitialisationSeen.Ran);
+    }
 }

@@ -1,0 +1,52 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Quillet.Desktop;
+
+/// <summary>
+/// Compiles the code of the game's first frame on a worker thread while the window opens (the main thread only
+/// waits on the display then): the engine's and the game's types, so neither the launch picture nor the
+/// services built behind it wait for the compiler. Nothing is run; a method that cannot be compiled
+/// ahead is left to be compiled when first called, and so is every type with static initialisation.
+/// </summary>
+public static class FirstFrameWarmup
+{
+    public static Task Begin(params Type[] alsoTheseTypes) => Task.Run(() =>
+    {
+        foreach (var type in TypesOf(typeof(Engine.Engine).Assembly)) Prepare(type);
+        foreach (var type in TypesOf(typeof(GameEntry).Assembly)) Prepare(type);
+        foreach (var type in alsoTheseTypes) Prepare(type);
+    });
+
+    private static IEnumerable<Type> TypesOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return e.Types.OfType<Type>();
+        }
+    }
+
+    private static void Prepare(Type type)
+    {
+        // A type with static initialisation is left alone: its initialiser must run where and when the game
+        // first uses it, never early on this thread.
+        if (type.IsGenericTypeDefinition || type.IsInterface || type.TypeInitializer != null) return;
+        const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static |
+                                 BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var method in type.GetMethods(all))
+        {
+            if (method.IsAbstract || method.ContainsGenericParameters) continue;
+            try { RuntimeHelpers.PrepareMethod(method.MethodHandle); }
+            catch (Exception e) when (e is ArgumentException or TypeLoadException or BadImageFormatException or MissingMethodException) { }
+        }
+        foreach (var constructor in type.GetConstructors(all))
+        {
+            try { RuntimeHelpers.PrepareMethod(constructor.MethodHandle); }
+            catch (Exception e) when (e is ArgumentException or TypeLoadException or BadImageFormatException or MissingMethodException) { }
+        }
+    }
+}
