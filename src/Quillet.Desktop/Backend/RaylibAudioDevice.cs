@@ -9,6 +9,8 @@ namespace Quillet.Desktop.Backend;
 /// is decoded into memory as a one-shot sound,
 /// played through aliases so several copies overlap (up to <see cref="MaxInstancesPerSound"/>; then
 /// the oldest copy is cut). Without a sound device everything is silent: nothing is loaded or played.
+/// The device is opened when sound is first wanted, not with the window: opening it can take a sound server
+/// tens of milliseconds, and the first picture need not wait for that.
 /// </summary>
 internal sealed class RaylibAudioDevice : IAudioDevice
 {
@@ -21,15 +23,17 @@ internal sealed class RaylibAudioDevice : IAudioDevice
     private readonly Dictionary<int, Voice> voices = new();
     private int nextVoice = 1;
     private bool paused;
+    private bool? available;
 
-    public RaylibAudioDevice()
+    /// <summary>Whether there is a sound device; asking opens it the first time.</summary>
+    public bool Available => available ??= Open();
+
+    private static bool Open()
     {
         AlsaMessages.Silence(); // before the sound library first opens ALSA
         Raylib.InitAudioDevice();
-        Available = Raylib.IsAudioDeviceReady();
+        return Raylib.IsAudioDeviceReady();
     }
-
-    public bool Available { get; }
 
     /// <summary>True for a file to stream rather than load whole: it sits in a "Music" folder, or it is large.</summary>
     public static bool IsMusicFile(string file, long sizeBytes)
@@ -163,7 +167,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice
     public void Shutdown()
     {
         voices.Clear();
-        if (!Available) return;
+        if (available != true) return; // never opened, or no device
         foreach (var c in clips)
         {
             if (c.IsMusic)

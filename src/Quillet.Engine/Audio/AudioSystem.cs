@@ -81,6 +81,8 @@ public sealed class AudioSystem
     /// <summary>Once a frame: finished sounds are forgotten and volume or mixer changes reach the device.</summary>
     internal void Update()
     {
+        // Nothing playing, nothing to do: the device is not even asked (a desktop opens it on first use).
+        if (voices.Count == 0) return;
         if (!CheckAvailable()) return;
         Device.Update();
         // A paused device reports its voices as not playing; they are still there for the resume.

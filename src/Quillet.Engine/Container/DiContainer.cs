@@ -226,7 +226,8 @@ public sealed class DiContainer
     /// <see cref="Build"/> in steps, for a scene built in the background: each scene component's Construct, each
     /// eager service and each initialise hook is a step of its own. Ticking starts after the last.
     /// <paramref name="prepareFirst"/> names services that many others need and that take long to make: each is
-    /// made in a step of its own before the scene's components, rather than inside the step of the first one
+    /// made in a step of its own before the scene's components, at the start of a frame's share of a background
+    /// build (<see cref="Scenes.SceneBuildSteps.FreshFrame"/>), rather than inside the step of the first one
     /// that asks for it (a component or service found or made on request is injected then, so the order of the
     /// Construct calls that matter stays as it was).
     /// </summary>
@@ -237,6 +238,8 @@ public sealed class DiContainer
         IsBuilt = true;
         foreach (var contract in prepareFirst ?? [])
         {
+            // Each of these takes long: a background build gives it a frame's share of its own.
+            yield return Scenes.SceneBuildSteps.FreshFrame;
             Resolve(contract);
             yield return null;
         }

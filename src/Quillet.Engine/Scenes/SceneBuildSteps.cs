@@ -4,13 +4,21 @@ namespace Quillet.Engine.Scenes;
 /// yielded among them.</summary>
 public sealed class SceneBuildSteps
 {
+    /// <summary>Yielded before a step known to take long (a service many others need): the frame's share ends
+    /// there, so that step begins a frame of its own instead of being added to a share already used.</summary>
+    public static readonly object FreshFrame = new();
+
     private readonly Stack<IEnumerator<object?>> open = new();
 
     public SceneBuildSteps(IEnumerable<object?> steps) => open.Push(steps.GetEnumerator());
 
+    /// <summary>The step just taken ended with <see cref="FreshFrame"/>: take no more this frame.</summary>
+    public bool FreshFrameAsked { get; private set; }
+
     /// <summary>Takes one step; false once there are none left.</summary>
     public bool Next()
     {
+        FreshFrameAsked = false;
         while (open.Count > 0)
         {
             var top = open.Peek();
@@ -20,6 +28,7 @@ public sealed class SceneBuildSteps
                 continue;
             }
             if (top.Current is IEnumerable<object?> nested) open.Push(nested.GetEnumerator());
+            FreshFrameAsked = ReferenceEquals(top.Current, FreshFrame);
             return true;
         }
         return false;

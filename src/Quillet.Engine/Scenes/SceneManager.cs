@@ -182,7 +182,8 @@ public sealed class SceneManager
                     if (!s.Steps.Next()) { s.Built = true; break; }
                     s.StepsTaken++;
                 }
-                while (replacesStaging == null && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < budget);
+                while (replacesStaging == null && !s.Steps.FreshFrameAsked
+                       && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < budget);
             }
             catch (Exception e)
             {

@@ -52,7 +52,7 @@ public class LaunchSequence : Component
                 Engine.Scenes.LoadSceneAsync(GameScenes.StartingBuildIndex);
                 return;
             }
-            while (Stopwatch.GetElapsedTime(start) < frameShare);
+            while (!walker.FreshFrameAsked && Stopwatch.GetElapsedTime(start) < frameShare);
         }
         catch (Exception e)
         {

@@ -20,6 +20,9 @@ public sealed class StartingWorldScene : SceneDefinition
 
     public override string Name => GameScenes.Starting;
 
+    /// <summary>The save manager's first load (settings and world record) is the longest piece: a step of its own.</summary>
+    private static readonly Type[] PreparedFirst = [typeof(SaveData.ISaveManager)];
+
     public override void Build(Scene scene) => RunAll(BuildSteps(scene));
 
     /// <summary>In steps, so that a start that loads this scene behind its first picture keeps drawing that picture.</summary>
@@ -33,6 +36,6 @@ public sealed class StartingWorldScene : SceneDefinition
         yield return null;
         var overlay = ViewLayout.BuildStartingSceneOverlay(assets);
         yield return null;
-        yield return SceneContext.BuildSteps(scene, new StartingWorldInstaller(audioClips, overlay, startingWorldView));
+        yield return SceneContext.BuildSteps(scene, PreparedFirst, new StartingWorldInstaller(audioClips, overlay, startingWorldView));
     }
 }

@@ -275,6 +275,41 @@ public sealed class SceneTests : IDisposable
         Assert.DoesNotContain(log.Messages, m => m.Type >= Quillet.Engine.LogType.Error);
     }
 
+    /// <summary>Two quick steps with a long one between, announced by a fresh frame.</summary>
+    private sealed class WithALongStep : SceneDefinition
+    {
+        public readonly List<string> Steps = new();
+
+        public override string Name => "WithALongStep";
+
+        public override void Build(Scene scene) => RunAll(BuildSteps(scene));
+
+        public override IEnumerable<object?> BuildSteps(Scene scene)
+        {
+            Steps.Add("quick");
+            yield return SceneBuildSteps.FreshFrame;
+            Steps.Add("long");
+            yield return null;
+            Steps.Add("quick again");
+        }
+    }
+
+    [Fact]
+    public void AStepAnnouncedByAFreshFrameBeginsTheNextFramesShare()
+    {
+        var layout = new WithALongStep();
+        Scenes.Register(2, layout);
+        Scenes.LoadSceneImmediate(0);
+        Scenes.BackgroundLoadingPriority = BackgroundLoadingPriority.High; // room for all three in one share
+
+        var op = Scenes.LoadSceneAsync(2);
+        host.Step();
+        Assert.Equal(["quick"], layout.Steps);
+        host.Step();
+        Assert.Equal(["quick", "long", "quick again"], layout.Steps);
+        host.Until(() => op.IsDone, 1f);
+    }
+
     private sealed class Reloader : Component
     {
         protected override void Update() => Engine.Scenes.LoadSceneImmediate(1);
