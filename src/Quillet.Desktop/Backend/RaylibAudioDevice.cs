@@ -9,8 +9,9 @@ namespace Quillet.Desktop.Backend;
 /// is decoded into memory as a one-shot sound,
 /// played through aliases so several copies overlap (up to <see cref="MaxInstancesPerSound"/>; then
 /// the oldest copy is cut). Without a sound device everything is silent: nothing is loaded or played.
-/// The device is opened when sound is first wanted, not with the window: opening it can take a sound server
-/// tens of milliseconds, and the first picture need not wait for that.
+/// The device is opened on a worker thread as the window opens (a sound server can take tens of milliseconds,
+/// and neither the first picture nor a frame of the start need wait for that); the first use waits for it, and
+/// nothing else of the sound library is called before then.
 /// </summary>
 internal sealed class RaylibAudioDevice : IAudioDevice
 {
@@ -23,10 +24,11 @@ internal sealed class RaylibAudioDevice : IAudioDevice
     private readonly Dictionary<int, Voice> voices = new();
     private int nextVoice = 1;
     private bool paused;
+    private readonly Task<bool> opening = Task.Run(Open);
     private bool? available;
 
-    /// <summary>Whether there is a sound device; asking opens it the first time.</summary>
-    public bool Available => available ??= Open();
+    /// <summary>Whether there is a sound device (the first call waits for it to be opened).</summary>
+    public bool Available => available ??= opening.GetAwaiter().GetResult();
 
     private static bool Open()
     {
@@ -167,7 +169,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice
     public void Shutdown()
     {
         voices.Clear();
-        if (available != true) return; // never opened, or no device
+        if (!Available) return;
         foreach (var c in clips)
         {
             if (c.IsMusic)
