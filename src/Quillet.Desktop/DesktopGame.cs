@@ -39,8 +39,7 @@ public static class DesktopGame
         using var _ = running;
         // While Raylib opens the window the main thread waits on the display: the first JSON reads get ready meanwhile.
         Quillet.Game.StartupWarmup.Begin();
-        FirstFrameWarmup.Begin(typeof(Quillet.Game.LaunchScene), typeof(Quillet.Game.LaunchSequence), typeof(Quillet.Game.SceneLayout),
-            typeof(Quillet.Game.PortraitCameraFit), typeof(Quillet.Views.ViewKit), typeof(GameEntry), typeof(Backend.RaylibBackend));
+        FirstFrameWarmup.Begin();
         Log.OpenFile(dataDirectory);
         Log.Info($"Hollyhock Hills {Engine.Engine.BuildVersion} starting; data directory {dataDirectory}");
 

@@ -5,16 +5,17 @@ namespace Quillet.Desktop;
 
 /// <summary>
 /// Compiles the code of the game's first frame on a worker thread while the window opens (the main thread only
-/// waits on the display then): the engine's and the game's types, so neither the launch picture nor the
+/// waits on the display then): the engine's, the game's and this program's types, so neither the launch picture nor the
 /// services built behind it wait for the compiler. Nothing is run; a method that cannot be compiled
 /// ahead is left to be compiled when first called, and so is every type with static initialisation.
 /// </summary>
 public static class FirstFrameWarmup
 {
+    /// <param name="alsoTheseTypes">Types of other assemblies to compile too (tests).</param>
     public static Task Begin(params Type[] alsoTheseTypes) => Task.Run(() =>
     {
-        foreach (var type in TypesOf(typeof(Engine.Engine).Assembly)) Prepare(type);
-        foreach (var type in TypesOf(typeof(GameEntry).Assembly)) Prepare(type);
+        foreach (var assembly in new[] { typeof(Engine.Engine).Assembly, typeof(GameEntry).Assembly, typeof(FirstFrameWarmup).Assembly })
+            foreach (var type in TypesOf(assembly)) Prepare(type);
         foreach (var type in alsoTheseTypes) Prepare(type);
     });
 

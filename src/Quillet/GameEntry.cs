@@ -30,7 +30,7 @@ public static class GameEntry
     {
         ArgumentNullException.ThrowIfNull(engine);
         Prefetch(engine.Assets);
-        ProjectContext.Build(Installers(engine, options, adNetwork));
+        ProjectContext.Build(Installers(engine, options, adNetwork ?? DefaultAdNetwork(engine)));
         RegisterScenes(engine);
     }
 
@@ -75,7 +75,7 @@ public static class GameEntry
     private static Engine.Container.Installer[] Installers(Engine.Engine engine, GameStartOptions? options, IAdNetworkSdk? adNetwork) =>
     [
         new EngineServicesInstaller(engine, options ?? new GameStartOptions()), new GlobalInstaller(),
-        new AdsInstaller(adNetwork ?? DefaultAdNetwork(engine)), new DataFixInstaller(),
+        new AdsInstaller(adNetwork), new DataFixInstaller(),
     ];
 
     private static IAdNetworkSdk? DefaultAdNetwork(Engine.Engine engine) =>

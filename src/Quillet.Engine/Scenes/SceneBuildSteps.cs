@@ -31,7 +31,29 @@ public sealed class SceneBuildSteps
             FreshFrameAsked = ReferenceEquals(top.Current, FreshFrame);
             return true;
         }
+        Finished = true;
         return false;
+    }
+
+    /// <summary>True once <see cref="Next"/> or <see cref="TakeShare"/> found no step left.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>
+    /// One frame's share of a background build: at least one step, then more while the share lasts, none after a
+    /// step that asked for a fresh frame, and none once <paramref name="stop"/> says so. Returns the steps taken
+    /// (see <see cref="Finished"/>); a step that throws ends the share with its exception.
+    /// </summary>
+    public int TakeShare(TimeSpan share, Func<bool>? stop = null)
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var taken = 0;
+        do
+        {
+            if (!Next()) break;
+            taken++;
+        }
+        while (!FreshFrameAsked && (stop == null || !stop()) && System.Diagnostics.Stopwatch.GetElapsedTime(start) < share);
+        return taken;
     }
 
     /// <summary>Stops the walk early (the load was given up): the sequences' own clean-up runs.</summary>

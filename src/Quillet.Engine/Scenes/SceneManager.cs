@@ -17,12 +17,14 @@ public sealed class SceneManager
     private PendingLoad? pending;
     private PendingLoad? afterStaging;
     private PendingLoad? replacesStaging;
+    private readonly Func<bool> replacementAsked; // made once: a lambda per frame would allocate
     private Scene? building;
     private Staging? staging;
 
     internal SceneManager(Engine engine)
     {
         this.engine = engine;
+        replacementAsked = () => replacesStaging != null;
         PersistentScene = new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };
         ActiveScene = new Scene("Empty", -1) { IsLoaded = true };
     }
@@ -172,18 +174,11 @@ public sealed class SceneManager
         var s = staging!;
         if (!s.Built)
         {
-            var budget = BudgetSeconds(BackgroundLoadingPriority);
-            var start = System.Diagnostics.Stopwatch.GetTimestamp();
             building = s.Scene;
             try
             {
-                do
-                {
-                    if (!s.Steps.Next()) { s.Built = true; break; }
-                    s.StepsTaken++;
-                }
-                while (replacesStaging == null && !s.Steps.FreshFrameAsked
-                       && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < budget);
+                s.StepsTaken += s.Steps.TakeShare(TimeSpan.FromSeconds(BudgetSeconds(BackgroundLoadingPriority)), replacementAsked);
+                s.Built = s.Steps.Finished;
             }
             catch (Exception e)
             {

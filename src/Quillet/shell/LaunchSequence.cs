@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quillet.Engine;
 using Quillet.Engine.Core;
 using Quillet.Engine.Scenes;
@@ -40,19 +39,14 @@ public class LaunchSequence : Component
             framesDrawn++;
             return;
         }
-        var start = Stopwatch.GetTimestamp();
         try
         {
-            do
-            {
-                if (walker.Next()) continue;
-                steps = null;
-                launch.Ready();
-                Engine.Scenes.BackgroundLoadingPriority = BackgroundLoadingPriority.High;
-                Engine.Scenes.LoadSceneAsync(GameScenes.StartingBuildIndex);
-                return;
-            }
-            while (!walker.FreshFrameAsked && Stopwatch.GetElapsedTime(start) < frameShare);
+            walker.TakeShare(frameShare);
+            if (!walker.Finished) return;
+            steps = null;
+            launch.Ready();
+            Engine.Scenes.BackgroundLoadingPriority = BackgroundLoadingPriority.High;
+            Engine.Scenes.LoadSceneAsync(GameScenes.StartingBuildIndex);
         }
         catch (Exception e)
         {
