@@ -151,7 +151,7 @@ public sealed class CommandLineOptions
                     openView = value;
                     break;
                 case "--config-url":
-                    if (!Quillet.Platform.WebAddress.IsFetchable(value, Quillet.Platform.NetworkReach.Internet, out var why))
+                    if (!Quillet.Platform.WebAddress.IsFetchable(value, Quillet.Shared.NetworkReach.Internet, out var why))
                     {
                         error = $"--config-url needs an https address (or http on this machine), not '{value}': {why}";
                         return false;

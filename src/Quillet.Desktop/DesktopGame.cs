@@ -1,10 +1,13 @@
 using System.Runtime.InteropServices;
 using Quillet.Desktop.Backend;
-using Quillet.Engine;
 using Quillet.Engine.Container;
 using Quillet.Engine.Core;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Resources;
-using Quillet.Util;
+using Quillet.Engine;
+using Quillet.Services;
+using Quillet.Shared;
+using Quillet.Shell;
 
 namespace Quillet.Desktop;
 
@@ -38,7 +41,7 @@ public static class DesktopGame
         }
         using var _ = running;
         // While Raylib opens the window the main thread waits on the display: the first JSON reads get ready meanwhile.
-        Quillet.Game.StartupWarmup.Begin();
+        Quillet.Shell.StartupWarmup.Begin();
         FirstFrameWarmup.Begin();
         Log.OpenFile(dataDirectory);
         Log.Info($"Hollyhock Hills {Engine.Engine.BuildVersion} starting; data directory {dataDirectory}");
@@ -65,7 +68,7 @@ public static class DesktopGame
 
             var launch = GameEntry.Launch(engine, new GameStartOptions
             {
-                OpenView = options.OpenView, ConfigUrl = options.ConfigUrl, Reach = Quillet.Platform.NetworkReach.Internet,
+                OpenView = options.OpenView, ConfigUrl = options.ConfigUrl, Reach = Quillet.Shared.NetworkReach.Internet,
             });
             // Logged where it happened; the report is written while the services made so far still stand.
             launch.Failed += WriteCrashReport;

@@ -1,5 +1,5 @@
 using Quillet.Desktop.Backend;
-using Quillet.Engine;
+using Quillet.Engine.Logging;
 using Raylib_cs;
 
 namespace Quillet.Desktop;

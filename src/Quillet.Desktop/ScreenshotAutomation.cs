@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Quillet.Desktop.Backend;
-using Quillet.Engine;
+using Quillet.Engine.Logging;
 
 namespace Quillet.Desktop;
 

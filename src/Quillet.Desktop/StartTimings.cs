@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Quillet.Game;
+using Quillet.Shared;
 using Quillet.Views;
 
 namespace Quillet.Desktop;

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Quillet.Engine;
+using Quillet.Engine.Logging;
 
 namespace Quillet.Desktop;
 

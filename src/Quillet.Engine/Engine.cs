@@ -4,6 +4,7 @@ using Quillet.Engine.Backend;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Input;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Resources;
 using Quillet.Engine.Routines;
 using Quillet.Engine.Scenes;

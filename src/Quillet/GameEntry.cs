@@ -1,10 +1,10 @@
 using Quillet.Engine.Container;
 using Quillet.Engine.Resources;
-using Quillet.Game;
-using Quillet.Installer;
 using Quillet.Platform;
 using Quillet.SaveData;
-using Quillet.Util;
+using Quillet.Services;
+using Quillet.Shared;
+using Quillet.Shell;
 
 namespace Quillet;
 
@@ -47,7 +47,7 @@ public static class GameEntry
     {
         ArgumentNullException.ThrowIfNull(engine);
         var world = SaveManager.PeekCurrentWorld(engine.DataDirectory);
-        var picture = world == WorldLoader.WorldId.World2 ? LaunchScene.NightPicture : LaunchScene.DayPicture;
+        var picture = world == WorldId.World2 ? LaunchScene.NightPicture : LaunchScene.DayPicture;
         engine.Assets.PrefetchTextures([picture]);
         var launch = new GameLaunch();
         engine.Scenes.Register(LaunchScene.BuildIndex, new LaunchScene(picture, launch, Steps, frameShare ?? LaunchSequence.DefaultFrameShare));

@@ -1,6 +1,6 @@
-using Quillet;
-using Quillet.Engine;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
+using Quillet;
 
 // Starts the whole game headless, as the desktop program does, and dies of an exception on a worker thread,
 // for the crash reporter test. Exits with 0 only if the exception did not end the process.

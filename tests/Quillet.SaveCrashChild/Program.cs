@@ -1,10 +1,8 @@
-using Quillet.Data;
-using Quillet.Engine;
 using Quillet.Engine.Core;
 using Quillet.Engine.Headless;
-using Quillet.Game;
+using Quillet.Engine.Logging;
 using Quillet.SaveData;
-using Quillet.Util;
+using Quillet.Shared;
 
 // Saves the world record in a loop until it is killed, for the save crash test. Each record carries
 // its sequence number in MergeCount; "saved N" is printed once Save has returned for record N.
@@ -13,14 +11,14 @@ Log.ConsoleOutput = false;
 var dataDirectory = args[0];
 var random = new Random(int.Parse(args[1]));
 var host = new HeadlessHost(assetsDirectory: Path.GetTempPath(), dataDirectory: dataDirectory);
-var directory = new Quillet.DataDirectory(dataDirectory);
+var directory = new Quillet.Shared.DataDirectory(dataDirectory);
 // Holds the directory as a running game does, so tests can see the lock go with a killed process.
 using var running = DataDirectoryLock.TryAcquire(dataDirectory) ?? throw new IOException("the data directory is in use");
 
 var fileIO = new FileIO();
 var manager = new SaveManager(new ReportingExceptionHandler(), fileIO,
     [new V0001CurrencyMultiplierDataFix(new GameData()), new V0002PurchaseCountDataFix()],
-    [new V0002PrivacyPolicyAgreementFix(fileIO, directory)], directory, host.Engine.Scenes, new Quillet.Util.TimeProvider());
+    [new V0002PrivacyPolicyAgreementFix(fileIO, directory)], directory, host.Engine.Scenes, new Quillet.Shell.TimeProvider());
 var data = manager.PlayerData;
 Console.WriteLine($"loaded {data.MergeCount}");
 

@@ -1,10 +1,11 @@
 using System.Collections.Concurrent;
-using Quillet.Engine;
+using Quillet.Ads;
 using Quillet.Engine.Container;
 using Quillet.Engine.Headless;
-using Quillet.Installer;
+using Quillet.Engine.Logging;
 using Quillet.Platform;
-using Quillet.Util.Ads;
+using Quillet.Shared;
+using Quillet.Shell;
 
 namespace Quillet.Tests;
 

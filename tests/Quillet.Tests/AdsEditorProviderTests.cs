@@ -1,7 +1,7 @@
-using Quillet.Engine;
+using Quillet.Ads;
 using Quillet.Engine.Headless;
-using Quillet.Game;
-using Quillet.Util.Ads;
+using Quillet.Engine.Logging;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 

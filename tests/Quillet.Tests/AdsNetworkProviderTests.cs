@@ -1,8 +1,9 @@
-using Quillet.Engine;
+using Quillet.Ads;
 using Quillet.Engine.Container;
 using Quillet.Engine.Headless;
-using Quillet.Installer;
-using Quillet.Util.Ads;
+using Quillet.Engine.Logging;
+using Quillet.Shared;
+using Quillet.Shell;
 
 namespace Quillet.Tests;
 

@@ -1,4 +1,5 @@
-using Quillet.Util.Ads;
+
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 

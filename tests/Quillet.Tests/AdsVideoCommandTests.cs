@@ -1,5 +1,7 @@
-using Quillet.Engine;
-using Quillet.Util.Ads;
+
+using Quillet.Ads;
+using Quillet.Engine.Logging;
+using Quillet.Shared;
 using Quillet.Views;
 
 namespace Quillet.Tests;
@@ -31,7 +33,7 @@ public sealed class AdsVideoCommandTests : IDisposable
     [Fact]
     public void ARewardThenACloseRunBothCallbacksInThatOrderAndTheRewardIsStampedOnce()
     {
-        var session = views.Container.Resolve<Quillet.SessionData.IPlayerSessionData>();
+        var session = views.Container.Resolve<Quillet.Shared.IPlayerSessionData>();
         var taps = views.Plays(ViewsFixture.TapSound);
 
         Play(AdPlacementType.DoubleOfflineCurrency, null);
@@ -66,7 +68,7 @@ public sealed class AdsVideoCommandTests : IDisposable
     [Fact]
     public void ACloseWithoutARewardRunsOnlyTheClosedCallback()
     {
-        var session = views.Container.Resolve<Quillet.SessionData.IPlayerSessionData>();
+        var session = views.Container.Resolve<Quillet.Shared.IPlayerSessionData>();
         Play(AdPlacementType.GiftUpgrade, null);
 
         ads.Close();

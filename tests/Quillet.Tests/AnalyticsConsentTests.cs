@@ -1,7 +1,7 @@
-using Quillet.Engine;
 using Quillet.Engine.Container;
+using Quillet.Engine.Logging;
 using Quillet.Platform;
-using Quillet.Util;
+using Quillet.Services;
 
 namespace Quillet.Tests;
 

@@ -1,4 +1,4 @@
-namespace Quillet.Analytics;
+namespace Quillet.Tests;
 
 /// <summary>One analytics event as it would reach the service: a name and string parameters in order.</summary>
 public sealed class AnalyticsEvent

@@ -1,11 +1,11 @@
 using System.Globalization;
 using Microsoft.Extensions.Time.Testing;
 using Quillet.Analytics;
-using Quillet.Engine;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
 using Quillet.Platform;
+using Quillet.Shared;
 using Quillet.Tests.Engine;
-using Quillet.Util.Ads;
 
 namespace Quillet.Tests;
 
@@ -24,7 +24,7 @@ public sealed class AnalyticsProviderTests : IDisposable
     {
         _ = new HeadlessHost(); // retires whatever game an earlier test left listening to the log
         log = new LogCapture();
-        provider = new FirebaseAnalyticsProvider(sdk, new Util.TimeProvider(clock));
+        provider = new FirebaseAnalyticsProvider(sdk, new Quillet.Shell.TimeProvider(clock));
     }
 
     public void Dispose() => log.Dispose();

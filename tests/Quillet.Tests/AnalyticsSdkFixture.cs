@@ -1,7 +1,8 @@
 using Microsoft.Extensions.Time.Testing;
-using Quillet.Engine;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
 using Quillet.Platform;
+using Quillet.Shared;
 using Quillet.Tests.Engine;
 
 namespace Quillet.Tests;
@@ -29,7 +30,7 @@ public sealed class AnalyticsSdkFixture : IDisposable
 
     public DesktopAnalyticsSdk Sdk()
     {
-        var sdk = new DesktopAnalyticsSdk(new DataDirectory(Dir), Settings, Http, new Util.TimeProvider(Clock), new BuildInfo("1.0.0", false));
+        var sdk = new DesktopAnalyticsSdk(new DataDirectory(Dir), Settings, Http, new Quillet.Shell.TimeProvider(Clock), new BuildInfo("1.0.0", false));
         made.Add(sdk);
         return sdk;
     }

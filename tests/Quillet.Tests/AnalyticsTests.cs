@@ -1,13 +1,12 @@
 using System.Collections;
 using Quillet.Analytics;
-using Quillet.Engine;
 using Quillet.Engine.Core;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Scenes;
 using Quillet.SaveData;
-using Quillet.Util;
-using Quillet.Util.Ads;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
+using Quillet.Shared;
+using Quillet.Shell;
 
 namespace Quillet.Tests;
 

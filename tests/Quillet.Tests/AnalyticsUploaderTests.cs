@@ -1,5 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Quillet.Platform;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 

@@ -1,11 +1,8 @@
 using Quillet.Analytics;
-using Quillet.Engine;
 using Quillet.Engine.Container;
 using Quillet.Engine.Headless;
 using Quillet.Engine.Scenes;
-using Quillet.Game;
-using Quillet.SaveData;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 

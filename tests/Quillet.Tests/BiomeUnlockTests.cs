@@ -3,12 +3,13 @@ using Newtonsoft.Json.Linq;
 using Quillet.Config;
 using Quillet.Engine.Container;
 using Quillet.Engine.Core;
+using Quillet.Engine.Drawing;
 using Quillet.Engine.Particles;
+using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
-using Quillet.Game;
 using Quillet.SaveData;
+using Quillet.Shared;
 using Quillet.Views;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
 
 namespace Quillet.Tests;
 
@@ -65,7 +66,7 @@ public sealed class BiomeUnlockTests : GameSessionTests
     public void ReachingTheLevelInTheDayAnnouncesTheNightOnceLightsTheBadgeAndRevealsTheButton()
     {
         RunUntilMain();
-        Assert.Equal(UnlockLevel, SceneServices.Resolve<Quillet.Data.GameData>().NightLowfenUnlockLevel);
+        Assert.Equal(UnlockLevel, SceneServices.Resolve<Quillet.Shared.GameData>().NightLowfenUnlockLevel);
         RestartAtLevel(UnlockLevel - 1);
         var restX = Button.GetComponent<UIRect>()!.AnchoredPosition.X;
         Assert.False(SlideIn.Activated);

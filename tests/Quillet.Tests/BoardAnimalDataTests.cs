@@ -1,5 +1,5 @@
 using Newtonsoft.Json;
-using Quillet.Data;
+using Quillet.Board;
 
 namespace Quillet.Tests;
 

@@ -1,7 +1,7 @@
+using Quillet.Board;
 using Quillet.Engine.Headless;
-using Quillet.Game;
 using Quillet.SaveData;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 

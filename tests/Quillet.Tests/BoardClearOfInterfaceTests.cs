@@ -1,14 +1,12 @@
 using System.Numerics;
+using Quillet.Board;
+using Quillet.Economy;
 using Quillet.Engine.Container;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Headless;
 using Quillet.Engine.UI;
-using Quillet.Data;
-using Quillet.Game;
-using Quillet.Particles;
-using Quillet.SaveData;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Quillet.Board;
 using Quillet.Engine.Drawing;
-using Quillet.Game;
 using Quillet.SaveData;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 
@@ -180,7 +181,7 @@ public sealed class BoardDropRuleTests : IDisposable
         {
             data.Slots[0] = new TileData(1, ContainerType.None);
             data.Slots[1] = new TileData(1, ContainerType.None);
-        }, Quillet.Game.WorldLoader.WorldId.World2);
+        }, WorldId.World2);
 
         board.Grid.ApplyTile(board.Tile(0), Target(1));
 
@@ -215,7 +216,7 @@ public sealed class BoardDropRuleTests : IDisposable
         Assert.True(grid.IsFull());
         Assert.False(grid.TryFindNearest(Vector3.Zero, false, out var none));
         Assert.Null(none);
-        Assert.Contains("Found no slots", board.Lines(Quillet.Engine.LogType.Info));
+        Assert.Contains("Found no slots", board.Lines(Quillet.Engine.Logging.LogType.Info));
         Assert.Equal(3, grid.MaxLevelNeededToCompleteGrid);
     }
 }

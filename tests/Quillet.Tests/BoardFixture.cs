@@ -1,19 +1,18 @@
 using System.Numerics;
 using Quillet.Analytics;
+using Quillet.Board;
 using Quillet.Config;
-using Quillet.Data;
-using Quillet.Engine;
+using Quillet.Economy;
 using Quillet.Engine.Container;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
+using Quillet.Engine.Resources;
 using Quillet.Engine.Scenes;
-using Quillet.Game;
-using Quillet.Particles;
+using Quillet.Prompts;
 using Quillet.SaveData;
-using Quillet.Util;
-using Quillet.Views;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 
@@ -103,7 +102,7 @@ public sealed class BoardFixture : IDisposable
             fixture.Overlay.SetActive(false);
             fixture.Audio = AudioClips.Create();
             fixture.UnlockView.Order = fixture.Order;
-            var context = SceneContext.Build(scene, new Quillet.Installer.EngineServicesInstaller(fixture.Host.Engine, new GameStartOptions()), new TestInstaller(fixture));
+            var context = SceneContext.Build(scene, new Quillet.Shell.EngineServicesInstaller(fixture.Host.Engine, new GameStartOptions()), new TestInstaller(fixture));
             fixture.Container = context.Container;
         }
     }

@@ -1,7 +1,6 @@
 using Newtonsoft.Json;
-using Quillet.Config;
-using Quillet.Data;
-using Quillet.Util.Locale;
+using Quillet.Engine.Headless;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Quillet.Engine;
+using Quillet.Board;
+using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
-using Quillet.Game;
-using Quillet.SaveData;
+using Quillet.Engine.Logging;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 

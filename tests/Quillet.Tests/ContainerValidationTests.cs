@@ -1,9 +1,9 @@
-using Quillet.Engine;
 using Quillet.Engine.Container;
 using Quillet.Engine.Core;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Scenes;
-using Quillet.Game;
-using Quillet.Util;
+using Quillet.Services;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 

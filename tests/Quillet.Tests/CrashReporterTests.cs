@@ -1,10 +1,12 @@
 using System.Diagnostics;
-using Quillet.Engine;
+using Quillet.Analytics;
 using Quillet.Engine.Container;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Scenes;
-using Quillet.Game;
-using Quillet.Util;
+using Quillet.Platform;
+using Quillet.Services;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 
@@ -106,8 +108,8 @@ public sealed class CrashReporterTests : IDisposable
         }
         File.WriteAllText(Path.Combine(dir, "crash-20261221-090000-000.txt"), "Reason: Quillet.GameSystem.InvalidOperationException\n");
         var host = new HeadlessHost(dataDirectory: dir);
-        var analytics = new Quillet.Analytics.InMemoryAnalyticsProvider();
-        using var reporter = new DesktopCrashReporter(analytics, new DataDirectory(dir), new Quillet.SessionData.PlayerSessionData(),
+        var analytics = new InMemoryAnalyticsProvider();
+        using var reporter = new DesktopCrashReporter(analytics, new DataDirectory(dir), new Quillet.SaveData.PlayerSessionData(),
             host.Engine.Clock, new FakeClock(), new BuildInfo("1.0.0", false));
 
         // A hang on the odd file ends the test with a time-out instead of blocking the run.

@@ -1,8 +1,8 @@
+using Quillet.Economy;
 using Quillet.Engine.Core;
 using Quillet.Engine.Headless;
 using Quillet.Engine.UI;
-using Quillet.Game;
-using Quillet.Util.Locale;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 
@@ -15,7 +15,7 @@ public sealed class CurrencyDoublerTimerTests : IDisposable
         try { Directory.Delete(host.DataDirectory, true); } catch (IOException) { }
     }
     private readonly CurrencyTestSaveManager save = new();
-    private readonly Data.GameData gameData = new(); // 7200 s an advert, 28800 s at most
+    private readonly Quillet.Shared.GameData gameData = new(); // 7200 s an advert, 28800 s at most
     private readonly DateTime now = new(2026, 12, 23, 9, 0, 0, DateTimeKind.Local);
     private readonly DoubleCurrencyTimer timer;
     private readonly CurrencyTestClock clock = new();

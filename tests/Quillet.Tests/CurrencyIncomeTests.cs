@@ -1,12 +1,12 @@
 using System.Numerics;
-using Quillet.Engine;
+using Quillet.Board;
+using Quillet.Economy;
 using Quillet.Engine.Container;
+using Quillet.Engine.Core;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Scenes;
-using Quillet.Game;
-using Quillet.Particles;
-using Quillet.SaveData;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Quillet.Engine;
+using Quillet.Economy;
 using Quillet.Engine.Core;
 using Quillet.Engine.Headless;
-using Quillet.Particles;
+using Quillet.Engine.Logging;
 
 namespace Quillet.Tests;
 

@@ -1,10 +1,7 @@
-using Quillet.Data;
 using Quillet.Engine.Headless;
+using Quillet.Prompts;
 using Quillet.SaveData;
-using Quillet.Util;
-using Quillet.Util.Locale;
-using Quillet.Views;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 
@@ -54,17 +51,17 @@ internal static class CurrencyTestTexts
 }
 
 /// <summary>A board with no tiles: the income's loop without any earnings.</summary>
-internal sealed class CurrencyTestEmptyBoard : Quillet.Game.ISnapGrid
+internal sealed class CurrencyTestEmptyBoard : Quillet.Board.ISnapGrid
 {
     public IReadOnlyList<Quillet.Engine.Core.SceneObject> SnapPositions { get; } = [];
-    public IReadOnlyDictionary<int, Quillet.Game.AnimalTile> Slots { get; } = new Dictionary<int, Quillet.Game.AnimalTile>();
+    public IReadOnlyDictionary<int, Quillet.Board.AnimalTile> Slots { get; } = new Dictionary<int, Quillet.Board.AnimalTile>();
     public int PositionsAvailable => 0;
     public int TileCount => 0;
     public bool IsFull() => true;
-    public bool TryFindNearest(System.Numerics.Vector3 position, bool includeOccupied, out Quillet.Game.SnapResult? result) { result = null; return false; }
-    public void ApplyTile(Quillet.Game.AnimalTile draggedTile, Quillet.Game.SnapResult snapResult) => throw new NotSupportedException();
+    public bool TryFindNearest(System.Numerics.Vector3 position, bool includeOccupied, out Quillet.Board.SnapResult? result) { result = null; return false; }
+    public void ApplyTile(Quillet.Board.AnimalTile draggedTile, Quillet.Board.SnapResult snapResult) => throw new NotSupportedException();
     public void SaveSlots() { }
-    public void HighlightMatches(Quillet.Game.AnimalTile toMatch) { }
+    public void HighlightMatches(Quillet.Board.AnimalTile toMatch) { }
     public void ClearHighlights() { }
     public void RemoveAt(int index) { }
     public void LoadFromData(IPlayerData playerData) { }

@@ -1,15 +1,12 @@
-using Quillet.Data;
-using Quillet.Engine;
+using Quillet.Economy;
 using Quillet.Engine.Container;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Scenes;
-using Quillet.Particles;
-using Quillet.SaveData;
-using Quillet.Util;
-using Quillet.Util.Locale;
-using Quillet.Views;
+using Quillet.Prompts;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 
@@ -57,7 +54,7 @@ internal sealed class CurrencyTestScene : IDisposable
             var camera = new SceneObject(Camera.MainCameraTag) { Tag = Camera.MainCameraTag };
             camera.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
             camera.AddComponent<Camera>().OrthographicSize = 5f;
-            SceneContext.Build(scene, new Quillet.Installer.EngineServicesInstaller(fixture.Host.Engine, new GameStartOptions()), new Rows(fixture, moreBindings));
+            SceneContext.Build(scene, new Quillet.Shell.EngineServicesInstaller(fixture.Host.Engine, new GameStartOptions()), new Rows(fixture, moreBindings));
         }
     }
 

@@ -1,5 +1,8 @@
-using Quillet.Engine;
-using Quillet.Game;
+
+using Quillet.Board;
+using Quillet.Economy;
+using Quillet.Engine.Logging;
+using Quillet.SaveData;
 
 namespace Quillet.Tests;
 

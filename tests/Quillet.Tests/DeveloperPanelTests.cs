@@ -1,8 +1,8 @@
+using Quillet.Ads;
 using Quillet.DebugTools;
+using Quillet.Engine.Drawing;
 using Quillet.Engine.Scenes;
-using Quillet.Game;
-using Quillet.SaveData;
-using Quillet.Util.Ads;
+using Quillet.Shared;
 using Quillet.Views;
 
 namespace Quillet.Tests;
@@ -45,7 +45,7 @@ public sealed class DeveloperPanelTests() : GameSessionTests(untilMain: true, de
         host.RunFor(2f);
         var before = clock.Now;
         Assert.True(Panel.SkipHour());
-        Assert.True(SceneServices.Resolve<Util.ITimeProvider>().Now >= before.AddHours(1));
+        Assert.True(SceneServices.Resolve<Quillet.Shared.ITimeProvider>().Now >= before.AddHours(1));
         // The hour counts as an hour away (a new player's open tutorial pays nothing for it).
         Assert.Contains(log, m => m.Text == "Welcome back not available during tutorial");
         host.RunFor(0.5f);

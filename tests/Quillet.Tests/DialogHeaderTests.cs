@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillet.Engine.Core;
+using Quillet.Engine.Drawing;
 using Quillet.Engine.UI;
 using Quillet.Views;
 

@@ -1,5 +1,6 @@
+using Quillet.Ads;
 using Quillet.Engine.UI;
-using Quillet.Util.Ads;
+using Quillet.Shared;
 using Quillet.Views;
 
 namespace Quillet.Tests;

@@ -1,3 +1,4 @@
+
 using Quillet.Views;
 
 namespace Quillet.Tests;

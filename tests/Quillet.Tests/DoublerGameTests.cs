@@ -1,6 +1,6 @@
+using Quillet.Engine.Core;
 using Quillet.Engine.UI;
 using Quillet.SaveData;
-using Quillet.Util.Ads;
 using Quillet.Views;
 
 namespace Quillet.Tests;

@@ -1,5 +1,5 @@
 using Quillet.Engine.UI;
-using Quillet.Util.Ads;
+using Quillet.Shared;
 using Quillet.Views;
 
 namespace Quillet.Tests;
@@ -17,7 +17,7 @@ public sealed class DoublerViewTests : IDisposable
 
     private DoubleCurrencyView View => views.Views.DoubleCurrency;
     private DoubleCurrencyButton Button => views.Views.DoubleCurrencyButton;
-    private Quillet.SaveData.IPlayerData Data => views.SaveManager.PlayerData;
+    private Quillet.Shared.IPlayerData Data => views.SaveManager.PlayerData;
     private int Duration => views.GameData.CurrencyMultiplierDurationInSeconds;
 
     private void Tap(UIButton button) => views.Tap(button.GetComponent<UIRect>()!);

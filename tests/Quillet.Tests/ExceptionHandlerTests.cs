@@ -1,8 +1,9 @@
 using System.Runtime.CompilerServices;
 using Quillet.Analytics;
-using Quillet.Engine;
+using Quillet.Engine.Logging;
 using Quillet.Platform;
-using Quillet.Util;
+using Quillet.Services;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 
@@ -47,7 +48,7 @@ public sealed class ExceptionHandlerTests : IDisposable
     [Fact]
     public void EachDistinctErrorIsReportedOnceARunWithItsPrunedTextAndTheSessionSummary()
     {
-        const string trace = "Quillet.Game.SnapGrid.Merge (Int32) (at /src/board/SnapGrid.cs:120)\nQuillet.Engine.Engine.RunFrame () (at /src/Engine.cs:40)\n";
+        const string trace = "Quillet.Board.SnapGrid.Merge (Int32) (at /src/board/SnapGrid.cs:120)\nQuillet.Engine.Engine.RunFrame () (at /src/Engine.cs:40)\n";
         Analytics.SetGlobalParameter("World", "World1");
         LogLine(LogType.Error, "NullReferenceException: Object reference not set", trace);
         LogLine(LogType.Error, "NullReferenceException: Object reference not set", trace);
@@ -72,7 +73,7 @@ public sealed class ExceptionHandlerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Quillet.Game.SnapGrid.Merge (Int32) (at /a/b/SnapGrid.cs:12)", ".SnapGrid.Merge")]
+    [InlineData("Quillet.Board.SnapGrid.Merge (Int32) (at /a/b/SnapGrid.cs:12)", ".SnapGrid.Merge")]
     [InlineData("System.Linq.Enumerable.First (IEnumerable)\nQuillet.Store.ShopBuyCommand.Invoke (Int32)\nQuillet.Views.StoreView.OnBuy ()",
         "System.Linq.Enumerable.First\n.ShopBuyCommand.Invoke\n.StoreView.OnBuy")]
     [InlineData("System.Threading.Tasks.Task.Run ()\nSystem.Threading.ThreadPool.Work ()", "System.Threading.Tasks.Task.Run ()\nSystem.Threading.ThreadPool.Work ()")]
@@ -91,8 +92,8 @@ public sealed class ExceptionHandlerTests : IDisposable
     public void ATraceWithoutOwnFramesIsSentWholeAndCutByTheProvider()
     {
         var sdk = new RecordingAnalyticsSdk();
-        var firebase = new FirebaseAnalyticsProvider(sdk, new Util.TimeProvider(f.Clock));
-        using var handler = new ExceptionHandler(firebase, f.SessionData, f.Host.Engine.Clock, new Util.TimeProvider(f.Clock),
+        var firebase = new FirebaseAnalyticsProvider(sdk, new Quillet.Shell.TimeProvider(f.Clock));
+        using var handler = new ExceptionHandler(firebase, f.SessionData, f.Host.Engine.Clock, new Quillet.Shell.TimeProvider(f.Clock),
             new DataDirectory(f.Dir), f.Host.Engine.Scenes);
         var trace = string.Join("\n", Enumerable.Range(0, 10).Select(i => $"System.Runtime.Frame{i}.Call ()"));
 
@@ -146,8 +147,8 @@ public sealed class ExceptionHandlerTests : IDisposable
     public void AnErrorLoggedWhileReportingWaitsForTheNextFrameInsteadOfNesting()
     {
         var sdk = new RecordingAnalyticsSdk { Status = AnalyticsDependencyStatus.UnavailableDisabled };
-        var firebase = new FirebaseAnalyticsProvider(sdk, new Util.TimeProvider(f.Clock));
-        using var handler = new ExceptionHandler(firebase, f.SessionData, f.Host.Engine.Clock, new Util.TimeProvider(f.Clock),
+        var firebase = new FirebaseAnalyticsProvider(sdk, new Quillet.Shell.TimeProvider(f.Clock));
+        using var handler = new ExceptionHandler(firebase, f.SessionData, f.Host.Engine.Clock, new Quillet.Shell.TimeProvider(f.Clock),
             new DataDirectory(f.Dir), f.Host.Engine.Scenes);
 
         // Every new report starts analytics at once, which fails with an error line: that line waits for the next
@@ -170,8 +171,8 @@ public sealed class ExceptionHandlerTests : IDisposable
     {
         var settings = new DefaultServerSettings { LowMemoryWorkingSetMegabytes = 100 };
         long workingSet = 50L << 20;
-        var monitor = new WorkingSetMonitor(settings, new Util.TimeProvider(f.Clock), () => workingSet, () => false);
-        using var handler = new ExceptionHandler(Analytics, f.SessionData, f.Host.Engine.Clock, new Util.TimeProvider(f.Clock),
+        var monitor = new WorkingSetMonitor(settings, new Quillet.Shell.TimeProvider(f.Clock), () => workingSet, () => false);
+        using var handler = new ExceptionHandler(Analytics, f.SessionData, f.Host.Engine.Clock, new Quillet.Shell.TimeProvider(f.Clock),
             new DataDirectory(f.Dir), f.Host.Engine.Scenes, monitor);
 
         monitor.Tick();

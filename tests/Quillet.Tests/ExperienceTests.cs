@@ -1,6 +1,8 @@
 using System.Numerics;
-using Quillet.Game;
-using Quillet.SaveData;
+using Quillet.Board;
+using Quillet.Economy;
+using Quillet.Engine.Core;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 
@@ -158,6 +160,6 @@ public sealed class ExperienceTests : IDisposable
 
         Assert.Equal(ZoomCameraToFitCommand.MarginY, single.Camera.OrthographicSize);
         Assert.Equal(new Vector3(0, 200, -200), single.Camera.Transform.Position);
-        Assert.Contains("Bounds Size: <0, 0>", single.Lines(Quillet.Engine.LogType.Info));
+        Assert.Contains("Bounds Size: <0, 0>", single.Lines(Quillet.Engine.Logging.LogType.Info));
     }
 }

@@ -1,10 +1,10 @@
-using Quillet.Engine;
 using Quillet.Engine.Container;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Scenes;
-using Quillet.Game;
-using Quillet.Platform;
-using Quillet.Util;
+using Quillet.Services;
+using Quillet.Shared;
+using Quillet.Shell;
 
 namespace Quillet.Tests;
 
@@ -61,9 +61,9 @@ public sealed class FatalLoadTests : GameStartTests
         host.Until(() => host.Engine.Scenes.ActiveScene is { Name: GameScenes.Main, IsLoaded: true }, 5f, "the day board");
         var nightFile = Unreadable("data1.json");
 
-        var save = SceneContext.Of(host.Engine.Scenes.ActiveScene)!.Container.Resolve<Quillet.SaveData.ISaveManager>();
+        var save = SceneContext.Of(host.Engine.Scenes.ActiveScene)!.Container.Resolve<Quillet.Shared.ISaveManager>();
         save.Save();
-        var load = save.SwitchWorldInBackground(WorldLoader.WorldId.World2)!;
+        var load = save.SwitchWorldInBackground(WorldId.World2)!;
         load.AllowSceneActivation = true;
         host.Until(() => host.Engine.Scenes.ActiveScene.Name == ErrorScene.SceneName, 10f, "the error scene");
         host.Step(30);

@@ -1,9 +1,9 @@
+using Quillet.Board;
+using Quillet.Engine.Container;
 using Quillet.Engine.Drawing;
-using Quillet.Game;
-using Quillet.SaveData;
+using Quillet.Shared;
 using Quillet.Tutorial;
 using Quillet.Views;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
 
 namespace Quillet.Tests;
 

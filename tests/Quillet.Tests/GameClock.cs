@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Time.Testing;
 using Quillet.Engine.Headless;
-using Quillet.Game;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 

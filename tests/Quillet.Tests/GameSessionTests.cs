@@ -1,10 +1,10 @@
-using Quillet.Engine;
+using Quillet.Board;
 using Quillet.Engine.Container;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Scenes;
-using Quillet.Game;
 using Quillet.Platform;
-using Quillet.SaveData;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 

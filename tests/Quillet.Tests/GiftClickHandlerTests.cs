@@ -1,9 +1,10 @@
+using Quillet.Ads;
 using Quillet.Analytics;
-using Quillet.Engine;
+using Quillet.Board;
+using Quillet.Engine.Drawing;
+using Quillet.Engine.Logging;
 using Quillet.Engine.UI;
-using Quillet.Game;
-using Quillet.Util.Ads;
-using Quillet.Util.Locale;
+using Quillet.Shared;
 using Quillet.Views;
 
 namespace Quillet.Tests;

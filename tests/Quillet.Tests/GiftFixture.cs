@@ -1,7 +1,7 @@
+using Quillet.Board;
+using Quillet.Economy;
 using Quillet.Engine.Core;
-using Quillet.Game;
-using Quillet.SaveData;
-using Quillet.Util.Ads;
+using Quillet.Shared;
 using Quillet.Views;
 
 namespace Quillet.Tests;

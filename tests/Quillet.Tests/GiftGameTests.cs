@@ -1,8 +1,9 @@
 using Newtonsoft.Json.Linq;
+using Quillet.Board;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.UI;
-using Quillet.Game;
 using Quillet.SaveData;
+using Quillet.Shared;
 using Quillet.Views;
 
 namespace Quillet.Tests;

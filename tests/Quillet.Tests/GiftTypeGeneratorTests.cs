@@ -1,6 +1,7 @@
-using Quillet.Data;
-using Quillet.Engine;
-using Quillet.Game;
+
+using Quillet.Board;
+using Quillet.Engine.Logging;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.Headless;
 using Quillet.Engine.UI;
+using Quillet.Shared;
 using Quillet.Tutorial;
-using Quillet.Util;
 
 namespace Quillet.Tests;
 

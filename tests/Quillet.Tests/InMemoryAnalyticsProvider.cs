@@ -1,8 +1,9 @@
 using System.Globalization;
-using Quillet.Engine;
-using Quillet.Util.Ads;
+using Quillet.Analytics;
+using Quillet.Engine.Logging;
+using Quillet.Shared;
 
-namespace Quillet.Analytics;
+namespace Quillet.Tests;
 
 /// <summary>
 /// A stand-in analytics provider for tests of single services: every call becomes an event with the name and

@@ -1,10 +1,8 @@
-using Quillet.Data;
+using Quillet.Board;
 using Quillet.Engine.Core;
 using Quillet.Engine.UI;
-using Quillet.Game;
-using Quillet.SaveData;
+using Quillet.Shared;
 using Quillet.Views;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
 
 namespace Quillet.Tests;
 

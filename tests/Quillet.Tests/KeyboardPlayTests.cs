@@ -1,8 +1,9 @@
 using System.Numerics;
-using Quillet.Data;
+using Quillet.Board;
+using Quillet.Engine.Drawing;
 using Quillet.Engine.UI;
-using Quillet.Game;
-using Quillet.SaveData;
+using Quillet.Shared;
+using Quillet.Store;
 using Quillet.Views;
 
 namespace Quillet.Tests;

@@ -1,10 +1,9 @@
-using Quillet.Engine;
 using Quillet.Engine.Container;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Scenes;
-using Quillet.Game;
-using Quillet.Platform;
-using Quillet.SaveData;
+using Quillet.Shared;
+using Quillet.Shell;
 
 namespace Quillet.Tests;
 

@@ -6,9 +6,9 @@ namespace Quillet.Tests;
 
 /// <summary>
 /// Reads the game's sources with the C# compiler and lists every place where a file of one subsystem folder
-/// names a type declared in a folder above it. The folders' order, lowest first, is <see cref="Layers"/>;
-/// shell/ composes everything. The one reference allowed upward is the world enumeration nested in the world
-/// loader (<c>WorldLoader.WorldId</c>).
+/// names a type declared in a folder above it, or imports the namespace of one. The folders' order, lowest first, is
+/// <see cref="Layers"/>; shell/ composes everything and the files at the root (the entry) stand above it. A partial
+/// type lives in every folder one of its parts is declared in, so it may be named only from above the highest.
 /// </summary>
 public static class LayerCheck
 {
@@ -16,8 +16,11 @@ public static class LayerCheck
     public static readonly string[] Layers =
     [
         "shared", "platform", "savedata", "config", "analytics", "services", "prompts", "tutorial",
-        "board", "economy", "views", "store", "ads", "debug", "shell",
+        "board", "economy", "views", "store", "ads", "debugtools", "shell", RootLayer,
     ];
+
+    /// <summary>The layer of the files directly in src/Quillet (the game's entry): above every folder.</summary>
+    public const string RootLayer = "(root)";
 
     private const string GlobalUsings = """
         global using System;
@@ -53,6 +56,16 @@ public static class LayerCheck
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
     }
 
+    /// <summary>The game's sources of the first <paramref name="count"/> layers only, compiled as the build would.</summary>
+    public static CSharpCompilation CompilePrefix(string root, int count)
+    {
+        var trees = ReadSources(root).Where(s => Array.IndexOf(Layers, FolderOf(root, s.Key)) is var r && r >= 0 && r < count)
+            .Select(s => CSharpSyntaxTree.ParseText(s.Value, path: s.Key)).ToList();
+        trees.Add(CSharpSyntaxTree.ParseText(GlobalUsings, path: "GlobalUsings.g.cs"));
+        return CSharpCompilation.Create("LayerPrefix" + count, trees, References(),
+            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
+    }
+
     /// <summary>Lines "folder/file names Type of folder" for every upward reference in the given files (all when
     /// null), "unranked" lines for folders missing from <see cref="Layers"/>, and any compile error.</summary>
     public static List<string> Violations(string root, CSharpCompilation compilation, IEnumerable<SyntaxTree>? filesToCheck = null)
@@ -72,41 +85,41 @@ public static class LayerCheck
                 continue;
             }
             var model = compilation.GetSemanticModel(tree);
+            var file = folder == RootLayer ? Path.GetFileName(tree.FilePath) : $"{folder}/{Path.GetFileName(tree.FilePath)}";
             foreach (var name in tree.GetRoot().DescendantNodes().OfType<SimpleNameSyntax>())
             {
-                if (model.GetSymbolInfo(name).Symbol is not INamedTypeSymbol type || IsAllowedUpward(type, name)) continue;
-                var folders = type.OriginalDefinition.Locations.Where(l => l.IsInSource)
-                    .Select(l => FolderOf(root, l.SourceTree!.FilePath)).OfType<string>().Distinct().ToList();
-                if (folders.Count == 0 || folders.Any(f => Array.IndexOf(Layers, f) is var r && r >= 0 && r <= rank)) continue;
-                found.Add($"{folder}/{Path.GetFileName(tree.FilePath)} names {type.Name} of {string.Join("+", folders)}");
+                var symbol = model.GetSymbolInfo(name).Symbol;
+                // An extension method brings its class along: calling one names the class as surely as writing it.
+                var type = symbol as INamedTypeSymbol ?? (symbol is IMethodSymbol { ReducedFrom: not null } m ? m.ContainingType : null);
+                if (type == null) continue;
+                var above = FoldersAbove(root, type.OriginalDefinition.Locations, rank);
+                if (above.Count > 0) found.Add($"{file} names {type.Name} of {string.Join("+", above)}");
+            }
+            foreach (var directive in tree.GetRoot().DescendantNodes().OfType<UsingDirectiveSyntax>())
+            {
+                if (model.GetSymbolInfo(directive.NamespaceOrType).Symbol is not INamespaceSymbol ns) continue;
+                // A namespace declared only above this folder (one declared in several folders is the root's or a shared one).
+                var above = FoldersAbove(root, ns.Locations, rank);
+                if (above.Count > 0 && FoldersAbove(root, ns.Locations, -1).Count == above.Count)
+                    found.Add($"{file} imports {ns.ToDisplayString()} of {string.Join("+", above)}");
             }
         }
         return found.ToList();
     }
 
-    private static bool IsAllowedUpward(INamedTypeSymbol type, SimpleNameSyntax name)
-    {
-        if (type.Name == "WorldId" && type.ContainingType?.Name == "WorldLoader") return true;
-        if (type.Name != "WorldLoader") return false;
-        // "WorldLoader.WorldId" or "Quillet.Game.WorldLoader.WorldId": the loader only as the qualifier of its enumeration.
-        SyntaxNode node = name;
-        while (node.Parent is QualifiedNameSyntax outer && outer.Right == node) node = outer;
-        while (node.Parent is MemberAccessExpressionSyntax access && access.Name == node) node = access;
-        return node.Parent switch
-        {
-            QualifiedNameSyntax q => q.Left == node && q.Right.Identifier.Text == "WorldId",
-            MemberAccessExpressionSyntax m => m.Expression == node && m.Name.Identifier.Text == "WorldId",
-            _ => false,
-        };
-    }
+    /// <summary>The folders above <paramref name="rank"/> among those of the given source locations.</summary>
+    private static List<string> FoldersAbove(string root, IEnumerable<Location> locations, int rank) =>
+        locations.Where(l => l.IsInSource).Select(l => FolderOf(root, l.SourceTree!.FilePath)).OfType<string>()
+            .Where(f => Array.IndexOf(Layers, f) > rank).Distinct().Order(StringComparer.Ordinal).ToList();
 
-    /// <summary>The subsystem folder of a file below the root; null for files directly in it (the entry point).</summary>
+    /// <summary>The subsystem folder of a file below the root; <see cref="RootLayer"/> for files directly in it (the
+    /// entry point); null outside the root.</summary>
     private static string? FolderOf(string root, string path)
     {
         if (!path.StartsWith(root, StringComparison.Ordinal)) return null;
         var relative = Path.GetRelativePath(root, path);
         var slash = relative.IndexOfAny(['/', '\\']);
-        return slash < 0 ? null : relative[..slash];
+        return slash < 0 ? RootLayer : relative[..slash];
     }
 
     private static bool IsBuildOutput(string relative) =>
@@ -115,7 +128,10 @@ public static class LayerCheck
 
     private static IEnumerable<MetadataReference> References()
     {
-        var platform = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator);
+        // The test host's assemblies include the built game: left in, its types would stand in for missing sources.
+        string[] builtGame = ["Quillet.dll", "HollyhockHills.dll", "Quillet.Tests.dll"];
+        var platform = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator)
+            .Where(p => !builtGame.Contains(Path.GetFileName(p)));
         var own = new[] { typeof(Quillet.Engine.Engine).Assembly.Location, typeof(Newtonsoft.Json.JsonConvert).Assembly.Location,
             typeof(SkiaSharp.SKCodec).Assembly.Location };
         return platform.Concat(own).Distinct().Select(p => MetadataReference.CreateFromFile(p));

@@ -1,12 +1,13 @@
-using Quillet.Game;
+using Quillet.Board;
 using Quillet.Config;
-using Quillet.Data;
-using Quillet.Engine;
 using Quillet.Engine.Core;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
-using Quillet.Util.Locale;
+using Quillet.Prompts;
+using Quillet.Shared;
+using Quillet.Tests.Engine;
 
 namespace Quillet.Tests;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
+using Quillet.Economy;
 using Quillet.Engine.Headless;
-using Quillet.Game;
-using Quillet.Util;
-using Quillet.Util.Locale;
+using Quillet.Prompts;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 

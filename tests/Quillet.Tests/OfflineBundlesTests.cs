@@ -1,6 +1,7 @@
-using Quillet.Engine;
+using Quillet.Economy;
 using Quillet.Engine.Headless;
-using Quillet.Game;
+using Quillet.Engine.Logging;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 

@@ -1,11 +1,9 @@
 using Quillet.Analytics;
-using Quillet.Data;
-using Quillet.Engine;
+using Quillet.Economy;
 using Quillet.Engine.Headless;
-using Quillet.Game;
-using Quillet.Util;
-using Quillet.Util.Ads;
-using Quillet.Util.Locale;
+using Quillet.Engine.Logging;
+using Quillet.Prompts;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
+using Quillet.Board;
 using Quillet.Engine.Core;
-using Quillet.Game;
-using Quillet.SaveData;
-using Quillet.Util;
-using Quillet.Util.Ads;
+using Quillet.Shared;
 using Quillet.Views;
 
 namespace Quillet.Tests;
@@ -140,7 +138,7 @@ internal sealed class OfflineTestWelcomeBack : IWelcomeBackView
 internal sealed class OfflineTestPopup : IPopupDialogView
 {
     public List<(string Message, string? Icon)> Shown { get; } = new();
-    public PopupDialogView.IconsOptions IconOptions { get; } = new() { Coin = "Images/Icons/heart" };
+    public PopupIconOptions IconOptions { get; } = new() { Coin = "Images/Icons/heart" };
     public bool CloseButtonEnabled { get; set; }
     public bool DestroyOnClose { get; set; }
     public bool SupportsPromo => false;

@@ -1,11 +1,11 @@
 using System.Numerics;
+using Quillet.Board;
+using Quillet.Economy;
 using Quillet.Engine.Container;
+using Quillet.Engine.Drawing;
 using Quillet.Engine.UI;
-using Quillet.Game;
-using Quillet.SaveData;
-using Quillet.Util;
+using Quillet.Shared;
 using Quillet.Views;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
 
 namespace Quillet.Tests;
 

@@ -1,6 +1,7 @@
 using Quillet.Engine.Headless;
 using Quillet.Platform;
-using Quillet.Util.Promo;
+using Quillet.Services.Promo;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 

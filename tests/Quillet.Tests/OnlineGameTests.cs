@@ -1,11 +1,11 @@
-using Quillet.Engine;
 using Quillet.Engine.Container;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
 using Quillet.Engine.UI;
-using Quillet.Game;
 using Quillet.Platform;
-using Quillet.Util.Network;
-using Quillet.Util.Promo;
+using Quillet.Services.Promo;
+using Quillet.Services;
+using Quillet.Shared;
 using Quillet.Views;
 
 namespace Quillet.Tests;
@@ -51,7 +51,7 @@ public sealed class OnlineGameTests : IDisposable
         Settle();
         host.Until(() => host.Engine.Scenes.ActiveScene.Name == GameScenes.Main && host.Engine.Scenes.ActiveScene.IsLoaded, 5f, "the main scene");
         Settle();
-        Assert.Equal(6, Global<Quillet.Config.IServerSettings>().GiftBasketCap);
+        Assert.Equal(6, Global<Quillet.Shared.IServerSettings>().GiftBasketCap);
         Assert.True(File.Exists(Path.Combine(host.DataDirectory, RemoteConfigOptions.CacheFileName)));
 
         var scene = SceneContext.Of(host.Engine.Scenes.ActiveScene)!.Container;

@@ -1,9 +1,10 @@
-using Quillet.Engine;
 using Quillet.Engine.Core;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
 using Quillet.Platform;
-using Quillet.Util;
-using Quillet.Util.Network;
+using Quillet.Services;
+using Quillet.Shared;
+using Quillet.Shell;
 
 namespace Quillet.Tests;
 

@@ -1,11 +1,12 @@
 using Quillet.Analytics;
-using Quillet.Engine;
 using Quillet.Engine.Core;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
 using Quillet.Engine.UI;
 using Quillet.Platform;
-using Quillet.Util;
-using Quillet.Util.Promo;
+using Quillet.Services.Promo;
+using Quillet.Shared;
+using Quillet.Shell;
 using Quillet.Views;
 
 namespace Quillet.Tests;
@@ -20,9 +21,9 @@ internal sealed class OnlinePromoFixture : IDisposable
 
     public OnlinePromoFixture()
     {
-        Quillet.Engine.Log.ConsoleOutput = false;
-        Quillet.Engine.Log.Enabled = true;
-        Quillet.Engine.Log.MessageReceived += Log_;
+        Quillet.Engine.Logging.Log.ConsoleOutput = false;
+        Quillet.Engine.Logging.Log.Enabled = true;
+        Quillet.Engine.Logging.Log.MessageReceived += Log_;
         Host = new HeadlessHost();
         Directory.CreateDirectory(Applications);
         Settings.PromotionConfigUrl = Server.Url(ConfigPath);
@@ -87,16 +88,16 @@ internal sealed class OnlinePromoFixture : IDisposable
 
     public void Dispose()
     {
-        Quillet.Engine.Log.MessageReceived -= Log_;
-        Quillet.Engine.Log.ConsoleOutput = true;
+        Quillet.Engine.Logging.Log.MessageReceived -= Log_;
+        Quillet.Engine.Logging.Log.ConsoleOutput = true;
         Http.Dispose();
         Server.Dispose();
     }
 
     private void Log_(LogMessage m) => Log.Add(m);
 
-    private sealed class English : Quillet.Util.Locale.ITextLanguage
+    private sealed class English : Quillet.Shared.ITextLanguage
     {
-        public Quillet.Util.Locale.Language CurrentLanguage => Quillet.Util.Locale.Language.en;
+        public Quillet.Shared.Language CurrentLanguage => Quillet.Shared.Language.en;
     }
 }

@@ -1,8 +1,8 @@
-using Quillet.Analytics;
-using Quillet.Engine;
 using Quillet.Engine.Backend;
-using Quillet.Util.Locale;
-using Quillet.Util.Promo;
+using Quillet.Engine.Logging;
+using Quillet.Engine.UI;
+using Quillet.Services.Promo;
+using Quillet.Shared;
 using Quillet.Views;
 
 namespace Quillet.Tests;

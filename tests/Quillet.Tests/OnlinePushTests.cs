@@ -1,9 +1,10 @@
-using Quillet.Config;
-using Quillet.Data;
-using Quillet.Engine;
+using Quillet.Engine.Drawing;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
 using Quillet.Platform;
-using Quillet.Util;
+using Quillet.Services;
+using Quillet.Shared;
+using Quillet.Views;
 
 namespace Quillet.Tests;
 

@@ -1,8 +1,9 @@
 using Quillet.Config;
-using Quillet.Engine;
 using Quillet.Engine.Core;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
 using Quillet.Platform;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 

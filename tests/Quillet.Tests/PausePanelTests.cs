@@ -1,5 +1,5 @@
+using Quillet.Board;
 using Quillet.Engine.UI;
-using Quillet.Game;
 using Quillet.Views;
 
 namespace Quillet.Tests;

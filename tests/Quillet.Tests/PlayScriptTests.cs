@@ -1,15 +1,15 @@
 using System.Numerics;
 using Newtonsoft.Json.Linq;
-using Quillet.Data;
-using Quillet.Engine;
+using Quillet.Board;
 using Quillet.Engine.Container;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
-using Quillet.Game;
 using Quillet.SaveData;
+using Quillet.Shared;
 using Quillet.Views;
 using Xunit.Abstractions;
 

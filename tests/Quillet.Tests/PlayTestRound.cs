@@ -1,9 +1,9 @@
 using Quillet.DebugTools;
-using Quillet.Engine;
 using Quillet.Engine.Container;
 using Quillet.Engine.Headless;
-using Quillet.Game;
+using Quillet.Engine.Logging;
 using Quillet.Platform;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 

@@ -1,9 +1,8 @@
-using Quillet.Analytics;
+
 using Quillet.Config;
-using Quillet.SessionData;
-using Quillet.Util;
-using Quillet.Util.Locale;
-using Quillet.Util.UserPrompt;
+using Quillet.Prompts;
+using Quillet.Services;
+using Quillet.Shared;
 using Quillet.Views;
 
 namespace Quillet.Tests;
@@ -37,7 +36,7 @@ public sealed class PromptRulesTests : IDisposable
     private UserPromptNotifications Notifications() => new(settings, session, f.Host.Engine.Clock, push, f.Queue, f.Analytics,
         f.Container.Resolve<LocalizedTextProvider>(), f.SaveManager);
 
-    private Quillet.SaveData.UserPromptStatus Status => f.SaveManager.Settings.PromptStatus;
+    private Quillet.Shared.UserPromptStatus Status => f.SaveManager.Settings.PromptStatus;
 
     /// <summary>The session is <paramref name="seconds"/> old.</summary>
     private void Played(double seconds) => session.SessionStartTime = (float)(f.Host.Engine.Clock.Time - seconds);
@@ -172,7 +171,7 @@ public sealed class PromptRulesTests : IDisposable
     {
         settings.prompts.RemoveAll(p => p.promptType == UserPromptType.Rating);
         var rating = Rating();
-        Assert.Contains(f.Messages, m => m.Type == Quillet.Engine.LogType.Error && m.Text.Contains("no entry for the Rating prompt"));
+        Assert.Contains(f.Messages, m => m.Type == Quillet.Engine.Logging.LogType.Error && m.Text.Contains("no entry for the Rating prompt"));
         f.SaveManager.PlayerData.MaxUnlockLevel = 50;
         Played(500);
         rating.EvaluateConditions(f.SaveManager.PlayerData);

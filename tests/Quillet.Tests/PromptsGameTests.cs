@@ -1,8 +1,6 @@
 using Quillet.Engine.Headless;
-using Quillet.SaveData;
-using Quillet.Util;
-using Quillet.Util.Ads;
-using Quillet.Util.UserPrompt;
+using Quillet.Prompts;
+using Quillet.Shared;
 using Quillet.Views;
 
 namespace Quillet.Tests;
@@ -12,13 +10,13 @@ public sealed class PromptsGameTests : GameSessionTests
 {
     public PromptsGameTests() : base(untilMain: true) { }
 
-    private int Count(string line) => Lines(Quillet.Engine.LogType.Info).Count(l => l == line);
+    private int Count(string line) => Lines(Quillet.Engine.Logging.LogType.Info).Count(l => l == line);
 
     [Fact]
     public void TheOnlineServicesStartInTheirOrderOnceForEachMainScene()
     {
         host.RunFor(0.2f);
-        var info = Lines(Quillet.Engine.LogType.Info).ToList();
+        var info = Lines(Quillet.Engine.Logging.LogType.Info).ToList();
         Assert.Equal(1, Count(SystemPrompts.InitingLine));
         Assert.True(adNetwork.IsStarted);
         // One after another: the ad network, then the push service (for this machine's platform).
@@ -35,7 +33,7 @@ public sealed class PromptsGameTests : GameSessionTests
         host.RunFor(0.2f);
 
         Assert.Equal(2, Count(SystemPrompts.InitingLine));
-        Assert.Equal(2, Lines(Quillet.Engine.LogType.Info).Count(l => l.StartsWith("Push notifications started for ", StringComparison.Ordinal)));
+        Assert.Equal(2, Lines(Quillet.Engine.Logging.LogType.Info).Count(l => l.StartsWith("Push notifications started for ", StringComparison.Ordinal)));
         Assert.Equal(1, Count("Desktop ad network started for hollyhock-hills-desktop")); // the network starts once a run
         // The adverts work in the new scene too.
         Assert.False(SceneServices.Resolve<IPlayRewardedVideoCommand>().IsAdShowing);
@@ -54,9 +52,9 @@ public sealed class PromptsGameTests : GameSessionTests
 
         var prompt = Assert.IsType<UserPromptDialogView>(overlay.TopView);
         Assert.Equal("Enjoying Hollyhock Hills?", prompt.Title.Text);
-        Assert.Equal(1, save.Settings.PromptStatus.GetPromptCount(Quillet.Util.UserPrompt.UserPromptType.Rating));
+        Assert.Equal(1, save.Settings.PromptStatus.GetPromptCount(Quillet.Shared.UserPromptType.Rating));
         // A new record has asked for notifications already: that prompt is done and never shows.
-        Assert.Equal(0, save.Settings.PromptStatus.GetPromptCount(Quillet.Util.UserPrompt.UserPromptType.Notification));
+        Assert.Equal(0, save.Settings.PromptStatus.GetPromptCount(Quillet.Shared.UserPromptType.Notification));
         host.Backend.NextDelta = HeadlessHost.FrameSeconds;
         host.Step();
         Assert.Same(prompt.YesButton, overlay.FocusedButton);
@@ -64,7 +62,7 @@ public sealed class PromptsGameTests : GameSessionTests
         host.PressKey("Enter");
 
         Assert.Equal(["https://www.hollyhockhills.example/rate"], host.Backend.OpenedUrls);
-        Assert.True(save.Settings.PromptStatus.HasDonePromptAction(Quillet.Util.UserPrompt.UserPromptType.Rating));
+        Assert.True(save.Settings.PromptStatus.HasDonePromptAction(Quillet.Shared.UserPromptType.Rating));
         host.RunFor(2f);
         Assert.Null(overlay.TopView);
     }

@@ -1,15 +1,15 @@
 using System.Numerics;
-using Quillet.Analytics;
-using Quillet.Data;
+using Quillet.Ads;
+using Quillet.Board;
+using Quillet.Economy;
 using Quillet.Engine.Container;
 using Quillet.Engine.Core;
+using Quillet.Engine.Drawing;
 using Quillet.Engine.UI;
-using Quillet.Game;
+using Quillet.Prompts;
 using Quillet.SaveData;
+using Quillet.Shared;
 using Quillet.Store;
-using Quillet.Util;
-using Quillet.Util.Ads;
-using Quillet.Util.Locale;
 using Quillet.Views;
 
 namespace Quillet.Tests;

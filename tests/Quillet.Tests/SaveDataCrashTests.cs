@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Quillet.Engine;
+using Quillet.Engine.Logging;
+using Quillet.SaveData;
 
 namespace Quillet.Tests;
 

@@ -1,5 +1,7 @@
-using Quillet.Engine;
+
+using Quillet.Engine.Logging;
 using Quillet.SaveData;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 

@@ -1,5 +1,6 @@
+using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
-using Quillet.Util;
+using Quillet.Services;
 
 namespace Quillet.Tests;
 
@@ -30,7 +31,7 @@ public class SaveDataErrorSceneTests : IDisposable
             "mailto:support@hollyhockhills.example?subject=Hollyhock%20Hills%20Error%20Ref%20%23%20" + latest.ToString("D") +
             "&body=%5bPlease%20describe%20what%20you%20were%20doing%20when%20you%20got%20the%20error%20message%5d",
             Assert.Single(f.Host.Backend.OpenedUrls));
-        Assert.Contains("Sending support email", f.Lines(Quillet.Engine.LogType.Info));
+        Assert.Contains("Sending support email", f.Lines(Quillet.Engine.Logging.LogType.Info));
     }
 
     [Theory]
@@ -47,7 +48,7 @@ public class SaveDataErrorSceneTests : IDisposable
         f.Host.Click(f.Host.Engine.Scenes.ActiveScene.Find("ContactSupportButton")!.GetComponent<UIRect>()!.ScreenPivot);
 
         Assert.Empty(f.Host.Backend.OpenedUrls);
-        Assert.Contains(f.Lines(Quillet.Engine.LogType.Warning), l => l.Contains("is not a plain mail address"));
+        Assert.Contains(f.Lines(Quillet.Engine.Logging.LogType.Warning), l => l.Contains("is not a plain mail address"));
     }
 
     [Theory]

@@ -1,16 +1,14 @@
-using Quillet.Data;
-using Quillet.Engine;
+using Microsoft.Extensions.Time.Testing;
 using Quillet.Engine.Container;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Scenes;
 using Quillet.SaveData;
-using Quillet.SessionData;
-using Microsoft.Extensions.Time.Testing;
-using Quillet.Util;
+using Quillet.Services;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 
-// The game's installers live in the namespace Quillet.Installer; this name is the container's base class.
 using Installer = Quillet.Engine.Container.Installer;
 
 /// <summary>
@@ -24,12 +22,12 @@ public sealed class SaveDataFixture : IDisposable
         Log.ConsoleOutput = false;
         Host = new HeadlessHost();
         SessionData = new PlayerSessionData();
-        ExceptionHandler = new ExceptionHandler(Analytics, SessionData, Host.Engine.Clock, new Util.TimeProvider(Clock), new DataDirectory(Host.DataDirectory),
+        ExceptionHandler = new ExceptionHandler(Analytics, SessionData, Host.Engine.Clock, new Quillet.Shell.TimeProvider(Clock), new DataDirectory(Host.DataDirectory),
             Host.Engine.Scenes);
         Host.Engine.Scenes.Register(0, new EmptyScene("Start"));
-        Host.Engine.Scenes.Register(1, new EmptyScene(Quillet.Game.GameScenes.Main));
+        Host.Engine.Scenes.Register(1, new EmptyScene(Quillet.Shared.GameScenes.Main));
         Host.Engine.Scenes.Register(ErrorScene.BuildIndex, new ErrorScene());
-        project = ProjectContext.Build(new Quillet.Installer.EngineServicesInstaller(Host.Engine, new GameStartOptions { Clock = Clock }), new GlobalServices(this));
+        project = ProjectContext.Build(new Quillet.Shell.EngineServicesInstaller(Host.Engine, new GameStartOptions { Clock = Clock }), new GlobalServices(this));
         Host.Engine.Scenes.LoadSceneImmediate(0);
         Log.MessageReceived += Capture;
     }
@@ -42,7 +40,7 @@ public sealed class SaveDataFixture : IDisposable
     public ExceptionHandler ExceptionHandler { get; }
 
     /// <summary>Where the exception handler's reports go.</summary>
-    public Quillet.Analytics.InMemoryAnalyticsProvider Analytics { get; } = new();
+    public InMemoryAnalyticsProvider Analytics { get; } = new();
     public GameData GameData { get; } = new();
     public FileIO FileIO { get; } = new();
 
@@ -60,7 +58,7 @@ public sealed class SaveDataFixture : IDisposable
         new(ExceptionHandler, FileIO,
             dataFixes ?? [new V0001CurrencyMultiplierDataFix(GameData), new V0002PurchaseCountDataFix()],
             settingsFixes ?? [new V0002PrivacyPolicyAgreementFix(FileIO, new DataDirectory(Dir))],
-            new DataDirectory(Dir), Host.Engine.Scenes, new Util.TimeProvider(Clock));
+            new DataDirectory(Dir), Host.Engine.Scenes, new Quillet.Shell.TimeProvider(Clock));
 
     public void Write(string name, string text) => File.WriteAllText(Path.Combine(Dir, name), text);
 

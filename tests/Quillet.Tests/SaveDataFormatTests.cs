@@ -1,7 +1,6 @@
-using Quillet.Game;
+
 using Quillet.SaveData;
-using Quillet.Util.UserPrompt;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 

@@ -1,6 +1,7 @@
-using Quillet.Engine;
+
+using Quillet.Engine.Logging;
 using Quillet.SaveData;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 

@@ -1,5 +1,9 @@
+using Quillet.Engine.Core;
+using Quillet.Engine.Drawing;
 using Quillet.Engine.Headless;
+using Quillet.Engine.UI;
 using Quillet.SaveData;
+using Quillet.Shared;
 using Quillet.Views;
 
 namespace Quillet.Tests;

@@ -1,4 +1,5 @@
-using Quillet.Util;
+
+using Quillet.Platform;
 using Quillet.Views;
 
 namespace Quillet.Tests;

@@ -1,11 +1,12 @@
+using Quillet.Board;
 using Quillet.Config;
-using Quillet.Engine;
 using Quillet.Engine.Container;
 using Quillet.Engine.Core;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Scenes;
-using Quillet.Game;
 using Quillet.Platform;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 
@@ -137,7 +138,7 @@ public sealed class ServerSettingsTests : IDisposable
         });
         var save = new MemorySaveManager();
         save.PlayerData.MaxUnlockLevel = 24;
-        var set = new Quillet.Data.AnimalSet(Enumerable.Range(0, 25).Select(i => new Quillet.Data.AnimalData { AnimalName = "Animal " + i }));
+        var set = new Quillet.Board.AnimalSet(Enumerable.Range(0, 25).Select(i => new Quillet.Board.AnimalData { AnimalName = "Animal " + i }));
         var generator = new GiftTypeGenerator(settings, save, set);
 
         for (var i = 0; i < 500; i++)

@@ -1,6 +1,6 @@
 using Quillet.Engine.Headless;
 using Quillet.Engine.Tweens;
-using Quillet.Util;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 

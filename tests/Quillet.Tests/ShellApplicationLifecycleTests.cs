@@ -1,6 +1,7 @@
 using Quillet.Engine.Core;
 using Quillet.Engine.Headless;
-using Quillet.Util;
+using Quillet.Shared;
+using Quillet.Shell;
 
 namespace Quillet.Tests;
 

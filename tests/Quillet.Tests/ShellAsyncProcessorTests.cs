@@ -3,7 +3,7 @@ using Quillet.Engine.Core;
 using Quillet.Engine.Headless;
 using Quillet.Engine.Routines;
 using Quillet.Engine.Scenes;
-using Quillet.Util;
+using Quillet.Shell;
 
 namespace Quillet.Tests;
 

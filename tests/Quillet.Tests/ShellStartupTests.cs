@@ -1,15 +1,14 @@
+using Quillet.Board;
 using Quillet.Config;
-using Quillet.Data;
-using Quillet.Engine;
 using Quillet.Engine.Container;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Scenes;
-using Quillet.Game;
-using Quillet.SaveData;
-using Quillet.Util;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
+using Quillet.Engine.Tweens;
+using Quillet.Shared;
+using Quillet.Shell;
 
 namespace Quillet.Tests;
 

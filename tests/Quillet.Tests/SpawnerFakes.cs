@@ -1,8 +1,7 @@
 using System.Numerics;
-using Quillet.Config;
-using Quillet.Game;
+using Quillet.Board;
 using Quillet.SaveData;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 

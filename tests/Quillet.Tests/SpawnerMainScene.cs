@@ -1,11 +1,13 @@
 using System.Numerics;
-using Quillet.Engine;
+using Quillet.Board;
 using Quillet.Engine.Container;
+using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Scenes;
-using Quillet.Game;
 using Quillet.SaveData;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Quillet.Board;
 using Quillet.Engine.Core;
 using Quillet.Engine.Headless;
 using Quillet.Engine.UI;
-using Quillet.Game;
+using Quillet.Prompts;
+using Quillet.Shared;
 using Quillet.Tutorial;
-using Quillet.Util;
 
 namespace Quillet.Tests;
 

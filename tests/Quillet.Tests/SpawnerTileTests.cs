@@ -1,6 +1,9 @@
 using System.Numerics;
-using Quillet.Data;
-using Quillet.Game;
+using Quillet.Board;
+using Quillet.Engine.Core;
+using Quillet.Engine.Drawing;
+using Quillet.Shared;
+using Quillet.Shell;
 
 namespace Quillet.Tests;
 
@@ -141,7 +144,7 @@ public sealed class SpawnerTileTests : IDisposable
     {
         Assert.EndsWith("spawner-day", game.Spawner.GetComponent<Quillet.Engine.UI.UIImage>()!.Texture!.Path.Replace(".png", ""));
         game.Host.RunFor(3f);
-        game.Save.SwitchWorld(WorldLoader.WorldId.World2);
+        game.Save.SwitchWorld(WorldId.World2);
         game.Host.Until(() => game.Active.IsLoaded && game.Board.IsLoaded, 2f, "the night world");
         game.Host.Step();
         Assert.EndsWith("spawner-night", game.Spawner.GetComponent<Quillet.Engine.UI.UIImage>()!.Texture!.Path.Replace(".png", ""));
@@ -152,7 +155,7 @@ public sealed class SpawnerTileTests : IDisposable
     public void TheSpawnerTakesNoTapsWhileAViewIsUp()
     {
         var spot = game.Spawner.GetComponent<Quillet.Engine.UI.UIRect>()!.ScreenRect.Center;
-        game.Services.Resolve<Quillet.Views.IPopupDialogView>().Display("Hello");
+        game.Services.Resolve<Quillet.Shared.IPopupDialogView>().Display("Hello");
         game.Host.RunFor(0.5f);
         game.Host.Click(spot);
         Assert.Equal(0, game.Save.PlayerData.SpawnerTaps);

@@ -1,14 +1,11 @@
-using Quillet.Analytics;
-using Quillet.Data;
-using Quillet.Engine;
+using Quillet.Board;
 using Quillet.Engine.Container;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
-using Quillet.Game;
-using Quillet.SaveData;
+using Quillet.Shared;
 using Quillet.Views;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
 
 namespace Quillet.Tests;
 

@@ -1,17 +1,13 @@
 using System.Numerics;
 using Quillet.Analytics;
-using Quillet.Config;
-using Quillet.Data;
-using Quillet.Engine;
+using Quillet.Board;
 using Quillet.Engine.Container;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Scenes;
-using Quillet.Game;
-using Quillet.SaveData;
+using Quillet.Prompts;
+using Quillet.Shared;
 using Quillet.Store;
-using Quillet.Util.Ads;
-using Quillet.Util.Locale;
 using Quillet.Views;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
 
 namespace Quillet.Tests;
 

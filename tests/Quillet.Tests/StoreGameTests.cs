@@ -1,19 +1,13 @@
 using System.Numerics;
-using Quillet.Analytics;
-using Quillet.Config;
-using Quillet.Data;
-using Quillet.Engine;
+using Quillet.Board;
 using Quillet.Engine.Container;
+using Quillet.Engine.Drawing;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
-using Quillet.Game;
 using Quillet.SaveData;
+using Quillet.Shared;
 using Quillet.Store;
-using Quillet.Util;
-using Quillet.Util.Ads;
-using Quillet.Util.Locale;
-using Quillet.Views;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
 
 namespace Quillet.Tests;
 
@@ -131,7 +125,7 @@ public sealed class StoreGameTests : GameSessionTests
         Data.MaxUnlockLevel = 7;
         host.Step();
         Assert.False(Entry(5).IsLocked);
-        Assert.EndsWith(Services.Resolve<Quillet.Util.Locale.LocalizedTextProvider>().GetAnimalName(Services.Resolve<IAnimalSet>().GetAnimal(8)),
+        Assert.EndsWith(Services.Resolve<Quillet.Prompts.LocalizedTextProvider>().GetAnimalName(Services.Resolve<IAnimalSet>().GetAnimal(8)),
             Entry(6).lockLabel!.Text);
     }
 

@@ -1,5 +1,6 @@
-using Quillet.Data;
-using Quillet.Game;
+
+using Quillet.Board;
+using Quillet.Shared;
 using Quillet.Store;
 
 namespace Quillet.Tests;

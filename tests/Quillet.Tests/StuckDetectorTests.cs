@@ -1,6 +1,7 @@
-using Quillet.Engine;
-using Quillet.Game;
-using Quillet.SaveData;
+
+using Quillet.Board;
+using Quillet.Engine.Logging;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 

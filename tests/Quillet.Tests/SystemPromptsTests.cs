@@ -1,9 +1,9 @@
 using System.Collections;
+using Quillet.Ads;
 using Quillet.Engine.Routines;
-using Quillet.SaveData;
-using Quillet.Util;
-using Quillet.Util.Ads;
-using Quillet.Util.UserPrompt;
+using Quillet.Prompts;
+using Quillet.Services;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 

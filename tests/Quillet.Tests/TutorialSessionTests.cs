@@ -1,9 +1,7 @@
 using Newtonsoft.Json.Linq;
-using Quillet.Analytics;
+using Quillet.Board;
 using Quillet.Engine.Container;
-using Quillet.Game;
-using Quillet.SaveData;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 

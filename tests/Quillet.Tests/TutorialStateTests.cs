@@ -1,10 +1,9 @@
 using Quillet.Analytics;
-using Quillet.Engine;
 using Quillet.Engine.Core;
 using Quillet.Engine.Headless;
-using Quillet.SaveData;
+using Quillet.Engine.Logging;
+using Quillet.Shared;
 using Quillet.Tutorial;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
 
 namespace Quillet.Tests;
 

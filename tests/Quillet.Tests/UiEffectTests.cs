@@ -1,14 +1,14 @@
 using System.Numerics;
 using Quillet.Config;
-using Quillet.Engine;
 using Quillet.Engine.Container;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Particles;
 using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
-using Quillet.Util;
+using Quillet.Shared;
 using Quillet.Views;
 
 namespace Quillet.Tests;
@@ -43,7 +43,7 @@ public sealed class UiEffectTests : IDisposable
             canvas = new SceneObject("Canvas");
             canvas.AddComponent<Canvas>();
             layout(canvas);
-            container = SceneContext.Build(scene, new Quillet.Installer.EngineServicesInstaller(host.Engine, new GameStartOptions()), new TestInstaller(this, sprites)).Container;
+            container = SceneContext.Build(scene, new Quillet.Shell.EngineServicesInstaller(host.Engine, new GameStartOptions()), new TestInstaller(this, sprites)).Container;
         }));
         host.Engine.Scenes.LoadSceneImmediate(0);
         host.Step();

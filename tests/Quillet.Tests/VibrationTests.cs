@@ -1,5 +1,7 @@
+
 using Quillet.Platform;
-using Quillet.Util;
+using Quillet.Prompts;
+using Quillet.Shared;
 
 namespace Quillet.Tests;
 

@@ -1,17 +1,18 @@
 using System.Numerics;
+using Quillet.Ads;
 using Quillet.Analytics;
+using Quillet.Board;
 using Quillet.Config;
-using Quillet.Data;
-using Quillet.Engine;
+using Quillet.Economy;
 using Quillet.Engine.Container;
+using Quillet.Engine.Drawing;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Scenes;
+using Quillet.Prompts;
 using Quillet.SaveData;
-using Quillet.SessionData;
-using Quillet.Util;
-using Quillet.Util.Ads;
-using Quillet.Util.Locale;
-using Quillet.Game;
+using Quillet.Services;
+using Quillet.Shared;
 using Quillet.Views;
 
 namespace Quillet.Tests;
@@ -102,7 +103,7 @@ public sealed class ViewsFixture : IDisposable
             fixture.Views = ViewLayout.BuildMainSceneViews(fixture.Host.Engine.Assets);
             AdLoadingLayout.Build();
             RewardedBreakLayout.Build();
-            var context = SceneContext.Build(scene, new Quillet.Installer.EngineServicesInstaller(fixture.Host.Engine, fixture.StartOptions), new ViewsInstaller(fixture));
+            var context = SceneContext.Build(scene, new Quillet.Shell.EngineServicesInstaller(fixture.Host.Engine, fixture.StartOptions), new ViewsInstaller(fixture));
             fixture.Container = context.Container;
         }
     }

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Newtonsoft.Json.Linq;
 using Quillet.Analytics;
+using Quillet.Board;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
-using Quillet.Game;
-using Quillet.SaveData;
-using Quillet.Util.Locale;
+using Quillet.Prompts;
+using Quillet.Shared;
 using Quillet.Views;
 
 namespace Quillet.Tests;
@@ -17,7 +17,7 @@ public class ViewsPopupsTests
     {
         using var f = new ViewsFixture();
         var view = f.Views.NewUnlock;
-        var animal = f.Container.Resolve<Quillet.Data.IAnimalSet>().GetAnimal(4);
+        var animal = f.Container.Resolve<Quillet.Board.IAnimalSet>().GetAnimal(4);
         view.SetAnimal(4);
         view.QueueForDisplay();
         f.Host.Step();

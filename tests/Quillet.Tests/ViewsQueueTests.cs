@@ -3,6 +3,7 @@ using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Input;
 using Quillet.Engine.UI;
+using Quillet.Shared;
 using Quillet.Views;
 
 namespace Quillet.Tests;

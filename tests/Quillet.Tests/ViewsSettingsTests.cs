@@ -1,8 +1,9 @@
 using Newtonsoft.Json.Linq;
-using Quillet.Engine;
 using Quillet.Engine.Audio;
+using Quillet.Engine.Drawing;
+using Quillet.Engine.Logging;
 using Quillet.Engine.UI;
-using Quillet.Util.Ads;
+using Quillet.Shared;
 using Quillet.Views;
 
 namespace Quillet.Tests;

@@ -1,4 +1,5 @@
 using Quillet.Engine.UI;
+using Quillet.Shared;
 using Quillet.Views;
 
 namespace Quillet.Tests;

@@ -1,5 +1,5 @@
 using Quillet.Desktop;
-using Quillet.Engine;
+using Quillet.Engine.Logging;
 using Screen = Quillet.Desktop.WindowPlacement.ScreenArea;
 
 namespace Quillet.Tests;

@@ -1,15 +1,13 @@
 using System.Numerics;
 using Newtonsoft.Json.Linq;
-using Quillet.Analytics;
 using Quillet.Engine.Container;
 using Quillet.Engine.Core;
 using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
-using Quillet.Game;
 using Quillet.SaveData;
-using Quillet.SessionData;
+using Quillet.Shared;
+using Quillet.Shell;
 using Quillet.Views;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
 
 namespace Quillet.Tests;
 
@@ -67,7 +65,7 @@ public sealed class WorldSwitchTests : GameSessionTests
         Assert.Equal(0f, Dial.Transform.LocalRotation);
         host.RunFor(DayNightTransition.RevealSeconds + 0.1f);
         Assert.False(Curtain.ActiveSelf);
-        Assert.DoesNotContain(log, m => m.Type is Quillet.Engine.LogType.Error or Quillet.Engine.LogType.Exception);
+        Assert.DoesNotContain(log, m => m.Type is Quillet.Engine.Logging.LogType.Error or Quillet.Engine.Logging.LogType.Exception);
     }
 
     [Fact]
@@ -136,7 +134,7 @@ public sealed class WorldSwitchTests : GameSessionTests
         Assert.Equal(5, Stored("data1.json").Value<int>("MergeCount"));
         Assert.Equal(1, Stored("settings.json").Value<int>("CurrentWorld"));
         Assert.DoesNotContain(log, m => m.Text.StartsWith(WorldLoader.LeftoverAnimationsWarning, StringComparison.Ordinal));
-        Assert.DoesNotContain(log, m => m.Type is Quillet.Engine.LogType.Error or Quillet.Engine.LogType.Exception);
+        Assert.DoesNotContain(log, m => m.Type is Quillet.Engine.Logging.LogType.Error or Quillet.Engine.Logging.LogType.Exception);
     }
 
     [Fact]

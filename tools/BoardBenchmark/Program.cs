@@ -8,17 +8,17 @@
 using System.Numerics;
 using Newtonsoft.Json.Linq;
 using Quillet.Benchmarks;
+using Quillet.Board;
 using Quillet.Engine.Container;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Headless;
-using Quillet.Game;
-using Quillet.SaveData;
+using Quillet.Shared;
 
 var rounds = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 400;
 using var sampler = args.Contains("--alloc-types") ? new AllocationSampler() : null;
 var reference = new ReferenceWork();
 const int FramesPerTurn = 10;
-Quillet.Engine.Log.ConsoleOutput = false;
+Quillet.Engine.Logging.Log.ConsoleOutput = false;
 
 // The anchor's engine first: a new engine retires the previous one, and the game's must stay the running one.
 var emptyHost = new HeadlessHost();

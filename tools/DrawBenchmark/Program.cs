@@ -6,6 +6,7 @@
 //   dotnet run -c Release --project tools/DrawBenchmark [-- ROUNDS] [--alloc-types]
 using System.Numerics;
 using Quillet.Benchmarks;
+using Quillet.Engine.Backend;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Headless;
@@ -15,7 +16,7 @@ using Quillet.Engine.UI;
 
 var rounds = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 400;
 const int CallsPerTurn = 10;
-Quillet.Engine.Log.ConsoleOutput = false;
+Quillet.Engine.Logging.Log.ConsoleOutput = false;
 using var sampler = args.Contains("--alloc-types") ? new AllocationSampler() : null;
 var reference = new ReferenceWork();
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Quillet.Engine;
+using Quillet.Engine.Logging;
 
 // Prints what one engine log line costs in the situations the game runs in, against an anchor in the
 // same run (formatting the line's own text, as the file writer does). Run by hand:

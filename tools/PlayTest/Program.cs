@@ -5,12 +5,12 @@
 //   dotnet run -c Release --project tools/PlayTest [-- HOURS [SEED]]
 using System.Diagnostics;
 using System.Globalization;
-using Quillet;
 using Quillet.DebugTools;
-using Quillet.Engine;
 using Quillet.Engine.Headless;
-using Quillet.Game;
+using Quillet.Engine.Logging;
 using Quillet.Platform;
+using Quillet.Shared;
+using Quillet;
 
 var hours = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 8.0;
 var seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;

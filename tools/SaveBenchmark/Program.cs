@@ -1,11 +1,9 @@
 using System.Text;
 using Quillet.Benchmarks;
-using Quillet.Data;
-using Quillet.Engine;
 using Quillet.Engine.Headless;
-using Quillet.Game;
+using Quillet.Engine.Logging;
 using Quillet.SaveData;
-using Quillet.Util;
+using Quillet.Shared;
 
 // Prints what one Save of a full world record costs against its anchor, a bare durable write of the same bytes
 // (write-through temporary file, then rename), the two measured in turn so drift moves both alike. Also the
@@ -17,12 +15,12 @@ Directory.CreateDirectory(directory);
 Log.ConsoleOutput = false;
 Log.Enabled = false;
 var host = new HeadlessHost(assetsDirectory: Path.GetTempPath(), dataDirectory: directory);
-var dataDirectory = new Quillet.DataDirectory(directory);
+var dataDirectory = new Quillet.Shared.DataDirectory(directory);
 
 var fileIO = new FileIO();
 var manager = new SaveManager(new NoErrorScreen(), fileIO,
     [new V0001CurrencyMultiplierDataFix(new GameData()), new V0002PurchaseCountDataFix()],
-    [new V0002PrivacyPolicyAgreementFix(fileIO, dataDirectory)], dataDirectory, host.Engine.Scenes, new Quillet.Util.TimeProvider());
+    [new V0002PrivacyPolicyAgreementFix(fileIO, dataDirectory)], dataDirectory, host.Engine.Scenes, new Quillet.Shell.TimeProvider());
 FillWorld(manager.PlayerData);
 manager.Save();
 var bytes = new UTF8Encoding(false).GetBytes(SaveDataJson.Serialize(manager.PlayerData));

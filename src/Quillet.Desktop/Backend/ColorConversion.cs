@@ -1,4 +1,5 @@
 using EngineColor = Quillet.Engine.Drawing.Color;
+using Quillet.Engine.Drawing;
 
 namespace Quillet.Desktop.Backend;
 

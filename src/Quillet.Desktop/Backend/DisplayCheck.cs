@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Quillet.Engine;
+using Quillet.Engine.Logging;
 
 namespace Quillet.Desktop.Backend;
 

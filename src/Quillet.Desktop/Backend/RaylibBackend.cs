@@ -1,6 +1,6 @@
 using System.Numerics;
-using Quillet.Engine;
 using Quillet.Engine.Backend;
+using Quillet.Engine.Logging;
 using Raylib_cs;
 
 namespace Quillet.Desktop.Backend;

@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using Quillet.Engine;
+using Quillet.Engine.Logging;
 
 namespace Quillet.Desktop.Backend;
 

@@ -1,4 +1,5 @@
 using Quillet.Engine.Backend;
+using Quillet.Engine.Logging;
 
 namespace Quillet.Engine.Audio;
 

@@ -1,3 +1,6 @@
+using Quillet.Engine.Core;
+using Quillet.Engine.Scenes;
+
 namespace Quillet.Engine.Container;
 
 /// <summary>

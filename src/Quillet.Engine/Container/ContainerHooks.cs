@@ -1,3 +1,5 @@
+using Quillet.Engine.Logging;
+
 namespace Quillet.Engine.Container;
 
 /// <summary>

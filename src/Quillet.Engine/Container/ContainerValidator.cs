@@ -1,5 +1,7 @@
 using System.Reflection;
 using Quillet.Engine.Core;
+using Quillet.Engine.Resources;
+using Quillet.Engine.Scenes;
 
 namespace Quillet.Engine.Container;
 

@@ -1,4 +1,5 @@
 using Quillet.Engine.Core;
+using Quillet.Engine.Logging;
 
 namespace Quillet.Engine.Container;
 

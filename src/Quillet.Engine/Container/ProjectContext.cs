@@ -1,3 +1,5 @@
+using Quillet.Engine.Scenes;
+
 namespace Quillet.Engine.Container;
 
 /// <summary>

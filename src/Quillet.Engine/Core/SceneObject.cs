@@ -1,3 +1,4 @@
+using Quillet.Engine.Logging;
 using Quillet.Engine.Scenes;
 
 namespace Quillet.Engine.Core;

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Quillet.Engine.Backend;
+using Quillet.Engine.Logging;
+using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
 
 namespace Quillet.Engine.Drawing;

@@ -1,5 +1,6 @@
 using Quillet.Engine.Backend;
 using Quillet.Engine.Core;
+using Quillet.Engine.Logging;
 
 namespace Quillet.Engine.Drawing;
 

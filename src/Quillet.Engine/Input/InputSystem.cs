@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillet.Engine.Backend;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
+using Quillet.Engine.Logging;
 using Quillet.Engine.UI;
 
 namespace Quillet.Engine.Input;

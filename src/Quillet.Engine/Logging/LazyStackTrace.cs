@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Quillet.Engine;
+namespace Quillet.Engine.Logging;
 
 /// <summary>
 /// The frames of one log line, taken when it was logged (or carried by its exception) and formatted on

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 
-namespace Quillet.Engine;
+namespace Quillet.Engine.Logging;
 
 /// <summary>
 /// The engine log: console and player.log in the data directory (the previous run's kept as player-prev.log).

@@ -1,4 +1,4 @@
-namespace Quillet.Engine;
+namespace Quillet.Engine.Logging;
 
 /// <summary>
 /// One line of the engine log as listeners receive it. The stack trace of a line is put into words only

@@ -1,4 +1,4 @@
-namespace Quillet.Engine;
+namespace Quillet.Engine.Logging;
 
 public enum LogType
 {

@@ -1,4 +1,4 @@
-namespace Quillet.Engine;
+namespace Quillet.Engine.Logging;
 
 /// <summary>How much of the call stack a log line of a given type carries.</summary>
 public enum StackTraceCapture

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 
-namespace Quillet.Engine;
+namespace Quillet.Engine.Logging;
 
 /// <summary>
 /// Stack traces as the log hands them out: one frame a line, "Namespace.Type.Method (ArgTypes) (at file:line)",

@@ -2,6 +2,7 @@ using Newtonsoft.Json;
 using Quillet.Engine.Audio;
 using Quillet.Engine.Backend;
 using Quillet.Engine.Core;
+using Quillet.Engine.Logging;
 
 namespace Quillet.Engine.Resources;
 

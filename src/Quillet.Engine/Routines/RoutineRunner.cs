@@ -1,5 +1,6 @@
 using System.Collections;
 using Quillet.Engine.Core;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Timing;
 
 namespace Quillet.Engine.Routines;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
+using Quillet.Engine.Logging;
+using Quillet.Engine.Timing;
 
 namespace Quillet.Engine.Tweens;
 

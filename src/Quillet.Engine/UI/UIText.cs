@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillet.Engine.Backend;
 using Quillet.Engine.Drawing;
+using Quillet.Engine.Logging;
 
 namespace Quillet.Engine.UI;
 

@@ -1,4 +1,5 @@
 using Quillet.Engine.Input;
+using Quillet.Engine.Logging;
 
 namespace Quillet.Engine.UI;
 

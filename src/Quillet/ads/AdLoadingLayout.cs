@@ -2,9 +2,9 @@ using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.UI;
-using Quillet.Util.Ads;
+using Quillet.Views;
 
-namespace Quillet.Views;
+namespace Quillet.Ads;
 
 /// <summary>
 /// The overlay over everything while a rewarded video loads: a darker dim that takes every press, and a small

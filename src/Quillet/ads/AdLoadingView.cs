@@ -2,7 +2,7 @@ using Quillet.Engine.Core;
 using Quillet.Engine.UI;
 using Quillet.Views;
 
-namespace Quillet.Util.Ads;
+namespace Quillet.Ads;
 
 /// <summary>
 /// The full-screen overlay over the game while a rewarded video loads and plays. Its close control lets the

@@ -1,7 +1,9 @@
-using Quillet.Engine;
-using Quillet.Platform;
 
-namespace Quillet.Util.Ads;
+using Quillet.Engine.Logging;
+using Quillet.Platform;
+using Quillet.Shared;
+
+namespace Quillet.Ads;
 
 /// <summary>
 /// Starts the ad network's SDK and knows the game's ids on it: the application id of each platform and the

@@ -1,7 +1,9 @@
-using Quillet.Engine;
-using Quillet.Platform;
 
-namespace Quillet.Util.Ads;
+using Quillet.Engine.Logging;
+using Quillet.Platform;
+using Quillet.Shared;
+
+namespace Quillet.Ads;
 
 /// <summary>Starts the ad network of this build through <see cref="AdMob.Init"/>; a build that fakes adverts has none to start.</summary>
 public class AdMobInitializer : IAdNetworkInitializer

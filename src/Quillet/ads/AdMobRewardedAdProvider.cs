@@ -1,11 +1,12 @@
 using System.Collections.Concurrent;
-using Quillet.Engine;
 using Quillet.Engine.Audio;
 using Quillet.Engine.Container;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Timing;
 using Quillet.Platform;
+using Quillet.Shared;
 
-namespace Quillet.Util.Ads;
+namespace Quillet.Ads;
 
 /// <summary>
 /// The rewarded-ad provider of a build with the ad network's SDK. The SDK's callbacks may come on its own

@@ -1,4 +1,6 @@
-namespace Quillet.Util.Ads;
+using Quillet.Shared;
+
+namespace Quillet.Ads;
 
 /// <summary>The ad network's ids for the game: one application id per platform, one rewarded ad unit per placement.</summary>
 public class AdNetworkSettings

@@ -1,6 +1,7 @@
-using Quillet.Util.Ads;
 
-namespace Quillet.Installer;
+using Quillet.Shared;
+
+namespace Quillet.Ads;
 
 /// <summary>
 /// Rewarded-ad playback of the main scene: the one command that plays an advert, its loading view, and the

@@ -1,9 +1,9 @@
-using Quillet.Engine.Tweens;
 using System.Globalization;
-using Quillet.Engine;
-using Quillet.Game;
+using Quillet.Engine.Logging;
+using Quillet.Engine.Tweens;
+using Quillet.Shared;
 
-namespace Quillet.Util.Ads;
+namespace Quillet.Ads;
 
 /// <summary>
 /// The rewarded-ad provider that fakes adverts (the developer switch DebugSettings.FakeAdverts, tests). With

@@ -1,12 +1,11 @@
-using Quillet.Analytics;
+
 using Quillet.Config;
-using Quillet.Engine;
-using Quillet.Game;
-using Quillet.SessionData;
-using Quillet.Util.Locale;
+using Quillet.Engine.Logging;
+using Quillet.Prompts;
+using Quillet.Shared;
 using Quillet.Views;
 
-namespace Quillet.Util.Ads;
+namespace Quillet.Ads;
 
 /// <summary>
 /// Plays a rewarded video for whoever asks: covers the game with the loading overlay, asks the provider for the

@@ -2,9 +2,9 @@ using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.UI;
-using Quillet.Util.Ads;
+using Quillet.Views;
 
-namespace Quillet.Views;
+namespace Quillet.Ads;
 
 /// <summary>
 /// The desktop's rewarded break, over everything (the loading overlay and the world transition included): the

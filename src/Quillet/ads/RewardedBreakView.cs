@@ -1,15 +1,14 @@
 using System.Globalization;
 using System.Numerics;
-using Quillet.Data;
+using Quillet.Board;
 using Quillet.Engine.Core;
 using Quillet.Engine.UI;
 using Quillet.Platform;
-using Quillet.SaveData;
-using Quillet.Util.Locale;
+using Quillet.Prompts;
+using Quillet.Shared;
 using Quillet.Views;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
 
-namespace Quillet.Util.Ads;
+namespace Quillet.Ads;
 
 /// <summary>
 /// The desktop's rewarded break: a calm full-window scene of the current world with the animals the player

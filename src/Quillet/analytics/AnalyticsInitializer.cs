@@ -1,5 +1,6 @@
-using Quillet.Engine;
-using Quillet.SaveData;
+
+using Quillet.Engine.Logging;
+using Quillet.Shared;
 
 namespace Quillet.Analytics;
 

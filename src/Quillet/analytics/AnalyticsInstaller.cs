@@ -1,6 +1,7 @@
-using Quillet.Analytics;
 
-namespace Quillet.Installer;
+using Quillet.Shared;
+
+namespace Quillet.Analytics;
 
 /// <summary>Analytics: the one analytics interface and its providers (application-wide), the scene's start of it.</summary>
 public class AnalyticsInstaller : Engine.Container.Installer

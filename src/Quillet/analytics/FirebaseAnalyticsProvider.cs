@@ -1,9 +1,8 @@
 using System.Globalization;
-using Quillet.Engine;
 using Quillet.Engine.Container;
+using Quillet.Engine.Logging;
 using Quillet.Platform;
-using Quillet.Util;
-using Quillet.Util.Ads;
+using Quillet.Shared;
 
 namespace Quillet.Analytics;
 

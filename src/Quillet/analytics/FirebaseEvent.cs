@@ -1,3 +1,4 @@
+
 using Quillet.Platform;
 
 namespace Quillet.Analytics;

@@ -1,8 +1,7 @@
 using System.Collections;
-using Quillet.Engine;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Routines;
-using Quillet.Util;
-using Quillet.Util.Ads;
+using Quillet.Shared;
 
 namespace Quillet.Analytics;
 

@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Quillet.Data;
+namespace Quillet.Board;
 
 /// <summary>
 /// One animal of a world's catalogue. Its <see cref="Level"/> is rewritten by the animal set on every

@@ -1,7 +1,7 @@
-using Quillet.Data;
-using Quillet.Util.Locale;
 
-namespace Quillet.Game;
+using Quillet.Prompts;
+
+namespace Quillet.Board;
 
 /// <summary>The names of the animals in the player's language.</summary>
 public static class AnimalNames

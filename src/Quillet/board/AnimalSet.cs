@@ -1,7 +1,7 @@
 using System.Runtime.Serialization;
 using Newtonsoft.Json;
 
-namespace Quillet.Data;
+namespace Quillet.Board;
 
 /// <summary>
 /// A world's animal catalogue (a data asset), ordered from the lowest level to the highest.

@@ -1,9 +1,7 @@
-using Quillet.Data;
 using Quillet.Engine.Resources;
-using Quillet.SaveData;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
+using Quillet.Shared;
 
-namespace Quillet.Game;
+namespace Quillet.Board;
 
 /// <summary>Loads the animal set of the current world (the world is fixed while the main scene lives).</summary>
 public class AnimalSetFactory

@@ -2,19 +2,16 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Quillet.Config;
 using Quillet.Engine.Audio;
-using Quillet.Data;
 using Quillet.Engine.Container;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Input;
 using Quillet.Engine.Particles;
 using Quillet.Engine.Tweens;
-using Quillet.SaveData;
-using Quillet.Util;
-using Quillet.Views;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
+using Quillet.Prompts;
+using Quillet.Shared;
 
-namespace Quillet.Game;
+namespace Quillet.Board;
 
 /// <summary>
 /// One piece on the board: an opened animal the player drags from slot to slot, or a closed container (egg, gift

@@ -1,4 +1,6 @@
-namespace Quillet.Game;
+using Quillet.Shared;
+
+namespace Quillet.Board;
 
 /// <summary>Wobbles a closed egg, gift basket or free item; opened animals and special deliveries stand still.</summary>
 public class AnimalTileShaker : AnimateShake

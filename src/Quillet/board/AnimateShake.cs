@@ -1,8 +1,8 @@
 using Quillet.Engine.Core;
 using Quillet.Engine.Tweens;
-using Quillet.Util;
+using Quillet.Shared;
 
-namespace Quillet.Game;
+namespace Quillet.Board;
 
 /// <summary>
 /// Wobbles its object every few seconds to invite a tap: a quick turn to one side, the other, and back.

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 
-namespace Quillet.Game;
+namespace Quillet.Board;
 
 /// <summary>Keeps the world's backdrop covering whatever the main camera shows, keeping the picture's proportions.</summary>
 public class BoardBackground : Component

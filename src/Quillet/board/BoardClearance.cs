@@ -1,6 +1,6 @@
 using Quillet.Engine.Drawing;
 
-namespace Quillet.Game;
+namespace Quillet.Board;
 
 /// <summary>
 /// The parts of the screen the board keeps clear of: the top bar, the spawner, the world button and the

@@ -1,7 +1,5 @@
-using Quillet.Data;
-using Quillet.Game;
 
-namespace Quillet.Installer;
+namespace Quillet.Board;
 
 /// <summary>The merge board of the main scene: stuck detection, spawning, gifts, the camera fit, the animal set,
 /// the tiles and the board itself.</summary>

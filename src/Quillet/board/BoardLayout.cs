@@ -1,4 +1,4 @@
-namespace Quillet.Game;
+namespace Quillet.Board;
 
 /// <summary>
 /// A board's layout as the designers write it ("Prefabs/World1Grid.json" and "Prefabs/World2Grid.json"): the

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Quillet.Engine;
+using Quillet.Engine.Backend;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Input;
 using Quillet.Engine.Particles;
 using Quillet.Engine.Resources;
 
-namespace Quillet.Game;
+namespace Quillet.Board;
 
 /// <summary>
 /// Builders of the board's templates: "Prefabs/World1Grid" and "Prefabs/World2Grid" (laid out from the designers'

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillet.Engine.Drawing;
 
-namespace Quillet.Game;
+namespace Quillet.Board;
 
 /// <summary>
 /// The camera fit that keeps the board out from under the interface: the smallest camera size (from a given

@@ -1,15 +1,12 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Quillet.Data;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.UI;
+using Quillet.Shared;
 using Quillet.Tutorial;
-using Quillet.SaveData;
-using Quillet.Views;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
 
-namespace Quillet.Game;
+namespace Quillet.Board;
 
 /// <summary>
 /// The pointing hand of a new player's first minute: first it taps an egg on the board until the player has

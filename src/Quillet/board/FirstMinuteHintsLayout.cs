@@ -3,7 +3,7 @@ using Quillet.Engine.Core;
 using Quillet.Engine.UI;
 using Quillet.Tutorial;
 
-namespace Quillet.Game;
+namespace Quillet.Board;
 
 /// <summary>Puts the first minute's hand on a canvas of its own, over the board and the spawner, under the top bar and every view.</summary>
 public static class FirstMinuteHintsLayout

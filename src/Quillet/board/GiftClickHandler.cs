@@ -1,11 +1,9 @@
-using Quillet.Analytics;
-using Quillet.Config;
-using Quillet.Engine;
-using Quillet.Util;
-using Quillet.Util.Ads;
-using Quillet.Views;
 
-namespace Quillet.Game;
+using Quillet.Config;
+using Quillet.Engine.Logging;
+using Quillet.Shared;
+
+namespace Quillet.Board;
 
 /// <summary>
 /// Opens a gift basket or a special delivery when the player taps it: the tile becomes a random animal, the

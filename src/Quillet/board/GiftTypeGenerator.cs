@@ -1,11 +1,8 @@
 using System.Globalization;
-using Quillet.Config;
-using Quillet.Data;
-using Quillet.Engine;
-using Quillet.SaveData;
-using Quillet.Util;
+using Quillet.Engine.Logging;
+using Quillet.Shared;
 
-namespace Quillet.Game;
+namespace Quillet.Board;
 
 /// <summary>
 /// Draws what a gift comes out as: a type a few below the highest unlocked animal at best (the cap), spread

@@ -1,4 +1,4 @@
-namespace Quillet.Data;
+namespace Quillet.Board;
 
 /// <summary>The animals of the current world, one per merge level; a tile type is an index here.</summary>
 public interface IAnimalSet

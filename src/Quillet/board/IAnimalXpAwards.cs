@@ -1,4 +1,4 @@
-namespace Quillet.Game;
+namespace Quillet.Board;
 
 /// <summary>The experience the board's merges and opened bundles earn (the economy's experience awards).</summary>
 public interface IAnimalXpAwards

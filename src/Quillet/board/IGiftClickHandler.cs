@@ -1,4 +1,4 @@
-namespace Quillet.Game;
+namespace Quillet.Board;
 
 /// <summary>Opens gift baskets and special deliveries when the player lets go of one.</summary>
 public interface IGiftClickHandler

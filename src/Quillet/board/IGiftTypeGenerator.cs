@@ -1,4 +1,6 @@
-namespace Quillet.Game;
+using Quillet.Shared;
+
+namespace Quillet.Board;
 
 /// <summary>Draws the animal inside a gift basket or a special delivery.</summary>
 public interface IGiftTypeGenerator

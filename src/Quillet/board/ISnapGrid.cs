@@ -1,8 +1,8 @@
 using System.Numerics;
 using Quillet.Engine.Core;
-using Quillet.SaveData;
+using Quillet.Shared;
 
-namespace Quillet.Game;
+namespace Quillet.Board;
 
 /// <summary>
 /// The board of the current world: its slots, which tile stands in which slot, and the rules of a drop

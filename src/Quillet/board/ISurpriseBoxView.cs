@@ -1,6 +1,7 @@
-using Quillet.Game;
 
-namespace Quillet.Views;
+using Quillet.Shared;
+
+namespace Quillet.Board;
 
 /// <summary>Shows the animal a gift basket or a special delivery opened into, with an offer to upgrade it for a video.</summary>
 public interface ISurpriseBoxView : IAbstractQueuedView

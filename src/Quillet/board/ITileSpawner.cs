@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quillet.Shared;
 
-namespace Quillet.Game;
+namespace Quillet.Board;
 
 /// <summary>Creates new tiles and places them on the board.</summary>
 public interface ITileSpawner

@@ -3,7 +3,7 @@ using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.UI;
 
-namespace Quillet.Game;
+namespace Quillet.Board;
 
 /// <summary>
 /// Marks a piece of the game's interface that the board must not lie under. Its area is the rectangle of its

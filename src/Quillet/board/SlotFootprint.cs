@@ -1,7 +1,7 @@
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 
-namespace Quillet.Game;
+namespace Quillet.Board;
 
 /// <summary>
 /// What of a slot the player must always see: its platform, the animal standing on it (the largest animal

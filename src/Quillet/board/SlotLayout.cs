@@ -1,4 +1,4 @@
-namespace Quillet.Game;
+namespace Quillet.Board;
 
 /// <summary>One slot of a <see cref="BoardLayout"/>.</summary>
 public sealed class SlotLayout

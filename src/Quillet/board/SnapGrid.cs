@@ -1,17 +1,15 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Quillet.Analytics;
 using Quillet.Config;
-using Quillet.Data;
-using Quillet.Engine;
+using Quillet.Engine.Audio;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Tweens;
-using Quillet.SaveData;
-using Quillet.Util;
-using Quillet.Views;
+using Quillet.Prompts;
+using Quillet.Shared;
 
-namespace Quillet.Game;
+namespace Quillet.Board;
 
 /// <summary>
 /// The board: the slots under <see cref="snapPositionsParent"/> (index = child order), the map of which tile

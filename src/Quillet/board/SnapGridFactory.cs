@@ -1,10 +1,8 @@
 using Quillet.Engine.Container;
 using Quillet.Engine.Resources;
-using Quillet.SaveData;
-using Quillet.Util;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
+using Quillet.Shared;
 
-namespace Quillet.Game;
+namespace Quillet.Board;
 
 /// <summary>Makes the board of the current world from its template, every slot wired by the container.</summary>
 public class SnapGridFactory

@@ -1,8 +1,8 @@
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
-using Quillet.Util;
+using Quillet.Shared;
 
-namespace Quillet.Game;
+namespace Quillet.Board;
 
 /// <summary>
 /// A board slot that opens at an experience level. On every level-up it opens if its level has come and has

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quillet.Game;
+namespace Quillet.Board;
 
 /// <summary>The answer of a nearest-slot search: which slot, where tiles stand in it, and what stands there now.</summary>
 public sealed class SnapResult

@@ -1,9 +1,8 @@
-using Quillet.Analytics;
-using Quillet.Engine;
-using Quillet.SaveData;
-using Quillet.Util;
 
-namespace Quillet.Game;
+using Quillet.Engine.Logging;
+using Quillet.Shared;
+
+namespace Quillet.Board;
 
 /// <summary>
 /// Watches every save of the world record for a board the player cannot go on from: every open slot

@@ -6,11 +6,11 @@ using Quillet.Engine.Drawing;
 using Quillet.Engine.Input;
 using Quillet.Engine.Tweens;
 using Quillet.Engine.UI;
-using Quillet.SaveData;
+using Quillet.Prompts;
+using Quillet.Shared;
 using Quillet.Tutorial;
-using Quillet.Util;
 
-namespace Quillet.Game;
+namespace Quillet.Board;
 
 /// <summary>
 /// The bundle spawner on the screen: counts down and drops a bundle into the free slot nearest to it, shows

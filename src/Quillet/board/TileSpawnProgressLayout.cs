@@ -1,10 +1,10 @@
 using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.UI;
+using Quillet.Prompts;
 using Quillet.Tutorial;
-using Quillet.Util.Locale;
 
-namespace Quillet.Game;
+namespace Quillet.Board;
 
 /// <summary>
 /// Lays out the bundle spawner of the main scene: a canvas with the spawner's picture (the tap target) just

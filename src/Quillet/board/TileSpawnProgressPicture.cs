@@ -2,7 +2,7 @@ using Quillet.Config;
 using Quillet.Engine.Core;
 using Quillet.Engine.UI;
 
-namespace Quillet.Game;
+namespace Quillet.Board;
 
 /// <summary>Shows the spawner of the current world (the sleigh of the day, its night twin) from the picture set.</summary>
 public class TileSpawnProgressPicture : Component

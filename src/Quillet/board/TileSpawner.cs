@@ -1,9 +1,7 @@
 using System.Numerics;
-using Quillet.Data;
-using Quillet.SaveData;
-using Quillet.Util;
+using Quillet.Shared;
 
-namespace Quillet.Game;
+namespace Quillet.Board;
 
 /// <summary>
 /// Makes new tiles (timed bundles, offline bundles, store animals, free items, special deliveries) and hands

@@ -1,11 +1,12 @@
 using System.Numerics;
-using Quillet.Engine;
 using Quillet.Engine.Container;
+using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Tweens;
-using Quillet.Util;
+using Quillet.Shared;
 
-namespace Quillet.Game;
+namespace Quillet.Board;
 
 /// <summary>
 /// Fits the main camera to the open slots of the board, with room around them for the top bar and the

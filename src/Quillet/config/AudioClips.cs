@@ -1,7 +1,8 @@
-using Quillet.Engine;
 using Quillet.Engine.Audio;
 using Quillet.Engine.Core;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
+using Quillet.Engine.Logging;
+using Quillet.Engine;
+using Quillet.Shared;
 
 namespace Quillet.Config;
 

@@ -1,8 +1,8 @@
-using Quillet.Config;
-using Quillet.Data;
-using Quillet.Platform;
 
-namespace Quillet.Installer;
+using Quillet.Platform;
+using Quillet.Shared;
+
+namespace Quillet.Config;
 
 /// <summary>Game configuration: designer data and server settings (application-wide), the picture set and the
 /// sounds of the main scene.</summary>

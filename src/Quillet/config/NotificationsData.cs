@@ -1,4 +1,5 @@
-using Quillet.Engine;
+
+using Quillet.Engine.Logging;
 
 namespace Quillet.Config;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
-using Quillet.Engine;
 using Quillet.Engine.Core;
+using Quillet.Engine.Logging;
 using Quillet.Platform;
-using Quillet.Util;
+using Quillet.Shared;
 
 namespace Quillet.Config;
 

@@ -1,5 +1,6 @@
-using Quillet.Engine;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
+
+using Quillet.Engine.Logging;
+using Quillet.Shared;
 
 namespace Quillet.Config;
 

@@ -1,7 +1,6 @@
-using Quillet.Engine;
 using Quillet.Engine.Core;
-using Quillet.SaveData;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
+using Quillet.Engine.Logging;
+using Quillet.Shared;
 
 namespace Quillet.Config;
 

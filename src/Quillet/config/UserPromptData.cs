@@ -1,4 +1,5 @@
-using Quillet.Util.UserPrompt;
+
+using Quillet.Shared;
 
 namespace Quillet.Config;
 

@@ -1,8 +1,9 @@
-using Quillet.Engine;
-using Quillet.Particles;
-using Quillet.Util;
 
-namespace Quillet.Game;
+using Quillet.Board;
+using Quillet.Engine.Logging;
+using Quillet.Shared;
+
+namespace Quillet.Economy;
 
 /// <summary>How much experience a merge or an opened bundle earns, shown by a star that flies to the level display.</summary>
 public class AnimalXpAwards : IAnimalXpAwards

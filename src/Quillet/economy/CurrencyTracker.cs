@@ -1,15 +1,12 @@
 using System.Runtime.InteropServices;
-using Quillet.Data;
-using Quillet.Engine;
+using Quillet.Board;
 using Quillet.Engine.Container;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Timing;
 using Quillet.Engine.Tweens;
-using Quillet.Particles;
-using Quillet.SaveData;
-using Quillet.Util;
-using Quillet.Views;
+using Quillet.Shared;
 
-namespace Quillet.Game;
+namespace Quillet.Economy;
 
 /// <summary>
 /// The board's coin income. Once a second of game time every opened animal earns its rate (doubled while

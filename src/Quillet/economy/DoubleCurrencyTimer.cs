@@ -1,11 +1,9 @@
-using Quillet.Data;
 using Quillet.Engine.Core;
 using Quillet.Engine.UI;
-using Quillet.SaveData;
-using Quillet.Util;
-using Quillet.Util.Locale;
+using Quillet.Prompts;
+using Quillet.Shared;
 
-namespace Quillet.Game;
+namespace Quillet.Economy;
 
 /// <summary>
 /// The countdown of the income doubler in its view: the time left, a bar towards the most doubled time

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Quillet.Util.Locale;
+using Quillet.Prompts;
 
-namespace Quillet.Game;
+namespace Quillet.Economy;
 
 /// <summary>How the income doubler writes its times: the countdown ("01:59:30") and a duration in words ("2 hours").</summary>
 public static class DurationText

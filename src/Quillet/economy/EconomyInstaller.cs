@@ -1,8 +1,7 @@
-using Quillet.Game;
-using Quillet.Util;
-using Quillet.Particles;
 
-namespace Quillet.Installer;
+using Quillet.Shared;
+
+namespace Quillet.Economy;
 
 /// <summary>Economy and progression of the main scene: coin income and its number formats, experience and its
 /// star effect, offline earnings and bundles, the heart pulses.</summary>

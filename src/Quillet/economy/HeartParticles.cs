@@ -5,9 +5,9 @@ using Quillet.Engine.Drawing;
 using Quillet.Engine.Particles;
 using Quillet.Engine.Tweens;
 using Quillet.Engine.UI;
-using Quillet.Util;
+using Quillet.Shared;
 
-namespace Quillet.Particles;
+namespace Quillet.Economy;
 
 /// <summary>
 /// The little pulse over an earning animal: a few hearts float up while its rate rises and fades above it.

@@ -5,7 +5,7 @@ using Quillet.Engine.Particles;
 using Quillet.Engine.Resources;
 using Quillet.Engine.UI;
 
-namespace Quillet.Particles;
+namespace Quillet.Economy;
 
 /// <summary>
 /// The template "Prefabs/HeartParticlesCanvas": a small world-space canvas that sits on a tile, with a

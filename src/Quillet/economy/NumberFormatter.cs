@@ -1,7 +1,8 @@
 using System.Globalization;
-using Quillet.Util.Locale;
+using Quillet.Prompts;
+using Quillet.Shared;
 
-namespace Quillet.Util;
+namespace Quillet.Economy;
 
 /// <summary>
 /// Writes amounts of hearts the way the whole game shows them: one decimal (two when detailed) and a

@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Quillet.Engine;
-using Quillet.SaveData;
-using Quillet.Util;
+using Quillet.Board;
+using Quillet.Engine.Logging;
+using Quillet.Shared;
 
-namespace Quillet.Game;
+namespace Quillet.Economy;
 
 /// <summary>
 /// Bundles that arrived while the player was away: one for every started ten seconds since the last moment

@@ -1,14 +1,10 @@
 using System.Globalization;
-using Quillet.Analytics;
-using Quillet.Data;
-using Quillet.Engine;
-using Quillet.SaveData;
-using Quillet.Util;
-using Quillet.Util.Ads;
-using Quillet.Util.Locale;
-using Quillet.Views;
+using Quillet.Board;
+using Quillet.Engine.Logging;
+using Quillet.Prompts;
+using Quillet.Shared;
 
-namespace Quillet.Game;
+namespace Quillet.Economy;
 
 /// <summary>
 /// The coins the board earned while the player was away, at a reduced rate and for a few hours at most: paid

@@ -5,10 +5,9 @@ using Quillet.Engine.Drawing;
 using Quillet.Engine.Particles;
 using Quillet.Engine.Tweens;
 using Quillet.Engine.UI;
-using Quillet.Util;
-using Quillet.Views;
+using Quillet.Shared;
 
-namespace Quillet.Particles;
+namespace Quillet.Economy;
 
 /// <summary>
 /// The star of an experience award: it flies from where the points were earned to the level display of the top

@@ -4,7 +4,7 @@ using Quillet.Engine.Drawing;
 using Quillet.Engine.Particles;
 using Quillet.Engine.Resources;
 
-namespace Quillet.Particles;
+namespace Quillet.Economy;
 
 /// <summary>Builder of "Prefabs/StarParticles": a gold star with a trail of sparkles, drawn over the board.</summary>
 public static class StarParticlesTemplate

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
-using Quillet.Engine;
+using Newtonsoft.Json;
+using Quillet.Engine.Logging;
 
 namespace Quillet.Platform;
 

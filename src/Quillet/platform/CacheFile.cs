@@ -25,7 +25,7 @@ public static class CacheFile
     {
         if (!Directory.Exists(path) || Directory.Exists(path + DamagedSuffix) || File.Exists(path + DamagedSuffix)) return;
         Directory.Move(path, path + DamagedSuffix);
-        Quillet.Engine.Log.Warning($"Moved the folder found in place of {Path.GetFileName(path)} aside to {Path.GetFileName(path)}{DamagedSuffix}");
+        Quillet.Engine.Logging.Log.Warning($"Moved the folder found in place of {Path.GetFileName(path)} aside to {Path.GetFileName(path)}{DamagedSuffix}");
     }
 
     public static void WriteText(string path, string text) => Write(path, System.Text.Encoding.UTF8.GetBytes(text));

@@ -1,5 +1,5 @@
-using Quillet.Engine;
 using Quillet.Engine.Container;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Timing;
 
 namespace Quillet.Platform;

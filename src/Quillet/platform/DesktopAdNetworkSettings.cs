@@ -1,4 +1,4 @@
-using Quillet.Engine;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Resources;
 
 namespace Quillet.Platform;

@@ -1,8 +1,7 @@
 using System.Collections.Concurrent;
-using Quillet.Config;
-using Quillet.Engine;
 using Quillet.Engine.Container;
-using Quillet.Util;
+using Quillet.Engine.Logging;
+using Quillet.Shared;
 
 namespace Quillet.Platform;
 

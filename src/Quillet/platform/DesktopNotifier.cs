@@ -1,6 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using Quillet.Engine;
+using Quillet.Engine.Logging;
 
 namespace Quillet.Platform;
 

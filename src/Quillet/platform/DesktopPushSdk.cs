@@ -1,8 +1,8 @@
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
-using Quillet.Engine;
+using Newtonsoft.Json;
 using Quillet.Engine.Container;
-using Quillet.Util;
+using Quillet.Engine.Logging;
+using Quillet.Shared;
 
 namespace Quillet.Platform;
 

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
-using System.Net;
 using System.Net.Http.Headers;
+using System.Net;
+using Quillet.Shared;
 
 namespace Quillet.Platform;
 

@@ -1,5 +1,5 @@
-using Quillet.Engine;
 using Quillet.Engine.Backend;
+using Quillet.Engine.Logging;
 
 namespace Quillet.Platform;
 

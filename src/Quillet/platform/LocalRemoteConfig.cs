@@ -1,7 +1,8 @@
 using System.Globalization;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
-using Quillet.Engine;
+using Newtonsoft.Json;
+using Quillet.Engine.Logging;
+using Quillet.Engine.Resources;
 
 namespace Quillet.Platform;
 

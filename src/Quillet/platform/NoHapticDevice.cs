@@ -1,4 +1,5 @@
-using Quillet.Util;
+
+using Quillet.Shared;
 
 namespace Quillet.Platform;
 

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
-using Quillet.Engine;
+using Newtonsoft.Json;
+using Quillet.Engine.Logging;
+using Quillet.Shared;
 
 namespace Quillet.Platform;
 

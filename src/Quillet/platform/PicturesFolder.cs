@@ -1,4 +1,4 @@
-namespace Quillet.Util;
+namespace Quillet.Platform;
 
 /// <summary>
 /// Where the player keeps pictures: on Linux the XDG pictures folder (XDG_PICTURES_DIR, from the environment or

@@ -1,6 +1,7 @@
-using Quillet.Platform;
 
-namespace Quillet.Installer;
+using Quillet.Shared;
+
+namespace Quillet.Platform;
 
 /// <summary>
 /// The thin layer to outside services, application-wide: the game's one HTTP client (it reaches what

@@ -1,4 +1,5 @@
 using System.Net;
+using Quillet.Shared;
 
 namespace Quillet.Platform;
 

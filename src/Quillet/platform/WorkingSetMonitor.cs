@@ -1,7 +1,6 @@
-using Quillet.Config;
-using Quillet.Engine;
 using Quillet.Engine.Container;
-using Quillet.Util;
+using Quillet.Engine.Logging;
+using Quillet.Shared;
 
 namespace Quillet.Platform;
 

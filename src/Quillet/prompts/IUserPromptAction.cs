@@ -1,6 +1,7 @@
-using Quillet.SaveData;
 
-namespace Quillet.Util.UserPrompt;
+using Quillet.Shared;
+
+namespace Quillet.Prompts;
 
 /// <summary>A player prompt that decides for itself, after each save of the world record, whether it is due.</summary>
 public interface IUserPromptAction

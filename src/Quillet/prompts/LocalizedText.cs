@@ -1,8 +1,8 @@
-using Quillet.Engine;
 using Quillet.Engine.Core;
+using Quillet.Engine.Logging;
 using Quillet.Engine.UI;
 
-namespace Quillet.Util.Locale;
+namespace Quillet.Prompts;
 
 /// <summary>
 /// Puts the text of its key into the UI text beside it when the scene starts: once, it does not follow

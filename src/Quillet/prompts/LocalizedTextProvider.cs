@@ -1,8 +1,8 @@
-using Quillet.Data;
 using Quillet.Engine.Backend;
 using Quillet.Engine.Resources;
+using Quillet.Shared;
 
-namespace Quillet.Util.Locale;
+namespace Quillet.Prompts;
 
 /// <summary>
 /// The player's texts by key, in the language of the game data's override or, on "auto", of the device.

@@ -1,8 +1,5 @@
-using Quillet.Util;
-using Quillet.Util.Locale;
-using Quillet.Util.UserPrompt;
 
-namespace Quillet.Installer;
+namespace Quillet.Prompts;
 
 /// <summary>
 /// Player prompts and device services of the main scene, in binding order: texts and vibration; the rating

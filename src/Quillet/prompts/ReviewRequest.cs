@@ -1,8 +1,9 @@
 using Quillet.Config;
-using Quillet.Engine;
 using Quillet.Engine.Backend;
+using Quillet.Engine.Logging;
+using Quillet.Shared;
 
-namespace Quillet.Util.UserPrompt;
+namespace Quillet.Prompts;
 
 /// <summary>
 /// Takes a player who said yes to the rating prompt to the page where the game is rated. A desktop has no

@@ -1,11 +1,10 @@
 using System.Collections;
-using Quillet.Engine;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Routines;
-using Quillet.SaveData;
-using Quillet.Util.Ads;
-using Quillet.Views;
+using Quillet.Services;
+using Quillet.Shared;
 
-namespace Quillet.Util.UserPrompt;
+namespace Quillet.Prompts;
 
 /// <summary>
 /// Drives the player prompts and starts the online services. Once the player has agreed to the privacy policy

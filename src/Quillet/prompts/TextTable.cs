@@ -1,7 +1,7 @@
 using System.Text;
-using Quillet.Engine;
+using Quillet.Engine.Logging;
 
-namespace Quillet.Util.Locale;
+namespace Quillet.Prompts;
 
 /// <summary>
 /// Reads a text table: one entry a line, the key before the first comma and the text after it (so the

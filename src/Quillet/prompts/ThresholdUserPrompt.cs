@@ -1,13 +1,9 @@
-using Quillet.Analytics;
 using Quillet.Config;
-using Quillet.Engine;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Timing;
-using Quillet.SaveData;
-using Quillet.SessionData;
-using Quillet.Util.Locale;
-using Quillet.Views;
+using Quillet.Shared;
 
-namespace Quillet.Util.UserPrompt;
+namespace Quillet.Prompts;
 
 /// <summary>
 /// A prompt that is due when the player's progress (the experience level, or the highest animal reached) has

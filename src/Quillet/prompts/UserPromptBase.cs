@@ -1,10 +1,9 @@
-using Quillet.Config;
-using Quillet.Engine;
-using Quillet.SaveData;
-using Quillet.Util.Locale;
-using Quillet.Views;
 
-namespace Quillet.Util.UserPrompt;
+using Quillet.Config;
+using Quillet.Engine.Logging;
+using Quillet.Shared;
+
+namespace Quillet.Prompts;
 
 /// <summary>
 /// One kind of player prompt: the designers' settings of its type (the last entry of that type) and the

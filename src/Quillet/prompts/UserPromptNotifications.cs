@@ -1,12 +1,9 @@
-using Quillet.Analytics;
 using Quillet.Config;
 using Quillet.Engine.Timing;
-using Quillet.SaveData;
-using Quillet.SessionData;
-using Quillet.Util.Locale;
-using Quillet.Views;
+using Quillet.Services;
+using Quillet.Shared;
 
-namespace Quillet.Util.UserPrompt;
+namespace Quillet.Prompts;
 
 /// <summary>Asks, at a good moment, whether the game may send notifications; only a yes asks the system.</summary>
 public class UserPromptNotifications : ThresholdUserPrompt

@@ -1,12 +1,8 @@
-using Quillet.Analytics;
 using Quillet.Config;
 using Quillet.Engine.Timing;
-using Quillet.SaveData;
-using Quillet.SessionData;
-using Quillet.Util.Locale;
-using Quillet.Views;
+using Quillet.Shared;
 
-namespace Quillet.Util.UserPrompt;
+namespace Quillet.Prompts;
 
 /// <summary>Asks, at a good moment, whether the player would rate the game; yes opens the rating page.</summary>
 public class UserPromptRating : ThresholdUserPrompt

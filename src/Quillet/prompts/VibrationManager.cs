@@ -1,6 +1,8 @@
-using Quillet.Platform;
 
-namespace Quillet.Util;
+using Quillet.Platform;
+using Quillet.Shared;
+
+namespace Quillet.Prompts;
 
 /// <summary>
 /// Haptic feedback for merges and taps, switched on and off by the player in the settings. Patterns go to

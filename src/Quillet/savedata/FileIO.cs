@@ -1,7 +1,8 @@
 using System.Text;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
-using Quillet.Engine;
+using Newtonsoft.Json;
+using Quillet.Engine.Logging;
+using Quillet.Shared;
 
 namespace Quillet.SaveData;
 

@@ -1,3 +1,5 @@
+using Quillet.Shared;
+
 namespace Quillet.SaveData;
 
 /// <summary>A data fix of the settings record.</summary>

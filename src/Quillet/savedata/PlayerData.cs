@@ -1,4 +1,5 @@
 using System.Runtime.Serialization;
+using Quillet.Shared;
 
 namespace Quillet.SaveData;
 

@@ -1,7 +1,7 @@
 using Quillet.Engine.Timing;
-using Quillet.Util;
+using Quillet.Shared;
 
-namespace Quillet.SessionData;
+namespace Quillet.SaveData;
 
 /// <summary>The one session record of a run, made with the global services.</summary>
 public sealed class PlayerSessionData : IPlayerSessionData

@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
-using Quillet.Engine;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
+using Quillet.Engine.Logging;
+using Quillet.Shared;
 
 namespace Quillet.SaveData;
 

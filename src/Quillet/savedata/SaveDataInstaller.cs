@@ -1,7 +1,7 @@
-using Quillet.SaveData;
-using Quillet.SessionData;
 
-namespace Quillet.Installer;
+using Quillet.Shared;
+
+namespace Quillet.SaveData;
 
 /// <summary>Persistence: the session record (application-wide); file storage and the save manager of a scene.</summary>
 public class SaveDataInstaller : Engine.Container.Installer

@@ -1,8 +1,6 @@
-using Quillet.Engine;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Scenes;
-using Quillet.Game;
-using Quillet.Util;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
+using Quillet.Shared;
 
 namespace Quillet.SaveData;
 

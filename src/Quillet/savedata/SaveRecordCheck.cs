@@ -1,5 +1,5 @@
 using System.Globalization;
-using Quillet.Game;
+using Quillet.Shared;
 
 namespace Quillet.SaveData;
 

@@ -1,5 +1,6 @@
-using Quillet.Data;
-using Quillet.Engine;
+
+using Quillet.Engine.Logging;
+using Quillet.Shared;
 
 namespace Quillet.SaveData;
 

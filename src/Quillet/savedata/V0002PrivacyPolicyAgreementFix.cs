@@ -1,3 +1,5 @@
+using Quillet.Shared;
+
 namespace Quillet.SaveData;
 
 /// <summary>

@@ -1,4 +1,6 @@
-using Quillet.Engine;
+
+using Quillet.Engine.Logging;
+using Quillet.Shared;
 
 namespace Quillet.SaveData;
 

@@ -1,12 +1,11 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
-using Quillet.Analytics;
-using Quillet.Engine;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Timing;
-using Quillet.SessionData;
+using Quillet.Shared;
 
-namespace Quillet.Util;
+namespace Quillet.Services;
 
 /// <summary>
 /// The desktop's crash reporter. An exception that ends the process writes "crash-&lt;time&gt;.txt" in the data

@@ -1,11 +1,10 @@
 using System.Web;
-using Quillet.Data;
-using Quillet.Engine;
 using Quillet.Engine.Core;
+using Quillet.Engine.Logging;
 using Quillet.Engine.UI;
-using Quillet.SessionData;
+using Quillet.Shared;
 
-namespace Quillet.Util;
+namespace Quillet.Services;
 
 /// <summary>
 /// The error scene's dialog: tells the player the game cannot go on and lets them write to support,

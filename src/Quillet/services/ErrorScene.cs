@@ -5,7 +5,7 @@ using Quillet.Engine.Drawing;
 using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
 
-namespace Quillet.Util;
+namespace Quillet.Services;
 
 /// <summary>
 /// The scene shown when the game cannot continue: a calm panel that says so, the incident reference,

@@ -1,13 +1,12 @@
 using System.Collections.Concurrent;
-using Quillet.Analytics;
-using Quillet.Engine;
 using Quillet.Engine.Container;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Scenes;
 using Quillet.Engine.Timing;
 using Quillet.Platform;
-using Quillet.SessionData;
+using Quillet.Shared;
 
-namespace Quillet.Util;
+namespace Quillet.Services;
 
 /// <summary>
 /// The game's exception handler, from its creation to the end of the run. Every error, assertion and exception

@@ -1,4 +1,4 @@
-namespace Quillet.Util;
+namespace Quillet.Services;
 
 /// <summary>
 /// The crash reporter: it notes every crash of the game from the start of the run, and once started (only after

@@ -1,4 +1,4 @@
-namespace Quillet.Util;
+namespace Quillet.Services;
 
 /// <summary>
 /// The push-notification service as the player prompts and the start of the online services use it. It needs

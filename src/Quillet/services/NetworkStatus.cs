@@ -1,12 +1,12 @@
 using System.Collections;
-using Quillet.Config;
-using Quillet.Engine;
 using Quillet.Engine.Container;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Routines;
 using Quillet.Engine.Timing;
 using Quillet.Platform;
+using Quillet.Shared;
 
-namespace Quillet.Util.Network;
+namespace Quillet.Services;
 
 /// <summary>
 /// Whether the internet is reachable, kept by fetching the page of <see cref="IServerSettings.NetworkStatusUrl"/>

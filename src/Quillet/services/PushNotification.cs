@@ -1,9 +1,9 @@
 using Newtonsoft.Json;
-using Quillet.Data;
-using Quillet.Engine;
+using Quillet.Engine.Logging;
 using Quillet.Platform;
+using Quillet.Shared;
 
-namespace Quillet.Util;
+namespace Quillet.Services;
 
 /// <summary>
 /// Connects the game to the push-notification service so the operator can send players messages. The service

@@ -1,10 +1,9 @@
-using Quillet.Config;
-using Quillet.Platform;
-using Quillet.Util;
-using Quillet.Util.Network;
-using Quillet.Util.Promo;
 
-namespace Quillet.Installer;
+using Quillet.Platform;
+using Quillet.Services.Promo;
+using Quillet.Shared;
+
+namespace Quillet.Services;
 
 /// <summary>
 /// Online and crash services. Application-wide: the exception handler, the desktop crash reporter, the promotion (its provider and panel

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Quillet.Engine.Timing;
-using Quillet.SessionData;
+using Quillet.Shared;
 
-namespace Quillet.Util;
+namespace Quillet.Services;
 
 /// <summary>The short summary of the session that every error report carries (low-memory warnings, play time, adverts).</summary>
 public sealed class SessionSummary

@@ -1,4 +1,4 @@
-namespace Quillet.Util;
+namespace Quillet.Services;
 
 /// <summary>
 /// Shortens error texts for reports: a stack trace down to the game's own frames without argument lists, line
@@ -57,7 +57,7 @@ public static class StackTracePruner
         return str[..i] + str[(j + 1)..];
     }
 
-    /// <summary>Quillet.Game.SnapGrid.Merge becomes .SnapGrid.Merge: the root and subsystem names carry nothing.</summary>
+    /// <summary>Quillet.Board.SnapGrid.Merge becomes .SnapGrid.Merge: the root and subsystem names carry nothing.</summary>
     public static string ReduceLine(string line)
     {
         var firstDot = line.IndexOf('.');

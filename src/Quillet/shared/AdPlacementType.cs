@@ -1,4 +1,4 @@
-namespace Quillet.Util.Ads;
+namespace Quillet.Shared;
 
 /// <summary>Why a rewarded video is played; the member names are the placement names in analytics.</summary>
 public enum AdPlacementType

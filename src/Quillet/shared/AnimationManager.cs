@@ -1,6 +1,6 @@
 using Quillet.Engine.Tweens;
 
-namespace Quillet.Util;
+namespace Quillet.Shared;
 
 /// <summary>
 /// Remembers which animations and delayed calls belong to which owner, so an owner can cancel all of

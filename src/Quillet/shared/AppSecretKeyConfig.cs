@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Quillet.Config;
+namespace Quillet.Shared;
 
 /// <summary>A service's application key and secret key on one platform.</summary>
 public class AppSecretKeyConfig

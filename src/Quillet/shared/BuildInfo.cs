@@ -1,6 +1,5 @@
-using Quillet.Util.Ads;
 
-namespace Quillet;
+namespace Quillet.Shared;
 
 /// <summary>Facts of the build the game runs in: its version text and whether it is a development build.</summary>
 public sealed class BuildInfo

@@ -1,4 +1,4 @@
-namespace Quillet.Game;
+namespace Quillet.Shared;
 
 /// <summary>What a tile is wrapped in; None is an opened animal.</summary>
 public enum ContainerType

@@ -1,4 +1,4 @@
-namespace Quillet;
+namespace Quillet.Shared;
 
 /// <summary>The folder where the player's saves, logs and caches live.</summary>
 public sealed class DataDirectory

@@ -1,4 +1,4 @@
-namespace Quillet.Game;
+namespace Quillet.Shared;
 
 /// <summary>Developer switches. Fixed for a build; nothing changes them while the game runs (tests set them when made).</summary>
 public class DebugSettings

@@ -1,4 +1,4 @@
-namespace Quillet.Analytics;
+namespace Quillet.Shared;
 
 /// <summary>
 /// The design events of the game; the member name is the event's name in analytics. The numbers are

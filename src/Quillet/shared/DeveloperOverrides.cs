@@ -1,4 +1,4 @@
-namespace Quillet.Game;
+namespace Quillet.Shared;
 
 /// <summary>
 /// What the developer panel changes while the game runs (the fixed developer switches are <see cref="DebugSettings"/>):

@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Quillet.Config;
+namespace Quillet.Shared;
 
 /// <summary>
 /// Service keys of one build environment ("prod" is the one in use): for the analytics service, the crash

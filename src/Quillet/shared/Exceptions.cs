@@ -1,4 +1,4 @@
-namespace Quillet.Util;
+namespace Quillet.Shared;
 
 /// <summary>Checks for collaborators and assets that must be there.</summary>
 public static class Exceptions

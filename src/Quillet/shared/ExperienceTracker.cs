@@ -1,10 +1,6 @@
-using Quillet.Analytics;
 using Quillet.Engine.Container;
-using Quillet.SaveData;
-using Quillet.Util;
-using Quillet.Views;
 
-namespace Quillet.Game;
+namespace Quillet.Shared;
 
 /// <summary>
 /// The player's experience points and level in the current world (kept in the player data). Points come from

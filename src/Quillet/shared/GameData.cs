@@ -1,9 +1,7 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
-using Quillet.Config;
-using Quillet.Util.Locale;
 
-namespace Quillet.Data;
+namespace Quillet.Shared;
 
 /// <summary>
 /// The game's tuning numbers (a data asset, "Data/Game/GameData"). The values below are those of a

@@ -1,4 +1,4 @@
-namespace Quillet.Game;
+namespace Quillet.Shared;
 
 /// <summary>The game's scenes by name and build index.</summary>
 public static class GameScenes

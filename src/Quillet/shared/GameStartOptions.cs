@@ -1,6 +1,5 @@
-using Quillet.Util.Ads;
 
-namespace Quillet;
+namespace Quillet.Shared;
 
 /// <summary>
 /// What the platform program hands the game at start: choices from its command line and the clock the game
@@ -24,10 +23,10 @@ public sealed class GameStartOptions
 
     /// <summary>Which servers the game's downloads may reach: only this machine's unless the program says otherwise,
     /// so tests and tools never reach out.</summary>
-    public Quillet.Platform.NetworkReach Reach { get; init; } = Quillet.Platform.NetworkReach.ThisMachineOnly;
+    public Quillet.Shared.NetworkReach Reach { get; init; } = Quillet.Shared.NetworkReach.ThisMachineOnly;
 
     /// <summary>The developer switches, where a test or tool chooses them; null: the build's own.</summary>
-    public Quillet.Game.DebugSettings? Debug { get; init; }
+    public Quillet.Shared.DebugSettings? Debug { get; init; }
 
     /// <summary>The platform of the build: the desktop, with the game's own ad network, unless a test says otherwise.</summary>
     public PlatformType Platform { get; init; } = PlatformType.Desktop;

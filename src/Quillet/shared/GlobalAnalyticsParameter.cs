@@ -1,4 +1,4 @@
-namespace Quillet.Analytics;
+namespace Quillet.Shared;
 
 /// <summary>Keys of the parameters attached to every later event; the key text is the member name.</summary>
 public enum GlobalAnalyticsParameter

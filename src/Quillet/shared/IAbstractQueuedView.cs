@@ -1,4 +1,4 @@
-namespace Quillet.Views;
+namespace Quillet.Shared;
 
 /// <summary>A view that waits its turn in the view queue, one on screen at a time.</summary>
 public interface IAbstractQueuedView : IAbstractView

@@ -1,4 +1,4 @@
-namespace Quillet.Views;
+namespace Quillet.Shared;
 
 /// <summary>A dialog shown over the shared dim overlay and hidden again.</summary>
 public interface IAbstractView

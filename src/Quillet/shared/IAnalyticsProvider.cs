@@ -1,6 +1,5 @@
-using Quillet.Util.Ads;
 
-namespace Quillet.Analytics;
+namespace Quillet.Shared;
 
 /// <summary>
 /// How all game code reports analytics. Calls are accepted at any time: a provider that is not ready yet

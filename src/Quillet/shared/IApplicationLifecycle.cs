@@ -1,4 +1,4 @@
-namespace Quillet.Util;
+namespace Quillet.Shared;
 
 /// <summary>The application's start, pause and resume, quit and focus, as notifications.</summary>
 public interface IApplicationLifecycle

@@ -1,4 +1,4 @@
-namespace Quillet.Util;
+namespace Quillet.Shared;
 
 /// <summary>Ends the game the way the window's close button does: the quit notifications run, then the program stops.</summary>
 public interface IApplicationQuit

@@ -1,7 +1,7 @@
 using System.Collections;
 using Quillet.Engine.Routines;
 
-namespace Quillet.Util;
+namespace Quillet.Shared;
 
 /// <summary>Runs stepwise routines for services that have no scene object of their own.</summary>
 public interface IAsyncProcessor

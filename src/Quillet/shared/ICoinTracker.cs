@@ -1,4 +1,4 @@
-namespace Quillet.Game;
+namespace Quillet.Shared;
 
 /// <summary>The board's coin income: granted once a second, with each earning animal's pulse.</summary>
 public interface ICoinTracker

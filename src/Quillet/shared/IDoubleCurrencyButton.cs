@@ -1,6 +1,6 @@
 using Quillet.Engine.Core;
 
-namespace Quillet.Views;
+namespace Quillet.Shared;
 
 /// <summary>The button that opens the income doubler's offer.</summary>
 public interface IDoubleCurrencyButton

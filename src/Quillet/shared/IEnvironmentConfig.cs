@@ -1,4 +1,4 @@
-namespace Quillet.Config;
+namespace Quillet.Shared;
 
 /// <summary>The service keys of one build environment, one entry per platform for each service.</summary>
 public interface IEnvironmentConfig

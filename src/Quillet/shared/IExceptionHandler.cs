@@ -1,4 +1,4 @@
-namespace Quillet.Util;
+namespace Quillet.Shared;
 
 /// <summary>Watches for errors and, when the game cannot go on, shows the error scene.</summary>
 public interface IExceptionHandler

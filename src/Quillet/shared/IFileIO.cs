@@ -1,4 +1,4 @@
-namespace Quillet.SaveData;
+namespace Quillet.Shared;
 
 /// <summary>Reads and writes save records as JSON files, keeping the previous file as a backup.</summary>
 public interface IFileIO

@@ -1,4 +1,4 @@
-namespace Quillet.Views;
+namespace Quillet.Shared;
 
 /// <summary>Announces a newly reached animal.</summary>
 public interface INewUnlockView : IAbstractQueuedView

@@ -1,6 +1,5 @@
-using Quillet.Views;
 
-namespace Quillet.Util.Ads;
+namespace Quillet.Shared;
 
 /// <summary>The one way game code plays a rewarded video advert.</summary>
 public interface IPlayRewardedVideoCommand

@@ -1,4 +1,4 @@
-namespace Quillet.SaveData;
+namespace Quillet.Shared;
 
 /// <summary>The progress of one world: coins, experience, the board, counters and timers.</summary>
 public interface IPlayerData : ISaveData

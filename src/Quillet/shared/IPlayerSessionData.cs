@@ -1,4 +1,4 @@
-namespace Quillet.SessionData;
+namespace Quillet.Shared;
 
 /// <summary>Facts about this run of the game; never written to disk.</summary>
 public interface IPlayerSessionData

@@ -1,6 +1,5 @@
-using WorldId = Quillet.Game.WorldLoader.WorldId;
 
-namespace Quillet.SaveData;
+namespace Quillet.Shared;
 
 /// <summary>What both worlds share: sound switches, worlds, privacy agreement, prompt bookkeeping.</summary>
 public interface IPlayerSettings : ISaveData

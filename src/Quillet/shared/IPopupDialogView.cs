@@ -1,4 +1,5 @@
-namespace Quillet.Views;
+
+namespace Quillet.Shared;
 
 /// <summary>
 /// The generic message popup. Icons are picture asset paths (one of <see cref="IconOptions"/> or any other),
@@ -24,5 +25,5 @@ public interface IPopupDialogView : IAbstractQueuedView
 
     void CenterInScreen();
 
-    PopupDialogView.IconsOptions IconOptions { get; }
+    PopupIconOptions IconOptions { get; }
 }

@@ -1,4 +1,4 @@
-namespace Quillet.Views;
+namespace Quillet.Shared;
 
 /// <summary>The yes/no question dialog. Each Display queues it first, then fills it.</summary>
 public interface IQuestionDialogView : IAbstractQueuedView

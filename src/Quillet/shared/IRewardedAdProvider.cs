@@ -1,4 +1,4 @@
-namespace Quillet.Util.Ads;
+namespace Quillet.Shared;
 
 /// <summary>
 /// Plays rewarded video adverts. Its events reach listeners on the main thread; several listeners may subscribe.

@@ -1,4 +1,4 @@
-namespace Quillet.Util.Ads;
+namespace Quillet.Shared;
 
 /// <summary>
 /// Told by a video command or an ad provider that knows in advance whether a rewarded video can ever be played

@@ -1,4 +1,4 @@
-namespace Quillet.SaveData;
+namespace Quillet.Shared;
 
 /// <summary>A save record: carries the number of the last data fix applied to it.</summary>
 public interface ISaveData

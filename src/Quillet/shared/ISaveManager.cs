@@ -1,7 +1,6 @@
 using Quillet.Engine.Scenes;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
 
-namespace Quillet.SaveData;
+namespace Quillet.Shared;
 
 /// <summary>The owner of the two save records: hands them out and writes them on request.</summary>
 public interface ISaveManager

@@ -1,4 +1,4 @@
-namespace Quillet.Config;
+namespace Quillet.Shared;
 
 /// <summary>
 /// Tuning values the operator can change without a release (remote configuration with built-in defaults).

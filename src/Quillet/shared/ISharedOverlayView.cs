@@ -1,6 +1,6 @@
 using Quillet.Engine.Core;
 
-namespace Quillet.Views;
+namespace Quillet.Shared;
 
 /// <summary>
 /// The screen-wide dim overlay under every view. Its scene object is visible exactly while a view is

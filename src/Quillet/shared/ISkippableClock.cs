@@ -1,4 +1,4 @@
-namespace Quillet.Util;
+namespace Quillet.Shared;
 
 /// <summary>A clock that the developer panel may move on ("skip an hour"); the game's own clock is one.</summary>
 public interface ISkippableClock

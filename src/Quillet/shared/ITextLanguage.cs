@@ -1,4 +1,4 @@
-namespace Quillet.Util.Locale;
+namespace Quillet.Shared;
 
 /// <summary>The language the player's texts are shown in (the text provider's), for services below the texts that show downloaded translations.</summary>
 public interface ITextLanguage

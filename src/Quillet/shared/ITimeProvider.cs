@@ -1,4 +1,4 @@
-namespace Quillet.Util;
+namespace Quillet.Shared;
 
 /// <summary>The device's wall clock.</summary>
 public interface ITimeProvider

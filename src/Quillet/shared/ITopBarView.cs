@@ -1,4 +1,4 @@
-namespace Quillet.Views;
+namespace Quillet.Shared;
 
 /// <summary>The always-visible strip with the coin balance, the coin rate and the experience level.</summary>
 public interface ITopBarView

@@ -1,4 +1,4 @@
-namespace Quillet.Views;
+namespace Quillet.Shared;
 
 /// <summary>The rating / notification prompt: a title, a picture, a body and agree / not-now buttons.</summary>
 public interface IUserPromptDialogView : IAbstractQueuedView

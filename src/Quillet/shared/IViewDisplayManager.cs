@@ -1,4 +1,4 @@
-namespace Quillet.Views;
+namespace Quillet.Shared;
 
 /// <summary>The view queue: one queued view on screen at a time, the others waiting in request order.</summary>
 public interface IViewDisplayManager

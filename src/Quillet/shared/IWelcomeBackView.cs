@@ -1,4 +1,4 @@
-namespace Quillet.Views;
+namespace Quillet.Shared;
 
 /// <summary>The coins earned while the player was away, with the offer to double them by a rewarded video.</summary>
 public interface IWelcomeBackView : IAbstractQueuedView

@@ -1,6 +1,5 @@
-using WorldId = Quillet.Game.WorldLoader.WorldId;
 
-namespace Quillet.Views;
+namespace Quillet.Shared;
 
 /// <summary>Announces that the other world has opened.</summary>
 public interface IWorldUnlockView : IAbstractQueuedView

@@ -1,4 +1,4 @@
-namespace Quillet.Util.Locale;
+namespace Quillet.Shared;
 
 /// <summary>Text languages; the member names are also the names of the text tables.</summary>
 public enum Language

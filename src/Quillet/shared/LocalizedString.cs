@@ -1,4 +1,4 @@
-namespace Quillet.Util.Locale;
+namespace Quillet.Shared;
 
 /// <summary>A text that arrives with its translations (remote data): one entry per language.</summary>
 public class LocalizedString : Dictionary<Language, string>

@@ -1,4 +1,4 @@
-namespace Quillet.Platform;
+namespace Quillet.Shared;
 
 /// <summary>Which servers the game's downloads may reach in this run.</summary>
 public enum NetworkReach

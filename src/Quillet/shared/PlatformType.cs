@@ -1,4 +1,4 @@
-namespace Quillet.Util.Ads;
+namespace Quillet.Shared;
 
 /// <summary>The platform a build is made for.</summary>
 public enum PlatformType

@@ -1,4 +1,4 @@
-namespace Quillet.Views;
+namespace Quillet.Shared;
 
 /// <summary>What a popup shows besides its message and icon.</summary>
 [Flags]

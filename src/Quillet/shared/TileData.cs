@@ -1,6 +1,5 @@
-using Quillet.Game;
 
-namespace Quillet.SaveData;
+namespace Quillet.Shared;
 
 /// <summary>What stands in one board slot: an animal type and what wraps it. Immutable.</summary>
 public sealed class TileData

@@ -1,7 +1,6 @@
 using Newtonsoft.Json;
-using Quillet.Util.UserPrompt;
 
-namespace Quillet.SaveData;
+namespace Quillet.Shared;
 
 /// <summary>Bookkeeping of the player prompts: answered, shown how often, next threshold, last session asked.</summary>
 public sealed class UserPromptStatus

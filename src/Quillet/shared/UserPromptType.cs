@@ -1,4 +1,4 @@
-namespace Quillet.Util.UserPrompt;
+namespace Quillet.Shared;
 
 /// <summary>The kinds of prompt the game may show a player.</summary>
 public enum UserPromptType

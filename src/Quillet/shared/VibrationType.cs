@@ -1,4 +1,4 @@
-namespace Quillet.Util;
+namespace Quillet.Shared;
 
 /// <summary>The haptic patterns the game asks for.</summary>
 public enum VibrationType

@@ -1,7 +1,9 @@
-using Quillet.Platform;
-using Quillet.Util.Ads;
 
-namespace Quillet.Installer;
+using Quillet.Ads;
+using Quillet.Platform;
+using Quillet.Shared;
+
+namespace Quillet.Shell;
 
 /// <summary>
 /// The application-wide advertising services: the ad network's SDK, the rewarded-ad provider (shared and

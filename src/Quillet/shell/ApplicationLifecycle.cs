@@ -1,6 +1,7 @@
 using Quillet.Engine.Core;
+using Quillet.Shared;
 
-namespace Quillet.Util;
+namespace Quillet.Shell;
 
 /// <summary>
 /// Turns the engine's application events into notifications. Lives on its own scene object kept

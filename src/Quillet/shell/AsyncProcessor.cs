@@ -1,8 +1,9 @@
 using System.Collections;
 using Quillet.Engine.Core;
 using Quillet.Engine.Routines;
+using Quillet.Shared;
 
-namespace Quillet.Util;
+namespace Quillet.Shell;
 
 /// <summary>
 /// Runs routines on its own scene object, which the application-wide container keeps alive across

@@ -1,6 +1,8 @@
-using Quillet.SaveData;
 
-namespace Quillet.Installer;
+using Quillet.SaveData;
+using Quillet.Shared;
+
+namespace Quillet.Shell;
 
 /// <summary>The numbered fixes that bring older save files up to date; the save manager takes each kind as a list.</summary>
 public class DataFixInstaller : Engine.Container.Installer

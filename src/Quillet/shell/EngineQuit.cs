@@ -1,6 +1,7 @@
-using Quillet.Util;
 
-namespace Quillet.Game;
+using Quillet.Shared;
+
+namespace Quillet.Shell;
 
 /// <summary>Asks the engine to quit at the end of the frame, as a close of the window does.</summary>
 public sealed class EngineQuit : IApplicationQuit

@@ -5,8 +5,9 @@ using Quillet.Engine.Resources;
 using Quillet.Engine.Scenes;
 using Quillet.Engine.Timing;
 using Quillet.Engine.Tweens;
+using Quillet.Shared;
 
-namespace Quillet.Installer;
+namespace Quillet.Shell;
 
 /// <summary>
 /// The engine's services that game code uses, bound first in the application-wide container so the game gets
@@ -41,6 +42,6 @@ public class EngineServicesInstaller : Engine.Container.Installer
         // Made when first asked for: the platform program sets the engine's version text after start-up.
         Container.Bind<BuildInfo>().AsSingle().FromMethod(_ => new BuildInfo(engine.Version, options.DevelopmentBuild, options.Platform));
         Container.Bind<DataDirectory>().FromInstance(new DataDirectory(engine.DataDirectory));
-        Container.Bind<Util.IApplicationQuit>().FromInstance(new Game.EngineQuit(engine));
+        Container.Bind<Quillet.Shared.IApplicationQuit>().FromInstance(new Quillet.Shell.EngineQuit(engine));
     }
 }

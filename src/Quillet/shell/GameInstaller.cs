@@ -1,12 +1,19 @@
+
+using Quillet.Ads;
+using Quillet.Analytics;
+using Quillet.Board;
 using Quillet.Config;
-using Quillet.Engine;
-using Quillet.Game;
+using Quillet.Economy;
+using Quillet.Engine.Logging;
+using Quillet.Prompts;
+using Quillet.SaveData;
+using Quillet.Services;
+using Quillet.Shared;
 using Quillet.Store;
 using Quillet.Tutorial;
-using Quillet.Util;
 using Quillet.Views;
 
-namespace Quillet.Installer;
+namespace Quillet.Shell;
 
 /// <summary>
 /// The main scene's services: each subsystem's installer in turn, with the scene objects its layout hands over,

@@ -1,7 +1,14 @@
-using Quillet.Game;
-using Quillet.Util;
 
-namespace Quillet.Installer;
+using Quillet.Analytics;
+using Quillet.Config;
+using Quillet.DebugTools;
+using Quillet.Platform;
+using Quillet.SaveData;
+using Quillet.Services;
+using Quillet.Shared;
+using Quillet.Views;
+
+namespace Quillet.Shell;
 
 /// <summary>
 /// The application-wide services: the shell's own frame services, then each subsystem's application-wide rows.
@@ -13,7 +20,7 @@ public class GlobalInstaller : Engine.Container.Installer
     /// container is built in steps behind the launch picture.</summary>
     public static readonly Type[] PreparedFirst =
     [
-        typeof(Data.GameData), typeof(Platform.IRemoteConfig), typeof(Config.IServerSettings), typeof(Platform.IHttpClientProvider),
+        typeof(Quillet.Shared.GameData), typeof(Platform.IRemoteConfig), typeof(Quillet.Shared.IServerSettings), typeof(Platform.IHttpClientProvider),
     ];
 
     public override void InstallBindings()
@@ -24,7 +31,7 @@ public class GlobalInstaller : Engine.Container.Installer
         Container.BindInterfacesAndSelfTo<DebugSettings>().AsSingle()
             .FromMethod(c => c.Resolve<GameStartOptions>().Debug ?? new DebugSettings());
         Container.Bind<IAsyncProcessor>().To<AsyncProcessor>().AsSingle().FromNewComponentOnNewObject();
-        Container.BindInterfacesAndSelfTo<Util.TimeProvider>().AsSingle();
+        Container.BindInterfacesAndSelfTo<Quillet.Shell.TimeProvider>().AsSingle();
         Container.Install(new PlatformInstaller());
         Container.Install(new ConfigInstaller(InstallerScope.Application));
         Container.Install(new SaveDataInstaller(InstallerScope.Application));

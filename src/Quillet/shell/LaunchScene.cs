@@ -3,7 +3,7 @@ using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
 using Quillet.Views;
 
-namespace Quillet.Game;
+namespace Quillet.Shell;
 
 /// <summary>
 /// The first picture of a launch (build index 3): the start picture of the world the settings name, dimmed as the

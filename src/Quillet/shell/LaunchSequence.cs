@@ -1,8 +1,9 @@
-using Quillet.Engine;
 using Quillet.Engine.Core;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Scenes;
+using Quillet.Shared;
 
-namespace Quillet.Game;
+namespace Quillet.Shell;
 
 /// <summary>
 /// Takes the launch's build steps a share of each frame, so the first picture keeps being drawn; when the last is

@@ -1,22 +1,21 @@
 using System.Numerics;
+using Quillet.Ads;
+using Quillet.Board;
 using Quillet.Config;
-using Quillet.Data;
 using Quillet.DebugTools;
-using Quillet.Engine;
+using Quillet.Economy;
 using Quillet.Engine.Container;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Resources;
 using Quillet.Engine.Scenes;
-using Quillet.Installer;
-using Quillet.Particles;
-using Quillet.SaveData;
+using Quillet.Prompts;
+using Quillet.Shared;
 using Quillet.Store;
 using Quillet.Tutorial;
-using Quillet.Util.Locale;
 using Quillet.Views;
 
-namespace Quillet.Game;
+namespace Quillet.Shell;
 
 /// <summary>
 /// The main scene, "Main" at build index 1: the current world's backdrop, the board area, the music,

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 
-namespace Quillet.Game;
+namespace Quillet.Shell;
 
 /// <summary>
 /// Keeps the portrait design area (7.2 × 12.8 world units, a 720 × 1280 layout) whole in the window at

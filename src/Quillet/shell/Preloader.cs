@@ -1,8 +1,9 @@
 using System.Collections;
 using Quillet.Engine.Core;
 using Quillet.Engine.Routines;
+using Quillet.Shared;
 
-namespace Quillet.Game;
+namespace Quillet.Shell;
 
 /// <summary>For a loading scene: two seconds of game time after it starts, loads "Main" in the background.</summary>
 public class Preloader : Component

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 
-namespace Quillet.Game;
+namespace Quillet.Shell;
 
 /// <summary>Pieces both of the game's scenes lay out: the portrait camera over a world picture.</summary>
 public static class SceneLayout

@@ -1,11 +1,13 @@
+
 using Quillet.Analytics;
 using Quillet.Config;
+using Quillet.Economy;
+using Quillet.Prompts;
 using Quillet.SaveData;
-using Quillet.Util;
-using Quillet.Util.Locale;
+using Quillet.Shared;
 using Quillet.Views;
 
-namespace Quillet.Installer;
+namespace Quillet.Shell;
 
 /// <summary>
 /// The starting scene's services, in binding order: pictures, the analytics start, texts, storage, views,

@@ -3,10 +3,10 @@ using Quillet.Engine.Container;
 using Quillet.Engine.Core;
 using Quillet.Engine.Resources;
 using Quillet.Engine.Scenes;
-using Quillet.Installer;
+using Quillet.Shared;
 using Quillet.Views;
 
-namespace Quillet.Game;
+namespace Quillet.Shell;
 
 /// <summary>
 /// The starting scene (build index 0): the current world's start picture under the start screen, the
@@ -21,7 +21,7 @@ public sealed class StartingWorldScene : SceneDefinition
     public override string Name => GameScenes.Starting;
 
     /// <summary>The save manager's first load (settings and world record) is the longest piece: a step of its own.</summary>
-    private static readonly Type[] PreparedFirst = [typeof(SaveData.ISaveManager)];
+    private static readonly Type[] PreparedFirst = [typeof(Quillet.Shared.ISaveManager)];
 
     public override void Build(Scene scene) => RunAll(BuildSteps(scene));
 

@@ -1,6 +1,6 @@
 using Quillet.Engine.Timing;
 
-namespace Quillet.Game;
+namespace Quillet.Shell;
 
 /// <summary>
 /// The first application-wide service: sets the frame rate the game runs at in play, and the slower one it

@@ -1,9 +1,9 @@
 using Newtonsoft.Json;
-using Quillet.Data;
+using Quillet.Prompts;
 using Quillet.SaveData;
-using Quillet.Util.Locale;
+using Quillet.Shared;
 
-namespace Quillet.Game;
+namespace Quillet.Shell;
 
 /// <summary>
 /// Readies the JSON reading of the game's first moments on a worker thread while the platform opens its window

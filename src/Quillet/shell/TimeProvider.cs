@@ -1,4 +1,6 @@
-namespace Quillet.Util;
+using Quillet.Shared;
+
+namespace Quillet.Shell;
 
 /// <summary>
 /// The device's local wall-clock time, read from a .NET clock: the system's in the game, a fake one in tests.

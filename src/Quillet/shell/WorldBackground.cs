@@ -1,9 +1,8 @@
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
-using Quillet.SaveData;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
+using Quillet.Shared;
 
-namespace Quillet.Game;
+namespace Quillet.Shell;
 
 /// <summary>Shows the current world's picture (day or night) on the object's sprite.</summary>
 public class WorldBackground : Component

@@ -1,15 +1,16 @@
-using Quillet.Analytics;
+using Quillet.Board;
 using Quillet.Config;
-using Quillet.Engine;
+using Quillet.Economy;
+using Quillet.Engine.Audio;
 using Quillet.Engine.Container;
 using Quillet.Engine.Drawing;
-using Quillet.SaveData;
+using Quillet.Engine.Logging;
+using Quillet.Prompts;
+using Quillet.Shared;
 using Quillet.Tutorial;
-using Quillet.Util;
-using Quillet.Util.UserPrompt;
 using Quillet.Views;
 
-namespace Quillet.Game;
+namespace Quillet.Shell;
 
 /// <summary>
 /// Runs the start-up sequence of a world when the main scene starts (its initialise hook). The whole
@@ -17,14 +18,6 @@ namespace Quillet.Game;
 /// </summary>
 public class WorldLoader : ISteppedInitializable
 {
-    /// <summary>The two worlds: day and night. Member names are the world's text form.</summary>
-    public enum WorldId
-    {
-        None = -1,
-        World1 = 0,
-        World2 = 1,
-    }
-
     public const string LeftoverAnimationsWarning = "Animation Count >0 after switch: ";
 
     private readonly AudioClips audioClips;

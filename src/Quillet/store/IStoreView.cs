@@ -1,4 +1,5 @@
-using Quillet.Views;
+
+using Quillet.Shared;
 
 namespace Quillet.Store;
 

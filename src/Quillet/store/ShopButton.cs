@@ -1,7 +1,6 @@
-using Quillet.Data;
 using Quillet.Engine.Core;
 using Quillet.Engine.UI;
-using Quillet.SaveData;
+using Quillet.Shared;
 
 namespace Quillet.Store;
 

@@ -1,11 +1,9 @@
 using System.Numerics;
-using Quillet.Analytics;
+using Quillet.Board;
 using Quillet.Config;
-using Quillet.Data;
-using Quillet.Engine;
-using Quillet.Game;
-using Quillet.SaveData;
-using Quillet.Util;
+using Quillet.Economy;
+using Quillet.Engine.Logging;
+using Quillet.Shared;
 
 namespace Quillet.Store;
 

@@ -1,13 +1,8 @@
 using System.Numerics;
-using Quillet.Analytics;
-using Quillet.Config;
-using Quillet.Data;
-using Quillet.Engine;
-using Quillet.Game;
-using Quillet.SaveData;
-using Quillet.Util;
-using Quillet.Util.Ads;
-using Quillet.Util.Locale;
+using Quillet.Board;
+using Quillet.Engine.Logging;
+using Quillet.Prompts;
+using Quillet.Shared;
 using Quillet.Views;
 
 namespace Quillet.Store;

@@ -1,6 +1,5 @@
-using Quillet.Store;
 
-namespace Quillet.Installer;
+namespace Quillet.Store;
 
 /// <summary>The coin store of the main scene: purchases, the free item for a video, the store view and its button.</summary>
 public class StoreInstaller : Engine.Container.Installer

@@ -1,7 +1,7 @@
-using Quillet.Engine.Resources;
 using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
+using Quillet.Engine.Resources;
 using Quillet.Engine.UI;
 using Quillet.Views;
 
@@ -114,7 +114,7 @@ public static class StoreLayout
         canvasObject.AddComponent<Canvas>().SortOrder = ButtonCanvasSortOrder;
         var root = ViewKit.Node("ShopButton", canvasObject, new Vector2(1, 0), new Vector2(0.5f, 0.5f), ButtonPosition, ButtonSize);
         var shop = root.AddComponent<ShopButton>();
-        root.AddComponent<Game.KeepBoardClear>();
+        root.AddComponent<Quillet.Board.KeepBoardClear>();
         shop.enabledIcon = Icon(root, "EnabledIcon", "Images/UI/store-button");
         shop.disabledIcon = Icon(root, "DisabledIcon", "Images/UI/store-button-disabled");
         shop.disabledIcon.SetActive(false);

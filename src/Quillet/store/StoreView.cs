@@ -1,15 +1,12 @@
 using System.Globalization;
-using Quillet.Util.Locale;
-using Quillet.Util.Ads;
 using System.Numerics;
-using Quillet.Analytics;
-using Quillet.Data;
+using Quillet.Board;
+using Quillet.Economy;
 using Quillet.Engine.Core;
 using Quillet.Engine.Tweens;
 using Quillet.Engine.UI;
-using Quillet.Game;
-using Quillet.SaveData;
-using Quillet.Util;
+using Quillet.Prompts;
+using Quillet.Shared;
 using Quillet.Views;
 
 namespace Quillet.Store;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.Tweens;
-using Quillet.Util;
+using Quillet.Shared;
 
 namespace Quillet.Tutorial;
 

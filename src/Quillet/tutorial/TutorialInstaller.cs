@@ -1,6 +1,5 @@
-using Quillet.Tutorial;
 
-namespace Quillet.Installer;
+namespace Quillet.Tutorial;
 
 /// <summary>The tutorial of the main scene: its manager, the one scene object the layout made.</summary>
 public class TutorialInstaller : Engine.Container.Installer

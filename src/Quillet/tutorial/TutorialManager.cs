@@ -1,8 +1,6 @@
-using Quillet.Analytics;
-using Quillet.Engine;
 using Quillet.Engine.Core;
-using Quillet.SaveData;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
+using Quillet.Engine.Logging;
+using Quillet.Shared;
 
 namespace Quillet.Tutorial;
 

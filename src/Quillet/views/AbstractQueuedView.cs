@@ -1,6 +1,7 @@
 using Quillet.Config;
-using Quillet.Engine;
 using Quillet.Engine.Core;
+using Quillet.Engine.Logging;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Quillet.Config;
-using Quillet.Engine;
+using Quillet.Engine.Audio;
 using Quillet.Engine.Core;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Tweens;
 using Quillet.Engine.UI;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 

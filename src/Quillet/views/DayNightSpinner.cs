@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.Tweens;
 using Quillet.Engine.UI;
-using Quillet.Util;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 

@@ -2,13 +2,10 @@ using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Tweens;
 using Quillet.Engine.UI;
-using Quillet.SaveData;
-using Quillet.Util;
-using Quillet.Util.Locale;
-using Quillet.Views;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
+using Quillet.Prompts;
+using Quillet.Shared;
 
-namespace Quillet.Game;
+namespace Quillet.Views;
 
 /// <summary>
 /// The look of the world-switch curtain, on the always-active canvas above everything. Leaving, the curtain

@@ -2,9 +2,8 @@ using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.UI;
-using Quillet.Views;
 
-namespace Quillet.Game;
+namespace Quillet.Views;
 
 /// <summary>
 /// Lays out the world-switch curtain on its own canvas above every other: a sky filling the screen, the

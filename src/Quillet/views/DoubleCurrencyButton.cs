@@ -1,9 +1,6 @@
-using Quillet.Util.Ads;
-using Quillet.Data;
+using Quillet.Board;
 using Quillet.Engine.Core;
-using Quillet.Game;
-using Quillet.SaveData;
-using Quillet.Util;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 

@@ -1,9 +1,5 @@
-using Quillet.Analytics;
-using Quillet.Data;
 using Quillet.Engine.UI;
-using Quillet.SaveData;
-using Quillet.Util;
-using Quillet.Util.Ads;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 

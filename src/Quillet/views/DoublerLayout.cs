@@ -1,8 +1,9 @@
 using System.Numerics;
+using Quillet.Board;
+using Quillet.Economy;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.UI;
-using Quillet.Game;
 
 namespace Quillet.Views;
 
@@ -77,7 +78,7 @@ public static class DoublerLayout
     {
         var canvas = topBar.SceneObject.Parent ?? topBar.SceneObject;
         var obj = ViewKit.Node("DoubleCurrencyButton", canvas, new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(60, -178), new Vector2(88, 88));
-        obj.AddComponent<Game.KeepBoardClear>(); // where video offers exist it shows, so the board keeps clear of it
+        obj.AddComponent<Quillet.Board.KeepBoardClear>(); // where video offers exist it shows, so the board keeps clear of it
         var hit = obj.AddComponent<UIImage>();
         hit.Color = Color.Clear;
         var button = obj.AddComponent<DoubleCurrencyButton>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillet.Engine.Container;
 using Quillet.Engine.Core;
 using Quillet.Engine.UI;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 

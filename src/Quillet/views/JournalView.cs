@@ -1,10 +1,9 @@
-using Quillet.Util.Locale;
 using System.Numerics;
-using Quillet.Data;
+using Quillet.Board;
 using Quillet.Engine.Core;
 using Quillet.Engine.UI;
-using Quillet.Game;
-using Quillet.SaveData;
+using Quillet.Prompts;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 

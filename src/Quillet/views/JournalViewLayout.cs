@@ -54,7 +54,7 @@ public static class JournalViewLayout
         var canvasObject = new SceneObject(ButtonCanvasName);
         canvasObject.AddComponent<Canvas>().SortOrder = ButtonCanvasSortOrder;
         var root = ViewKit.Node("JournalButton", canvasObject, new Vector2(0, 0), new Vector2(0.5f, 0.5f), ButtonPosition, ButtonSize);
-        root.AddComponent<Game.KeepBoardClear>();
+        root.AddComponent<Quillet.Board.KeepBoardClear>();
         var back = root.AddComponent<UIImage>();
         ViewSprite.Apply(back, "Images/UI/round-purple");
         ViewKit.Picture(root, "Icon", "Images/Icons/journal", new Vector2(0, 4), new Vector2(68, 68));

@@ -1,11 +1,12 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Quillet.Board;
 using Quillet.Engine.Backend;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Input;
 using Quillet.Engine.UI;
-using Quillet.Game;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 

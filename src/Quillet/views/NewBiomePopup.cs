@@ -1,9 +1,6 @@
+
 using Quillet.Config;
-using Quillet.Data;
-using Quillet.Game;
-using Quillet.SaveData;
-using Quillet.Util;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 

@@ -1,7 +1,10 @@
+using Quillet.Board;
+using Quillet.Engine.Backend;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
-using Quillet.Game;
-using Quillet.Util.Locale;
+using Quillet.Engine.UI;
+using Quillet.Prompts;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 

@@ -1,8 +1,7 @@
-using Quillet.Game;
-using Quillet.Util.Locale;
-using Quillet.Data;
+using Quillet.Board;
 using Quillet.Engine.UI;
-using Quillet.SaveData;
+using Quillet.Prompts;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 

@@ -1,5 +1,6 @@
 using Quillet.Engine.Core;
 using Quillet.Engine.Input;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 

@@ -1,7 +1,7 @@
-using Quillet.Engine;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Timing;
 using Quillet.Engine.UI;
-using Quillet.Util;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 

@@ -1,6 +1,7 @@
 using Quillet.Engine.Container;
 using Quillet.Engine.Core;
 using Quillet.Engine.UI;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 
@@ -20,12 +21,12 @@ public partial class PopupDialogView : AbstractQueuedView, IPopupDialogView
     public UIImage Icon { get; set; } = null!;
     public SceneObject ShineEffect { get; set; } = null!;
     public SceneObject CloseButton { get; set; } = null!;
-    public IconsOptions iconOptions { get; set; } = new();
+    public PopupIconOptions iconOptions { get; set; } = new();
 
     /// <summary>Set by the template: lays the popup out with room for the icon (true) or closed up without it.</summary>
     public Action<bool>? IconLayout { get; set; }
 
-    public IconsOptions IconOptions => iconOptions;
+    public PopupIconOptions IconOptions => iconOptions;
 
     /// <summary>The icon's picture now shown (an asset path), or null.</summary>
     public string? IconSprite => iconSprite;

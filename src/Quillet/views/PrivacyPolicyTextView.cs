@@ -1,9 +1,9 @@
-using Quillet.Data;
-using Quillet.Engine;
 using Quillet.Engine.Backend;
 using Quillet.Engine.Core;
+using Quillet.Engine.Logging;
 using Quillet.Engine.UI;
-using Quillet.Util.Locale;
+using Quillet.Prompts;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 

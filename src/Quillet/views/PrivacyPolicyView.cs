@@ -1,6 +1,7 @@
-using Quillet.Engine;
+using Quillet.Engine.Input;
+using Quillet.Engine.Logging;
 using Quillet.Engine.UI;
-using Quillet.SaveData;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.UI;
-using Quillet.Util.Promo;
+using Quillet.Services.Promo;
 
 namespace Quillet.Views;
 

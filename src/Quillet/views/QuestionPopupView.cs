@@ -1,6 +1,7 @@
 using Quillet.Engine.Core;
 using Quillet.Engine.UI;
-using Quillet.Util.Locale;
+using Quillet.Prompts;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 

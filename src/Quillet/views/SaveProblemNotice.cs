@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.UI;
+using Quillet.Prompts;
 using Quillet.SaveData;
-using Quillet.Util;
-using Quillet.Util.Locale;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 

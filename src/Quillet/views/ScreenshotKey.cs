@@ -1,12 +1,13 @@
 using System.Globalization;
-using Quillet.Engine;
 using Quillet.Engine.Backend;
 using Quillet.Engine.Core;
 using Quillet.Engine.Input;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Tweens;
 using Quillet.Engine.UI;
-using Quillet.Util;
-using Quillet.Util.Locale;
+using Quillet.Platform;
+using Quillet.Prompts;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 

@@ -1,12 +1,8 @@
 using Quillet.Config;
-using Quillet.Data;
-using Quillet.Engine;
 using Quillet.Engine.Audio;
 using Quillet.Engine.UI;
-using Quillet.SaveData;
-using Quillet.Util;
-using Quillet.Util.Ads;
-using Quillet.Util.Locale;
+using Quillet.Prompts;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 

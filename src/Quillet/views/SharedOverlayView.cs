@@ -1,5 +1,6 @@
 using Quillet.Engine.Core;
-using Quillet.Util.Promo;
+using Quillet.Services.Promo;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 

@@ -1,4 +1,3 @@
-using Quillet.Engine;
 using Quillet.Engine.Core;
 using Quillet.Engine.Scenes;
 

@@ -1,7 +1,7 @@
 using Quillet.Config;
-using Quillet.Engine;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
+using Quillet.Engine.Logging;
 
 namespace Quillet.Views;
 

@@ -1,11 +1,7 @@
-using Quillet.Analytics;
-using Quillet.Config;
-using Quillet.Engine;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Scenes;
-using Quillet.SaveData;
-using Quillet.Util;
-using Quillet.Util.Locale;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
+using Quillet.Prompts;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 

@@ -1,9 +1,7 @@
-using Quillet.Engine;
 using Quillet.Engine.Core;
-using Quillet.Game;
-using Quillet.SaveData;
-using Quillet.Util.Locale;
-using Quillet.Util.UserPrompt;
+using Quillet.Engine.Logging;
+using Quillet.Prompts;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 

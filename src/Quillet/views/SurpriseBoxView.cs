@@ -1,10 +1,9 @@
-using Quillet.Util.Locale;
-using Quillet.Analytics;
-using Quillet.Engine;
+using Quillet.Board;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Particles;
 using Quillet.Engine.UI;
-using Quillet.Game;
-using Quillet.Util.Ads;
+using Quillet.Prompts;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 

@@ -1,11 +1,8 @@
 using Quillet.Config;
-using Quillet.Engine;
 using Quillet.Engine.Core;
+using Quillet.Engine.Logging;
 using Quillet.Engine.UI;
-using Quillet.Game;
-using Quillet.SaveData;
-using Quillet.SessionData;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 

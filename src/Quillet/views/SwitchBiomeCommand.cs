@@ -1,14 +1,10 @@
-using Quillet.Analytics;
-using Quillet.Engine;
 using Quillet.Engine.Core;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Tweens;
 using Quillet.Engine.UI;
-using Quillet.SaveData;
-using Quillet.Util;
-using Quillet.Views;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
+using Quillet.Shared;
 
-namespace Quillet.Game;
+namespace Quillet.Views;
 
 /// <summary>
 /// Takes the player to the other world: stamps and saves this world's record, draws the day/night curtain,

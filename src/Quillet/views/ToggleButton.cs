@@ -1,6 +1,6 @@
 using Quillet.Engine.Core;
 using Quillet.Engine.UI;
-using Quillet.Util.Locale;
+using Quillet.Prompts;
 
 namespace Quillet.Views;
 

@@ -24,7 +24,7 @@ public static class TopBarLayout
         canvasObject.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
         var bar = ViewKit.Node("TopBar", canvasObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(540, 150));
         var view = bar.AddComponent<TopBarView>();
-        bar.AddComponent<Game.KeepBoardClear>();
+        bar.AddComponent<Quillet.Board.KeepBoardClear>();
         BuildHearts(bar, view);
         BuildLevel(bar, view);
         var gear = ViewKit.RoundButton(bar, "SettingsButton", "Images/UI/round-blue", "Images/Icons/settings", new Vector2(1, 1), new Vector2(-44, -50), 68);

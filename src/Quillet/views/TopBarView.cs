@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Quillet.Economy;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.UI;
-using Quillet.SaveData;
-using Quillet.Util;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 

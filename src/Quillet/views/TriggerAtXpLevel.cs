@@ -1,8 +1,6 @@
 using System.Globalization;
-using Quillet.Analytics;
 using Quillet.Engine.Core;
-using Quillet.Game;
-using Quillet.SaveData;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 

@@ -1,5 +1,6 @@
 using Quillet.Engine.Container;
 using Quillet.Engine.UI;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 

@@ -1,3 +1,4 @@
+using Quillet.Engine.Core;
 using Quillet.Engine.Resources;
 
 namespace Quillet.Views;

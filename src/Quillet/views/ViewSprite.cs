@@ -1,5 +1,5 @@
-using Quillet.Engine;
 using Quillet.Engine.Backend;
+using Quillet.Engine.Logging;
 using Quillet.Engine.UI;
 
 namespace Quillet.Views;

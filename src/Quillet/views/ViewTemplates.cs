@@ -3,6 +3,7 @@ using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Resources;
 using Quillet.Engine.UI;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 
@@ -70,7 +71,7 @@ public static class ViewTemplates
             UIRect.Ensure(ok.SceneObject).AnchoredPosition = hasIcon ? new Vector2(0, -176) : new Vector2(0, -88);
         };
 
-        view.iconOptions = new PopupDialogView.IconsOptions
+        view.iconOptions = new PopupIconOptions
         {
             Coin = "Images/Icons/heart",
             House = "Images/Icons/house",

@@ -1,8 +1,8 @@
+using Quillet.Board;
 using Quillet.Engine.Core;
-using Quillet.Game;
-using Quillet.Views;
+using Quillet.Shared;
 
-namespace Quillet.Installer;
+namespace Quillet.Views;
 
 /// <summary>
 /// Views and UI: the start-up view request and the world-switch hand-over (application-wide); in the main scene

@@ -1,7 +1,7 @@
-using Quillet.Util.Ads;
 using System.Numerics;
+using Quillet.Economy;
 using Quillet.Engine.UI;
-using Quillet.Util;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 

@@ -1,6 +1,7 @@
-using WorldId = Quillet.Game.WorldLoader.WorldId;
 
-namespace Quillet.Game;
+using Quillet.Shared;
+
+namespace Quillet.Views;
 
 /// <summary>
 /// Carries the world being switched to across the reload of the main scene (an application-wide service):

@@ -1,7 +1,6 @@
 using Quillet.Engine.UI;
-using Quillet.SaveData;
-using Quillet.Util.Locale;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
+using Quillet.Prompts;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 

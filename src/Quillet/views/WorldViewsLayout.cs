@@ -1,12 +1,11 @@
-using Quillet.Engine.Resources;
 using System.Numerics;
-using Quillet.Config;
-using Quillet.Data;
-using Quillet.Engine;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Particles;
+using Quillet.Engine.Resources;
 using Quillet.Engine.UI;
+using Quillet.Shared;
 
 namespace Quillet.Views;
 
@@ -66,7 +65,7 @@ public static class WorldViewsLayout
         canvasObject.AddComponent<Canvas>().SortOrder = ButtonCanvasSortOrder;
         // The board keeps clear of where the button rests, from the start: it may slide in at any level-up.
         ViewKit.Node("ButtonArea", canvasObject, new Vector2(1, 1), new Vector2(0.5f, 0.5f), ButtonRestPosition,
-            new Vector2(ButtonSize + 12, ButtonSize + 12)).AddComponent<Game.KeepBoardClear>();
+            new Vector2(ButtonSize + 12, ButtonSize + 12)).AddComponent<Quillet.Board.KeepBoardClear>();
         var start = ButtonRestPosition + new Vector2(ActivateSlideIn.Distance, 0);
         var root = ViewKit.Node("SwitchBiomeButton", canvasObject, new Vector2(1, 1), new Vector2(0.5f, 0.5f), start, new Vector2(ButtonSize, ButtonSize));
 

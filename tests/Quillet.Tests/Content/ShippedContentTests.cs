@@ -1,7 +1,7 @@
 using System.Text;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
-using Quillet.Data;
+using Newtonsoft.Json;
+using Quillet.Board;
 using Quillet.Engine.Resources;
 
 namespace Quillet.Tests.Content;

@@ -1,7 +1,8 @@
-using Quillet.Engine;
 using Quillet.Engine.Audio;
 using Quillet.Engine.Core;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
+using Quillet.Engine.Resources;
 using Quillet.Engine.Scenes;
 
 namespace Quillet.Tests.Engine;

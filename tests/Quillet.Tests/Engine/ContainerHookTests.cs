@@ -1,6 +1,6 @@
-using Quillet.Engine;
 using Quillet.Engine.Container;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
 
 namespace Quillet.Tests.Engine;
 

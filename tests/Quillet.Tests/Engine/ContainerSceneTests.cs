@@ -5,7 +5,6 @@ using Quillet.Engine.Scenes;
 
 namespace Quillet.Tests.Engine;
 
-// The game's installers live in the namespace Quillet.Installer; this name is the container's base class.
 using Installer = Quillet.Engine.Container.Installer;
 
 public class ContainerSceneTests
@@ -274,10 +273,10 @@ public class ContainerSceneTests
     {
         var host = Host();
         var messages = new List<string>();
-        void Listen(Quillet.Engine.LogMessage m) => messages.Add(m.Text);
-        Quillet.Engine.Log.MessageReceived += Listen;
+        void Listen(Quillet.Engine.Logging.LogMessage m) => messages.Add(m.Text);
+        Quillet.Engine.Logging.Log.MessageReceived += Listen;
         try { host.Engine.Scenes.LoadSceneImmediate(2); }
-        finally { Quillet.Engine.Log.MessageReceived -= Listen; }
+        finally { Quillet.Engine.Logging.Log.MessageReceived -= Listen; }
         Assert.Contains(messages, m => m.Contains("Cyclic dependency: ContainerSceneTests.Left -> ContainerSceneTests.Right -> ContainerSceneTests.Left"));
     }
 }

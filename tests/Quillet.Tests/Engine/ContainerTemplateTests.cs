@@ -1,8 +1,8 @@
 using System.Numerics;
-using Quillet.Engine;
 using Quillet.Engine.Container;
 using Quillet.Engine.Core;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Resources;
 using Quillet.Engine.Scenes;
 
 namespace Quillet.Tests.Engine;

@@ -1,10 +1,10 @@
 using Quillet.Engine.Container;
 using Quillet.Engine.Core;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Scenes;
 
 namespace Quillet.Tests.Engine;
 
-// The game's installers live in the namespace Quillet.Installer; this name is the container's base class.
 using Installer = Quillet.Engine.Container.Installer;
 
 public class ContainerValidateTests

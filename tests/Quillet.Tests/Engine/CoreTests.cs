@@ -1,7 +1,7 @@
 using System.Numerics;
-using Quillet.Engine;
 using Quillet.Engine.Core;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
 
 namespace Quillet.Tests.Engine;
 

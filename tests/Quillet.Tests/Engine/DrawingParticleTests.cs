@@ -3,6 +3,7 @@ using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Headless;
 using Quillet.Engine.Particles;
+using Quillet.Engine.UI;
 using static Quillet.Tests.Engine.UiTestKit;
 
 namespace Quillet.Tests.Engine;

@@ -119,8 +119,8 @@ public class DrawingTests
     public void UnknownLayerIsLoggedAndDrawsInDefault()
     {
         var messages = new List<string>();
-        void Listen(Quillet.Engine.LogMessage m) => messages.Add(m.Text);
-        Quillet.Engine.Log.MessageReceived += Listen;
+        void Listen(Quillet.Engine.Logging.LogMessage m) => messages.Add(m.Text);
+        Quillet.Engine.Logging.Log.MessageReceived += Listen;
         try
         {
             var s = new SceneObject("x").AddComponent<SpriteRenderer>();
@@ -128,7 +128,7 @@ public class DrawingTests
             Assert.Equal(0, SortingLayers.IndexOf(SortingLayers.Default));
             Assert.Contains(messages, m => m.Contains("Clouds"));
         }
-        finally { Quillet.Engine.Log.MessageReceived -= Listen; }
+        finally { Quillet.Engine.Logging.Log.MessageReceived -= Listen; }
     }
 
     private List<string> DrawnPaths() =>

@@ -1,7 +1,7 @@
 using System.Collections;
-using Quillet.Engine;
 using Quillet.Engine.Core;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Routines;
 
 namespace Quillet.Tests.Engine;

@@ -1,4 +1,5 @@
 using Quillet.Engine.Core;
+using Quillet.Engine.Drawing;
 using Quillet.Engine.Headless;
 using Quillet.Engine.Scenes;
 
@@ -252,7 +253,7 @@ public sealed class SceneTests : IDisposable
         Assert.DoesNotContain(log.Messages, m => m.Text.Contains("given up"));
         host.Until(() => Scenes.ActiveScene.Name == "Main", 1f, "the scene asked for");
         Assert.Equal(["GoesOn", "Main"], loaded);
-        Assert.DoesNotContain(log.Messages, m => m.Type >= Quillet.Engine.LogType.Error);
+        Assert.DoesNotContain(log.Messages, m => m.Type >= Quillet.Engine.Logging.LogType.Error);
     }
 
     [Fact]
@@ -272,7 +273,7 @@ public sealed class SceneTests : IDisposable
         Assert.False(op.IsDone);
         Assert.True(goesOn.StepsEnded); // its step finished before it was given up
         Assert.Contains(log.Messages, m => m.Text.Contains("Background load of GoesOn given up"));
-        Assert.DoesNotContain(log.Messages, m => m.Type >= Quillet.Engine.LogType.Error);
+        Assert.DoesNotContain(log.Messages, m => m.Type >= Quillet.Engine.Logging.LogType.Error);
     }
 
     /// <summary>Two quick steps with a long one between, announced by a fresh frame.</summary>
@@ -323,7 +324,7 @@ public sealed class SceneTests : IDisposable
         for (var i = 0; i < 5; i++) new SceneObject("filler" + i).AddComponent<HookRecorder>();
         host.Step(3);
         Assert.Equal("Main", Scenes.ActiveScene.Name);
-        Assert.DoesNotContain(log.Messages, m => m.Type >= Quillet.Engine.LogType.Error);
+        Assert.DoesNotContain(log.Messages, m => m.Type >= Quillet.Engine.Logging.LogType.Error);
         Assert.NotNull(Scenes.ActiveScene.Find("Board"));
     }
 }

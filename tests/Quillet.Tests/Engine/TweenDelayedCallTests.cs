@@ -1,5 +1,5 @@
-using Quillet.Engine;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Tweens;
 
 namespace Quillet.Tests.Engine;

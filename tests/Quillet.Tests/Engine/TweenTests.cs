@@ -1,8 +1,8 @@
 using System.Numerics;
-using Quillet.Engine;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Tweens;
 using Xunit.Abstractions;
 

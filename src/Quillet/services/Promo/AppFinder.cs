@@ -1,9 +1,9 @@
 using System.Runtime.Versioning;
 using System.Text.RegularExpressions;
-using Quillet.Engine;
+using Quillet.Engine.Logging;
 using Quillet.Platform;
 
-namespace Quillet.Util.Promo;
+namespace Quillet.Services.Promo;
 
 /// <summary>
 /// Whether the promoted application is installed, by its identifier: on Linux a freedesktop application entry

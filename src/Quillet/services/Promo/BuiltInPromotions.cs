@@ -1,4 +1,4 @@
-namespace Quillet.Util.Promo;
+namespace Quillet.Services.Promo;
 
 /// <summary>
 /// The promotion configuration shipped with the game (data asset "Data/Promo/BuiltInPromotions"), shown

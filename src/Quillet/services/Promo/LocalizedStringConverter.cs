@@ -1,8 +1,8 @@
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
-using Quillet.Util.Locale;
+using Newtonsoft.Json;
+using Quillet.Shared;
 
-namespace Quillet.Util.Promo;
+namespace Quillet.Services.Promo;
 
 /// <summary>
 /// Reads a downloaded text with its translations ({"en": "...", "de": "..."}). Languages the game has no text

@@ -1,9 +1,9 @@
 using System.Collections;
-using Quillet.Engine;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Routines;
 using Quillet.Platform;
 
-namespace Quillet.Util.Promo;
+namespace Quillet.Services.Promo;
 
 /// <summary>
 /// Fetches a promotion's content and makes it ready to show: the download is kept in the data directory as

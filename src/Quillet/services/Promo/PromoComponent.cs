@@ -1,13 +1,12 @@
 using System.Collections;
-using Quillet.Analytics;
-using Quillet.Engine;
 using Quillet.Engine.Core;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Routines;
 using Quillet.Engine.UI;
 using Quillet.Platform;
-using Quillet.Util.Locale;
+using Quillet.Shared;
 
-namespace Quillet.Util.Promo;
+namespace Quillet.Services.Promo;
 
 /// <summary>
 /// The cross-promotion panel in the shared overlay: the title and caption of one promotion

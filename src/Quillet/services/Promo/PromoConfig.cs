@@ -1,7 +1,7 @@
 using Newtonsoft.Json;
-using Quillet.Util.Locale;
+using Quillet.Shared;
 
-namespace Quillet.Util.Promo;
+namespace Quillet.Services.Promo;
 
 /// <summary>
 /// One promotion of the promotion configuration: its title and caption in each language, the clip or

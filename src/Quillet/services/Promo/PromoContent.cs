@@ -1,6 +1,7 @@
+
 using Quillet.Platform;
 
-namespace Quillet.Util.Promo;
+namespace Quillet.Services.Promo;
 
 /// <summary>What a promotion panel shows in its picture area once its content has been fetched.</summary>
 public sealed class PromoContent

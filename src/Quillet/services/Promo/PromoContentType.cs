@@ -1,4 +1,4 @@
-namespace Quillet.Util.Promo;
+namespace Quillet.Services.Promo;
 
 /// <summary>What a promotion's content address holds: a looping clip, or a still picture.</summary>
 public enum PromoContentType

@@ -1,4 +1,4 @@
-namespace Quillet.Util.Promo;
+namespace Quillet.Services.Promo;
 
 /// <summary>Whose store a promotion's entries are for: Google on Android, Apple everywhere else (the desktop too).</summary>
 public enum PromoPlatform

@@ -1,12 +1,12 @@
 using System.Collections;
 using Newtonsoft.Json;
-using Quillet.Config;
-using Quillet.Engine;
 using Quillet.Engine.Container;
+using Quillet.Engine.Logging;
 using Quillet.Engine.Routines;
 using Quillet.Platform;
+using Quillet.Shared;
 
-namespace Quillet.Util.Promo;
+namespace Quillet.Services.Promo;
 
 /// <summary>
 /// The cross-promotion configuration: fetched from <see cref="IServerSettings.PromotionConfigUrl"/> at start,

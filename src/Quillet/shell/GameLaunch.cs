@@ -1,4 +1,4 @@
-namespace Quillet;
+namespace Quillet.Shell;
 
 /// <summary>A start begun by <see cref="GameEntry.Launch"/>: whether the services behind its first picture failed to be made.</summary>
 public sealed class GameLaunch

@@ -1,6 +1,7 @@
-using Quillet.Game;
 
-namespace Quillet.Installer;
+using Quillet.Shared;
+
+namespace Quillet.DebugTools;
 
 /// <summary>The developer tools' application-wide row: what the developer panel changes while the game runs.</summary>
 public class DebugInstaller : Engine.Container.Installer

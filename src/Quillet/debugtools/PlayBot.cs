@@ -1,16 +1,15 @@
 using System.Numerics;
-using Quillet.Data;
-using Quillet.Engine;
+using Quillet.Board;
 using Quillet.Engine.Container;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Logging;
 using Quillet.Engine.UI;
-using Quillet.Game;
 using Quillet.SaveData;
+using Quillet.Shared;
 using Quillet.Store;
 using Quillet.Views;
-using WorldId = Quillet.Game.WorldLoader.WorldId;
 
 namespace Quillet.DebugTools;
 

@@ -1,8 +1,8 @@
-using Quillet.Data;
+using Quillet.Board;
+using Quillet.Economy;
 using Quillet.Engine.Core;
 using Quillet.Engine.UI;
-using Quillet.Game;
-using Quillet.SaveData;
+using Quillet.Shared;
 using Quillet.Views;
 
 namespace Quillet.DebugTools;
@@ -22,8 +22,8 @@ public class DeveloperPanel : Component
     private ISaveManager saves = null!;
     private ExperienceTracker experience = null!;
     private DeveloperOverrides overrides = null!;
-    private Util.ITimeProvider? clock;
-    private Util.ISkippableClock? skippable;
+    private Quillet.Shared.ITimeProvider? clock;
+    private Quillet.Shared.ISkippableClock? skippable;
     private OfflineCurrency? offlineCurrency;
     private OfflineBundles? offlineBundles;
     private ISnapGrid? board;
@@ -38,7 +38,7 @@ public class DeveloperPanel : Component
     public bool IsAvailable => debug.DeveloperPanel;
 
     public void Construct(DebugSettings debug, ISaveManager saves, ExperienceTracker experience, DeveloperOverrides overrides,
-        Util.ITimeProvider? clock = null, Util.ISkippableClock? skippable = null, OfflineCurrency? offlineCurrency = null, OfflineBundles? offlineBundles = null,
+        Quillet.Shared.ITimeProvider? clock = null, Quillet.Shared.ISkippableClock? skippable = null, OfflineCurrency? offlineCurrency = null, OfflineBundles? offlineBundles = null,
         ISnapGrid? board = null)
     {
         this.debug = debug;
