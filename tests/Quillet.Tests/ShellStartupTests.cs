@@ -167,7 +167,10 @@ public sealed class ShellStartupTests : GameSessionTests
             var p = slot.Transform.Position;
             Assert.True(view.Contains(new System.Numerics.Vector2(p.X, p.Y)), $"{slot.Name} at {p} is in view {view}");
         }
-        var backdrop = Active.Find("Background")!.GetComponent<SpriteRenderer>()!.WorldBounds;
+        var picture = Active.Find("Background")!.GetComponent<SpriteRenderer>()!;
+        var backdrop = picture.WorldBounds;
         Assert.True(backdrop.Width >= view.Width - 1e-3f && backdrop.Height >= view.Height - 1e-3f);
+        // Covered, never stretched: the world's picture keeps its proportions.
+        Assert.Equal((float)picture.Texture!.Width / picture.Texture.Height, backdrop.Width / backdrop.Height, 2);
     }
 }

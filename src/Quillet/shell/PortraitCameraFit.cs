@@ -6,7 +6,8 @@ namespace Quillet.Shell;
 
 /// <summary>
 /// Keeps the portrait design area (7.2 × 12.8 world units, a 720 × 1280 layout) whole in the window at
-/// any window shape, and stretches the backdrop to cover what the camera sees around it.
+/// any window shape, and sizes the backdrop to cover what the camera sees around it, keeping the picture's
+/// proportions (the world pictures are wider than the portrait, so a wide window shows more of them).
 /// </summary>
 public class PortraitCameraFit : Component
 {
@@ -27,8 +28,11 @@ public class PortraitCameraFit : Component
         camera.OrthographicSize = MathF.Max(DesignSize.Y / 2f, DesignSize.X / 2f / aspect);
         if (Backdrop == null) return;
         var view = new Vector2(camera.OrthographicSize * 2f * aspect, camera.OrthographicSize * 2f);
-        var cover = MathF.Max(view.X / DesignSize.X, view.Y / DesignSize.Y);
-        Backdrop.Size = DesignSize * cover;
+        var picture = Backdrop.Texture is { Width: > 0, Height: > 0 } t
+            ? new Vector2(DesignSize.Y * t.Width / t.Height, DesignSize.Y)
+            : DesignSize;
+        var cover = MathF.Max(view.X / picture.X, view.Y / picture.Y);
+        Backdrop.Size = picture * cover;
         Backdrop.Transform.Position = new Vector3(Transform.Position.X, Transform.Position.Y, Backdrop.Transform.Position.Z);
     }
 }
