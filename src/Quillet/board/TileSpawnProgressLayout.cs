@@ -42,7 +42,7 @@ public static class TileSpawnProgressLayout
     public static TileSpawnProgress Create()
     {
         var canvasObject = new SceneObject("SpawnerCanvas");
-        canvasObject.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
+        ControlsColumn.Apply(canvasObject.AddComponent<Canvas>()).SortOrder = CanvasSortOrder;
 
         var spawnerObject = new SceneObject("TileSpawner", canvasObject);
         spawnerObject.AddComponent<UIRect>().Set(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f),

@@ -52,7 +52,7 @@ public static class JournalViewLayout
     public static UIButton BuildButton(JournalView journal)
     {
         var canvasObject = new SceneObject(ButtonCanvasName);
-        canvasObject.AddComponent<Canvas>().SortOrder = ButtonCanvasSortOrder;
+        Quillet.Board.ControlsColumn.Apply(canvasObject.AddComponent<Canvas>()).SortOrder = ButtonCanvasSortOrder;
         var root = ViewKit.Node("JournalButton", canvasObject, new Vector2(0, 0), new Vector2(0.5f, 0.5f), ButtonPosition, ButtonSize);
         root.AddComponent<Quillet.Board.KeepBoardClear>();
         var back = root.AddComponent<UIImage>();
