@@ -403,8 +403,8 @@ def cos_sin(degrees):
 
 W, H = 720, 1280
 
-# The pictures are drawn wider than the portrait layout, so a wide window shows more hills instead of a
-# cropped sky: the portrait's 720 x 1280 sits in the middle and the hills, trees and snow carry on to both
+# Each picture is drawn wider than the portrait layout and kept twice: its middle 720 x 1280 for portrait
+# windows, and the whole 3072 x 1280 ("-wide") for wider ones, where the hills, trees and snow carry on to both
 # sides (2.4 : 1 covers 16:9 and 21:9 windows; a wider one crops a little sky and snow at top and bottom).
 WIDE = 3072
 OX = (WIDE - W) / 2
@@ -459,7 +459,7 @@ def day_background(b, with_scene):
         body.append(b.embed("house", OX + 360, 860, 280))
         body.append(b.embed("snowman", OX + 250, 1000, 170))
         body.append(b.embed("wrapped-gift", OX + 120, 1060, 90) + b.embed("wrapped-gift", OX + 210, 1090, 60))
-    return svg(WIDE, H, "".join(body), defs)
+    return "".join(body), defs
 
 
 def night_background(b, with_scene):
@@ -482,11 +482,11 @@ def night_background(b, with_scene):
         body.append(b.embed("house", OX + 380, 860, 260))
         body.append(b.embed("owl", OX + 120, 900, 170))
         body.append(b.embed("crystal-ball", OX + 240, 1050, 110))
-    return svg(WIDE, H, "".join(body), defs)
+    return "".join(body), defs
 
 
 def build_backgrounds(b):
-    b.raster_svg(day_background(b, False), "Backgrounds/day", WIDE, H)
-    b.raster_svg(night_background(b, False), "Backgrounds/night", WIDE, H)
-    b.raster_svg(day_background(b, True), "Backgrounds/start-day", WIDE, H)
-    b.raster_svg(night_background(b, True), "Backgrounds/start-night", WIDE, H)
+    for name, (body, defs) in [("day", day_background(b, False)), ("night", night_background(b, False)),
+                               ("start-day", day_background(b, True)), ("start-night", night_background(b, True))]:
+        b.raster_svg(svg(W, H, body, defs, view=f"{OX:.0f} 0 {W} {H}"), f"Backgrounds/{name}", W, H)
+        b.raster_svg(svg(WIDE, H, body, defs), f"Backgrounds/{name}-wide", WIDE, H)

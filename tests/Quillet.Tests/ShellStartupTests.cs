@@ -170,7 +170,14 @@ public sealed class ShellStartupTests : GameSessionTests
         var picture = Active.Find("Background")!.GetComponent<SpriteRenderer>()!;
         var backdrop = picture.WorldBounds;
         Assert.True(backdrop.Width >= view.Width - 1e-3f && backdrop.Height >= view.Height - 1e-3f);
-        // Covered, never stretched: the world's picture keeps its proportions.
+        // Covered, never stretched: the world's picture keeps its proportions; a wide window gets its wide form.
         Assert.Equal((float)picture.Texture!.Width / picture.Texture.Height, backdrop.Width / backdrop.Height, 2);
+        Assert.Equal(BackdropPicture.IsWide((float)width / height), picture.Texture.Width > 720);
+
+        // Turned the other way, the window gets the other form at once.
+        host.Backend.ScreenSize = new System.Numerics.Vector2(height, width);
+        host.Step();
+        Assert.Equal(BackdropPicture.IsWide((float)height / width), picture.Texture.Width > 720);
+        Assert.Equal((float)picture.Texture.Width / picture.Texture.Height, picture.WorldBounds.Width / picture.WorldBounds.Height, 2);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillet.Engine.Core;
+using Quillet.Board;
 using Quillet.Engine.Drawing;
 
 namespace Quillet.Shell;
@@ -16,6 +17,12 @@ public class PortraitCameraFit : Component
     /// <summary>The picture that fills the whole view (keeping its proportions), if any.</summary>
     public SpriteRenderer? Backdrop { get; set; }
 
+    /// <summary>The backdrop's picture (an asset path): its portrait form in a portrait window, its wide one in a
+    /// wider window (<see cref="BackdropPicture"/>). Without one the backdrop keeps its own texture.</summary>
+    public string? BackdropPicture { get; set; }
+
+    private BackdropPicture? choice;
+
     protected override void Awake() => Fit();
 
     protected override void LateUpdate() => Fit();
@@ -27,6 +34,11 @@ public class PortraitCameraFit : Component
         var aspect = camera.Aspect <= 0 ? DesignSize.X / DesignSize.Y : camera.Aspect;
         camera.OrthographicSize = MathF.Max(DesignSize.Y / 2f, DesignSize.X / 2f / aspect);
         if (Backdrop == null) return;
+        if (!string.IsNullOrEmpty(BackdropPicture))
+        {
+            if (choice?.Picture != BackdropPicture) choice = new BackdropPicture(BackdropPicture, Engine.Assets);
+            choice.Show(Backdrop, aspect);
+        }
         var view = new Vector2(camera.OrthographicSize * 2f * aspect, camera.OrthographicSize * 2f);
         var picture = Backdrop.Texture is { Width: > 0, Height: > 0 } t
             ? new Vector2(DesignSize.Y * t.Width / t.Height, DesignSize.Y)
