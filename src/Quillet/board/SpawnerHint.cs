@@ -18,6 +18,9 @@ public class SpawnerHint : Component
     /// <summary>The hint itself, shown and hidden (the component stays on its holder).</summary>
     public SceneObject? Bubble { get; set; }
 
+    /// <summary>The spawner explained: while it says the board is full there is no number to explain.</summary>
+    public TileSpawnProgress? Spawner { get; set; }
+
     public void Construct(ISaveManager saveManager) => this.saveManager = saveManager;
 
     public static bool Shows(IPlayerData data) => data.SpawnerTaps == 0 && data.ExperienceLevel <= LastLevel;
@@ -25,7 +28,7 @@ public class SpawnerHint : Component
     protected override void Update()
     {
         if (Bubble == null) return;
-        var show = saveManager != null && Shows(saveManager.PlayerData);
+        var show = saveManager != null && Shows(saveManager.PlayerData) && Spawner?.FullText?.SceneObject.ActiveSelf != true;
         if (Bubble.ActiveSelf != show) Bubble.SetActive(show);
     }
 }

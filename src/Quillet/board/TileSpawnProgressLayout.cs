@@ -70,7 +70,7 @@ public static class TileSpawnProgressLayout
         spawner.FullText.SceneObject.AddComponent<LocalizedText>().StringToken = FullTextKey;
         spawner.FullText.SceneObject.SetActive(false);
 
-        BuildHint(canvasObject);
+        BuildHint(canvasObject).Spawner = spawner;
 
         var hand = Image("TutorialHand", spawnerObject, HandPicture, HandPosition, HandSize);
         hand.RaycastTarget = false;
@@ -83,7 +83,7 @@ public static class TileSpawnProgressLayout
     /// What the number under the sleigh means, under its bar, for a new player. Beside the spawner rather than on
     /// it: the board keeps clear of the spawner's whole area, and the hint is gone before the board grows there.
     /// </summary>
-    private static void BuildHint(SceneObject canvasObject)
+    private static SpawnerHint BuildHint(SceneObject canvasObject)
     {
         var holder = new SceneObject("SpawnerHint", canvasObject);
         holder.AddComponent<UIRect>().Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -DepthBelowTop - SpawnerSize.Y / 2 - 24), new Vector2(340, 64));
@@ -96,6 +96,7 @@ public static class TileSpawnProgressLayout
         text.SceneObject.AddComponent<LocalizedText>().StringToken = HintKey;
         text.SceneObject.SetActive(false);
         hint.Bubble = text.SceneObject;
+        return hint;
     }
 
     private static UIImage Image(string name, SceneObject parent, string picture, Vector2 position, Vector2 size)
