@@ -403,17 +403,23 @@ def cos_sin(degrees):
 
 W, H = 720, 1280
 
+# Each picture is drawn wider than the portrait layout and kept twice: its middle 720 x 1280 for portrait
+# windows, and the whole 3072 x 1280 ("-wide") for wider ones, where the hills, trees and snow carry on to both
+# sides (2.4 : 1 covers 16:9 and 21:9 windows; a wider one crops a little sky and snow at top and bottom).
+WIDE = 3072
+OX = (WIDE - W) / 2
+
 
 def hills(colour, y, amp, seed, opacity=1.0):
     rng = random.Random(seed)
     pts = [f"M0 {H}", f"L0 {y}"]
     x = 0
-    while x < W:
+    while x < WIDE:
         nx = x + rng.uniform(160, 260)
         cy = y - rng.uniform(amp * 0.5, amp)
         pts.append(f"Q{(x + nx) / 2:.0f} {cy:.0f} {nx:.0f} {y + rng.uniform(-amp * 0.3, amp * 0.3):.0f}")
         x = nx
-    pts.append(f"L{W} {H} z")
+    pts.append(f"L{WIDE} {H} z")
     return f'<path d="{" ".join(pts)}" fill="{colour}" opacity="{opacity}"/>'
 
 
@@ -423,51 +429,64 @@ def fir(x, y, h, colour):
             f'L{x - w * 0.38} {y - h * 0.45} z" fill="{colour}"/>')
 
 
+def trees(rng, count, colour):
+    return "".join(fir(rng.uniform(20, WIDE - 20), rng.uniform(1000, 1060), rng.uniform(50, 80), colour) for _ in range(count))
+
+
+def glow(gid, cx, cy, r, colour, opacity):
+    """A soft round glow at (cx, cy), r a share of the picture's height."""
+    return (f'<radialGradient id="{gid}" gradientUnits="userSpaceOnUse" cx="{cx}" cy="{cy}" r="{r * H}">'
+            f'<stop offset="0" stop-color="{colour}" stop-opacity="{opacity}"/>'
+            f'<stop offset="1" stop-color="{colour}" stop-opacity="0"/></radialGradient>')
+
+
 def day_background(b, with_scene):
     defs = ('<linearGradient id="sky" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#6ec1f0"/>'
             '<stop offset="0.55" stop-color="#c9ecff"/><stop offset="1" stop-color="#fff3f6"/></linearGradient>'
-            '<radialGradient id="sun" cx="0.8" cy="0.1" r="0.45"><stop offset="0" stop-color="#fffbe0" stop-opacity="0.9"/>'
-            '<stop offset="1" stop-color="#fffbe0" stop-opacity="0"/></radialGradient>')
+            + glow("sun", OX + 0.8 * W, 0.1 * H, 0.36, "#fffbe0", 0.9))
     rng = random.Random(2024)
-    body = ['<rect width="720" height="1280" fill="url(#sky)"/><rect width="720" height="1280" fill="url(#sun)"/>',
-            '<g fill="#ffffff" opacity="0.7">' + cloud_path(140, 210, 1.2) + cloud_path(560, 330, 0.9) + '</g>',
+    clouds = [(140, 210, 1.2), (560, 330, 0.9), (-170, 140, 1.0), (-520, 290, 1.3), (-930, 180, 0.8),
+              (900, 160, 1.1), (1260, 300, 0.9), (1580, 200, 1.2)]
+    body = [f'<rect width="{WIDE}" height="{H}" fill="url(#sky)"/><rect width="{WIDE}" height="{H}" fill="url(#sun)"/>',
+            '<g fill="#ffffff" opacity="0.7">' + "".join(cloud_path(OX + x, y, s) for x, y, s in clouds) + '</g>',
             hills("#e4f2fc", 1040, 120, 3),
-            "".join(fir(rng.uniform(20, 700), rng.uniform(1000, 1060), rng.uniform(50, 80), "#cfe6f5") for _ in range(9)),
+            trees(rng, 38, "#cfe6f5"),
             hills("#f6fbff", 1130, 90, 5),
             hills("#ffffff", 1210, 60, 8)]
-    body.append(dots(rng, 90, 0, 720, 0, 1280, (2, 5), "#ffffff", 0.85))
+    body.append(dots(rng, 380, 0, WIDE, 0, 1280, (2, 5), "#ffffff", 0.85))
     if with_scene:
-        body.append(b.embed("christmas-tree", 60, 780, 300))
-        body.append(b.embed("house", 360, 860, 280))
-        body.append(b.embed("snowman", 250, 1000, 170))
-        body.append(b.embed("wrapped-gift", 120, 1060, 90) + b.embed("wrapped-gift", 210, 1090, 60))
-    return svg(W, H, "".join(body), defs)
+        body.append(b.embed("christmas-tree", OX + 60, 780, 300))
+        body.append(b.embed("house", OX + 360, 860, 280))
+        body.append(b.embed("snowman", OX + 250, 1000, 170))
+        body.append(b.embed("wrapped-gift", OX + 120, 1060, 90) + b.embed("wrapped-gift", OX + 210, 1090, 60))
+    return "".join(body), defs
 
 
 def night_background(b, with_scene):
     defs = ('<linearGradient id="sky" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#070d33"/>'
             '<stop offset="0.5" stop-color="#1b2462"/><stop offset="1" stop-color="#3b3f8a"/></linearGradient>'
-            '<radialGradient id="moon" cx="0.78" cy="0.12" r="0.35"><stop offset="0" stop-color="#c9d2ff" stop-opacity="0.55"/>'
-            '<stop offset="1" stop-color="#c9d2ff" stop-opacity="0"/></radialGradient>'
-            '<mask id="crescent"><circle cx="560" cy="150" r="58" fill="#fff"/><circle cx="590" cy="128" r="52" fill="#000"/></mask>')
+            + glow("moon", OX + 0.78 * W, 0.12 * H, 0.28, "#c9d2ff", 0.55)
+            + f'<mask id="crescent"><circle cx="{OX + 560}" cy="150" r="58" fill="#fff"/>'
+            f'<circle cx="{OX + 590}" cy="128" r="52" fill="#000"/></mask>')
     rng = random.Random(1225)
-    body = ['<rect width="720" height="1280" fill="url(#sky)"/><rect width="720" height="1280" fill="url(#moon)"/>',
-            dots(rng, 160, 0, 720, 0, 1000, (0.8, 2.4), "#ffffff", 0.8),
-            "".join(sparkle(rng.uniform(20, 700), rng.uniform(20, 900), rng.uniform(6, 14), "#fff7c2", 0.9) for _ in range(16)),
-            '<g mask="url(#crescent)"><circle cx="560" cy="150" r="58" fill="#fdf6d8"/></g>',
+    body = [f'<rect width="{WIDE}" height="{H}" fill="url(#sky)"/><rect width="{WIDE}" height="{H}" fill="url(#moon)"/>',
+            dots(rng, 680, 0, WIDE, 0, 1000, (0.8, 2.4), "#ffffff", 0.8),
+            "".join(sparkle(rng.uniform(20, WIDE - 20), rng.uniform(20, 900), rng.uniform(6, 14), "#fff7c2", 0.9)
+                    for _ in range(68)),
+            f'<g mask="url(#crescent)"><circle cx="{OX + 560}" cy="150" r="58" fill="#fdf6d8"/></g>',
             hills("#252d6e", 1040, 120, 13),
-            "".join(fir(rng.uniform(20, 700), rng.uniform(1000, 1060), rng.uniform(50, 80), "#1c2359") for _ in range(9)),
+            trees(rng, 38, "#1c2359"),
             hills("#1a2058", 1130, 90, 17),
             hills("#13184a", 1210, 60, 19)]
     if with_scene:
-        body.append(b.embed("house", 380, 860, 260))
-        body.append(b.embed("owl", 120, 900, 170))
-        body.append(b.embed("crystal-ball", 240, 1050, 110))
-    return svg(W, H, "".join(body), defs)
+        body.append(b.embed("house", OX + 380, 860, 260))
+        body.append(b.embed("owl", OX + 120, 900, 170))
+        body.append(b.embed("crystal-ball", OX + 240, 1050, 110))
+    return "".join(body), defs
 
 
 def build_backgrounds(b):
-    b.raster_svg(day_background(b, False), "Backgrounds/day", W, H)
-    b.raster_svg(night_background(b, False), "Backgrounds/night", W, H)
-    b.raster_svg(day_background(b, True), "Backgrounds/start-day", W, H)
-    b.raster_svg(night_background(b, True), "Backgrounds/start-night", W, H)
+    for name, (body, defs) in [("day", day_background(b, False)), ("night", night_background(b, False)),
+                               ("start-day", day_background(b, True)), ("start-night", night_background(b, True))]:
+        b.raster_svg(svg(W, H, body, defs, view=f"{OX:.0f} 0 {W} {H}"), f"Backgrounds/{name}", W, H)
+        b.raster_svg(svg(WIDE, H, body, defs), f"Backgrounds/{name}-wide", WIDE, H)

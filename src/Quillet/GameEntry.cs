@@ -16,11 +16,17 @@ namespace Quillet;
 /// </summary>
 public static class GameEntry
 {
+    private const string BackgroundsFolder = "Images/Backgrounds";
+
     private static readonly string[] PrefetchedPictureFolders =
-        ["Images/Backgrounds", "Images/UI", "Images/Icons", "Images/Platforms", "Images/Bundles"];
+        [BackgroundsFolder, "Images/UI", "Images/Icons", "Images/Platforms", "Images/Bundles"];
 
     /// <summary>The pictures a launch may show first (a platform can read them while its window opens).</summary>
-    public static IReadOnlyList<string> LaunchPictures { get; } = [LaunchScene.DayPicture, LaunchScene.NightPicture];
+    public static IReadOnlyList<string> LaunchPictures { get; } =
+    [
+        LaunchScene.DayPicture, LaunchScene.NightPicture,
+        LaunchScene.DayPicture + Board.BackdropPicture.WideSuffix, LaunchScene.NightPicture + Board.BackdropPicture.WideSuffix,
+    ];
 
     /// <param name="engine">The running engine.</param>
     /// <param name="options">Start-up options from the platform program (command line, clock); defaults when null.</param>
@@ -29,7 +35,7 @@ public static class GameEntry
     public static void Register(Engine.Engine engine, GameStartOptions? options = null, IAdNetworkSdk? adNetwork = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        Prefetch(engine.Assets);
+        Prefetch(engine.Assets, IsWide(engine));
         ProjectContext.Build(Installers(engine, options, adNetwork ?? DefaultAdNetwork(engine)));
         RegisterScenes(engine);
     }
@@ -48,7 +54,8 @@ public static class GameEntry
         ArgumentNullException.ThrowIfNull(engine);
         var world = SaveManager.PeekCurrentWorld(engine.DataDirectory);
         var picture = world == WorldId.World2 ? LaunchScene.NightPicture : LaunchScene.DayPicture;
-        engine.Assets.PrefetchTextures([picture]);
+        var wide = IsWide(engine);
+        engine.Assets.PrefetchTextures([wide ? Board.BackdropPicture.For(picture, float.MaxValue, engine.Assets) : picture]);
         var launch = new GameLaunch();
         engine.Scenes.Register(LaunchScene.BuildIndex, new LaunchScene(picture, launch, Steps, frameShare ?? LaunchSequence.DefaultFrameShare));
         engine.Scenes.LoadSceneImmediate(LaunchScene.BuildIndex);
@@ -56,7 +63,7 @@ public static class GameEntry
 
         IEnumerable<object?> Steps()
         {
-            Prefetch(engine.Assets);
+            Prefetch(engine.Assets, wide);
             yield return null;
             adNetwork ??= DefaultAdNetwork(engine);
             yield return null;
@@ -66,10 +73,20 @@ public static class GameEntry
     }
 
     /// <summary>The pictures of the start screen and the world (all but the animals) are read on other threads while
-    /// the application's services and the starting scene are made; their loads then only upload them.</summary>
-    private static void Prefetch(AssetStore assets)
+    /// the application's services and the starting scene are made; their loads then only upload them. Of the world
+    /// pictures only the form for the window's shape (portrait or wide).</summary>
+    private static void Prefetch(AssetStore assets, bool wide)
     {
-        foreach (var folder in PrefetchedPictureFolders) assets.PrefetchTextures(assets.TexturesIn(folder));
+        foreach (var folder in PrefetchedPictureFolders)
+            assets.PrefetchTextures(assets.TexturesIn(folder).Where(p =>
+                folder != BackgroundsFolder || p.EndsWith(Board.BackdropPicture.WideSuffix, StringComparison.Ordinal) == wide));
+    }
+
+    /// <summary>Whether the window is wider than the portrait, so the world pictures show in their wide form.</summary>
+    private static bool IsWide(Engine.Engine engine)
+    {
+        var screen = engine.Backend.ScreenSize;
+        return screen.Y > 0 && Board.BackdropPicture.IsWide(screen.X / screen.Y);
     }
 
     private static Engine.Container.Installer[] Installers(Engine.Engine engine, GameStartOptions? options, IAdNetworkSdk? adNetwork) =>

@@ -11,13 +11,15 @@ using Quillet.Shared;
 namespace Quillet.Tests;
 
 /// <summary>
-/// Walks the levels of both boards with every open slot filled, in a portrait, a tall and narrow and two wide
-/// windows: no platform, animal or heart bubble may lie under the top bar, the spawner, the world button or
-/// the bottom buttons, and all of them stay on the screen.
+/// Walks the levels of both boards with every open slot filled, in a portrait, a tall and narrow and the common
+/// desktop windows (5:4, 4:3, 16:9 in two sizes, 21:9): no platform, animal or heart bubble may lie under the top
+/// bar, the spawner, the world button or the bottom buttons, and all of them stay on the screen; in a window
+/// wider than the portrait the controls stay in the column round the board, not out at the window's edges.
 /// </summary>
 public sealed class BoardClearOfInterfaceTests : GameSessionTests
 {
-    private static readonly Vector2[] WindowShapes = [new(540, 960), new(400, 960), new(1280, 1024), new(1920, 1080)];
+    private static readonly Vector2[] WindowShapes =
+        [new(540, 960), new(400, 960), new(1280, 1024), new(1920, 1080), new(1280, 720), new(2560, 1080), new(1024, 768)];
 
     /// <summary>The interface's pieces the board keeps clear of, by the names the layouts give them.</summary>
     private static readonly string[] InterfaceRoots = ["TopBar", "TileSpawner", "SwitchBiomeButton", "DoubleCurrencyButton", "JournalButton", "ShopButton"];
@@ -46,7 +48,7 @@ public sealed class BoardClearOfInterfaceTests : GameSessionTests
             if (level > xp.CurrentLevel) xp.AddExperiencePoints(xp.GetXpForNextLevel(xp.CurrentLevel) - xp.ExperiencePoints);
             Assert.Equal(level, xp.CurrentLevel);
             FillOpenSlots(grid);
-            host.RunFor(1.2f); // the refit and the glides end; the world button slides in
+            host.RunFor(1.6f); // the refit and the glides end; the world button slides in
             foreach (var shape in WindowShapes)
             {
                 host.Backend.ScreenSize = shape;
@@ -88,6 +90,12 @@ public sealed class BoardClearOfInterfaceTests : GameSessionTests
             foreach (var (name, hud) in interfaceRects)
                 Assert.False(Overlaps(rect, hud), $"{where}: {what} {rect} lies under {name} {hud}");
         }
+
+        // The controls keep to the column in the window's middle (the portrait layout is 540 x 960 units).
+        var halfColumn = MathF.Min(screen.X, ControlsColumn.Width * MathF.Min(screen.X / 540f, screen.Y / 960f)) / 2f;
+        foreach (var (name, hud) in interfaceRects)
+            Assert.True(hud.X >= screen.X / 2 - halfColumn - 0.5f && hud.Right <= screen.X / 2 + halfColumn + 0.5f,
+                $"{where}: {name} {hud} lies outside the column round the board ({halfColumn * 2:0} pixels wide)");
     }
 
     /// <summary>What the interface shows: every picture and text under its pieces' roots.</summary>
@@ -105,7 +113,7 @@ public sealed class BoardClearOfInterfaceTests : GameSessionTests
 
     private static void Collect(SceneObject obj, string name, List<(string, RectF)> rects)
     {
-        if (!obj.ActiveInHierarchy) return;
+        if (!obj.ActiveInHierarchy || obj.GetComponent<UIGroup>() is { Alpha: 0 }) return; // the world button waiting unseen
         if (obj.GetComponent<UIRect>() is { } rect && (obj.GetComponent<UIImage>() != null || obj.GetComponent<UIText>() != null))
         {
             var r = rect.ScreenRect;

@@ -1,4 +1,5 @@
 using Quillet.Board;
+using Quillet.Prompts;
 using Quillet.Engine.Core;
 using Quillet.Engine.UI;
 using Quillet.Shared;
@@ -6,7 +7,8 @@ using Quillet.Views;
 
 namespace Quillet.Tests;
 
-/// <summary>The journal in the running game: opened from its button, every animal of the world in order, the unreached ones hidden.</summary>
+/// <summary>The journal in the running game: opened from its button, every animal of the world in order with its income and what it
+/// merges into, the unreached ones hidden, the world's progress over the list.</summary>
 public sealed class JournalTests : GameSessionTests
 {
     public JournalTests() : base(untilMain: true) { }
@@ -14,6 +16,7 @@ public sealed class JournalTests : GameSessionTests
     private JournalView Journal => SceneServices.Resolve<JournalView>();
     private IAnimalSet Animals => SceneServices.Resolve<IAnimalSet>();
     private ISaveManager Saves => SceneServices.Resolve<ISaveManager>();
+    private Quillet.Economy.NumberFormatter Numbers => SceneServices.Resolve<Quillet.Economy.NumberFormatter>();
 
     private void OpenFromButton()
     {
@@ -45,15 +48,36 @@ public sealed class JournalTests : GameSessionTests
             {
                 Assert.Equal($"{animal.Level}. {animal.AnimalName}", item.nameLabel.Text);
                 Assert.Equal(animal.Sprite, Picture(item));
+                // What it earns and what two of it become; the next animal stays hidden until it is reached.
+                Assert.True(item.incomeLabel!.SceneObject.ActiveInHierarchy && item.mergeLabel!.SceneObject.ActiveInHierarchy);
+                Assert.Equal(Numbers.ToKmb(animal.CurrencyGeneratedPerSecond, false) + " per sec", item.incomeLabel.Text);
+                var next = i + 1 < Animals.Size ? Animals.GetAnimal(i + 1) : null;
+                Assert.Equal(next == null ? "The top animal: it merges no further"
+                    : next.Level <= maxUnlockLevel + 1 ? $"Two merge into {next.AnimalName}" : "Two merge into ??", item.mergeLabel.Text);
             }
             else
             {
                 Assert.Equal($"{animal.Level}. ??", item.nameLabel.Text);
                 Assert.Equal(JournalItemViewTemplate.UnknownSprite, Picture(item));
+                Assert.False(item.incomeLabel!.SceneObject.ActiveSelf || item.mergeLabel!.SceneObject.ActiveSelf);
             }
         }
         Assert.False(items[^1].seperator!.ActiveSelf);
         Assert.True(items[0].seperator!.ActiveSelf);
+        Assert.Equal($"{Math.Min(maxUnlockLevel + 1, Animals.Size)} of {Animals.Size} found", Journal.ProgressLabel!.Text);
+    }
+
+    [Theory]
+    [InlineData("en", "12 of 25 found", "Two merge into Fox")]
+    [InlineData("de", "12 von 25 entdeckt", "Zwei werden zu Fox")]
+    [InlineData("fr", "12 sur 25 découverts", "Deux fusionnent en Fox")]
+    public void EveryLanguageTellsTheProgressAndWhatAnAnimalMergesInto(string language, string progress, string merges)
+    {
+        var table = TextTable.Parse(host.Engine.Assets.LoadText("Strings/" + language), language);
+        Assert.Equal(progress, string.Format(table[JournalView.ProgressKey], 12, 25));
+        Assert.Equal(merges, string.Format(table[JournalView.MergesIntoKey], "Fox"));
+        Assert.False(string.IsNullOrWhiteSpace(table[JournalView.TopAnimalKey]));
+        Assert.False(string.IsNullOrWhiteSpace(table[TileSpawnProgressLayout.HintKey]));
     }
 
     [Fact]

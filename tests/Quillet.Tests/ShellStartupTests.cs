@@ -167,7 +167,17 @@ public sealed class ShellStartupTests : GameSessionTests
             var p = slot.Transform.Position;
             Assert.True(view.Contains(new System.Numerics.Vector2(p.X, p.Y)), $"{slot.Name} at {p} is in view {view}");
         }
-        var backdrop = Active.Find("Background")!.GetComponent<SpriteRenderer>()!.WorldBounds;
+        var picture = Active.Find("Background")!.GetComponent<SpriteRenderer>()!;
+        var backdrop = picture.WorldBounds;
         Assert.True(backdrop.Width >= view.Width - 1e-3f && backdrop.Height >= view.Height - 1e-3f);
+        // Covered, never stretched: the world's picture keeps its proportions; a wide window gets its wide form.
+        Assert.Equal((float)picture.Texture!.Width / picture.Texture.Height, backdrop.Width / backdrop.Height, 2);
+        Assert.Equal(BackdropPicture.IsWide((float)width / height), picture.Texture.Width > 720);
+
+        // Turned the other way, the window gets the other form at once.
+        host.Backend.ScreenSize = new System.Numerics.Vector2(height, width);
+        host.Step();
+        Assert.Equal(BackdropPicture.IsWide((float)height / width), picture.Texture.Width > 720);
+        Assert.Equal((float)picture.Texture.Width / picture.Texture.Height, picture.WorldBounds.Width / picture.WorldBounds.Height, 2);
     }
 }

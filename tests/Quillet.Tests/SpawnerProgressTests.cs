@@ -95,6 +95,32 @@ public class SpawnerProgressTests
         Assert.Empty(spawner.Spawns);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(SpawnerHint.LastLevel, true)]
+    [InlineData(SpawnerHint.LastLevel + 1, false)]
+    public void TheHintOfTheSecondsShowsOnASmallBoardUntilTheFirstTap(int level, bool shows)
+    {
+        Make();
+        var bubble = new SceneObject("Bubble", new SceneObject("Hint"));
+        var hint = bubble.Parent!.AddComponent<SpawnerHint>();
+        hint.Bubble = bubble;
+        hint.Spawner = progress;
+        hint.Construct(save);
+        save.PlayerData.ExperienceLevel = level;
+        host.Step();
+        Assert.Equal(shows, bubble.ActiveSelf);
+        spawner.Full = true; // "Board full!" instead of the seconds: nothing to explain
+        host.Step(2);
+        Assert.False(bubble.ActiveSelf);
+        spawner.Full = false;
+        host.Step(2);
+        Assert.Equal(shows, bubble.ActiveSelf);
+        progress.Tap();
+        host.Step();
+        Assert.False(bubble.ActiveSelf);
+    }
+
     [Fact]
     public void ATapWithHalfASecondLeftOverdrawsAndTheNextFrameSpawnsAndRestarts()
     {

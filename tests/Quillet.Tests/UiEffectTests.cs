@@ -93,10 +93,16 @@ public sealed class UiEffectTests : IDisposable
             panel.SetActive(false);
         });
         var rect = slide.GetComponent<UIRect>()!;
+        slide.SceneObject.SetActive(true); // shown by something else before its slide: still unseen where it waits
+        var group = slide.GetComponent<UIGroup>()!;
+        Assert.Equal((0f, false), (group.Alpha, group.BlocksRaycasts));
+        slide.SceneObject.SetActive(false);
         slide.Invoke();
         Assert.True(slide.SceneObject.ActiveSelf);
+        Assert.True(group.BlocksRaycasts);
         host.RunFor(ActivateSlideIn.Seconds / 2);
         Assert.Equal(100 - ActivateSlideIn.Distance / 2, rect.AnchoredPosition.X, 0); // linear
+        Assert.Equal(1f, group.Alpha);
         slide.Invoke();
         host.RunFor(ActivateSlideIn.Seconds);
         slide.Invoke();

@@ -21,6 +21,13 @@ public sealed class Canvas : Component
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpace;
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// The widest a screen-space canvas lays its elements out, in canvas units (0: the window's width). A
+    /// wider window gets a column of this width in its middle, so elements anchored to the canvas's sides
+    /// stay by what the middle shows instead of moving out to the window's edges.
+    /// </summary>
+    public float MaxWidth { get; set; }
+
     /// <summary>Size in world units of a world canvas (its rectangle is centred on the transform).</summary>
     public Vector2 WorldSize { get; set; } = new(100, 100);
 
@@ -63,7 +70,9 @@ public sealed class Canvas : Component
         get
         {
             var size = Size;
-            return RenderMode == CanvasRenderMode.World ? new RectF(-size.X / 2, -size.Y / 2, size.X, size.Y) : new RectF(0, 0, size.X, size.Y);
+            if (RenderMode == CanvasRenderMode.World) return new RectF(-size.X / 2, -size.Y / 2, size.X, size.Y);
+            var width = MaxWidth > 0 ? MathF.Min(size.X, MaxWidth) : size.X;
+            return new RectF((size.X - width) / 2, 0, width, size.Y);
         }
     }
 

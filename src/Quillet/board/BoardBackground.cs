@@ -4,10 +4,17 @@ using Quillet.Engine.Drawing;
 
 namespace Quillet.Board;
 
-/// <summary>Keeps the world's backdrop covering whatever the main camera shows, keeping the picture's proportions.</summary>
+/// <summary>
+/// Keeps the world's backdrop covering whatever the main camera shows, keeping the picture's proportions: the
+/// portrait picture in a portrait window, its wide form in a wider one (<see cref="BackdropPicture"/>).
+/// </summary>
 public class BoardBackground : Component
 {
     private SpriteRenderer? picture;
+    private BackdropPicture? choice;
+
+    /// <summary>The backdrop's picture (an asset path); without one the sprite's own texture is kept.</summary>
+    public string? Picture { get; set; }
 
     protected override void Awake() => picture = GetComponent<SpriteRenderer>();
 
@@ -16,7 +23,13 @@ public class BoardBackground : Component
     public void Cover()
     {
         var camera = Camera.Main;
-        if (picture?.Texture == null || camera == null) return;
+        if (picture == null || camera == null) return;
+        if (!string.IsNullOrEmpty(Picture))
+        {
+            if (choice?.Picture != Picture) choice = new BackdropPicture(Picture, Engine.Assets);
+            choice.Show(picture, camera.Aspect);
+        }
+        if (picture.Texture == null) return;
         var texture = new Vector2(picture.Texture.Width, picture.Texture.Height);
         if (texture.X <= 0 || texture.Y <= 0) return;
         var view = camera.ViewRect;

@@ -45,11 +45,10 @@ public static class BoardTemplates
             var backdrop = new SceneObject(BackgroundName, root);
             backdrop.Transform.LocalPosition = new Vector3(0, 0, 50);
             var picture = backdrop.AddComponent<SpriteRenderer>();
-            picture.SetTexture(layout.Background);
             picture.Color = Color.FromHex(layout.BackgroundTint);
             picture.SortingLayer = SortingLayers.Background;
             picture.SortingOrder = -10;
-            backdrop.AddComponent<BoardBackground>();
+            backdrop.AddComponent<BoardBackground>().Picture = layout.Background; // portrait or wide, by the window
         }
 
         var slots = new SceneObject(SlotsName, root);

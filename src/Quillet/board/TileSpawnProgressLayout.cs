@@ -20,6 +20,7 @@ public static class TileSpawnProgressLayout
     public const string BarFillPicture = "Images/UI/bar-fill-green";
     public const string HandPicture = "Images/UI/hand-down";
     public const string FullTextKey = "SPAWNER_FULL";
+    public const string HintKey = "SPAWNER_HINT";
 
     /// <summary>Drawn over the board, under every view.</summary>
     public const int CanvasSortOrder = 5;
@@ -42,7 +43,7 @@ public static class TileSpawnProgressLayout
     public static TileSpawnProgress Create()
     {
         var canvasObject = new SceneObject("SpawnerCanvas");
-        canvasObject.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
+        ControlsColumn.Apply(canvasObject.AddComponent<Canvas>()).SortOrder = CanvasSortOrder;
 
         var spawnerObject = new SceneObject("TileSpawner", canvasObject);
         spawnerObject.AddComponent<UIRect>().Set(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f),
@@ -69,11 +70,33 @@ public static class TileSpawnProgressLayout
         spawner.FullText.SceneObject.AddComponent<LocalizedText>().StringToken = FullTextKey;
         spawner.FullText.SceneObject.SetActive(false);
 
+        BuildHint(canvasObject).Spawner = spawner;
+
         var hand = Image("TutorialHand", spawnerObject, HandPicture, HandPosition, HandSize);
         hand.RaycastTarget = false;
         spawner.tutorialHand = hand.SceneObject.AddComponent<TutorialHand>();
         spawner.tutorialHand.handAnimation = TutorialHand.HandAnimation.BundleTap;
         return spawner;
+    }
+
+    /// <summary>
+    /// What the number under the sleigh means, under its bar, for a new player. Beside the spawner rather than on
+    /// it: the board keeps clear of the spawner's whole area, and the hint is gone before the board grows there.
+    /// </summary>
+    private static SpawnerHint BuildHint(SceneObject canvasObject)
+    {
+        var holder = new SceneObject("SpawnerHint", canvasObject);
+        holder.AddComponent<UIRect>().Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -DepthBelowTop - SpawnerSize.Y / 2 - 24), new Vector2(340, 64));
+        var hint = holder.AddComponent<SpawnerHint>();
+        var text = Text("Text", holder, Vector2.Zero, 21);
+        text.Rect.Set(Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        text.Rect.AnchorMax = Vector2.One;
+        text.RaycastTarget = false;
+        text.WordWrap = true;
+        text.SceneObject.AddComponent<LocalizedText>().StringToken = HintKey;
+        text.SceneObject.SetActive(false);
+        hint.Bubble = text.SceneObject;
+        return hint;
     }
 
     private static UIImage Image(string name, SceneObject parent, string picture, Vector2 position, Vector2 size)

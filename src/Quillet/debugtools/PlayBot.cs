@@ -182,7 +182,9 @@ public sealed class PlayBot
 
     private bool SwitchWorlds()
     {
-        var button = Engine.Components.FindAll<SwitchBiomeButton>().FirstOrDefault(b => b.IsActiveAndEnabled);
+        // A player reaches the button once it has slid in; before, it waits beside its place unseen.
+        var button = Engine.Components.FindAll<SwitchBiomeButton>()
+            .FirstOrDefault(b => b.IsActiveAndEnabled && b.GetComponent<ActivateSlideIn>() is not { Activated: false });
         if (button == null || !TryScreenOfUi(button.SceneObject, out var at)) return false;
         var before = Saves.Settings.CurrentWorld;
         var container = Services;

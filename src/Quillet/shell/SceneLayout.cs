@@ -14,14 +14,15 @@ public static class SceneLayout
         var world = sprite.SceneObject.AddComponent<WorldBackground>();
         world.DayPicture = dayPicture;
         world.NightPicture = nightPicture;
+        world.Fit = camera.GetComponent<PortraitCameraFit>();
         return camera;
     }
 
     /// <summary>The main camera over one picture, for a scene without services (the launch's first picture).</summary>
     public static Camera CameraOverPicture(string picture)
     {
-        var camera = CameraOver(out var sprite);
-        sprite.SetTexture(picture);
+        var camera = CameraOver(out _);
+        camera.GetComponent<PortraitCameraFit>()!.BackdropPicture = picture;
         return camera;
     }
 

@@ -111,7 +111,7 @@ public static class StoreLayout
     public static ShopButton BuildShopButton(StoreView store)
     {
         var canvasObject = new SceneObject(ButtonCanvasName);
-        canvasObject.AddComponent<Canvas>().SortOrder = ButtonCanvasSortOrder;
+        Quillet.Board.ControlsColumn.Apply(canvasObject.AddComponent<Canvas>()).SortOrder = ButtonCanvasSortOrder;
         var root = ViewKit.Node("ShopButton", canvasObject, new Vector2(1, 0), new Vector2(0.5f, 0.5f), ButtonPosition, ButtonSize);
         var shop = root.AddComponent<ShopButton>();
         root.AddComponent<Quillet.Board.KeepBoardClear>();

@@ -6,7 +6,10 @@ using Quillet.Engine.UI;
 
 namespace Quillet.Views;
 
-/// <summary>The journal entry template "Prefabs/pnlJournalItem": the animal's picture, its number and name, a line under it.</summary>
+/// <summary>
+/// The journal entry template "Prefabs/pnlJournalItem": the animal's picture, its number and name with its income
+/// and the animal it merges into under them, a line under it.
+/// </summary>
 public static class JournalItemViewTemplate
 {
     public const string Path = "Prefabs/pnlJournalItem";
@@ -35,6 +38,15 @@ public static class JournalItemViewTemplate
         view.nameLabel.AutoShrink = true;
         view.nameLabel.MinFontSize = 16;
 
+        // A reached animal's name moves up to make room for its income and what it merges into.
+        view.incomeLabel = Detail(root, "Income", -14, new Color(0.78f, 0.2f, 0.3f));
+        view.mergeLabel = Detail(root, "MergesInto", -38, new Color(0.45f, 0.35f, 0.3f));
+        ViewKit.Picture(view.incomeLabel.SceneObject, "HeartIcon", "Images/Icons/heart", new Vector2(-151, 0), new Vector2(22, 22))
+            .RaycastTarget = false;
+        view.incomeLabel.SceneObject.SetActive(false);
+        view.mergeLabel.SceneObject.SetActive(false);
+        view.ReachedNameRise = 24;
+
         var line = ViewKit.Node("Seperator", root, new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(400, 4));
         var image = line.AddComponent<UIImage>();
         image.RaycastTarget = false;
@@ -42,5 +54,18 @@ public static class JournalItemViewTemplate
         ViewSprite.Apply(image, "Images/UI/separator");
         view.seperator = line;
         return view;
+    }
+
+    private static UIText Detail(SceneObject root, string name, float y, Color color)
+    {
+        var node = ViewKit.Node(name, root, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(124, y), new Vector2(300, 26));
+        var text = ViewKit.Text(node, "Text", "", 20, color);
+        text.Alignment = TextAlignment.Left;
+        text.AutoShrink = true;
+        text.MinFontSize = 12;
+        text.WordWrap = false;
+        text.Rect.SizeDelta = new Vector2(-26, 0);
+        text.Rect.AnchoredPosition = new Vector2(13, 0);
+        return text;
     }
 }

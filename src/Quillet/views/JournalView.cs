@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Quillet.Board;
+using Quillet.Economy;
 using Quillet.Engine.Core;
 using Quillet.Engine.UI;
 using Quillet.Prompts;
@@ -8,8 +10,10 @@ using Quillet.Shared;
 namespace Quillet.Views;
 
 /// <summary>
-/// The journal: every animal of the current world in catalogue order, with its number; the ones not reached
-/// yet keep their name and picture hidden. The lock state follows the record each time the journal opens.
+/// The journal: every animal of the current world in catalogue order, with its number; a reached one shows
+/// what it earns a second and what two of it merge into (the next animal's name hidden as "??" until that one
+/// is reached too), the ones not reached yet keep their name and picture hidden; over the list, how many of
+/// the world's animals have been found. It all follows the record each time the journal opens.
 /// </summary>
 public class JournalView : AbstractQueuedView, IJournalView
 {
@@ -20,6 +24,12 @@ public class JournalView : AbstractQueuedView, IJournalView
     private ISaveManager saveData = null!;
     private IAnimalSet animalSet = null!;
     private bool started;
+    private NumberFormatter? numberFormatter;
+
+    public const string ProgressKey = "JOURNAL_PROGRESS";
+    public const string MergesIntoKey = "JOURNAL_MERGES_INTO";
+    public const string TopAnimalKey = "JOURNAL_TOP_ANIMAL";
+    public const string PerSecondKey = "PER_SECOND";
 
     public SceneObject ScrollViewContainer { get; set; } = null!;
     public UIButton CloseButton { get; set; } = null!;
@@ -27,13 +37,17 @@ public class JournalView : AbstractQueuedView, IJournalView
     /// <summary>The scroll area, brought back to the top each time the journal opens.</summary>
     public UIScrollList? ScrollList { get; set; }
 
+    /// <summary>"12 of 25 found" over the list.</summary>
+    public UIText? ProgressLabel { get; set; }
+
     /// <summary>The entries now listed, in list order.</summary>
     public IReadOnlyDictionary<AnimalData, JournalItemView> Items => items;
 
     public void Construct(JournalItemView.Factory itemFactory, GameData gameData, ISaveManager saveData, IAnimalSet animalSet,
-        LocalizedTextProvider? texts = null)
+        LocalizedTextProvider? texts = null, NumberFormatter? numberFormatter = null)
     {
         this.texts = texts;
+        this.numberFormatter = numberFormatter;
         this.itemFactory = itemFactory;
         this.gameData = gameData;
         this.saveData = saveData;
@@ -101,10 +115,47 @@ public class JournalView : AbstractQueuedView, IJournalView
     private void UpdateLockStatus()
     {
         var maxUnlockLevel = saveData.PlayerData.MaxUnlockLevel;
+        var found = 0;
         foreach (var (animal, item) in items)
         {
             var locked = maxUnlockLevel + 1 < animal.Level;
             if (locked != item.IsLocked || !locked) item.SetLocked(locked);
+            if (locked) continue;
+            found++;
+            item.SetDetails(IncomeText(animal), MergeText(animal, maxUnlockLevel));
+        }
+        if (ProgressLabel != null) ProgressLabel.Text = Format(ProgressKey, "{0} of {1} found", found, items.Count);
+    }
+
+    private string IncomeText(AnimalData animal)
+    {
+        double rate = animal.CurrencyGeneratedPerSecond;
+        var amount = numberFormatter?.ToKmb(rate, false) ?? rate.ToString("0.##", CultureInfo.InvariantCulture);
+        return amount + " " + Text(PerSecondKey, "per sec");
+    }
+
+    /// <summary>What two of the animal merge into: the next animal of the list, "??" until it is reached itself.</summary>
+    private string MergeText(AnimalData animal, int maxUnlockLevel)
+    {
+        if (animal.Level >= animalSet.Size) return Text(TopAnimalKey, "The top animal: it merges no further");
+        var next = animalSet.GetAnimal(animal.Level);
+        var name = maxUnlockLevel + 1 < next.Level ? JournalItemView.UnknownName : texts.GetAnimalName(next);
+        return Format(MergesIntoKey, "Two merge into {0}", name);
+    }
+
+    private string Text(string key, string english) =>
+        texts != null && texts.LocalStrings.TryGetValue(key, out var text) ? text : english;
+
+    /// <summary>A text with its numbers put in; a translation whose placeholders are broken shows the English one.</summary>
+    private string Format(string key, string english, params object[] values)
+    {
+        try
+        {
+            return string.Format(CultureInfo.CurrentCulture, Text(key, english), values);
+        }
+        catch (FormatException)
+        {
+            return string.Format(CultureInfo.InvariantCulture, english, values);
         }
     }
 }

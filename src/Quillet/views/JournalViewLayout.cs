@@ -42,7 +42,12 @@ public static class JournalViewLayout
         ViewKit.Localize(ViewKit.Header(face, "", HeaderColor), TitleKey, "Journal");
         view.CloseButton = ViewKit.CloseCross(face);
 
-        var (scroll, list) = ViewKit.ScrollList(face, new Vector2(0, -56), new Vector2(460, PanelSize.Y - 84), spacing: 4, paddingTop: 4);
+        var progress = ViewKit.Node("Progress", face, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -46), new Vector2(440, 34));
+        view.ProgressLabel = ViewKit.Text(progress, "Text", "", 24, new Color(0.5f, 0.38f, 0.66f), ViewKit.BoldFont);
+        view.ProgressLabel.AutoShrink = true;
+        view.ProgressLabel.MinFontSize = 12;
+
+        var (scroll, list) = ViewKit.ScrollList(face, new Vector2(0, -82), new Vector2(460, PanelSize.Y - 110), spacing: 4, paddingTop: 4);
         view.ScrollViewContainer = list;
         view.ScrollList = scroll;
         return view;
@@ -52,7 +57,7 @@ public static class JournalViewLayout
     public static UIButton BuildButton(JournalView journal)
     {
         var canvasObject = new SceneObject(ButtonCanvasName);
-        canvasObject.AddComponent<Canvas>().SortOrder = ButtonCanvasSortOrder;
+        Quillet.Board.ControlsColumn.Apply(canvasObject.AddComponent<Canvas>()).SortOrder = ButtonCanvasSortOrder;
         var root = ViewKit.Node("JournalButton", canvasObject, new Vector2(0, 0), new Vector2(0.5f, 0.5f), ButtonPosition, ButtonSize);
         root.AddComponent<Quillet.Board.KeepBoardClear>();
         var back = root.AddComponent<UIImage>();

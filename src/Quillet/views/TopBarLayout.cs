@@ -21,7 +21,7 @@ public static class TopBarLayout
     public static TopBarView Build(SettingsView settings)
     {
         var canvasObject = new SceneObject(CanvasName);
-        canvasObject.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
+        Quillet.Board.ControlsColumn.Apply(canvasObject.AddComponent<Canvas>()).SortOrder = CanvasSortOrder;
         var bar = ViewKit.Node("TopBar", canvasObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(540, 150));
         var view = bar.AddComponent<TopBarView>();
         bar.AddComponent<Quillet.Board.KeepBoardClear>();

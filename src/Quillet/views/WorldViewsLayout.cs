@@ -62,7 +62,7 @@ public static class WorldViewsLayout
     public static SwitchBiomeButton BuildSwitchButton(AssetStore assets)
     {
         var canvasObject = new SceneObject(ButtonCanvasName);
-        canvasObject.AddComponent<Canvas>().SortOrder = ButtonCanvasSortOrder;
+        Quillet.Board.ControlsColumn.Apply(canvasObject.AddComponent<Canvas>()).SortOrder = ButtonCanvasSortOrder;
         // The board keeps clear of where the button rests, from the start: it may slide in at any level-up.
         ViewKit.Node("ButtonArea", canvasObject, new Vector2(1, 1), new Vector2(0.5f, 0.5f), ButtonRestPosition,
             new Vector2(ButtonSize + 12, ButtonSize + 12)).AddComponent<Quillet.Board.KeepBoardClear>();

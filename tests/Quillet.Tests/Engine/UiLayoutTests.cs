@@ -39,6 +39,26 @@ public class UiLayoutTests
         AssertRect(10 * scale, h - 50 * scale, bw, 40 * scale, bar.ScreenRect);
     }
 
+    [Theory]
+    [InlineData(540, 960, 430, 520)]    // no wider than the column: as without one
+    [InlineData(1920, 960, 1210, 700)]  // wider: a 720-unit column in the middle (600..1320) holds the anchors
+    [InlineData(3840, 1920, 2420, 1400)] // twice as big: the column scales with the canvas
+    public void ACanvasWithAMaximumWidthLaysOutInAColumnInTheWindowsMiddle(float w, float h, float px, float bw)
+    {
+        var canvas = MakeCanvas();
+        canvas.MaxWidth = 720;
+        var panel = Element(canvas.SceneObject, "panel", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-10, -10), new Vector2(100, 50));
+        var bar = Element(canvas.SceneObject, "bar", new Vector2(0, 0), new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(-20, 40))
+            .GetComponent<UIRect>()!;
+        bar.AnchorMax = new Vector2(1, 0);
+
+        host.Backend.ScreenSize = new Vector2(w, h);
+        var scale = canvas.ScaleFactor;
+        AssertRect(px, 10 * scale, 100 * scale, 50 * scale, panel.GetComponent<UIRect>()!.ScreenRect);
+        Assert.Equal(bw, bar.ScreenRect.Width, 2);
+        Assert.Equal(w / 2, bar.ScreenRect.Center.X, 2);
+    }
+
     [Fact]
     public void ChildrenLayOutInTheirParentAndScaleAboutThePivot()
     {
