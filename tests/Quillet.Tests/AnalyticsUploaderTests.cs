@@ -37,6 +37,9 @@ public sealed class AnalyticsUploaderTests : IDisposable
         AnalyticsSdkFixture.Settle(sdk);
     }
 
+    private static string Uid(JObject record) =>
+        (string)record["attributes"]!.Single(a => (string?)a["key"] == "log.record.uid")["value"]!["stringValue"]!;
+
     private static List<JObject> Records(LocalCollector.Request request) =>
         JObject.Parse(request.Body)["resourceLogs"]![0]!["scopeLogs"]![0]!["logRecords"]!.Cast<JObject>().ToList();
 
@@ -57,8 +60,11 @@ public sealed class AnalyticsUploaderTests : IDisposable
         Assert.Equal(["PlayerCurrencyBalance", "PlayerMergeCount"], records.Select(r => (string?)r["eventName"]));
         Assert.Equal("PlayerCurrencyBalance", (string?)records[0]["body"]!["stringValue"]);
         Assert.Equal("1798016400000000000", (string?)records[0]["timeUnixNano"]);
-        Assert.Equal([("value", "21"), ("World", "World1")],
-            records[0]["attributes"]!.Select(a => ((string)a["key"]!, (string)a["value"]!["stringValue"]!)));
+        Assert.Equal([("log.record.uid", "stringValue"), ("value", "intValue"), ("World", "stringValue")],
+            records[0]["attributes"]!.Select(a => ((string)a["key"]!, ((JProperty)a["value"]!.First!).Name)));
+        Assert.Equal("21", (string?)records[0]["attributes"]![1]!["value"]!["intValue"]);
+        Assert.Equal("World1", (string?)records[0]["attributes"]![2]!["value"]!["stringValue"]);
+        Assert.NotEqual(Uid(records[0]), Uid(records[1]));
         Assert.Equal(0, sdk.Outbox.Length);
         Assert.Equal(0, sdk.Failures);
 
@@ -71,7 +77,7 @@ public sealed class AnalyticsUploaderTests : IDisposable
     {
         Events("SkipTutorial", "SpawnerTaps", "OpenBundleCount");
         var before = File.ReadAllText(f.OutboxPath);
-        collector.Status = 500;
+        collector.Status = 503;
         Frame();
         Assert.Single(collector.Requests);
         Assert.Equal((1, before), (sdk.Failures, File.ReadAllText(f.OutboxPath)));

@@ -32,6 +32,9 @@ public sealed class LocalCollector : IDisposable
     /// <summary>The status of the next answers.</summary>
     public volatile int Status = 200;
 
+    /// <summary>A Retry-After header for the next answers, or none.</summary>
+    public volatile string? RetryAfter;
+
     /// <summary>While set, answers wait until it completes.</summary>
     public TaskCompletionSource? Hold { get; set; }
 
@@ -95,7 +98,8 @@ public sealed class LocalCollector : IDisposable
         Requests.Enqueue(new Request(requestLine[0], requestLine[1], headers.GetValueOrDefault("content-type", ""), Encoding.UTF8.GetString(body)));
         arrived.Release();
         if (Hold is { } hold) await hold.Task;
-        var answer = Encoding.ASCII.GetBytes($"HTTP/1.1 {Status} Status\r\nContent-Type: application/json\r\nContent-Length: 2\r\nConnection: close\r\n\r\n{{}}");
+        var retry = RetryAfter is { } after ? $"Retry-After: {after}\r\n" : "";
+        var answer = Encoding.ASCII.GetBytes($"HTTP/1.1 {Status} Status\r\n{retry}Content-Type: application/json\r\nContent-Length: 2\r\nConnection: close\r\n\r\n{{}}");
         await stream.WriteAsync(answer, stop.Token);
     }
 }
