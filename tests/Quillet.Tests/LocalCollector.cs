@@ -23,7 +23,8 @@ public sealed class LocalCollector : IDisposable
         serving = Task.Run(Serve);
     }
 
-    public sealed record Request(string Method, string Path, string ContentType, string Body);
+    /// <summary>A request as it came; <see cref="Bytes"/> counts its head and body as they went on the wire.</summary>
+    public sealed record Request(string Method, string Path, string ContentType, string Body, int Bytes = 0);
 
     public int Port { get; }
     public string Url => $"http://127.0.0.1:{Port}";
@@ -95,7 +96,8 @@ public sealed class LocalCollector : IDisposable
             if (n == 0) return;
             read += n;
         }
-        Requests.Enqueue(new Request(requestLine[0], requestLine[1], headers.GetValueOrDefault("content-type", ""), Encoding.UTF8.GetString(body)));
+        Requests.Enqueue(new Request(requestLine[0], requestLine[1], headers.GetValueOrDefault("content-type", ""), Encoding.UTF8.GetString(body),
+            head.Length + body.Length));
         arrived.Release();
         if (Hold is { } hold) await hold.Task;
         var retry = RetryAfter is { } after ? $"Retry-After: {after}\r\n" : "";

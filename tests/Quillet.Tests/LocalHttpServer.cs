@@ -18,6 +18,7 @@ public sealed class LocalHttpServer : IDisposable
     private readonly ConcurrentDictionary<string, int> hits = new();
     private readonly ConcurrentDictionary<string, int> unchanged = new();
     private readonly ConcurrentDictionary<string, long> bytes = new();
+    private readonly ConcurrentDictionary<string, long> requestBytes = new();
     private readonly ConcurrentDictionary<string, (int Status, string Location)> redirects = new();
 
     /// <summary>The Last-Modified date of every answer.</summary>
@@ -54,6 +55,9 @@ public sealed class LocalHttpServer : IDisposable
     /// <summary>Requests of the path answered 304 (the client's copy was current).</summary>
     public int NotModified(string path) => unchanged.TryGetValue(path, out var n) ? n : 0;
 
+    /// <summary>Bytes of the requests of the path: request line, headers and body (about).</summary>
+    public long RequestBytes(string path) => requestBytes.TryGetValue(path, out var n) ? n : 0;
+
     /// <summary>Bytes of the answers to the path: status line, headers and body, as they went on the wire (about).</summary>
     public long BytesSent(string path) => bytes.TryGetValue(path, out var n) ? n : 0;
 
@@ -87,6 +91,9 @@ public sealed class LocalHttpServer : IDisposable
             catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
             var path = context.Request.Url!.AbsolutePath;
             hits.AddOrUpdate(path, 1, (_, n) => n + 1);
+            var asked = context.Request.RawUrl!.Length + 16 + context.Request.Headers.AllKeys.Sum(k => k!.Length + 4 + context.Request.Headers[k]!.Length)
+                + Math.Max(0, context.Request.ContentLength64);
+            requestBytes.AddOrUpdate(path, asked, (_, n) => n + asked);
             var (status, body, type) = routes.TryGetValue(path, out var route) ? route : (404, Encoding.UTF8.GetBytes("not here"), "text/plain");
             try
             {
