@@ -58,6 +58,14 @@ public sealed class OnlinePushTests : IDisposable
         ],
     };
 
+    private PushNotification StartedPush()
+    {
+        var push = new PushNotification(Keys(DevicePlatform.Linux), sdk, new DevicePlatform(DevicePlatform.Linux));
+        push.GotConsent();
+        push.Init();
+        return push;
+    }
+
     private void Poll(DesktopPushSdk service)
     {
         service.Tick();
@@ -164,9 +172,7 @@ public sealed class OnlinePushTests : IDisposable
     {
         notifier.Fails = true;
         server.Serve(FeedPath, """[ { "id": "m1", "title": "Hello", "body": "Come back to the hills" } ]""");
-        var push = new PushNotification(Keys(DevicePlatform.Linux), sdk, new DevicePlatform(DevicePlatform.Linux));
-        push.GotConsent();
-        push.Init();
+        StartedPush();
         var seenFile = Path.Combine(host.DataDirectory, PushFeedOptions.SeenFileName);
 
         Poll(sdk);
@@ -200,9 +206,7 @@ public sealed class OnlinePushTests : IDisposable
     public void ControlCharactersNeverReachTheDesktop()
     {
         server.Serve(FeedPath, "[ { \"id\": \"m1\", \"title\": \"New\\u001b[31m\\u0007 animals\", \"body\": \"Two\\u0000 new\\tfriends\\r\\nin the \\u202enight\" } ]");
-        var push = new PushNotification(Keys(DevicePlatform.Linux), sdk, new DevicePlatform(DevicePlatform.Linux));
-        push.GotConsent();
-        push.Init();
+        StartedPush();
 
         Poll(sdk);
 
@@ -213,9 +217,7 @@ public sealed class OnlinePushTests : IDisposable
     public void AnUnchangedFeedIsAnsweredWithoutABody()
     {
         server.Serve(FeedPath, """[ { "id": "m1", "body": "Come back to the hills" } ]""");
-        var push = new PushNotification(Keys(DevicePlatform.Linux), sdk, new DevicePlatform(DevicePlatform.Linux));
-        push.GotConsent();
-        push.Init();
+        StartedPush();
         Poll(sdk);
         clock.Now += TimeSpan.FromMinutes(5);
         Poll(sdk);
