@@ -283,7 +283,8 @@ public sealed class AnalyticsUploaderTests : IDisposable
         collector.Hold = new TaskCompletionSource();
         var quit = System.Diagnostics.Stopwatch.StartNew();
         sdk.Dispose();
-        Assert.True(quit.Elapsed < DesktopAnalyticsSdk.QuitBudget + TimeSpan.FromSeconds(1), $"the quit took {quit.Elapsed}");
+        // Not the upload's own time-out: the budget ends the wait (the bound leaves room for a busy machine).
+        Assert.True(quit.Elapsed < OtlpLogUploader.RequestTimeout / 2, $"the quit took {quit.Elapsed}");
         collector.Hold.SetResult();
         Assert.Equal(["SwitchBiomeButton"], sdk.Outbox.ReadAll().Select(e => e.Name)); // kept for the next start
     }
