@@ -159,6 +159,28 @@ public sealed class AnalyticsUploaderTests : IDisposable
         else Assert.Null(OtlpLogUploader.LogsEndpoint(setting, NetworkReach.ThisMachineOnly, out _));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARedirectOfTheCollectorIsFollowedOnlyToAnAddressTheGameMayUse(bool local)
+    {
+        using var moved = new LocalCollector();
+        collector.RedirectTo = local ? moved.Url + "/v1/logs" : "http://collector.example/v1/logs";
+        Events("RatedApp");
+        Frame();
+
+        Assert.Single(collector.Requests);
+        if (local)
+        {
+            Assert.Equal(["RatedApp"], Records(Assert.Single(moved.Requests)).Select(r => (string?)r["eventName"]));
+            Assert.Equal(0, sdk.Outbox.Length);
+            return;
+        }
+        Assert.Empty(moved.Requests);
+        Assert.Single(sdk.Outbox.ReadAll());
+        Assert.Contains(f.Warnings, w => w.StartsWith("Analytics upload to 127.0.0.1 failed: 127.0.0.1 redirected to collector.example, which is not fetched"));
+    }
+
     [Fact]
     public void AnAddressThatMayNotBeUsedKeepsEverythingInTheOutbox()
     {

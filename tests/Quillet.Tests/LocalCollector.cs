@@ -33,6 +33,9 @@ public sealed class LocalCollector : IDisposable
     /// <summary>The status of the next answers.</summary>
     public volatile int Status = 200;
 
+    /// <summary>While set, every answer is a 307 redirect to this address.</summary>
+    public volatile string? RedirectTo;
+
     /// <summary>A Retry-After header for the next answers, or none.</summary>
     public volatile string? RetryAfter;
 
@@ -101,7 +104,8 @@ public sealed class LocalCollector : IDisposable
         arrived.Release();
         if (Hold is { } hold) await hold.Task;
         var retry = RetryAfter is { } after ? $"Retry-After: {after}\r\n" : "";
-        var answer = Encoding.ASCII.GetBytes($"HTTP/1.1 {Status} Status\r\n{retry}Content-Type: application/json\r\nContent-Length: 2\r\nConnection: close\r\n\r\n{{}}");
+        if (RedirectTo is { } target) retry += $"Location: {target}\r\n";
+        var answer = Encoding.ASCII.GetBytes($"HTTP/1.1 {(RedirectTo != null ? 307 : Status)} Status\r\n{retry}Content-Type: application/json\r\nContent-Length: 2\r\nConnection: close\r\n\r\n{{}}");
         await stream.WriteAsync(answer, stop.Token);
     }
 }
