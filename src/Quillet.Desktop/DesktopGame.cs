@@ -71,7 +71,7 @@ public static class DesktopGame
                 OpenView = options.OpenView, ConfigUrl = options.ConfigUrl, Reach = Quillet.Shared.NetworkReach.Internet,
             });
             // Logged where it happened; the report is written while the services made so far still stand.
-            launch.Failed += WriteCrashReport;
+            launch.Failed += e => WriteCrashReport(e, dataDirectory);
             engine.Run();
             window.Save();
             if (launch.Failure is { } failure)
@@ -89,7 +89,7 @@ public static class DesktopGame
         catch (Exception e)
         {
             Log.Exception(e);
-            WriteCrashReport(e);
+            WriteCrashReport(e, dataDirectory);
             Console.Error.WriteLine($"Hollyhock Hills stopped: {e.Message}");
             backend?.Shutdown();
             return 1;
@@ -100,13 +100,26 @@ public static class DesktopGame
         }
     }
 
-    /// <summary>An exception that escaped the frame loop ends the game like one of another thread: it leaves a crash report.</summary>
-    private static void WriteCrashReport(Exception e)
+    /// <summary>
+    /// An exception that escaped the frame loop ends the game like one of another thread: it leaves a crash report,
+    /// also when the game's services could not be made (the next start that gets past it reports it).
+    /// </summary>
+    private static void WriteCrashReport(Exception e, string dataDirectory)
     {
         try
         {
-            if (ProjectContext.Current?.Container.Resolve<ICrashReporter>() is DesktopCrashReporter reporter)
-                Console.Error.WriteLine($"The crash report is in {reporter.WriteCrashFile(e)}");
+            DesktopCrashReporter? reporter = null;
+            try
+            {
+                reporter = ProjectContext.Current?.Container.Resolve<ICrashReporter>() as DesktopCrashReporter;
+            }
+            catch (Exception)
+            {
+                // The services it needs are what failed: the file is written without them.
+            }
+            var path = reporter?.WriteCrashFile(e) ?? DesktopCrashReporter.WriteCrashFile(dataDirectory, DateTime.Now,
+                Engine.Engine.VersionOf(Engine.Engine.BuildVersion), e, "", []);
+            Console.Error.WriteLine($"The crash report is in {path}");
         }
         catch (Exception failure)
         {

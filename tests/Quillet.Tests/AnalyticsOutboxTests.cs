@@ -56,7 +56,9 @@ public sealed class AnalyticsOutboxTests : IDisposable
         sdk.LogEvent("SpawnerTaps", AnalyticsSdkFixture.Value("11"), f.Now);
         sdk.FlushToOutbox();
 
-        var lines = File.ReadAllLines(f.OutboxPath);
+        var uids = sdk.Outbox.ReadAll().Select(e => e.Uid).ToList();
+        Assert.Equal(3, uids.Distinct().Count());
+        var lines = File.ReadAllLines(f.OutboxPath).Select((l, i) => l.Replace($",\"uid\":\"{uids[i]}\"", "")).ToArray();
         Assert.Equal(
         [
             """{"time":"2026-12-23T09:00:00.0000000Z","name":"PlayerCurrencyBalance","params":[{"name":"value","value":"0"},{"name":"World","value":"World1"}]}""",
@@ -64,6 +66,10 @@ public sealed class AnalyticsOutboxTests : IDisposable
             """{"time":"2026-12-23T09:00:01.5000000Z","name":"SpawnerTaps","params":[{"name":"value","value":"11"},{"name":"World","value":"World1"}]}""",
         ], lines);
         Assert.Equal(before, File.ReadAllBytes(f.OutboxPath)[..before.Length]); // appended, the earlier lines untouched
+        // A line of an older game, without an identifier, gets one of its own that stays the same at every reading.
+        var old = AnalyticsOutbox.TryParse(lines[0])!;
+        Assert.Equal(old.Uid, AnalyticsOutbox.TryParse(lines[0])!.Uid);
+        Assert.NotEqual(old.Uid, AnalyticsOutbox.TryParse(lines[1])!.Uid);
         Assert.Equal(["PlayerCurrencyBalance", "Say \"hi\"", "SpawnerTaps"], sdk.Outbox.ReadAll().Select(e => e.Name));
     }
 

@@ -74,6 +74,26 @@ public sealed class CrashReporterTests : IDisposable
     }
 
     [Fact]
+    public void ALaunchThatFailedBeforeTheServicesStoodIsReportedByTheNextStartThatGetsPastIt()
+    {
+        // What the desktop program writes when the game data cannot be read: no reporter, no session yet.
+        var failure = new InvalidDataException("Data asset Data/Game/GameData is not valid");
+        try { throw failure; } catch (InvalidDataException) { }
+        var file = DesktopCrashReporter.WriteCrashFile(dir, new DateTime(2026, 12, 22, 9, 0, 0), "1.0.0", failure, "", []);
+        Assert.Contains("Data asset Data/Game/GameData is not valid", File.ReadAllText(file));
+
+        WriteAgreement();
+        var host = StartGame();
+        host.Until(() => host.Engine.Scenes.ActiveScene.Name == GameScenes.Main && host.Engine.Scenes.ActiveScene.IsLoaded, 3f, "the main scene");
+        host.Step(2);
+        var report = Assert.Single(new GameAnalytics().EventsNamed(ExceptionHandler.UnhandledExceptionEvent));
+        Assert.Equal("Quillet.TestsSystem.IO.InvalidData", report["reason"]);
+        Assert.Contains(DesktopCrashReporter.ReportedLine, File.ReadAllText(file));
+    }
+
+    private void WriteAgreement() => File.WriteAllText(Path.Combine(dir, "settings.json"), """{"Version":2,"AgreedToPrivacyPolicy":true}""");
+
+    [Fact]
     public void OnlyTheTenNewestCrashFilesAreKept()
     {
         for (var i = 0; i < 12; i++) File.WriteAllText(Path.Combine(dir, $"crash-202612{10 + i}-090000-000.txt"), "Reason: old\n");

@@ -53,6 +53,39 @@ public sealed class FatalLoadTests : GameStartTests
         Assert.DoesNotContain(log, m => m.Type == LogType.Exception && m.Text.StartsWith("NullReferenceException"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task TheIncidentsReportReachesTheOperatorsCollectorOnlyAfterTheAgreement(bool agreed)
+    {
+        using var collector = new LocalCollector();
+        using var settings = new LocalHttpServer();
+        settings.Serve("/settings.json", $$"""{"AnalyticsCollectorUrl": "{{collector.Url}}"}""");
+        if (!agreed) WriteSettings("""{"Version":2,"AgreedToPrivacyPolicy":false}""");
+        Unreadable("data.json");
+        GameEntry.Register(host.Engine, new GameStartOptions { Clock = clock, ConfigUrl = settings.Url("/settings.json") }, AdNetwork());
+        host.Engine.Scenes.LoadSceneImmediate(0);
+        host.Until(() => host.Engine.Scenes.ActiveScene.Name == ErrorScene.SceneName, 10f, "the error scene");
+        var incident = ProjectContext.Current!.Container.Resolve<IPlayerSessionData>().LastIncidentId.ToString("D");
+        var http = ProjectContext.Current!.Container.Resolve<Quillet.Platform.GameHttpClient>();
+        for (var frame = 0; frame < 120 && !collector.Requests.Any(r => r.Body.Contains(incident)); frame++)
+        {
+            // Two seconds of frames, each after the settings download and the upload under way have ended.
+            await http.WhenIdle();
+            await GameAnalytics.Sdk.WhenIdle();
+            host.Step();
+        }
+
+        if (!agreed)
+        {
+            Assert.Empty(collector.Requests);
+            Assert.False(File.Exists(Path.Combine(host.DataDirectory, Quillet.Platform.AnalyticsOutbox.FileName)));
+            return;
+        }
+        Assert.True(collector.Requests.Any(r => r.Body.Contains("\"FatalErrorScreen\"") && r.Body.Contains(incident)),
+            string.Join("\n", log.Select(m => m.Text)));
+    }
+
     [Fact]
     public void AWorldSwitchToAnUnreadableWorldShowsTheErrorSceneBehindTheCurtainNotABrokenBoard()
     {

@@ -23,7 +23,8 @@ public sealed class LocalCollector : IDisposable
         serving = Task.Run(Serve);
     }
 
-    public sealed record Request(string Method, string Path, string ContentType, string Body);
+    /// <summary>A request as it came; <see cref="Bytes"/> counts its head and body as they went on the wire.</summary>
+    public sealed record Request(string Method, string Path, string ContentType, string Body, int Bytes = 0);
 
     public int Port { get; }
     public string Url => $"http://127.0.0.1:{Port}";
@@ -31,6 +32,12 @@ public sealed class LocalCollector : IDisposable
 
     /// <summary>The status of the next answers.</summary>
     public volatile int Status = 200;
+
+    /// <summary>While set, every answer is a 307 redirect to this address.</summary>
+    public volatile string? RedirectTo;
+
+    /// <summary>A Retry-After header for the next answers, or none.</summary>
+    public volatile string? RetryAfter;
 
     /// <summary>While set, answers wait until it completes.</summary>
     public TaskCompletionSource? Hold { get; set; }
@@ -92,10 +99,13 @@ public sealed class LocalCollector : IDisposable
             if (n == 0) return;
             read += n;
         }
-        Requests.Enqueue(new Request(requestLine[0], requestLine[1], headers.GetValueOrDefault("content-type", ""), Encoding.UTF8.GetString(body)));
+        Requests.Enqueue(new Request(requestLine[0], requestLine[1], headers.GetValueOrDefault("content-type", ""), Encoding.UTF8.GetString(body),
+            head.Length + body.Length));
         arrived.Release();
         if (Hold is { } hold) await hold.Task;
-        var answer = Encoding.ASCII.GetBytes($"HTTP/1.1 {Status} Status\r\nContent-Type: application/json\r\nContent-Length: 2\r\nConnection: close\r\n\r\n{{}}");
+        var retry = RetryAfter is { } after ? $"Retry-After: {after}\r\n" : "";
+        if (RedirectTo is { } target) retry += $"Location: {target}\r\n";
+        var answer = Encoding.ASCII.GetBytes($"HTTP/1.1 {(RedirectTo != null ? 307 : Status)} Status\r\n{retry}Content-Type: application/json\r\nContent-Length: 2\r\nConnection: close\r\n\r\n{{}}");
         await stream.WriteAsync(answer, stop.Token);
     }
 }

@@ -27,7 +27,27 @@ public sealed class OnlineNetworkStatusTests : IDisposable
         server.Serve("/", "<html>hello</html>", type: "text/html");
         settings.NetworkStatusUrl = server.Url("/");
         var processor = new SceneObject("AsyncProcessor").AddComponent<AsyncProcessor>();
-        status = new NetworkStatus(settings, processor, lifecycle, http, host.Engine.Clock);
+        status = new NetworkStatus(settings, processor, lifecycle, http, operatorSettings, host.Engine.Clock);
+    }
+
+    private readonly OperatorSettings operatorSettings = new();
+
+    /// <summary>The operator's settings are in force unless a test says otherwise.</summary>
+    private sealed class OperatorSettings : IRemoteConfig
+    {
+        public bool InForce = true;
+
+        public event Action? OnUpdated { add { } remove { } }
+
+        public bool HasOperatorSettings => InForce;
+
+        public bool GetBool(string key, bool defaultValue) => defaultValue;
+
+        public int GetInt(string key, int defaultValue) => defaultValue;
+
+        public float GetFloat(string key, float defaultValue) => defaultValue;
+
+        public string GetString(string key, string defaultValue) => defaultValue;
     }
 
     public void Dispose()
@@ -64,6 +84,24 @@ public sealed class OnlineNetworkStatusTests : IDisposable
         Assert.Equal(3, status.ProbeCount);
         Settle();
         Assert.Equal(3, server.Hits("/"));
+    }
+
+    [Fact]
+    public void NothingIsProbedBeforeTheOperatorsSettingsAreInForce()
+    {
+        operatorSettings.InForce = false;
+        host.Engine.Updating += status.Tick;
+        status.Initialize();
+        host.RunFor(120f);
+        lifecycle.Pause(true);
+        lifecycle.Pause(false);
+        Settle();
+        Assert.Equal((0, 0), (status.ProbeCount, server.Hits("/")));
+
+        operatorSettings.InForce = true;
+        host.Step();
+        Settle();
+        Assert.Equal((1, 1), (status.ProbeCount, server.Hits("/")));
     }
 
     [Fact]

@@ -57,6 +57,27 @@ public sealed class OnlinePromoTests : IDisposable
         Assert.Contains(fetches ? "PromoProvider refreshing on focus" : "PromoProvider not expired", f.Lines(LogType.Info));
     }
 
+    [Fact]
+    public void AnUnchangedConfigurationIsAnsweredWithoutABodyAndStaysInForceAlsoAfterAFailedFetch()
+    {
+        f.Server.Serve(OnlinePromoFixture.ConfigPath, OnlinePromoFixture.Config(Id));
+        var updates = 0;
+        f.Provider.OnConfigUpdated += () => updates++;
+        Fetch();
+        Fetch();
+        Assert.Equal((2, 1), (f.Server.Hits(OnlinePromoFixture.ConfigPath), f.Server.NotModified(OnlinePromoFixture.ConfigPath)));
+        Assert.True(f.Provider.HasPromotion(Id));
+        Assert.Equal(2, updates);
+
+        f.Server.Serve(OnlinePromoFixture.ConfigPath, "oops", status: 503);
+        Fetch();
+        Assert.False(f.Provider.HasPromotion(Id));
+        f.Server.Serve(OnlinePromoFixture.ConfigPath, OnlinePromoFixture.Config(Id));
+        Fetch();
+        Assert.Equal(2, f.Server.NotModified(OnlinePromoFixture.ConfigPath));
+        Assert.True(f.Provider.HasPromotion(Id));
+    }
+
     [Theory]
     [InlineData("{ broken", 200)]
     [InlineData("{}", 404)]

@@ -58,6 +58,14 @@ public sealed class OnlinePushTests : IDisposable
         ],
     };
 
+    private PushNotification StartedPush()
+    {
+        var push = new PushNotification(Keys(DevicePlatform.Linux), sdk, new DevicePlatform(DevicePlatform.Linux));
+        push.GotConsent();
+        push.Init();
+        return push;
+    }
+
     private void Poll(DesktopPushSdk service)
     {
         service.Tick();
@@ -160,6 +168,65 @@ public sealed class OnlinePushTests : IDisposable
     }
 
     [Fact]
+    public void ANotificationTheDesktopCannotTakeBecomesAToastAndCountsAsSeenOnlyOnceTheToastIsShown()
+    {
+        notifier.Fails = true;
+        server.Serve(FeedPath, """[ { "id": "m1", "title": "Hello", "body": "Come back to the hills" } ]""");
+        StartedPush();
+        var seenFile = Path.Combine(host.DataDirectory, PushFeedOptions.SeenFileName);
+
+        Poll(sdk);
+        Assert.Empty(notifier.Shown);
+        Assert.Equal(1, toasts.Count);
+        Assert.False(File.Exists(seenFile)); // waiting, not shown yet
+
+        clock.Now += TimeSpan.FromMinutes(5); // the next poll does not post it twice while it waits
+        Poll(sdk);
+        Assert.Equal(1, toasts.Count);
+
+        Assert.True(toasts.TryTake(out var toast)); // the toast view puts it on screen
+        Assert.Equal(("Hello", "Come back to the hills"), (toast.Title, toast.Body));
+        Assert.Contains("m1", File.ReadAllText(seenFile));
+        Assert.Contains("Push notification received: Come back to the hills (shown as InAppAlert)", Info);
+
+        // A toast dropped unshown (newer ones pushed it out) comes again with the next poll, though the feed is unchanged.
+        server.Serve(FeedPath, """[ { "id": "m2", "body": "Eggs!" } ]""");
+        clock.Now += TimeSpan.FromMinutes(5);
+        Poll(sdk);
+        for (var i = 0; i < InGameToasts.MaxWaiting; i++) toasts.Post(new InGameToast("t", "b", null));
+        clock.Now += TimeSpan.FromMinutes(5);
+        Poll(sdk);
+        var waiting = new List<string>();
+        while (toasts.TryTake(out var next)) waiting.Add(next.Body);
+        Assert.Equal("Eggs!", waiting[^1]);
+        Assert.Contains("m2", File.ReadAllText(seenFile));
+    }
+
+    [Fact]
+    public void ControlCharactersNeverReachTheDesktop()
+    {
+        server.Serve(FeedPath, "[ { \"id\": \"m1\", \"title\": \"New\\u001b[31m\\u0007 animals\", \"body\": \"Two\\u0000 new\\tfriends\\r\\nin the \\u202enight\" } ]");
+        StartedPush();
+
+        Poll(sdk);
+
+        Assert.Equal([("New[31m animals", "Two new friends in the night")], notifier.Shown);
+    }
+
+    [Fact]
+    public void AnUnchangedFeedIsAnsweredWithoutABody()
+    {
+        server.Serve(FeedPath, """[ { "id": "m1", "body": "Come back to the hills" } ]""");
+        StartedPush();
+        Poll(sdk);
+        clock.Now += TimeSpan.FromMinutes(5);
+        Poll(sdk);
+
+        Assert.Equal((2, 1), (server.Hits(FeedPath), server.NotModified(FeedPath)));
+        Assert.Single(notifier.Shown);
+    }
+
+    [Fact]
     public void AToastTooLongForItsCardIsCutToFitInsideIt()
     {
         var view = Quillet.Views.PushToastLayout.Build();
@@ -194,6 +261,16 @@ public sealed class OnlinePushTests : IDisposable
         Assert.Contains("PromptForPushNotificationsReponse result: " + answer, Info);
     }
 
+    [Theory]
+    [InlineData("/bin/true", true)]
+    [InlineData("/bin/false", false)] // as notify-send ends when no notification service answers on the bus
+    public async Task ANotificationIsShownOnlyWhenTheProgramEndsWell(string program, bool shown)
+    {
+        if (!File.Exists(program)) return;
+        Assert.Equal(shown, await new DesktopNotifier(program).Show("Hello", "Come back"));
+        if (!shown) Assert.Contains(log, m => m.Type == LogType.Warning && m.Text.StartsWith("The desktop notification could not be shown: false ended with 1"));
+    }
+
     [Fact]
     public void TheFreedesktopBodyShowsMarkupAsText() =>
         Assert.Equal("&lt;b&gt;Hearts &amp; eggs&lt;/b&gt;", DesktopNotifier.EscapeMarkup("<b>Hearts & eggs</b>"));
@@ -201,13 +278,18 @@ public sealed class OnlinePushTests : IDisposable
     private sealed class FakeNotifier : IDesktopNotifier
     {
         public bool Available { get; set; } = true;
+
+        /// <summary>The service is there but takes nothing (notify-send with no notification service on the bus).</summary>
+        public bool Fails { get; set; }
+
         public List<(string, string)> Shown { get; } = new();
         public bool IsAvailable => Available;
 
-        public bool Show(string title, string body)
+        public Task<bool> Show(string title, string body)
         {
+            if (Fails) return Task.FromResult(false);
             Shown.Add((title, body));
-            return true;
+            return Task.FromResult(true);
         }
     }
 }

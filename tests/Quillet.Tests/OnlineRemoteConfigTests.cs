@@ -66,6 +66,72 @@ public sealed class OnlineRemoteConfigTests : IDisposable
     }
 
     [Fact]
+    public void AnUnchangedDocumentIsAnsweredWithoutABodyAlsoAtTheNextStartAndAChangedOneIsTakenIn()
+    {
+        server.Serve("/config.json", """{ "GiftBasketCap": 7 }""");
+        var (remote, _) = Start(server.Url("/config.json"));
+        Assert.False(remote.HasOperatorSettings); // nothing of the operator's yet
+        Settle();
+        Assert.True(remote.HasOperatorSettings);
+        remote.Dispose();
+
+        // The next start asks with the kept document's validators: 304, the kept document stays in force.
+        var (again, settings) = Start(server.Url("/config.json"));
+        Assert.True(again.HasOperatorSettings); // kept from the earlier run
+        Settle();
+        Assert.Equal((2, 1), (server.Hits("/config.json"), server.NotModified("/config.json")));
+        Assert.Equal(7, settings.GiftBasketCap);
+        Assert.Contains(log, m => m.Text == "Remote settings unchanged");
+        Assert.Empty(Warnings);
+
+        server.Serve("/config.json", """{ "GiftBasketCap": 4 }""");
+        clock.Now = clock.Now.AddMinutes(11);
+        lifecycle.Pause(true);
+        lifecycle.Pause(false);
+        Settle();
+        Assert.Equal((3, 1), (server.Hits("/config.json"), server.NotModified("/config.json")));
+        Assert.Equal(4, settings.GiftBasketCap);
+    }
+
+    [Theory]
+    [InlineData("/moved", true)] // a path on the same server
+    [InlineData("https://settings.example/config.json", false)] // this run reaches only this machine
+    [InlineData("http://settings.example/config.json", false)] // plain http to another machine
+    [InlineData("file:///etc/passwd", false)]
+    public void EveryRedirectIsCheckedLikeTheFirstAddress(string target, bool followed)
+    {
+        server.Serve("/moved", """{ "GiftBasketCap": 5 }""");
+        server.Redirect("/config.json", target);
+        var (_, settings) = Start(server.Url("/config.json"));
+        Settle();
+
+        Assert.Equal(followed ? 5 : ServerSettings.DefaultGiftBasketCap, settings.GiftBasketCap);
+        Assert.Equal(followed ? 1 : 0, server.Hits("/moved"));
+        if (!followed) Assert.Single(Warnings, w => w.StartsWith("Remote settings not updated") && w.Contains("redirect"));
+    }
+
+    [Fact]
+    public async Task AnHttpsAddressThatRedirectsToPlainHttpIsRefused()
+    {
+        using var stop = new CancellationTokenSource();
+        var refused = await Assert.ThrowsAsync<WebRedirects.RefusedException>(() => WebRedirects.SendAsync(new HttpClient(new RedirectingHandler()),
+            a => new HttpRequestMessage(HttpMethod.Get, a), new Uri("https://settings.example/config.json"), NetworkReach.Internet,
+            HttpCompletionOption.ResponseHeadersRead, stop.Token));
+        Assert.Contains("from https to http", refused.Message);
+    }
+
+    /// <summary>Answers every https request with a redirect to the same path over plain http on this machine.</summary>
+    private sealed class RedirectingHandler : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            var answer = new HttpResponseMessage(System.Net.HttpStatusCode.Found);
+            answer.Headers.Location = new Uri("http://127.0.0.1:9" + request.RequestUri!.AbsolutePath);
+            return Task.FromResult(answer);
+        }
+    }
+
+    [Fact]
     public void OfflineTheDocumentKeptFromAnEarlierRunIsInForceFromTheStart()
     {
         File.WriteAllText(CacheFile, """{ "GiftBasketCap": 9 }""");

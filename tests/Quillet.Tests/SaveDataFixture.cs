@@ -94,6 +94,8 @@ public sealed class SaveDataFixture : IDisposable
         {
             Container.Bind<IPlayerSessionData>().FromInstance(fixture.SessionData);
             Container.BindInstance(fixture.GameData);
+            Container.Bind<IAnalyticsProvider>().FromInstance(fixture.Analytics);
+            Container.BindInstance(new DataDirectory(fixture.Dir));
         }
     }
 

@@ -56,9 +56,10 @@ public sealed class SaveDataUnknownWorldTests : IDisposable
         Assert.Equal(4321f, saves.PlayerData.CoinBalance, 1f); // the day world's own record
         Assert.False(saves.Settings.MusicOn);                    // the rest of the file is kept
         Assert.Contains(log, m => m.Type == LogType.Warning && m.Text.Contains("does not exist") && m.Text.Contains(world == 0 ? $"{starting}" : $"{world}"));
-        // The save files only (the player agreed, so analytics keeps its outbox beside them).
+        // The save files only (the player agreed, so analytics keeps its outbox and the installation's identifier beside them).
         Assert.Equal(["data.json", "data.json.backup", "settings.json", "settings.json.backup"],
-            Directory.GetFiles(dir).Select(Path.GetFileName).Where(f => f != Quillet.Platform.AnalyticsOutbox.FileName).Order());
+            Directory.GetFiles(dir).Select(Path.GetFileName).Where(f => f != Quillet.Platform.AnalyticsOutbox.FileName
+                && f != Quillet.Platform.DesktopAnalyticsSdk.InstanceIdFileName).Order());
         foreach (var file in new[] { "settings.json", "settings.json.backup" })
         {
             var saved = JObject.Parse(File.ReadAllText(Path.Combine(dir, file)));

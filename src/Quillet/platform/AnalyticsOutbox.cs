@@ -8,7 +8,7 @@ namespace Quillet.Platform;
 
 /// <summary>
 /// The durable outbox of analytics events, "analytics-outbox.jsonl" in the data folder: one JSON object a line,
-/// <c>{"time":"…Z","name":"…","params":[{"name":"…","value":"…"},…]}</c>, appended at the end; a written line is
+/// <c>{"time":"…Z","uid":"…","name":"…","params":[{"name":"…","value":"…"},…]}</c>, appended at the end; a written line is
 /// never changed. Sent lines leave from the front, and past the size limit the oldest lines are dropped. A line
 /// torn by a crash while it was being written is skipped with one warning. Safe to use from several threads.
 /// </summary>
@@ -114,6 +114,8 @@ public sealed class AnalyticsOutbox
             json.WriteStartObject();
             json.WritePropertyName("time");
             json.WriteValue(e.UtcTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff'Z'", CultureInfo.InvariantCulture));
+            json.WritePropertyName("uid");
+            json.WriteValue(e.Uid);
             json.WritePropertyName("name");
             json.WriteValue(e.Name);
             json.WritePropertyName("params");
@@ -152,12 +154,22 @@ public sealed class AnalyticsOutbox
                     return null;
                 parameters.Add(new AnalyticsParameter((string)n!, (string)v!));
             }
-            return new OutboxEvent(DateTime.SpecifyKind(utc, DateTimeKind.Utc), (string)name!, parameters);
+            // A line of an older game has no identifier: one made from the line itself stays the same at every try.
+            var uid = o["uid"] is JValue { Type: JTokenType.String } u && ((string)u!).Length is > 0 and <= 64 ? (string)u! : LineUid(line);
+            return new OutboxEvent(DateTime.SpecifyKind(utc, DateTimeKind.Utc), (string)name!, parameters, uid);
         }
         catch (JsonException)
         {
             return null;
         }
+    }
+
+    private static string LineUid(string line)
+    {
+        var hash = System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(line));
+        hash[6] = (byte)((hash[6] & 0x0F) | 0x80); // a name-based UUID (version 8: our own hash)
+        hash[8] = (byte)((hash[8] & 0x3F) | 0x80);
+        return new Guid(hash.AsSpan(0, 16), bigEndian: true).ToString("D");
     }
 
     private void DropOldest(long length, long keep, long limit)

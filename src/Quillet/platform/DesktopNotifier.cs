@@ -8,13 +8,17 @@ namespace Quillet.Platform;
 /// Desktop notifications through the system's own program: on Linux the freedesktop notification service
 /// through <c>notify-send</c> (where a session bus is running), on macOS the Notification Center through
 /// <c>osascript</c>. The texts go to the program as separate arguments (never through a shell), and the
-/// freedesktop body has its markup characters escaped. Elsewhere there is no service and the game shows its
-/// own toast.
+/// freedesktop body has its markup characters escaped. A notification counts as shown only when the program
+/// ends well (notify-send fails when no notification service answers on the bus). Elsewhere there is no service
+/// and the game shows its own toast.
 /// </summary>
 public sealed class DesktopNotifier : IDesktopNotifier
 {
     public const string AppName = "Hollyhock Hills";
     private const int MaxTextLength = 500;
+
+    /// <summary>A program that has not ended by then is taken as failed (and ended).</summary>
+    public static readonly TimeSpan ShowTimeout = TimeSpan.FromSeconds(10);
     private readonly string? program;
     private readonly bool macOS;
 
@@ -29,11 +33,14 @@ public sealed class DesktopNotifier : IDesktopNotifier
         }
     }
 
+    /// <summary>A notifier that runs <paramref name="program"/> as notify-send (tests).</summary>
+    internal DesktopNotifier(string program) => this.program = program;
+
     public bool IsAvailable => program != null;
 
-    public bool Show(string title, string body)
+    public Task<bool> Show(string title, string body)
     {
-        if (program == null) return false;
+        if (program == null) return Task.FromResult(false);
         title = Clip(title);
         body = Clip(body);
         var start = new ProcessStartInfo(program) { UseShellExecute = false, CreateNoWindow = true, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -55,17 +62,40 @@ public sealed class DesktopNotifier : IDesktopNotifier
             start.ArgumentList.Add(title);
             start.ArgumentList.Add(EscapeMarkup(body));
         }
+        Process? process;
         try
         {
-            var process = Process.Start(start);
-            if (process == null) return false;
-            process.EnableRaisingEvents = true;
-            process.Exited += (_, _) => process.Dispose();
-            return true;
+            process = Process.Start(start);
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException)
         {
             Log.Warning($"The desktop notification could not be shown: {e.Message}");
+            return Task.FromResult(false);
+        }
+        return process == null ? Task.FromResult(false) : Outcome(process);
+    }
+
+    private static async Task<bool> Outcome(Process process)
+    {
+        using (process)
+        {
+            var error = process.StandardError.ReadToEndAsync();
+            _ = process.StandardOutput.ReadToEndAsync();
+            using var deadline = new CancellationTokenSource(ShowTimeout);
+            try
+            {
+                await process.WaitForExitAsync(deadline.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                try { process.Kill(); } catch (InvalidOperationException) { }
+                Log.Warning($"The desktop notification could not be shown: {Path.GetFileName(process.StartInfo.FileName)} did not end within {ShowTimeout.TotalSeconds:0} s");
+                return false;
+            }
+            if (process.ExitCode == 0) return true;
+            var why = (await error.ConfigureAwait(false)).Trim();
+            Log.Warning($"The desktop notification could not be shown: {Path.GetFileName(process.StartInfo.FileName)} ended with {process.ExitCode}"
+                + (why.Length > 0 ? $" ({(why.Length > 200 ? why[..200] : why)})" : ""));
             return false;
         }
     }

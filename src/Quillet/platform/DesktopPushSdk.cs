@@ -10,8 +10,11 @@ namespace Quillet.Platform;
 /// The desktop's push-notification service: once started and given consent, it polls the operator's feed
 /// (<see cref="PushFeedOptions.FeedUrl"/>) every <see cref="PushFeedOptions.PollInterval"/> of wall-clock time,
 /// and shows each message not shown before as a desktop notification, or as a toast in the game's window where
-/// the desktop has no notification service. The ids of shown messages are kept in the data directory, so a
-/// message is shown once. At most <see cref="MaxShownPerPoll"/> messages are shown per poll.
+/// the desktop has no notification service or the service fails to take it. A message counts as seen only once it
+/// was shown (the service took it, or the toast reached the screen); the ids of seen messages are kept in the data
+/// directory, so a message is shown once. Control characters are taken out of titles and bodies before they reach
+/// the desktop. At most <see cref="MaxShownPerPoll"/> messages are shown per poll; every poll is conditional on the
+/// last feed read (ETag, Last-Modified), and a 304 means nothing new.
 /// The feed is {"messages": [{"id": "...", "title": "...", "body": "...", "data": {...}}, ...]} (or the array alone).
 /// </summary>
 public sealed class DesktopPushSdk : IPushSdk, ITickable, IDisposable
@@ -28,6 +31,9 @@ public sealed class DesktopPushSdk : IPushSdk, ITickable, IDisposable
     private readonly IDesktopNotifier notifier;
     private readonly InGameToasts toasts;
     private readonly List<string> seen;
+    private readonly HashSet<string> presenting = new(); // handed to the desktop or waiting as a toast, not shown yet
+    private readonly List<(PushMessage Message, Task<bool> Shown)> notifying = new();
+    private readonly HttpValidators validators = new();
     private bool requiresConsent;
     private bool consent;
     private bool starting;
@@ -87,11 +93,12 @@ public sealed class DesktopPushSdk : IPushSdk, ITickable, IDisposable
             poll = null;
             using (done) TakeIn(done.Result);
         }
+        if (notifying.Count > 0) TakeNotificationOutcomes();
         if (poll != null || !IsRunning || time.Now - lastPoll < options.PollInterval) return;
         var url = options.FeedUrl();
         if (string.IsNullOrWhiteSpace(url)) return;
         lastPoll = time.Now;
-        poll = http.Get(url, options.Timeout, options.MaxBytes, headers: new Dictionary<string, string> { ["X-App-Key"] = appKey });
+        poll = http.Get(url, options.Timeout, options.MaxBytes, headers: validators.Headers(new Dictionary<string, string> { ["X-App-Key"] = appKey }));
     }
 
     public void Dispose()
@@ -102,6 +109,8 @@ public sealed class DesktopPushSdk : IPushSdk, ITickable, IDisposable
 
     private void TakeIn(HttpFetchResult result)
     {
+        validators.Take(result);
+        if (result.NotModified) return; // nothing new since the last poll
         if (!result.Ok)
         {
             Log.Warning($"Push feed not read: {result.Error}");
@@ -129,28 +138,80 @@ public sealed class DesktopPushSdk : IPushSdk, ITickable, IDisposable
                 continue;
             }
             var id = entry.Value<string>("id")!;
-            if (seen.Contains(id)) continue;
-            var title = entry["title"]?.Type == JTokenType.String ? entry.Value<string>("title")! : DesktopNotifier.AppName;
-            var body = entry.Value<string>("body")!;
+            if (seen.Contains(id) || presenting.Contains(id)) continue;
+            var title = entry["title"]?.Type == JTokenType.String ? PlainText(entry.Value<string>("title")!) : DesktopNotifier.AppName;
+            var body = PlainText(entry.Value<string>("body")!);
             var data = entry["data"] as JObject;
-            Remember(id);
-            shown++;
-            Present(id, title, body, data);
+            // More messages than a poll shows: the next poll must read the feed again, not hear "unchanged".
+            if (++shown == MaxShownPerPoll) validators.Clear();
+            Present(new PushMessage(id, title.Length > 0 ? title : DesktopNotifier.AppName, body, data, PushDisplayType.Notification));
         }
-        if (shown > 0) SaveSeen();
     }
 
-    private void Present(string id, string title, string body, JObject? data)
+    /// <summary>
+    /// A downloaded text as plain text for the desktop: control characters (a NUL that would cut it short, a bell,
+    /// an escape sequence) and invisible format marks (direction overrides) go; tabs and line breaks become spaces.
+    /// </summary>
+    public static string PlainText(string text)
     {
-        if (notifier.IsAvailable && notifier.Show(title, body))
+        var result = new System.Text.StringBuilder(text.Length);
+        foreach (var c in text)
         {
-            received?.Invoke(new PushMessage(id, title, body, data, PushDisplayType.Notification));
-            return;
+            if (c is '\t' or '\n' or '\r' or '\v' or '\f' or '\u0085' or '\u2028' or '\u2029')
+            {
+                if (result.Length > 0 && result[^1] != ' ') result.Append(' ');
+            }
+            else if (!char.IsControl(c) && char.GetUnicodeCategory(c) != System.Globalization.UnicodeCategory.Format) result.Append(c);
         }
-        var message = new PushMessage(id, title, body, data, PushDisplayType.InAppAlert);
+        return result.ToString().Trim();
+    }
+
+    private void Present(PushMessage message)
+    {
+        presenting.Add(message.Id);
+        if (notifier.IsAvailable) notifying.Add((message, notifier.Show(message.Title, message.Body)));
+        else Toast(message);
+    }
+
+    /// <summary>Notifications the desktop has taken count as shown; those it could not take become toasts.</summary>
+    private void TakeNotificationOutcomes()
+    {
+        for (var i = 0; i < notifying.Count; i++)
+        {
+            var (message, shown) = notifying[i];
+            if (!shown.IsCompleted) continue;
+            notifying.RemoveAt(i--);
+            if (shown.IsCompletedSuccessfully && shown.Result)
+            {
+                Seen(message.Id);
+                received?.Invoke(message);
+            }
+            else Toast(message);
+        }
+    }
+
+    private void Toast(PushMessage notification)
+    {
+        var message = new PushMessage(notification.Id, notification.Title, notification.Body, notification.AdditionalData, PushDisplayType.InAppAlert);
         var onOpen = opened;
-        toasts.Post(new InGameToast(title, body, onOpen == null ? null : () => onOpen(message)));
-        received?.Invoke(message);
+        toasts.Post(new InGameToast(message.Title, message.Body, onOpen == null ? null : () => onOpen(message), shown =>
+        {
+            if (!shown)
+            {
+                presenting.Remove(message.Id); // dropped unshown: the next poll reads the feed again and brings it back
+                validators.Clear();
+                return;
+            }
+            Seen(message.Id);
+            received?.Invoke(message);
+        }));
+    }
+
+    private void Seen(string id)
+    {
+        presenting.Remove(id);
+        Remember(id);
+        SaveSeen();
     }
 
     private void Remember(string id)

@@ -8,8 +8,8 @@ namespace Quillet.Platform;
 /// <summary>
 /// The one <see cref="HttpClient"/> of the game, shared by the remote settings, the network probe, the
 /// promotion and the push feed. Connections time out after <see cref="ConnectTimeout"/>, every download after
-/// its own time-out; at most three redirects are followed (never from https to http). The download runs on
-/// the thread pool; its result is only looked at by the main thread.
+/// its own time-out; the game follows at most three redirects itself, each hop checked like the first address
+/// (<see cref="WebRedirects"/>). The download runs on the thread pool; its result is only looked at by the main thread.
 /// </summary>
 public sealed class GameHttpClient : IHttpClientProvider, IDisposable
 {
@@ -25,8 +25,7 @@ public sealed class GameHttpClient : IHttpClientProvider, IDisposable
         var handler = new SocketsHttpHandler
         {
             ConnectTimeout = ConnectTimeout,
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 3,
+            AllowAutoRedirect = false, // followed by WebRedirects, hop by hop
             AutomaticDecompression = DecompressionMethods.All,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
             UseCookies = false,
@@ -56,6 +55,12 @@ public sealed class GameHttpClient : IHttpClientProvider, IDisposable
 
     public void Dispose() => client.Dispose();
 
+    private static string? ETagOf(HttpResponseMessage response) =>
+        response.Headers.TryGetValues("ETag", out var values) ? values.FirstOrDefault() : null;
+
+    private static string? LastModifiedOf(HttpResponseMessage response) =>
+        response.Content.Headers.TryGetValues("Last-Modified", out var values) ? values.FirstOrDefault() : null;
+
     private async Task<HttpFetchResult> Run(string url, TimeSpan timeout, long maxBytes, bool headersOnly,
         IReadOnlyDictionary<string, string>? headers, CancellationToken released)
     {
@@ -64,11 +69,15 @@ public sealed class GameHttpClient : IHttpClientProvider, IDisposable
         var token = deadline.Token;
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, url);
-            if (headers != null)
-                foreach (var (name, value) in headers) request.Headers.TryAddWithoutValidation(name, value);
-            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            using var response = await WebRedirects.SendAsync(client, address =>
+            {
+                var request = new HttpRequestMessage(HttpMethod.Get, address);
+                if (headers != null)
+                    foreach (var (name, value) in headers) request.Headers.TryAddWithoutValidation(name, value);
+                return request;
+            }, new Uri(url), Reach, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
+            if (status == 304) return HttpFetchResult.Failure(status, $"{url} is unchanged").WithValidators(ETagOf(response), LastModifiedOf(response));
             if (!response.IsSuccessStatusCode)
                 return HttpFetchResult.Failure(status, $"{url} answered HTTP {status} {response.ReasonPhrase}".TrimEnd());
             if (headersOnly) return HttpFetchResult.Success(status, []);
@@ -83,7 +92,7 @@ public sealed class GameHttpClient : IHttpClientProvider, IDisposable
                 if (body.Length + read > maxBytes) return HttpFetchResult.Failure(status, $"{url} is larger than {maxBytes} bytes");
                 body.Write(buffer, 0, read);
             }
-            return HttpFetchResult.Success(status, body.ToArray());
+            return HttpFetchResult.Success(status, body.ToArray()).WithValidators(ETagOf(response), LastModifiedOf(response));
         }
         catch (OperationCanceledException) when (!released.IsCancellationRequested)
         {

@@ -4,7 +4,9 @@ namespace Quillet.Platform;
 
 /// <summary>
 /// How a download ended: <see cref="Ok"/> when the server answered with a success status and the whole body
-/// arrived; otherwise <see cref="Error"/> says what went wrong (network error, time-out, HTTP status, too large).
+/// arrived; <see cref="NotModified"/> when a conditional request found the copy the game holds still current (304);
+/// otherwise <see cref="Error"/> says what went wrong (network error, time-out, HTTP status, too large). The
+/// answer's validators (<see cref="ETag"/>, <see cref="LastModified"/>) make the next request conditional.
 /// </summary>
 public sealed class HttpFetchResult
 {
@@ -27,6 +29,19 @@ public sealed class HttpFetchResult
     public byte[] Body { get; }
 
     public string Text => Encoding.UTF8.GetString(Body);
+
+    /// <summary>The server says the copy named in the request's validators is still current (HTTP 304).</summary>
+    public bool NotModified => StatusCode == 304;
+
+    /// <summary>The answer's ETag header as sent, or null.</summary>
+    public string? ETag { get; private init; }
+
+    /// <summary>The answer's Last-Modified header as sent, or null.</summary>
+    public string? LastModified { get; private init; }
+
+    /// <summary>The same result carrying the answer's validators.</summary>
+    public HttpFetchResult WithValidators(string? etag, string? lastModified) =>
+        new(Ok, StatusCode, Error, Body) { ETag = etag, LastModified = lastModified };
 
     public static HttpFetchResult Success(int statusCode, byte[] body) => new(true, statusCode, null, body);
 

@@ -14,7 +14,8 @@ namespace Quillet.Platform;
 /// older than <see cref="RemoteConfigOptions.RefreshAfter"/>. Subscribers hear of a new document on the main
 /// thread, and only when it differs from the one in force. A download that fails, times out or is not a JSON
 /// object changes nothing and logs one warning; a value of the wrong kind keeps its default with one warning.
-/// Keys the document lacks come from the settings file shipped with the game, if any.
+/// Keys the document lacks come from the settings file shipped with the game, if any. Every fetch is conditional
+/// on the document kept (its ETag and Last-Modified, kept beside it): a 304 answer means it is still current.
 /// </summary>
 public sealed class HttpRemoteConfig : IRemoteConfig, ITickable, IDisposable
 {
@@ -27,6 +28,8 @@ public sealed class HttpRemoteConfig : IRemoteConfig, ITickable, IDisposable
     private JObject values = new();
     private HttpFetch? fetch;
     private DateTime lastSuccess = DateTime.MinValue;
+    private bool fromOperator;
+    private HttpValidators validators;
 
     public HttpRemoteConfig(RemoteConfigOptions options, IHttpClientProvider http, ITimeProvider time,
         IApplicationLifecycle lifecycle, LocalRemoteConfig shipped)
@@ -36,7 +39,10 @@ public sealed class HttpRemoteConfig : IRemoteConfig, ITickable, IDisposable
         this.time = time;
         this.lifecycle = lifecycle;
         this.shipped = shipped;
-        values = LoadCache() ?? new JObject();
+        var kept = LoadCache();
+        fromOperator = kept != null;
+        values = kept ?? new JObject();
+        validators = kept != null ? HttpValidators.Load(ValidatorsFile) : new HttpValidators();
         lifecycle.OnApplicationPaused += OnPaused;
         if (HasAddress) Fetch();
         else Log.Info("Remote settings: no address set; using the built-in values");
@@ -44,10 +50,14 @@ public sealed class HttpRemoteConfig : IRemoteConfig, ITickable, IDisposable
 
     public event Action? OnUpdated;
 
+    public bool HasOperatorSettings => HasAddress && fromOperator;
+
     /// <summary>True while a download of the document is under way.</summary>
     public bool IsFetching => fetch != null;
 
     private bool HasAddress => !string.IsNullOrWhiteSpace(options.Url);
+
+    private string ValidatorsFile => Path.ChangeExtension(options.CacheFile, ".validators.json");
 
     public bool GetBool(string key, bool defaultValue) =>
         Read(key, defaultValue, shipped.GetBool, RemoteConfigValue.AsBool);
@@ -84,10 +94,17 @@ public sealed class HttpRemoteConfig : IRemoteConfig, ITickable, IDisposable
         Fetch();
     }
 
-    private void Fetch() => fetch = http.Get(options.Url!, options.Timeout, options.MaxBytes);
+    private void Fetch() => fetch = http.Get(options.Url!, options.Timeout, options.MaxBytes, headers: validators.Headers());
 
     private void TakeIn(HttpFetchResult result)
     {
+        if (result.NotModified && fromOperator)
+        {
+            lastSuccess = time.Now;
+            validators.Take(result);
+            Log.Info("Remote settings unchanged");
+            return;
+        }
         if (!result.Ok)
         {
             Log.Warning($"Remote settings not updated: {result.Error}");
@@ -101,9 +118,12 @@ public sealed class HttpRemoteConfig : IRemoteConfig, ITickable, IDisposable
             return;
         }
         lastSuccess = time.Now;
+        fromOperator = true;
+        validators.Take(result);
         try
         {
             CacheFile.WriteText(options.CacheFile, document.ToString(Formatting.None));
+            validators.Save(ValidatorsFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -16,4 +16,10 @@ public interface IRemoteConfig
     float GetFloat(string key, float defaultValue);
 
     string GetString(string key, string defaultValue);
+
+    /// <summary>
+    /// True once values of the operator's own service are in force (delivered in this run, or kept from an earlier
+    /// one). Until then nothing of the game may reach the network on the strength of built-in defaults.
+    /// </summary>
+    bool HasOperatorSettings => false;
 }

@@ -14,9 +14,15 @@ public sealed class InGameToasts
 
     public void Post(InGameToast toast)
     {
-        while (waiting.Count >= MaxWaiting) waiting.Dequeue();
+        while (waiting.Count >= MaxWaiting) waiting.Dequeue().Settle(false);
         waiting.Enqueue(toast);
     }
 
-    public bool TryTake(out InGameToast toast) => waiting.TryDequeue(out toast!);
+    /// <summary>The next toast, for a view that shows it now.</summary>
+    public bool TryTake(out InGameToast toast)
+    {
+        if (!waiting.TryDequeue(out toast!)) return false;
+        toast.Settle(true);
+        return true;
+    }
 }

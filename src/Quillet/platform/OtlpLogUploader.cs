@@ -17,6 +17,7 @@ public sealed class OtlpLogUploader
     public const string LogsPath = "/v1/logs";
     public const string ServiceName = "hollyhock-hills";
     public const string ScopeName = "Quillet.Analytics";
+    public const string RecordUidAttribute = "log.record.uid";
     private const int SeverityInfo = 9;
 
     /// <summary>The shared client has no overall time-out: each upload sets its own.</summary>
@@ -33,12 +34,26 @@ public sealed class OtlpLogUploader
         /// <summary>The collector took the batch: its lines leave the outbox.</summary>
         Sent,
 
-        /// <summary>The collector can never take this batch (malformed for it): its lines leave the outbox too.</summary>
+        /// <summary>The collector will never take this batch (a status the protocol does not retry, such as 400 or
+        /// 404): its lines leave the outbox too.</summary>
         Refused,
 
-        /// <summary>Not delivered (no answer, a server error, too many requests…): the lines stay for a later try.</summary>
+        /// <summary>Not delivered, worth another try (no answer, a refused connection, 429, 502, 503, 504): the lines
+        /// stay for a later try.</summary>
         Failed,
     }
+
+    /// <summary>How a batch went, the status the collector answered (0: none) and how long it asked the game to wait.</summary>
+    public readonly record struct Answer(Outcome Outcome, int Status, TimeSpan? RetryAfter);
+
+    /// <summary>The statuses OTLP/HTTP calls retryable; every other failure status is final.</summary>
+    public static bool IsRetryable(int status) => status is 429 or 502 or 503 or 504;
+
+    /// <summary>How long an upload may take (<see cref="RequestTimeout"/>; tests make it short).</summary>
+    public TimeSpan Timeout { get; set; } = RequestTimeout;
+
+    /// <summary>The personal details (home folder, login name) taken out of every text an upload carries.</summary>
+    public PersonalText Personal { get; set; } = PersonalText.OfThisUser;
 
     /// <summary>
     /// The logs address for a collector setting, or null when there is none or it may not be used: the game's web
@@ -66,23 +81,26 @@ public sealed class OtlpLogUploader
     }
 
     /// <summary>Posts one batch; never throws for a network or server failure (those are <see cref="Outcome.Failed"/>).</summary>
-    public async Task<Outcome> SendAsync(Uri endpoint, IReadOnlyList<OutboxEvent> events, IReadOnlyList<AnalyticsParameter> resource,
-        CancellationToken cancellation)
+    public async Task<Answer> SendAsync(Uri endpoint, IReadOnlyList<OutboxEvent> events, IReadOnlyList<AnalyticsParameter> resource,
+        NetworkReach reach, CancellationToken cancellation)
     {
-        using var content = new StringContent(Body(events, resource), Encoding.UTF8, "application/json");
+        var body = Body(events, resource, Personal);
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
-        deadline.CancelAfter(RequestTimeout);
+        deadline.CancelAfter(Timeout);
         HttpResponseMessage response;
         try
         {
-            response = await client.PostAsync(endpoint, content, deadline.Token).ConfigureAwait(false);
+            response = await WebRedirects.SendAsync(client, address => new HttpRequestMessage(HttpMethod.Post, address)
+            {
+                Content = new StringContent(body, Encoding.UTF8, "application/json"),
+            }, endpoint, reach, HttpCompletionOption.ResponseContentRead, deadline.Token).ConfigureAwait(false);
         }
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException)
         {
             if (cancellation.IsCancellationRequested) throw;
-            var why = e is OperationCanceledException ? $"no answer within {RequestTimeout.TotalSeconds:0} s" : e.Message;
+            var why = e is OperationCanceledException ? $"no answer within {Timeout.TotalSeconds:0.#} s" : e.Message;
             Log.Warning($"Analytics upload to {endpoint.Host} failed: {why}");
-            return Outcome.Failed;
+            return new Answer(Outcome.Failed, 0, null);
         }
         using (response)
         {
@@ -90,21 +108,38 @@ public sealed class OtlpLogUploader
             if (response.IsSuccessStatusCode)
             {
                 await WarnAboutRejectedRecords(response, cancellation).ConfigureAwait(false);
-                return Outcome.Sent;
+                return new Answer(Outcome.Sent, code, null);
             }
-            if (response.StatusCode == System.Net.HttpStatusCode.BadRequest)
+            if (IsRetryable(code))
             {
-                Log.Warning($"Analytics collector {endpoint.Host} refused a batch of {events.Count} events as malformed (400); they are dropped");
-                return Outcome.Refused;
+                var wait = RetryAfter(response);
+                Log.Warning(wait is { } w
+                    ? $"Analytics collector {endpoint.Host} answered {code}; the events stay in the outbox and are sent again in {w.TotalSeconds:0} s, as it asked"
+                    : $"Analytics collector {endpoint.Host} answered {code}; the events stay in the outbox");
+                return new Answer(Outcome.Failed, code, wait);
             }
-            Log.Warning($"Analytics collector {endpoint.Host} answered {code}; the events stay in the outbox");
-            return Outcome.Failed;
+            Log.Warning($"Analytics collector {endpoint.Host} refused a batch of {events.Count} events ({code}); they are dropped");
+            return new Answer(Outcome.Refused, code, null);
         }
     }
 
-    /// <summary>The OTLP/HTTP JSON request body of a batch.</summary>
-    public static string Body(IReadOnlyList<OutboxEvent> events, IReadOnlyList<AnalyticsParameter> resource)
+    /// <summary>The wait a Retry-After header asks for (seconds or a date), or null when there is none.</summary>
+    public static TimeSpan? RetryAfter(HttpResponseMessage response)
     {
+        var header = response.Headers.RetryAfter;
+        if (header?.Delta is { } delta) return delta < TimeSpan.Zero ? TimeSpan.Zero : delta;
+        if (header?.Date is { } date)
+        {
+            var wait = date - DateTimeOffset.UtcNow;
+            return wait < TimeSpan.Zero ? TimeSpan.Zero : wait;
+        }
+        return null;
+    }
+
+    /// <summary>The OTLP/HTTP JSON request body of a batch.</summary>
+    public static string Body(IReadOnlyList<OutboxEvent> events, IReadOnlyList<AnalyticsParameter> resource, PersonalText? personal = null)
+    {
+        personal ??= PersonalText.OfThisUser;
         var text = new StringWriter(CultureInfo.InvariantCulture);
         using (var json = new JsonTextWriter(text) { Formatting = Formatting.None })
         {
@@ -114,7 +149,7 @@ public sealed class OtlpLogUploader
             json.WriteStartObject();
             json.WritePropertyName("resource");
             json.WriteStartObject();
-            Attributes(json, resource);
+            Attributes(json, resource, personal);
             json.WriteEndObject();
             json.WritePropertyName("scopeLogs");
             json.WriteStartArray();
@@ -126,7 +161,7 @@ public sealed class OtlpLogUploader
             json.WriteEndObject();
             json.WritePropertyName("logRecords");
             json.WriteStartArray();
-            foreach (var e in events) Record(json, e);
+            foreach (var e in events) Record(json, e, personal);
             json.WriteEndArray();
             json.WriteEndObject();
             json.WriteEndArray();
@@ -137,15 +172,19 @@ public sealed class OtlpLogUploader
         return text.ToString();
     }
 
-    /// <summary>The resource attributes every batch carries: the game, its version and the operating system.</summary>
-    public static List<AnalyticsParameter> GameResource(string version) =>
-    [
-        new("service.name", ServiceName),
-        new("service.version", version),
-        new("os.description", System.Runtime.InteropServices.RuntimeInformation.OSDescription),
-    ];
+    /// <summary>
+    /// The resource attributes every batch carries: the game, its version, the random identifier of this
+    /// installation (made at the player's agreement) and the operating system.
+    /// </summary>
+    public static List<AnalyticsParameter> GameResource(string version, string? instanceId)
+    {
+        var resource = new List<AnalyticsParameter> { new("service.name", ServiceName), new("service.version", version) };
+        if (instanceId != null) resource.Add(new AnalyticsParameter("service.instance.id", instanceId));
+        resource.Add(new AnalyticsParameter("os.description", System.Runtime.InteropServices.RuntimeInformation.OSDescription));
+        return resource;
+    }
 
-    private static void Record(JsonWriter json, OutboxEvent e)
+    private static void Record(JsonWriter json, OutboxEvent e, PersonalText personal)
     {
         // OTLP's JSON form writes 64-bit integers as decimal strings.
         var nanos = ((e.UtcTime - UnixEpoch).Ticks * 100).ToString(CultureInfo.InvariantCulture);
@@ -165,30 +204,54 @@ public sealed class OtlpLogUploader
         json.WritePropertyName("stringValue");
         json.WriteValue(e.Name);
         json.WriteEndObject();
-        Attributes(json, e.Parameters);
+        Attributes(json, e.Parameters, personal, e.Uid);
         json.WriteEndObject();
     }
 
-    /// <summary>String attributes in order; a key met again is left out, as OTLP wants every key once.</summary>
-    private static void Attributes(JsonWriter json, IReadOnlyList<AnalyticsParameter> attributes)
+    /// <summary>
+    /// The attributes in order (a record's identifier first); a key met again is left out, as OTLP wants every key
+    /// once. A value that is a plain decimal number goes as <c>intValue</c> or <c>doubleValue</c> (so a collector can
+    /// add them up), any other as <c>stringValue</c>.
+    /// </summary>
+    private static void Attributes(JsonWriter json, IReadOnlyList<AnalyticsParameter> attributes, PersonalText personal, string? uid = null)
     {
         json.WritePropertyName("attributes");
         json.WriteStartArray();
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var a in attributes)
+        if (uid != null)
         {
-            if (!seen.Add(a.Name)) continue;
-            json.WriteStartObject();
-            json.WritePropertyName("key");
-            json.WriteValue(a.Name);
-            json.WritePropertyName("value");
-            json.WriteStartObject();
-            json.WritePropertyName("stringValue");
-            json.WriteValue(a.Value);
-            json.WriteEndObject();
-            json.WriteEndObject();
+            seen.Add(RecordUidAttribute);
+            Attribute(json, RecordUidAttribute, uid, personal, numeric: false);
         }
+        foreach (var a in attributes)
+            if (seen.Add(a.Name)) Attribute(json, a.Name, a.Value, personal, numeric: true);
         json.WriteEndArray();
+    }
+
+    private static void Attribute(JsonWriter json, string key, string value, PersonalText personal, bool numeric)
+    {
+        json.WriteStartObject();
+        json.WritePropertyName("key");
+        json.WriteValue(key);
+        json.WritePropertyName("value");
+        json.WriteStartObject();
+        if (numeric && NumberValue.TryInteger(value, out var integer))
+        {
+            json.WritePropertyName("intValue");
+            json.WriteValue(integer.ToString(CultureInfo.InvariantCulture)); // 64-bit integers as decimal strings
+        }
+        else if (numeric && NumberValue.TryReal(value, out var real))
+        {
+            json.WritePropertyName("doubleValue");
+            json.WriteValue(real);
+        }
+        else
+        {
+            json.WritePropertyName("stringValue");
+            json.WriteValue(personal.Scrub(value));
+        }
+        json.WriteEndObject();
+        json.WriteEndObject();
     }
 
     /// <summary>A collector that took the request but not every record says so in a partial success; we only log it.</summary>

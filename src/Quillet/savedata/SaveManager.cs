@@ -186,22 +186,33 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
     /// </summary>
     public static WorldId PeekCurrentWorld(string dataDirectory)
     {
+        var world = PeekSettings(dataDirectory)?.CurrentWorld ?? WorldId.World1;
+        return IsWorld(world) ? world : WorldId.World1;
+    }
+
+    /// <summary>
+    /// Whether the settings file records the player's agreement to the privacy policy, read without a save manager
+    /// (the error scene, whose report may leave only after the agreement). False when the file is missing or unreadable.
+    /// </summary>
+    public static bool PeekAgreement(string dataDirectory) => PeekSettings(dataDirectory)?.AgreedToPrivacyPolicy ?? false;
+
+    private static PlayerSettings? PeekSettings(string dataDirectory)
+    {
         const int limit = 64 * 1024;
         try
         {
             var file = Path.Combine(dataDirectory, SettingsFileName);
-            if (!File.Exists(file)) return WorldId.World1;
+            if (!File.Exists(file)) return null;
             using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
             var buffer = new byte[limit];
             var length = stream.ReadAtLeast(buffer, limit, throwOnEndOfStream: false);
-            if (length == limit) return WorldId.World1;
+            if (length == limit) return null;
             var text = System.Text.Encoding.UTF8.GetString(buffer, 0, length);
-            var world = SaveDataJson.Deserialize<PlayerSettings>(text)?.CurrentWorld ?? WorldId.World1;
-            return IsWorld(world) ? world : WorldId.World1;
+            return SaveDataJson.Deserialize<PlayerSettings>(text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Newtonsoft.Json.JsonException)
         {
-            return WorldId.World1;
+            return null;
         }
     }
 

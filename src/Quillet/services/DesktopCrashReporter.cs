@@ -76,24 +76,33 @@ public sealed class DesktopCrashReporter : ICrashReporter, IDisposable
     /// <summary>Writes the crash file of an exception that ends the game; returns its path.</summary>
     public string WriteCrashFile(Exception? x)
     {
-        var now = clock.Now;
-        var path = dataDirectory.File(FilePrefix + now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + FileExtension);
-        for (var n = 2; File.Exists(path); n++)
-            path = dataDirectory.File($"{FilePrefix}{now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}-{n}{FileExtension}");
+        string[] lines;
+        lock (lastLines) lines = lastLines.ToArray();
+        return WriteCrashFile(dataDirectory.Path, clock.Now, build.Version + (build.IsDevelopmentBuild ? "-Dev" : ""), x, SafeSummary(), lines);
+    }
+
+    /// <summary>
+    /// Writes a crash file without a reporter: a launch that fails before the game's services stand (a broken game
+    /// data file) leaves its report like any crash, and the next start that gets past it reports it.
+    /// </summary>
+    public static string WriteCrashFile(string dataDirectory, DateTime now, string version, Exception? x, string session, IEnumerable<string> logLines)
+    {
+        var stamp = now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        var path = Path.Combine(dataDirectory, FilePrefix + stamp + FileExtension);
+        for (var n = 2; File.Exists(path); n++) path = Path.Combine(dataDirectory, $"{FilePrefix}{stamp}-{n}{FileExtension}");
         x ??= new Exception("An unknown error ended the game");
         var text = new StringBuilder();
         text.Append("Hollyhock Hills crash report\n");
         text.Append("Time: ").Append(now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)).Append('\n');
-        text.Append("Version: ").Append(build.Version).Append(build.IsDevelopmentBuild ? "-Dev" : "").Append('\n');
+        text.Append("Version: ").Append(version).Append('\n');
         text.Append("OS: ").Append(RuntimeInformation.OSDescription).Append('\n');
         text.Append("Runtime: ").Append(RuntimeInformation.FrameworkDescription).Append('\n');
         text.Append(ReasonLine).Append(x.Source).Append(x.GetType().FullName).Append('\n');
-        text.Append(SessionLine).Append(SafeSummary()).Append('\n');
+        text.Append(SessionLine).Append(session).Append('\n');
         text.Append("\nException:\n").Append(x).Append('\n');
         text.Append('\n').Append(FramesHeading).Append('\n').Append(StackTraceText.Of(x));
         text.Append('\n').Append(LogHeading).Append('\n');
-        lock (lastLines)
-            foreach (var line in lastLines) text.Append(line).Append('\n');
+        foreach (var line in logLines) text.Append(line).Append('\n');
         File.WriteAllText(path, text.ToString(), new UTF8Encoding(false));
         return path;
     }

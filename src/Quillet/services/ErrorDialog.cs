@@ -21,10 +21,15 @@ public sealed class ErrorDialog : Component
     /// <summary>Shows the incident reference the player can quote.</summary>
     public UIText? IncidentText { get; set; }
 
-    public void Construct(IPlayerSessionData sessionData, GameData gameData)
+    /// <summary>
+    /// Also starts analytics when the settings file records the player's agreement, so that the incident's report
+    /// (and any other waiting event) reaches the outbox and the operator, and support can match the Ref # a player quotes.
+    /// </summary>
+    public void Construct(IPlayerSessionData sessionData, GameData gameData, IAnalyticsProvider analytics, DataDirectory dataDirectory)
     {
         this.sessionData = sessionData;
         supportAddress = gameData.SupportEmail;
+        if (Quillet.SaveData.SaveManager.PeekAgreement(dataDirectory.Path)) analytics.Init();
     }
 
     protected override void Start()

@@ -14,6 +14,8 @@ namespace Quillet.Services;
 /// which stands still while an advert plays or the game is in the background). Checked every frame and on
 /// resume; a resume inside the interval does not probe. Server settings that name another page are probed at
 /// the next check, since the last answer was about the old page. The first result and every change are logged.
+/// Nothing is probed before the operator's settings are in force: without an operator address the game never
+/// reaches out (not even for a name look-up), and with one the probe waits for the operator's document.
 /// </summary>
 public class NetworkStatus : IInitializable, ITickable
 {
@@ -22,14 +24,16 @@ public class NetworkStatus : IInitializable, ITickable
     private readonly IServerSettings serverSettings;
     private readonly IAsyncProcessor async;
     private readonly IHttpClientProvider http;
+    private readonly IRemoteConfig remoteConfig;
     private readonly EngineClock clock;
     private double lastUpdate = float.MinValue;
     private bool? lastLogged;
     private string probedUrl = "";
 
     public NetworkStatus(IServerSettings serverSettings, IAsyncProcessor async, IApplicationLifecycle lifecycle,
-        IHttpClientProvider http, EngineClock clock)
+        IHttpClientProvider http, IRemoteConfig remoteConfig, EngineClock clock)
     {
+        this.remoteConfig = remoteConfig;
         this.serverSettings = serverSettings;
         this.async = async;
         this.http = http;
@@ -60,6 +64,7 @@ public class NetworkStatus : IInitializable, ITickable
 
     private void UpdateStatus()
     {
+        if (!remoteConfig.HasOperatorSettings) return;
         var now = clock.FixedTime;
         if (now - lastUpdate < serverSettings.NetworkStatusInterval) return;
         lastUpdate = now;

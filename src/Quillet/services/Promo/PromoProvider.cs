@@ -13,7 +13,8 @@ namespace Quillet.Services.Promo;
 /// after every server-settings update and on resume once <see cref="IServerSettings.PromotionRefreshInterval"/>
 /// minutes old. While no address is set, the promotion shipped with the game is in force. A failed fetch or a
 /// broken configuration leaves no promotion (logged as errors) and keeps the last success time, so the next
-/// resume tries again. Only the latest fetch counts: one overtaken by a newer start is dropped.
+/// resume tries again. Only the latest fetch counts: one overtaken by a newer start is dropped. Each fetch is
+/// conditional on the last configuration read from the same address: a 304 puts that one in force again.
 /// </summary>
 public class PromoProvider : IInitializable
 {
@@ -28,6 +29,9 @@ public class PromoProvider : IInitializable
     private readonly BuiltInPromotions builtIn;
     private Dictionary<string, PromoConfig>? promotions;
     private int fetchNumber;
+    private readonly Quillet.Platform.HttpValidators validators = new();
+    private string? lastGoodUrl;
+    private Dictionary<string, PromoConfig>? lastGood;
 
     public PromoProvider(ITimeProvider timeProvider, IApplicationLifecycle lifecycle, IServerSettings serverSettings,
         IAsyncProcessor asyncProcessor, IHttpClientProvider http, BuiltInPromotions builtIn)
@@ -106,14 +110,23 @@ public class PromoProvider : IInitializable
     private IEnumerator GetConfig(string url, int number)
     {
         Log.Info("PromoProvider GetConfig");
-        var request = http.Get(url, FetchTimeout, MaxConfigBytes);
+        if (url != lastGoodUrl) validators.Clear();
+        var request = http.Get(url, FetchTimeout, MaxConfigBytes, headers: validators.Headers());
         try
         {
             yield return new WaitUntil(() => request.IsDone);
             if (number != fetchNumber) yield break; // a newer fetch has started; it decides
             var result = request.Result;
             var succeeded = false;
-            if (!result.Ok)
+            if (result.NotModified && url == lastGoodUrl)
+            {
+                Log.Info("PromoProvider: the configuration is unchanged");
+                validators.Take(result);
+                promotions = lastGood == null ? null : new Dictionary<string, PromoConfig>(lastGood);
+                IsPromotionAvailable = true;
+                succeeded = true;
+            }
+            else if (!result.Ok)
             {
                 Log.Error($"PromoProvider: {result.Error}");
                 promotions = new Dictionary<string, PromoConfig>();
@@ -127,6 +140,9 @@ public class PromoProvider : IInitializable
                     promotions = TryParseConfig(text);
                     IsPromotionAvailable = true;
                     succeeded = true;
+                    validators.Take(result);
+                    lastGoodUrl = url;
+                    lastGood = promotions == null ? null : new Dictionary<string, PromoConfig>(promotions);
                 }
                 catch (JsonException e)
                 {
