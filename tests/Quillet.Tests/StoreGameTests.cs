@@ -164,7 +164,7 @@ public sealed class StoreGameTests : GameSessionTests
     }
 
     [Fact]
-    public void AFullBoardRefusesThePurchaseAndKeepsTheHearts()
+    public void OnAFullBoardAPurchaseIsPaidWaitsBySpawnerAndLandsBeforeTheNextBundle()
     {
         RestartWith(d =>
         {
@@ -174,22 +174,53 @@ public sealed class StoreGameTests : GameSessionTests
         });
         OpenStore();
         Assert.True(Store.SpacePanel.ActiveInHierarchy);
+        Assert.Equal("Your board is full! What you buy waits by the sleigh (0 of 3).", Store.SpaceNotice!.Text);
 
-        Tap(Entry(5).buyButton);
-        Assert.True(Store.SpacePanel.Transform.LocalScale.X > 1f); // the notice jumps to say why
-        Assert.Equal(500000f, Data.CoinBalance);
-        Assert.Equal(0, Data.GetPurchaseCount(4));
-        Assert.DoesNotContain(Board.Slots.Values, t => t.Type == 4);
-        Assert.Equal("60.00K", Entry(5).priceLabel.Text);
-
-        // A merge frees a slot: the notice goes while the store is open, and the purchase goes through.
-        var slot = Board.Slots.Keys.First();
-        Board.RemoveAt(slot);
-        host.Step();
-        Assert.False(Store.SpacePanel.ActiveInHierarchy);
+        // Paid at once, and waiting in the save (a new member: today's reader skips it and loses nothing else).
         Tap(Entry(5).buyButton);
         Assert.Equal(440000f, Data.CoinBalance);
-        Assert.Equal(4, Board.Slots[slot].Type);
+        Assert.Equal(1, Data.GetPurchaseCount(4));
+        Assert.Equal("69.00K", Entry(5).priceLabel.Text);
+        Assert.DoesNotContain(Board.Slots.Values, t => t.Type == 4);
+        Assert.True(Store.SpacePanel.Transform.LocalScale.X > 1f); // the notice jumps to say where it went
+        Assert.Contains("\"PendingDeliveries\":[{\"Type\":4,\"ContainerType\":2}]", File.ReadAllText(Path.Combine(host.DataDirectory, "data.json")));
+        host.Step();
+        Assert.Equal("Your board is full! What you buy waits by the sleigh (1 of 3).", Store.SpaceNotice.Text);
+
+        // Three may wait; the fourth press cannot act, keeps the hearts and says why.
+        Tap(Entry(5).buyButton);
+        Tap(Entry(6).buyButton);
+        var balance = Data.CoinBalance;
+        host.RunFor(0.5f);
+        Tap(Entry(5).buyButton);
+        Assert.Equal(balance, Data.CoinBalance);
+        Assert.Equal(2, Data.GetPurchaseCount(4));
+        Assert.True(Store.SpacePanel.Transform.LocalScale.X > 1f);
+        host.Step();
+        Assert.Equal("Your board is full! Merge animals to make room.", Store.SpaceNotice.Text);
+
+        // They wait beside the sleigh, the first to land shown, and stay through a restart.
+        Tap(Store.CloseButton);
+        RestartWith(_ => { });
+        Assert.Equal(new[] { 4, 4, 5 }, Data.PendingDeliveries.Select(t => t.Type));
+        var badge = Services.Resolve<TileSpawnProgress>().GetComponent<PendingDeliveriesBadge>()!;
+        host.Step();
+        Assert.True(badge.Shown!.ActiveInHierarchy);
+        Assert.Equal("×3", badge.Count!.Text);
+
+        // Two slots free with a bundle due: both go to the animals already paid for, in the order bought.
+        var spawner = Services.Resolve<TileSpawnProgress>();
+        spawner.SpawnTimeRemaining = 0;
+        var freed = Board.Slots.Keys.Take(2).ToList();
+        foreach (var slot in freed) Board.RemoveAt(slot);
+        host.Step();
+        Assert.Equal(2, Board.Slots.Values.Count(t => t.Type == 4 && t.ContainerType == ContainerType.Egg));
+        Assert.DoesNotContain(Board.Slots.Values, t => t.Type == 3);
+        Assert.Equal(new[] { 5 }, Data.PendingDeliveries.Select(t => t.Type));
+        Assert.False(badge.Count.SceneObject.ActiveSelf);
+        var onDisk = SaveDataJson.Deserialize<PlayerData>(File.ReadAllText(Path.Combine(host.DataDirectory, "data.json")))!;
+        Assert.Single(onDisk.PendingDeliveries);
+        Assert.Equal(2, onDisk.Slots.Values.Count(t => t.Type == 4 && t.ContainerType == ContainerType.Egg));
     }
 
     [Fact]

@@ -1,11 +1,13 @@
 using System.Numerics;
+using Quillet.Engine.Logging;
 using Quillet.Shared;
 
 namespace Quillet.Board;
 
 /// <summary>
 /// Makes new tiles (timed bundles, offline bundles, store animals, free items, special deliveries) and hands
-/// them to the board, which drops them into their slot and saves.
+/// them to the board, which drops them into their slot and saves. A bought or won animal that finds the board
+/// full is not lost: it waits in the world record and lands in the next free slot, before any bundle.
 /// </summary>
 public class TileSpawner : ITileSpawner
 {
@@ -14,6 +16,9 @@ public class TileSpawner : ITileSpawner
 
     /// <summary>A type of -1 asks for the bundle level.</summary>
     public const int BundleType = -1;
+
+    /// <summary>How many bought or won animals may wait for a free slot at once.</summary>
+    public const int MaxPendingDeliveries = 3;
 
     private readonly ISnapGrid snapGrid;
     private readonly AnimalTile.Factory tileFactory;
@@ -41,6 +46,37 @@ public class TileSpawner : ITileSpawner
 
     public bool CanSpawn() => !snapGrid.IsFull();
 
+    public bool CanDeliver() => CanSpawn() || saveManager.PlayerData.PendingDeliveries.Count < MaxPendingDeliveries;
+
+    public bool Deliver(int type, ContainerType containerType)
+    {
+        LandPendingDeliveries();
+        if (CanSpawn())
+        {
+            SpawnTile(Vector3.Zero, type, true, containerType);
+            return true;
+        }
+        var pending = saveManager.PlayerData.PendingDeliveries;
+        if (pending.Count >= MaxPendingDeliveries) return false;
+        // Kept as the wrapping it will arrive in: a purchase is an egg.
+        pending.Add(new TileData(type, containerType == ContainerType.None ? ContainerType.Egg : containerType));
+        saveManager.Save();
+        Log.Info($"The board is full: animal type {type} waits for a free slot ({pending.Count} waiting)");
+        return true;
+    }
+
+    public void LandPendingDeliveries()
+    {
+        var pending = saveManager.PlayerData.PendingDeliveries;
+        while (pending.Count > 0 && CanSpawn())
+        {
+            var next = pending[0];
+            // Out of the line before it lands, so the board's save holds it once: on the board.
+            pending.RemoveAt(0);
+            SpawnTile(Vector3.Zero, next.Type, true, next.ContainerType == ContainerType.Egg ? ContainerType.None : next.ContainerType);
+        }
+    }
+
     public void SpawnSpecialDelivery(SnapResult result)
     {
         ArgumentNullException.ThrowIfNull(result);
@@ -51,6 +87,8 @@ public class TileSpawner : ITileSpawner
     public void SpawnTile(Vector3 position, int type, bool isPurchase, ContainerType containerType)
     {
         if (type == BundleType) type = saveManager.Settings.MinBundle;
+        // Animals already paid for come before any bundle.
+        if (!isPurchase) LandPendingDeliveries();
         if (!snapGrid.TryFindNearest(position, false, out var result) || result == null) return;
 
         var tile = tileFactory.Create(type, GetContainerType(isPurchase));
