@@ -26,10 +26,11 @@ public class TileSpawner : ITileSpawner
     private readonly ISaveManager saveManager;
     private readonly DebugSettings debugSettings;
     private readonly Func<float> randomValue;
+    private readonly IAnimalSet? animalSet;
 
     /// <summary>With <paramref name="randomValue"/> a test decides the gift draws (values in [0, 1]).</summary>
     public TileSpawner(ISnapGrid snapGrid, AnimalTile.Factory tileFactory, GameData gameData, ISaveManager saveManager,
-        DebugSettings debugSettings, Func<float>? randomValue = null)
+        DebugSettings debugSettings, Func<float>? randomValue = null, IAnimalSet? animalSet = null)
     {
         Exceptions.ThrowIfNull(snapGrid, "TileSpawner needs the board");
         Exceptions.ThrowIfNull(tileFactory, "TileSpawner needs the tile factory");
@@ -42,6 +43,7 @@ public class TileSpawner : ITileSpawner
         this.saveManager = saveManager;
         this.debugSettings = debugSettings;
         this.randomValue = randomValue ?? (() => Random.Shared.NextSingle());
+        this.animalSet = animalSet;
     }
 
     public bool CanSpawn() => !snapGrid.IsFull();
@@ -73,6 +75,12 @@ public class TileSpawner : ITileSpawner
             var next = pending[0];
             // Out of the line before it lands, so the board's save holds it once: on the board.
             pending.RemoveAt(0);
+            if (animalSet != null && (next.Type < 0 || next.Type >= animalSet.Size))
+            {
+                Log.Error($"A waiting delivery of animal type {next.Type}, which this world does not have, is dropped");
+                saveManager.Save();
+                continue;
+            }
             SpawnTile(Vector3.Zero, next.Type, true, next.ContainerType == ContainerType.Egg ? ContainerType.None : next.ContainerType);
         }
     }
