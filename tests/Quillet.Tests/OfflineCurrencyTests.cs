@@ -116,9 +116,10 @@ public sealed class OfflineCurrencyTests : IDisposable
     [Fact]
     public void AResumeWhileTheViewStillShowsPaysTheNewAmountAndUpdatesTheView()
     {
-        AwayFor(2 * Hour);
         lifecycle.Pause(true);
-        Assert.Equal(0, view.Queued); // going to the background pays nothing
+        Assert.Equal(0, view.Queued); // going to the background pays nothing, and marks the moment it left
+        Assert.Equal(clock.Now, saves.Data.LastExitTime);
+        AwayFor(2 * Hour);
         lifecycle.Pause(false);
         Assert.Contains("resume", log);
         Assert.Equal(7200, saves.Data.CoinBalance - 100, 0.5f);
@@ -162,9 +163,8 @@ public sealed class OfflineCurrencyTests : IDisposable
     public void ARestoredWindowPaysItsAbsenceOnceWhateverFollowsBeforeTheNextIncomeSecond()
     {
         var bundles = new OfflineBundles(board, clock, saves, lifecycle, new OfflineTestSpawner(board));
-        AwayFor(2 * Hour);
-
         lifecycle.Pause(true);
+        AwayFor(2 * Hour);
         lifecycle.Pause(false);
         Assert.Equal(100 + 7200, saves.Data.CoinBalance, 0.5f);
         Assert.Equal(clock.Now, saves.Data.LastExitTime);

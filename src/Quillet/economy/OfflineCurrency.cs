@@ -80,6 +80,7 @@ public class OfflineCurrency : IDisposable
     public void ShowWelcomeBackIfNecessary()
     {
         var data = saveManager.PlayerData;
+        ClampDoubler(data);
         var away = (timeProvider.Now - data.LastExitTime).TotalSeconds;
         if (away < MinimumAwaySeconds)
         {
@@ -146,11 +147,35 @@ public class OfflineCurrency : IDisposable
         return eligible * gameData.OfflineCurrencyGenerationFactor * rate;
     }
 
+    /// <summary>
+    /// Going to the background (a minimised window, a stalled process) marks the last moment of play on disk, as
+    /// a phone app does: a game ended while away still pays the absence at its next start. Coming back measures
+    /// the absence by the engine's own clock, so a wall clock set forward meanwhile pays nothing it did not
+    /// spend away; the bundles of the absence read it after this.
+    /// </summary>
     private void OnApplicationPaused(bool paused)
     {
-        if (paused || !snapGrid.IsLoaded) return;
+        var data = saveManager.PlayerData;
+        if (paused)
+        {
+            data.LastExitTime = timeProvider.Now;
+            saveManager.Save();
+            return;
+        }
+        if (!snapGrid.IsLoaded) return;
         Log.Info("resume");
+        if (lifecycle.PauseSeconds is { } away) data.LastExitTime = timeProvider.Now.AddSeconds(-away);
         ShowWelcomeBackIfNecessary();
+    }
+
+    /// <summary>The doubler never runs further ahead than its limit: an end beyond it (a clock set back, a
+    /// damaged record) is brought back to it.</summary>
+    private void ClampDoubler(IPlayerData data)
+    {
+        var latest = timeProvider.Now.AddSeconds(Math.Max(0, gameData.CurrencyMultiplierLimitInSeconds));
+        if (data.CurrencyMultiplierEndTime <= latest) return;
+        Log.Warning($"The income doubler ended at {data.CurrencyMultiplierEndTime:o}, further ahead than its limit: it ends at {latest:o}");
+        data.CurrencyMultiplierEndTime = latest;
     }
 
     /// <summary>The view's button: the doubling video, with the view as the one that asked.</summary>

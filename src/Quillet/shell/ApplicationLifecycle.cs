@@ -15,6 +15,8 @@ public class ApplicationLifecycle : Component, IApplicationLifecycle
     public event Action? OnApplicationDidQuit;
     public event Action<bool>? OnApplicationDidFocus;
 
+    public double? PauseSeconds => Engine.LastPauseSeconds;
+
     protected override void Start() => OnApplicationDidStart?.Invoke();
 
     protected override void OnApplicationPause(bool paused)
