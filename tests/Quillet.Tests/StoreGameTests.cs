@@ -129,6 +129,29 @@ public sealed class StoreGameTests : GameSessionTests
             Entry(6).lockLabel!.Text);
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    [InlineData("fr")]
+    public void NamesKeepClearOfThePriceButton(string language)
+    {
+        host.Backend.SystemLanguage = language;
+        RestartWith(d =>
+        {
+            d.MaxUnlockLevel = 20;
+            d.CoinBalance = 1e12f;
+        });
+        OpenStore();
+        host.Step();
+        foreach (var entry in Store.Items.Values)
+        {
+            var name = entry.nameLabel.Rect.ScreenRect;
+            var button = entry.buyButton.SceneObject.GetComponent<UIRect>()!.ScreenRect;
+            var scale = button.Height / 72f; // canvas units to screen pixels
+            Assert.True(name.Right + 8 * scale <= button.X, $"{entry.nameLabel.Text} ends at {name.Right}, the button starts at {button.X}");
+        }
+    }
+
     [Fact]
     public void BuyingPlacesAnEggTakesThePriceAndRaisesTheNextPrice()
     {
