@@ -182,13 +182,14 @@ public class OfflineCurrency : IDisposable
     private void OnWatchAdPressed() =>
         playVideoCommand.Invoke(AdPlacementType.DoubleOfflineCurrency, OnDoubleRewarded, OnDoubleClosed, welcomeBackView);
 
-    /// <summary>The same amount once more; the next income second saves the balance.</summary>
+    /// <summary>The same amount once more, saved at once: a game closed right after keeps what the video paid.</summary>
     private void OnDoubleRewarded()
     {
         welcomeBackView.Hide();
         var message = textProvider.GetLocalString(HeartsAwardedKey) + " " + numberFormatter.ToKmb(lastOfflineCurrencyAmount * 2, true);
         popup.Display(message, popup.IconOptions.Coin);
         saveManager.PlayerData.CoinBalance += lastOfflineCurrencyAmount;
+        saveManager.Save();
     }
 
     /// <summary>Closing the video without its reward leaves everything as it was.</summary>
