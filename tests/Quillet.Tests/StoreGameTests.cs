@@ -304,6 +304,24 @@ public sealed class StoreGameTests : GameSessionTests
     }
 
     [Fact]
+    public void TheStoreIsWiredFromAFewGroupsOfCollaborators()
+    {
+        var construct = typeof(StoreView).GetMethods().Single(m => m.Name == nameof(StoreView.Construct) && m.DeclaringType == typeof(StoreView));
+        Assert.InRange(construct.GetParameters().Length, 1, 7);
+        var commands = Services.Resolve<StoreCommands>();
+        Assert.Same(Services.Resolve<ShopBuyCommand>(), commands.Buy);
+        Assert.Same(Services.Resolve<ShopFreeItemCommand>(), commands.Free);
+        Assert.NotNull(commands.Videos);
+        Assert.Same(Save, Services.Resolve<StoreCatalogue>().SaveData);
+        Assert.NotNull(Services.Resolve<StoreEntries>().Texts);
+        // Wired so, the store names its animals in the player's words and prices them.
+        RestartWith(d => d.MaxUnlockLevel = 8);
+        OpenStore();
+        Assert.Equal("Holly Hedgehog", Entry(5).nameLabel.Text);
+        Assert.Equal("60.00K", Entry(5).priceLabel.Text);
+    }
+
+    [Fact]
     public void TheButtonBrightensOnceTheUnlockLevelIsReached()
     {
         var threshold = Services.Resolve<GameData>().StoreUnlockThreshold;

@@ -67,24 +67,27 @@ public class StoreView : AbstractQueuedView, IStoreView
 
     private bool videosAvailable = true;
 
-    public void Construct(NumberFormatter numberFormatter, IAnalyticsProvider analytics, ShopBuyCommand shopBuyCommand,
-        ShopFreeItemCommand shopFreeItemCommand, DebugSettings debugSettings, ISaveManager saveData, GameData gameData,
-        StoreItemView.Factory itemFactory, ITileSpawner tileSpawner, ISnapGrid snapGrid, IAnimalSet animalSet,
-        ITimeProvider timeProvider, IPlayRewardedVideoCommand? videos = null, LocalizedTextProvider? texts = null)
+    /// <summary>The store's collaborators, grouped by what they are for: its commands, what it sells, how its
+    /// entries look, and the board that takes the special delivery.</summary>
+    public void Construct(StoreCommands commands, StoreCatalogue catalogue, StoreEntries entries, ITileSpawner tileSpawner,
+        ISnapGrid snapGrid, IAnalyticsProvider analytics, ITimeProvider timeProvider)
     {
-        this.texts = texts;
-        videosAvailable = videos is not IRewardedVideoAvailability { IsRewardedVideoAvailable: false };
-        this.numberFormatter = numberFormatter;
+        ArgumentNullException.ThrowIfNull(commands);
+        ArgumentNullException.ThrowIfNull(catalogue);
+        ArgumentNullException.ThrowIfNull(entries);
+        texts = entries.Texts;
+        videosAvailable = commands.Videos is not IRewardedVideoAvailability { IsRewardedVideoAvailable: false };
+        numberFormatter = entries.Numbers;
+        itemFactory = entries.Factory;
+        shopBuyCommand = commands.Buy;
+        shopFreeItemCommand = commands.Free;
+        debugSettings = catalogue.DebugSettings;
+        saveData = catalogue.SaveData;
+        gameData = catalogue.GameData;
+        animalSet = catalogue.Animals;
         this.analytics = analytics;
-        this.shopBuyCommand = shopBuyCommand;
-        this.shopFreeItemCommand = shopFreeItemCommand;
-        this.debugSettings = debugSettings;
-        this.saveData = saveData;
-        this.gameData = gameData;
-        this.itemFactory = itemFactory;
         this.tileSpawner = tileSpawner;
         this.snapGrid = snapGrid;
-        this.animalSet = animalSet;
         this.timeProvider = timeProvider;
     }
 
