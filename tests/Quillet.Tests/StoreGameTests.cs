@@ -191,7 +191,7 @@ public sealed class StoreGameTests : GameSessionTests
     {
         RestartWith(d =>
         {
-            d.MaxUnlockLevel = 8;
+            d.MaxUnlockLevel = 9; // the hedgehog is the free offer too
             d.CoinBalance = 500000f;
             d.Slots = Filled(Board, 0);
         });
@@ -221,6 +221,13 @@ public sealed class StoreGameTests : GameSessionTests
         Assert.True(Store.SpacePanel.Transform.LocalScale.X > 1f);
         host.Step();
         Assert.Equal("Your board is full! Merge animals to make room.", Store.SpaceNotice.Text);
+
+        // The free offer cannot act either: the notice says why, and no video starts.
+        host.RunFor(0.5f);
+        Assert.True(Entry(5).freeVideoButton.SceneObject.ActiveInHierarchy);
+        Tap(Entry(5).freeVideoButton);
+        Assert.True(Store.SpacePanel.Transform.LocalScale.X > 1f);
+        Assert.DoesNotContain("ShopFreeItemCommand Invoke", Lines(LogType.Info));
 
         // They wait beside the sleigh, the first to land shown, and stay through a restart.
         Tap(Store.CloseButton);
