@@ -97,6 +97,9 @@ public sealed class Engine
     /// which a wall clock set forward or back does not move; set before the resume is raised.
     /// </summary>
     public double LastPauseSeconds { get; private set; }
+
+    /// <summary>Real seconds since the engine's first frame, by the backend's frame clock (paused or not).</summary>
+    public double RealSeconds { get; private set; }
     public bool IsFocused => wasFocused;
     public bool QuitRequested { get; private set; }
     public bool HasQuit => quitRaised;
@@ -163,6 +166,7 @@ public sealed class Engine
     {
         current = this;
         var dt = Backend.BeginFrame();
+        RealSeconds += dt;
         PollApplicationEvents(dt);
         if (QuitRequested || Backend.QuitRequested) { RaiseQuit(); return; }
         var pacing = Pacing.Update(dt, Backend.Pointer, Backend.AnyKeyPressed, wasFocused, wasMinimized);

@@ -4,6 +4,7 @@ using Quillet.Economy;
 using Quillet.Engine.Container;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Headless;
+using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
 using Quillet.SaveData;
 using Quillet.Shared;
@@ -98,6 +99,36 @@ public sealed class OfflineSessionTests : GameSessionTests
         MinimiseFor(seconds, wall);
         Assert.Equal(before + paidSeconds * 0.1f * Rate, Data.CoinBalance, 0.5f);
         Assert.Equal(paidSeconds > 0, View.IsShowing());
+    }
+
+    /// <summary>Switches worlds and runs until the other world's scene has its board laid out.</summary>
+    private void SwitchTo(WorldId world)
+    {
+        var old = SceneServices;
+        Save.SwitchWorld(world);
+        host.Until(() => Active.IsLoaded && SceneContext.Of(Active) is { } context && context.Container != old
+            && context.Container.Resolve<ISnapGrid>().IsLoaded, 3f, world.ToString());
+    }
+
+    [Fact]
+    public void TimeInTheOtherWorldIsMeasuredByTheRealClockToo()
+    {
+        ReturnAfterAnHour();
+        View.Hide();
+        var before = Data.CoinBalance;
+        SwitchTo(WorldId.World2);
+
+        // Two real minutes in the night world, while the wall clock jumps five hours ahead.
+        host.Backend.NextDelta = 30;
+        host.Step(4);
+        host.Backend.NextDelta = HeadlessHost.FrameSeconds;
+        clock.Advance(TimeSpan.FromHours(5));
+        SwitchTo(WorldId.World1);
+        host.Step();
+
+        // The real two minutes (and the switches), not the three-hour cap.
+        Assert.InRange(Data.CoinBalance - before, 120 * 0.1f * Rate, 125 * 0.1f * Rate);
+        Assert.True(View.IsShowing());
     }
 
     [Fact]

@@ -32,12 +32,15 @@ public class OfflineCurrency : IDisposable
     private readonly IPlayRewardedVideoCommand playVideoCommand;
     private readonly IAnalyticsProvider analytics;
     private readonly LocalizedTextProvider textProvider;
+    private readonly IPlayerSessionData? session;
+    private readonly WorldId world;
     private float lastOfflineCurrencyAmount;
 
     public OfflineCurrency(ISnapGrid snapGrid, NumberFormatter numberFormatter, IRewardedAdProvider adProvider,
         ITimeProvider timeProvider, IPopupDialogView popup, ISaveManager saveManager, GameData gameData,
         ICoinTracker coinTracker, IWelcomeBackView welcomeBackView, IApplicationLifecycle lifecycle,
-        IPlayRewardedVideoCommand playVideoCommand, IAnalyticsProvider analytics, LocalizedTextProvider textProvider)
+        IPlayRewardedVideoCommand playVideoCommand, IAnalyticsProvider analytics, LocalizedTextProvider textProvider,
+        IPlayerSessionData? session = null)
     {
         Exceptions.ThrowIfNull(snapGrid, "OfflineCurrency needs the board");
         Exceptions.ThrowIfNull(numberFormatter, "OfflineCurrency needs the NumberFormatter");
@@ -65,6 +68,9 @@ public class OfflineCurrency : IDisposable
         this.playVideoCommand = playVideoCommand;
         this.analytics = analytics;
         this.textProvider = textProvider;
+        this.session = session;
+        world = saveManager.Settings.CurrentWorld;
+        MeasureAbsenceSinceLeftThisRun();
         lifecycle.OnApplicationPaused += OnApplicationPaused;
         welcomeBackView.OnButtonPressed += OnWatchAdPressed;
     }
@@ -115,6 +121,9 @@ public class OfflineCurrency : IDisposable
 
     public void Dispose()
     {
+        // Left for the other world: noted, so coming back measures the time away by the real clock.
+        if (saveManager.Settings.CurrentWorld != world && session?.WorldsLeftAt is { } left && lifecycle.RealSeconds is { } real)
+            left[world] = real;
         lifecycle.OnApplicationPaused -= OnApplicationPaused;
         welcomeBackView.OnButtonPressed -= OnWatchAdPressed;
     }
@@ -166,6 +175,14 @@ public class OfflineCurrency : IDisposable
         Log.Info("resume");
         if (lifecycle.PauseSeconds is { } away) data.LastExitTime = timeProvider.Now.AddSeconds(-away);
         ShowWelcomeBackIfNecessary();
+    }
+
+    /// <summary>A world left earlier in this run (for the other world) has been away for as long as the real clock
+    /// says, whatever the wall clock did meanwhile.</summary>
+    private void MeasureAbsenceSinceLeftThisRun()
+    {
+        if (session?.WorldsLeftAt is not { } left || !left.Remove(world, out var leftAt) || lifecycle.RealSeconds is not { } real) return;
+        saveManager.PlayerData.LastExitTime = timeProvider.Now.AddSeconds(-Math.Max(0, real - leftAt));
     }
 
     /// <summary>The doubler never runs further ahead than its limit: an end beyond it (a clock set back, a

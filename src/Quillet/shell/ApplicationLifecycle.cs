@@ -17,6 +17,8 @@ public class ApplicationLifecycle : Component, IApplicationLifecycle
 
     public double? PauseSeconds => Engine.LastPauseSeconds;
 
+    public double? RealSeconds => Engine.RealSeconds;
+
     protected override void Start() => OnApplicationDidStart?.Invoke();
 
     protected override void OnApplicationPause(bool paused)
