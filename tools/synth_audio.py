@@ -216,6 +216,16 @@ def levelup_sound(rng):
     return tr
 
 
+def swap_sound(seed=11):
+    """Two animals trade places: two soft glides that cross, one rising and one falling, over a light swish."""
+    rng = random.Random(seed)  # its own noise, so the other sounds stay as they were
+    tr = sfx(0.3)
+    tr.add(0.0, tone(520, 0.16, Soft, 0.006, 16, glide=1.5), 0.45)
+    tr.add(0.04, tone(780, 0.16, Soft, 0.006, 16, glide=0.67), 0.45)
+    tr.add(0.0, noise_burst(rng, 0.18, 22, 0.95, 0.6), 0.1)
+    return tr
+
+
 def error_sound():
     tr = sfx(0.5)
     buzz = [(1.0, 1.0, 1.0), (3.0, 0.3, 1.2), (5.0, 0.15, 1.4)]
@@ -372,10 +382,10 @@ def main():
     effects.update({
         "drop": drop_sound(rng), "open": open_sound(rng), "tap": tap_sound(), "click": click_sound(),
         "squeak": squeak_sound(), "reward": reward_sound(rng), "coins": coins_sound(rng),
-        "levelup": levelup_sound(rng), "error": error_sound(),
+        "levelup": levelup_sound(rng), "error": error_sound(), "swap": swap_sound(),
     })
     # loudness by purpose: taps and clicks stay in the background, rewards stand out
-    peaks = {"tap": 0.5, "click": 0.55, "squeak": 0.45, "error": 0.55, "coins": 0.6, "drop": 0.7, "open": 0.75}
+    peaks = {"tap": 0.5, "click": 0.55, "squeak": 0.45, "swap": 0.5, "error": 0.55, "coins": 0.6, "drop": 0.7, "open": 0.75}
     for name, track in effects.items():
         write_wav(os.path.join(sounds, name + ".wav"), track.finish(peaks.get(name, 0.8 if not name.startswith("merge") else 0.75)))
     tmp = tempfile.mkdtemp(prefix="hh-audio-")

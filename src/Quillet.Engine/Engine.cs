@@ -25,6 +25,7 @@ public sealed class Engine
     private readonly HookList<Action> frameDrawn = new();
     private readonly HookList<Action> frameEnded = new();
     private bool wasMinimized;
+    private double secondsMinimized;
     private bool wasFocused = true;
     private bool quitRaised;
     private int appliedFrameRate = -1;
@@ -86,6 +87,19 @@ public sealed class Engine
     }
 
     public bool IsPaused { get; private set; }
+
+    /// <summary>A frame that comes this long after the one before (the process was stopped, the machine slept)
+    /// is time away: the engine raises a pause and a resume for it, as for a minimised window.</summary>
+    public const double StalledFrameSeconds = 60;
+
+    /// <summary>
+    /// The real seconds the last pause lasted (minimised, or a stalled frame), by the backend's frame clock,
+    /// which a wall clock set forward or back does not move; set before the resume is raised.
+    /// </summary>
+    public double LastPauseSeconds { get; private set; }
+
+    /// <summary>Real seconds since the engine's first frame, by the backend's frame clock (paused or not).</summary>
+    public double RealSeconds { get; private set; }
     public bool IsFocused => wasFocused;
     public bool QuitRequested { get; private set; }
     public bool HasQuit => quitRaised;
@@ -152,7 +166,8 @@ public sealed class Engine
     {
         current = this;
         var dt = Backend.BeginFrame();
-        PollApplicationEvents();
+        RealSeconds += dt;
+        PollApplicationEvents(dt);
         if (QuitRequested || Backend.QuitRequested) { RaiseQuit(); return; }
         var pacing = Pacing.Update(dt, Backend.Pointer, Backend.AnyKeyPressed, wasFocused, wasMinimized);
         if (pacing != FramePacingMode.Hidden) ApplyFrameRate(pacing == FramePacingMode.Idle ? Pacing.IdleFrameRate : Pacing.PlayFrameRate);
@@ -196,22 +211,34 @@ public sealed class Engine
         Backend.SetTargetFrameRate(fps);
     }
 
-    private void PollApplicationEvents()
+    private void PollApplicationEvents(float dt)
     {
         // The changes are raised in methods of their own: a lambda capturing a local of this method would
         // cost an allocation on every frame, changed or not.
         var minimized = Backend.IsMinimized;
+        if (wasMinimized) secondsMinimized += dt;
         if (minimized != wasMinimized) RaisePause(minimized);
+        else if (!minimized && dt > StalledFrameSeconds) RaiseStall(dt);
         var focused = Backend.IsFocused;
         if (focused != wasFocused) RaiseFocus(focused);
     }
 
     private void RaisePause(bool minimized)
     {
+        if (minimized) secondsMinimized = 0;
+        else LastPauseSeconds = secondsMinimized;
         wasMinimized = minimized;
         IsPaused = minimized;
         Components.Broadcast(c => c.OnApplicationPause(minimized));
         RaiseEach(PauseChanged, minimized);
+    }
+
+    /// <summary>A stalled frame: the time it stood still is paid as a pause of that length.</summary>
+    private void RaiseStall(double seconds)
+    {
+        RaisePause(true);
+        secondsMinimized = seconds;
+        RaisePause(false);
     }
 
     private void RaiseFocus(bool focused)

@@ -110,6 +110,8 @@ public sealed class BoardDropRuleTests : IDisposable
         var saved = board.Save.SavedBoards[^1];
         Assert.Equal((TypeOf(dragged.Type), TypeOf(other.Type)), (saved[movingSlot].Type, saved[standingSlot].Type));
         Assert.Equal(0, board.Save.Data.MergeCount);
+        // A swap is heard; a tile sent back is not.
+        Assert.Equal(swaps ? 1 : 0, board.Played.Count(p => p.EndsWith("swap.wav")));
     }
 
     [Fact]

@@ -184,4 +184,15 @@ public class DesktopBackendHelperTests
         Assert.Equal(1, new WithStaticInitialisation().Read());
         Assert.True(StaticInitialisationSeen.Ran);
     }
+
+    [Fact]
+    public void FramesAreTimedByTheBootClockOnLinuxWhichCountsSleepAndIgnoresTheWallClock()
+    {
+        var first = FrameClock.Seconds;
+        Assert.True(FrameClock.Seconds >= first);
+        if (!OperatingSystem.IsLinux()) return;
+        // The boot clock reads as the machine's uptime (a stopwatch would start near zero).
+        var uptime = double.Parse(File.ReadAllText("/proc/uptime").Split(' ')[0], CultureInfo.InvariantCulture);
+        Assert.Equal(uptime, FrameClock.Seconds, 1.0);
+    }
 }

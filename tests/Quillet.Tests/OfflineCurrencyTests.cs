@@ -116,9 +116,10 @@ public sealed class OfflineCurrencyTests : IDisposable
     [Fact]
     public void AResumeWhileTheViewStillShowsPaysTheNewAmountAndUpdatesTheView()
     {
-        AwayFor(2 * Hour);
         lifecycle.Pause(true);
-        Assert.Equal(0, view.Queued); // going to the background pays nothing
+        Assert.Equal(0, view.Queued); // going to the background pays nothing, and marks the moment it left
+        Assert.Equal(clock.Now, saves.Data.LastExitTime);
+        AwayFor(2 * Hour);
         lifecycle.Pause(false);
         Assert.Contains("resume", log);
         Assert.Equal(7200, saves.Data.CoinBalance - 100, 0.5f);
@@ -152,19 +153,20 @@ public sealed class OfflineCurrencyTests : IDisposable
         Assert.Empty(popup.Shown);
         Assert.Equal(100 + 7200, saves.Data.CoinBalance, 0.5f);
 
+        var saved = saves.Saves;
         video.Reward();
         Assert.Equal(1, view.Hidden);
         Assert.Equal(("Hearts awarded: 14.40K", "Images/Icons/heart"), Assert.Single(popup.Shown));
         Assert.Equal(100 + 14400, saves.Data.CoinBalance, 0.5f);
+        Assert.Equal(saved + 1, saves.Saves); // the second half is on disk at once, not at the next income second
     }
 
     [Fact]
     public void ARestoredWindowPaysItsAbsenceOnceWhateverFollowsBeforeTheNextIncomeSecond()
     {
         var bundles = new OfflineBundles(board, clock, saves, lifecycle, new OfflineTestSpawner(board));
-        AwayFor(2 * Hour);
-
         lifecycle.Pause(true);
+        AwayFor(2 * Hour);
         lifecycle.Pause(false);
         Assert.Equal(100 + 7200, saves.Data.CoinBalance, 0.5f);
         Assert.Equal(clock.Now, saves.Data.LastExitTime);

@@ -114,29 +114,39 @@ public sealed class StoreFreeItemTests : GameSessionTests
         command.Invoke(Animal(8), null, null);
         Assert.Empty(video.Requests);
 
+        // A full board whose line of waiting animals is full too.
         RestartWith(d =>
         {
             d.MaxUnlockLevel = 10;
             d.FreePurchasesThisLevel = 0;
             d.Slots = FullBoard(ContainerType.None);
+            d.PendingDeliveries = Enumerable.Repeat(new TileData(4, ContainerType.Egg), TileSpawner.MaxPendingDeliveries).ToList();
         });
         command.Invoke(Animal(6), null, null);
         Assert.Empty(video.Requests);
+
+        // With room in the line, a full board still lets the player watch for the animal.
+        Data.PendingDeliveries.Clear();
+        command.Invoke(Animal(6), null, null);
+        Assert.Single(video.Requests);
     }
 
     [Theory]
-    [InlineData(ContainerType.Egg, false)]  // an unopened egg makes way for the free animal
-    [InlineData(ContainerType.None, true)]  // only animals: nothing can go, and the failure is reported
-    public void ABoardThatFilledUpDuringTheAdvertMakesRoomOrReportsIt(ContainerType filler, bool fails)
+    [InlineData(ContainerType.None, 0, "waits")]  // the animal waits for the next free slot
+    [InlineData(ContainerType.Egg, 3, "board")]   // the line is full: an unopened egg makes way for it
+    [InlineData(ContainerType.None, 3, "failed")] // only animals and a full line: the failure is reported
+    public void ABoardThatFilledUpDuringTheAdvertKeepsTheAnimalWaitingMakesRoomOrReportsIt(ContainerType filler, int waiting, string expected)
     {
         RestartWith(d => d.MaxUnlockLevel = 10);
         command.Invoke(Animal(6), null, null);
         Assert.Single(video.Requests);
         RestartWithBoardOnly(FullBoard(filler));
+        Data.PendingDeliveries = Enumerable.Repeat(new TileData(4, ContainerType.Egg), waiting).ToList();
 
         video.Reward!();
-        Assert.Equal(fails, analytics.EventsNamed(nameof(DesignEvent.FreeGiftFailed)).Count == 1);
-        Assert.Equal(!fails, Board.Slots.Values.Any(t => t.ContainerType == ContainerType.Free && t.Type == 5));
+        Assert.Equal(expected == "failed", analytics.EventsNamed(nameof(DesignEvent.FreeGiftFailed)).Count == 1);
+        Assert.Equal(expected == "board", Board.Slots.Values.Any(t => t.ContainerType == ContainerType.Free && t.Type == 5));
+        Assert.Equal(expected == "waits", Data.PendingDeliveries.Any(t => t.ContainerType == ContainerType.Free && t.Type == 5));
         // The claim counts either way, and the player is told.
         Assert.Equal(1, Data.FreePurchasesThisLevel);
         host.Step();

@@ -129,6 +129,29 @@ public sealed class StoreGameTests : GameSessionTests
             Entry(6).lockLabel!.Text);
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    [InlineData("fr")]
+    public void NamesKeepClearOfThePriceButton(string language)
+    {
+        host.Backend.SystemLanguage = language;
+        RestartWith(d =>
+        {
+            d.MaxUnlockLevel = 20;
+            d.CoinBalance = 1e12f;
+        });
+        OpenStore();
+        host.Step();
+        foreach (var entry in Store.Items.Values)
+        {
+            var name = entry.nameLabel.Rect.ScreenRect;
+            var button = entry.buyButton.SceneObject.GetComponent<UIRect>()!.ScreenRect;
+            var scale = button.Height / 72f; // canvas units to screen pixels
+            Assert.True(name.Right + 8 * scale <= button.X, $"{entry.nameLabel.Text} ends at {name.Right}, the button starts at {button.X}");
+        }
+    }
+
     [Fact]
     public void BuyingPlacesAnEggTakesThePriceAndRaisesTheNextPrice()
     {
@@ -164,32 +187,70 @@ public sealed class StoreGameTests : GameSessionTests
     }
 
     [Fact]
-    public void AFullBoardRefusesThePurchaseAndKeepsTheHearts()
+    public void OnAFullBoardAPurchaseIsPaidWaitsBySpawnerAndLandsBeforeTheNextBundle()
     {
         RestartWith(d =>
         {
-            d.MaxUnlockLevel = 8;
+            d.MaxUnlockLevel = 9; // the hedgehog is the free offer too
             d.CoinBalance = 500000f;
             d.Slots = Filled(Board, 0);
         });
         OpenStore();
         Assert.True(Store.SpacePanel.ActiveInHierarchy);
+        Assert.Equal("Your board is full! What you buy waits by the sleigh (0 of 3).", Store.SpaceNotice!.Text);
 
-        Tap(Entry(5).buyButton);
-        Assert.True(Store.SpacePanel.Transform.LocalScale.X > 1f); // the notice jumps to say why
-        Assert.Equal(500000f, Data.CoinBalance);
-        Assert.Equal(0, Data.GetPurchaseCount(4));
-        Assert.DoesNotContain(Board.Slots.Values, t => t.Type == 4);
-        Assert.Equal("60.00K", Entry(5).priceLabel.Text);
-
-        // A merge frees a slot: the notice goes while the store is open, and the purchase goes through.
-        var slot = Board.Slots.Keys.First();
-        Board.RemoveAt(slot);
-        host.Step();
-        Assert.False(Store.SpacePanel.ActiveInHierarchy);
+        // Paid at once, and waiting in the save (a new member: today's reader skips it and loses nothing else).
         Tap(Entry(5).buyButton);
         Assert.Equal(440000f, Data.CoinBalance);
-        Assert.Equal(4, Board.Slots[slot].Type);
+        Assert.Equal(1, Data.GetPurchaseCount(4));
+        Assert.Equal("69.00K", Entry(5).priceLabel.Text);
+        Assert.DoesNotContain(Board.Slots.Values, t => t.Type == 4);
+        Assert.True(Store.SpacePanel.Transform.LocalScale.X > 1f); // the notice jumps to say where it went
+        Assert.Contains("\"PendingDeliveries\":[{\"Type\":4,\"ContainerType\":2}]", File.ReadAllText(Path.Combine(host.DataDirectory, "data.json")));
+        host.Step();
+        Assert.Equal("Your board is full! What you buy waits by the sleigh (1 of 3).", Store.SpaceNotice.Text);
+
+        // Three may wait; the fourth press cannot act, keeps the hearts and says why.
+        Tap(Entry(5).buyButton);
+        Tap(Entry(6).buyButton);
+        var balance = Data.CoinBalance;
+        host.RunFor(0.5f);
+        Tap(Entry(5).buyButton);
+        Assert.Equal(balance, Data.CoinBalance);
+        Assert.Equal(2, Data.GetPurchaseCount(4));
+        Assert.True(Store.SpacePanel.Transform.LocalScale.X > 1f);
+        host.Step();
+        Assert.Equal("Your board is full! Merge animals to make room.", Store.SpaceNotice.Text);
+
+        // The free offer cannot act either: the notice says why, and no video starts.
+        host.RunFor(0.5f);
+        Assert.True(Entry(5).freeVideoButton.SceneObject.ActiveInHierarchy);
+        Tap(Entry(5).freeVideoButton);
+        Assert.True(Store.SpacePanel.Transform.LocalScale.X > 1f);
+        Assert.DoesNotContain("ShopFreeItemCommand Invoke", Lines(LogType.Info));
+
+        // They wait beside the sleigh, the first to land shown, and stay through a restart.
+        Tap(Store.CloseButton);
+        RestartWith(_ => { });
+        Assert.Equal(new[] { 4, 4, 5 }, Data.PendingDeliveries.Select(t => t.Type));
+        var badge = Services.Resolve<TileSpawnProgress>().GetComponent<PendingDeliveriesBadge>()!;
+        host.Step();
+        Assert.True(badge.Shown!.ActiveInHierarchy);
+        Assert.Equal("×3", badge.Count!.Text);
+
+        // Two slots free with a bundle due: both go to the animals already paid for, in the order bought.
+        var spawner = Services.Resolve<TileSpawnProgress>();
+        spawner.SpawnTimeRemaining = 0;
+        var freed = Board.Slots.Keys.Take(2).ToList();
+        foreach (var slot in freed) Board.RemoveAt(slot);
+        host.Step();
+        Assert.Equal(2, Board.Slots.Values.Count(t => t.Type == 4 && t.ContainerType == ContainerType.Egg));
+        Assert.DoesNotContain(Board.Slots.Values, t => t.Type == 3);
+        Assert.Equal(new[] { 5 }, Data.PendingDeliveries.Select(t => t.Type));
+        Assert.False(badge.Count.SceneObject.ActiveSelf);
+        var onDisk = SaveDataJson.Deserialize<PlayerData>(File.ReadAllText(Path.Combine(host.DataDirectory, "data.json")))!;
+        Assert.Single(onDisk.PendingDeliveries);
+        Assert.Equal(2, onDisk.Slots.Values.Count(t => t.Type == 4 && t.ContainerType == ContainerType.Egg));
     }
 
     [Fact]
@@ -247,6 +308,24 @@ public sealed class StoreGameTests : GameSessionTests
         Store.SpecialDelivery();
         Assert.Equal(due, Data.LastSpecialDelivery);
         Assert.DoesNotContain(Board.Slots.Values, t => t.ContainerType == ContainerType.SpecialDelivery);
+    }
+
+    [Fact]
+    public void TheStoreIsWiredFromAFewGroupsOfCollaborators()
+    {
+        var construct = typeof(StoreView).GetMethods().Single(m => m.Name == nameof(StoreView.Construct) && m.DeclaringType == typeof(StoreView));
+        Assert.InRange(construct.GetParameters().Length, 1, 7);
+        var commands = Services.Resolve<StoreCommands>();
+        Assert.Same(Services.Resolve<ShopBuyCommand>(), commands.Buy);
+        Assert.Same(Services.Resolve<ShopFreeItemCommand>(), commands.Free);
+        Assert.NotNull(commands.Videos);
+        Assert.Same(Save, Services.Resolve<StoreCatalogue>().SaveData);
+        Assert.NotNull(Services.Resolve<StoreEntries>().Texts);
+        // Wired so, the store names its animals in the player's words and prices them.
+        RestartWith(d => d.MaxUnlockLevel = 8);
+        OpenStore();
+        Assert.Equal("Holly Hedgehog", Entry(5).nameLabel.Text);
+        Assert.Equal("60.00K", Entry(5).priceLabel.Text);
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class StuckDetectorTests : IDisposable
             data.MaxUnlockLevel = 9;
             foreach (var (slot, type, container) in tiles) data.Slots[slot] = new TileData(type, container);
         });
-        detector = new StuckDetector(board.Analytics, board.Grid, board.Save);
+        detector = new StuckDetector(board.Analytics, board.Grid, board.Save, board.AnimalSet);
         board.Messages.Clear();
     }
 
@@ -77,6 +77,24 @@ public sealed class StuckDetectorTests : IDisposable
         // The freed slots take bundles again.
         Assert.True(board.Grid.TryFindNearest(SnapGrid.AnchorPosition(board.Grid.SnapPositions[0]), false, out var free));
         Assert.Equal(0, free!.Index);
+    }
+
+    [Fact]
+    public void AFullBoardWhoseOnlyPairsAreTopAnimalsIsStuckToo()
+    {
+        // Filled by the test once the fixture knows its animal set: the top animal never merges.
+        Start(false);
+        var top = board.AnimalSet.Size - 1;
+        var factory = board.Container.Resolve<AnimalTile.Factory>();
+        foreach (var (slot, type) in new[] { (0, 2), (1, top), (2, 5), (3, top) })
+        {
+            board.Grid.TryFindNearest(SnapGrid.AnchorPosition(board.Grid.SnapPositions[slot]), false, out var free);
+            board.Grid.ApplyTile(factory.Create(type, ContainerType.None), free!);
+        }
+        board.Host.Step();
+
+        Assert.Equal(["ProgressionStuckXpLevel (value=1)", "ProgressionStuckAnimalLevel (value=9)", "ProgressionStuckRepair (value=1)"], StuckEvents());
+        Assert.Equal([2, 3], board.Grid.Slots.Keys.Order());
     }
 
     [Fact]

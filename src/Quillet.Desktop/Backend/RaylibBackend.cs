@@ -32,7 +32,6 @@ public sealed class RaylibBackend : IBackend
     private readonly IntPtr displayConnection;
     private readonly X11PointerButtons? rawButtons;
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<Image>> prepared = new();
-    private readonly System.Diagnostics.Stopwatch frameClock = System.Diagnostics.Stopwatch.StartNew();
     private double lastFrameStart = -1;
     private bool drawing;
     private bool shutDown;
@@ -49,6 +48,8 @@ public sealed class RaylibBackend : IBackend
         // and the game's layout scales with the window.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
         if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
+        // Minimised, the loop goes on (undrawn), so the game hears of it as time away and pays it on restore.
+        flags |= ConfigFlags.AlwaysRunWindow;
         Raylib.SetConfigFlags(flags);
         var problem = DisplayCheck.Open(out displayConnection);
         if (problem != null) throw new InvalidOperationException(problem);
@@ -125,7 +126,7 @@ public sealed class RaylibBackend : IBackend
         Pointer = PointerState.From(position, mouseButton.Held, Raylib.GetMouseWheelMove(), buttons);
         // Our own clock rather than Raylib's frame time, which only moves when a frame is presented: frames
         // not drawn (a minimised window) count too.
-        var now = frameClock.Elapsed.TotalSeconds;
+        var now = FrameClock.Seconds;
         var delta = lastFrameStart < 0 ? 0 : now - lastFrameStart;
         lastFrameStart = now;
         return (float)delta;

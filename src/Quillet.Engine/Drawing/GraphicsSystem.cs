@@ -9,7 +9,8 @@ namespace Quillet.Engine.Drawing;
 /// <summary>
 /// Draws each frame: clears with the main camera's background colour, draws the world's renderers through every
 /// enabled camera (rising depth), then world canvases, then screen canvases by sort order. Lists are kept
-/// between frames and re-sorted in place, so a steady frame allocates nothing.
+/// between frames and re-sorted in place, so a steady frame allocates nothing. With
+/// <see cref="ForegroundOverCanvasesBelow"/> set, the world's foreground layer draws among the screen canvases.
 /// </summary>
 public sealed class GraphicsSystem
 {
@@ -20,6 +21,13 @@ public sealed class GraphicsSystem
     private readonly UIPass uiPass = new();
 
     internal GraphicsSystem(Engine engine) => this.engine = engine;
+
+    /// <summary>
+    /// With a value, world renderers of the <see cref="SortingLayers.Foreground"/> layer (a piece picked up off the
+    /// board) draw after the screen canvases whose sort order is below it, and under the others (the dialogs);
+    /// null: every world renderer draws under every canvas.
+    /// </summary>
+    public int? ForegroundOverCanvasesBelow { get; set; }
 
     /// <summary>Enabled cameras in drawing order (as of the last frame).</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
@@ -91,6 +99,28 @@ public sealed class GraphicsSystem
         renderer.Clear(main?.BackgroundColor ?? Color.Black);
         SortCameras();
         SortRenderers();
+        var liftedOver = ForegroundOverCanvasesBelow;
+        DrawWorld(renderer, liftedOver == null ? null : false);
+        SortCanvases();
+        var liftedDrawn = liftedOver == null;
+        for (var pass = 0; pass < 2; pass++)
+            for (var i = 0; i < canvases.Count; i++)
+            {
+                if (!DrawsInPass(canvases[i], pass)) continue;
+                if (!liftedDrawn && pass == 1 && canvases[i].SortOrder >= liftedOver)
+                {
+                    DrawWorld(renderer, true);
+                    liftedDrawn = true;
+                }
+                uiPass.Draw(canvases[i], renderer);
+            }
+        if (!liftedDrawn) DrawWorld(renderer, true);
+    }
+
+    /// <summary>The world through every camera: all of it (null), or only the foreground layer, or all but it.</summary>
+    private void DrawWorld(IRenderer renderer, bool? foreground)
+    {
+        var layer = SortingLayers.IndexOf(SortingLayers.Foreground);
         for (var c = 0; c < cameras.Count; c++)
         {
             var camera = cameras[c];
@@ -99,14 +129,11 @@ public sealed class GraphicsSystem
             {
                 var r = renderers[i];
                 if (!r.DrawsInWorld || !r.IsActiveAndEnabled || r.SceneObject.Scene.IsStaging) continue;
+                if (foreground != null && (r.LayerIndex == layer) != foreground) continue;
                 try { r.Draw(renderer, camera); }
                 catch (Exception e) { Log.Exception(e); }
             }
         }
-        SortCanvases();
-        for (var pass = 0; pass < 2; pass++)
-            for (var i = 0; i < canvases.Count; i++)
-                if (DrawsInPass(canvases[i], pass)) uiPass.Draw(canvases[i], renderer);
     }
 
     internal void AddCamera(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }

@@ -47,6 +47,8 @@ public class AnimalTile : Component, IWorldPointerHandler
     private Tween? delayedCallShow;
     private Tween? delayedCallDisperse;
     private Tween? moveTween;
+    // Gliding to a slot after a drag or a swap: the picture stays over the board until it lands.
+    private bool gliding;
     private bool pressed;
 
     private IGiftClickHandler? giftClickHandler;
@@ -167,8 +169,16 @@ public class AnimalTile : Component, IWorldPointerHandler
             Transform.Position = position;
             return;
         }
-        moveTween = Engine.Tweens.Move(Transform, position, GlideSeconds).SetEase(Ease.InOutCubic);
+        moveTween = Engine.Tweens.Move(Transform, position, GlideSeconds).SetEase(Ease.InOutCubic).OnComplete(EndGlide);
         animationManager.AddAnimation(this, moveTween);
+        gliding = true;
+        LiftPicture(true);
+    }
+
+    private void EndGlide()
+    {
+        gliding = false;
+        LiftPicture(false);
     }
 
     /// <summary>Glides back to where the drag began.</summary>
@@ -367,6 +377,7 @@ public class AnimalTile : Component, IWorldPointerHandler
 
     private void LiftPicture(bool lifted)
     {
+        lifted |= gliding;
         AnimalSprite.SortingLayer = lifted ? DraggedLayer : SortingLayers.Animals;
         AnimalSprite.SortingOrder = lifted ? DraggedOrder : 0;
     }
@@ -419,6 +430,7 @@ public class AnimalTile : Component, IWorldPointerHandler
     {
         moveTween?.Kill();
         moveTween = null;
+        if (gliding) EndGlide();
     }
 
     private void KillTimers()

@@ -19,4 +19,23 @@ public interface ITileSpawner
     /// <see cref="ContainerType.None"/> then replaces that container.
     /// </summary>
     void SpawnTile(Vector3 position, int type, bool isPurchase, ContainerType containerType);
+
+    /// <summary>True while a bought or won animal can be given: the board has room, or the line of animals
+    /// waiting for a free slot is not yet full.</summary>
+    bool CanDeliver() => CanSpawn();
+
+    /// <summary>
+    /// Gives a bought or won animal (<paramref name="containerType"/> as for <see cref="SpawnTile"/>): into the free
+    /// slot nearest the board's centre, or, on a full board, into the line that waits for the next free slot.
+    /// False when neither can take it.
+    /// </summary>
+    bool Deliver(int type, ContainerType containerType)
+    {
+        if (!CanSpawn()) return false;
+        SpawnTile(Vector3.Zero, type, true, containerType);
+        return true;
+    }
+
+    /// <summary>Waiting animals take the free slots, first come first.</summary>
+    void LandPendingDeliveries() { }
 }

@@ -391,6 +391,7 @@ public class SnapGrid : Component, ISnapGrid
         dragged.CurrentSlotIndex = target.Index;
         slots[from] = other;
         slots[target.Index] = dragged;
+        audioClips?.PlaySwap();
     }
 
     private void MergeTiles(AnimalTile draggedTile, AnimalTile tileInSlot)

@@ -6,7 +6,8 @@ namespace Quillet.Board;
 
 /// <summary>
 /// Watches every save of the world record for a board the player cannot go on from: every open slot
-/// taken and no two tiles of one type, so nothing merges and no bundle fits. Reports it and clears the
+/// taken and no two tiles of one type (animals of the top type never merge, so their pairs do not count),
+/// so nothing merges and no bundle fits. Reports it and clears the
 /// first two slots. A board whose first two slots cannot both be cleared is left alone, and the detector
 /// keeps quiet for the rest of the scene.
 /// </summary>
@@ -18,9 +19,11 @@ public class StuckDetector : IDisposable
     private readonly IAnalyticsProvider analytics;
     private readonly ISnapGrid snapGrid;
     private readonly ISaveManager saveManager;
+    private readonly IAnimalSet? animalSet;
     private bool isStuck;
 
-    public StuckDetector(IAnalyticsProvider analytics, ISnapGrid snapGrid, ISaveManager saveManager)
+    /// <summary>Without the animal set every pair counts as one that merges.</summary>
+    public StuckDetector(IAnalyticsProvider analytics, ISnapGrid snapGrid, ISaveManager saveManager, IAnimalSet? animalSet = null)
     {
         Exceptions.ThrowIfNull(analytics, "StuckDetector needs the IAnalyticsProvider");
         Exceptions.ThrowIfNull(snapGrid, "StuckDetector needs the board");
@@ -28,6 +31,7 @@ public class StuckDetector : IDisposable
         this.analytics = analytics;
         this.snapGrid = snapGrid;
         this.saveManager = saveManager;
+        this.animalSet = animalSet;
         saveManager.OnPlayerDataChanged += OnPlayerDataChanged;
     }
 
@@ -40,10 +44,16 @@ public class StuckDetector : IDisposable
     {
         // The repair's own save comes back here while isStuck is still set, and stops at once.
         if (isStuck) return;
-        var slots = data.Slots;
+        var top = animalSet != null ? animalSet.Size - 1 : int.MaxValue;
         var types = new HashSet<int>();
-        foreach (var tile in slots.Values) types.Add(tile.Type);
-        if (types.Count < slots.Count) return;
+        var mergeable = 0;
+        foreach (var tile in data.Slots.Values)
+        {
+            if (tile.Type >= top) continue;
+            mergeable++;
+            types.Add(tile.Type);
+        }
+        if (types.Count < mergeable) return;
         if (!snapGrid.IsFull()) return;
 
         Log.Warning(StuckWarning);

@@ -115,6 +115,8 @@ public class TileSpawnProgress : Component, IPointerClickHandler
     protected override void Update()
     {
         var delta = Engine.Clock.DeltaTime;
+        // A slot freed on a full board goes first to an animal bought meanwhile.
+        tileSpawner.LandPendingDeliveries();
         spawnIntervalSeconds = settings.OneTapBundles ? OneTapSpawnIntervalSeconds : FasterSpawnIntervalSeconds;
         var left = MathF.Max(0, spawnTimeRemaining);
         if (ProgressBar != null) ProgressBar.FillAmount = Math.Clamp(1 - left / spawnIntervalSeconds, 0, 1);

@@ -40,6 +40,11 @@ public static class TileSpawnProgressLayout
     public static readonly Vector2 HandPosition = new(52, 44);
     public static readonly Vector2 HandSize = new(76, 76);
 
+    /// <summary>Where an animal bought on a full board waits: right of the sleigh, clear of the hand.</summary>
+    public static readonly Vector2 PendingPosition = new(104, -6);
+    public static readonly Vector2 PendingSize = new(64, 64);
+    private const string PendingBackPicture = "Images/Bundles/egg-day";
+
     public static TileSpawnProgress Create()
     {
         var canvasObject = new SceneObject("SpawnerCanvas");
@@ -71,6 +76,7 @@ public static class TileSpawnProgressLayout
         spawner.FullText.SceneObject.SetActive(false);
 
         BuildHint(canvasObject).Spawner = spawner;
+        BuildPendingBadge(spawnerObject);
 
         var hand = Image("TutorialHand", spawnerObject, HandPicture, HandPosition, HandSize);
         hand.RaycastTarget = false;
@@ -97,6 +103,24 @@ public static class TileSpawnProgressLayout
         text.SceneObject.SetActive(false);
         hint.Bubble = text.SceneObject;
         return hint;
+    }
+
+    /// <summary>Right of the sleigh: the animal bought on a full board that lands next, and how many wait.</summary>
+    private static void BuildPendingBadge(SceneObject spawnerObject)
+    {
+        var badge = spawnerObject.AddComponent<PendingDeliveriesBadge>();
+        var shown = new SceneObject("PendingDeliveries", spawnerObject);
+        shown.AddComponent<UIRect>().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), PendingPosition, PendingSize);
+        var picture = Image("Picture", shown, PendingBackPicture, Vector2.Zero, PendingSize);
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        badge.Picture = picture;
+        var count = Text("Count", shown, new Vector2(PendingSize.X / 2 - 4, -PendingSize.Y / 2 + 6), 22);
+        count.SceneObject.GetComponent<UIRect>()!.SizeDelta = new Vector2(48, 28);
+        count.RaycastTarget = false;
+        badge.Count = count;
+        badge.Shown = shown;
+        shown.SetActive(false);
     }
 
     private static UIImage Image(string name, SceneObject parent, string picture, Vector2 position, Vector2 size)

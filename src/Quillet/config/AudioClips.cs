@@ -23,6 +23,7 @@ public class AudioClips : Component
     public const string TapPath = "Sounds/tap";
     public const string SqueakPath = "Sounds/squeak";
     public const string RewardPath = "Sounds/reward";
+    public const string SwapPath = "Sounds/swap";
     public static readonly string[] MergeSoundPaths =
         ["Sounds/merge1", "Sounds/merge2", "Sounds/merge3", "Sounds/merge4", "Sounds/merge5", "Sounds/merge6", "Sounds/merge7", "Sounds/merge8"];
 
@@ -47,6 +48,9 @@ public class AudioClips : Component
     public List<AudioSource> mergeSounds { get; set; } = new();
 
     public AudioSource reward { get; set; } = null!;
+
+    /// <summary>Two animals trade places on the board.</summary>
+    public AudioSource swap { get; set; } = null!;
 
     public AudioMixer MusicMixer { get; set; } = null!;
     public AudioMixer SFXMixer { get; set; } = null!;
@@ -73,6 +77,7 @@ public class AudioClips : Component
         for (var i = 0; i < MergeSoundPaths.Length; i++)
             clips.mergeSounds.Add(clips.MakeSource("merge" + (i + 1), MergeSoundPaths[i], clips.SFXMixer));
         clips.reward = clips.MakeSource("reward", RewardPath, clips.SFXMixer);
+        clips.swap = clips.MakeSource("swap", SwapPath, clips.SFXMixer);
         return clips;
     }
 
@@ -90,6 +95,8 @@ public class AudioClips : Component
     public void PlayBundleDrop() => PlayOnce(bundleDrop);
 
     public void PlayBundleOpen() => PlayOnce(bundleOpen);
+
+    public void PlaySwap() => PlayOnce(swap);
 
     /// <summary>The merge sound of a combo of this length (1 for a single merge); a combo longer than the
     /// list keeps the last sound.</summary>

@@ -32,12 +32,15 @@ public class OfflineCurrency : IDisposable
     private readonly IPlayRewardedVideoCommand playVideoCommand;
     private readonly IAnalyticsProvider analytics;
     private readonly LocalizedTextProvider textProvider;
+    private readonly IPlayerSessionData? session;
+    private readonly WorldId world;
     private float lastOfflineCurrencyAmount;
 
     public OfflineCurrency(ISnapGrid snapGrid, NumberFormatter numberFormatter, IRewardedAdProvider adProvider,
         ITimeProvider timeProvider, IPopupDialogView popup, ISaveManager saveManager, GameData gameData,
         ICoinTracker coinTracker, IWelcomeBackView welcomeBackView, IApplicationLifecycle lifecycle,
-        IPlayRewardedVideoCommand playVideoCommand, IAnalyticsProvider analytics, LocalizedTextProvider textProvider)
+        IPlayRewardedVideoCommand playVideoCommand, IAnalyticsProvider analytics, LocalizedTextProvider textProvider,
+        IPlayerSessionData? session = null)
     {
         Exceptions.ThrowIfNull(snapGrid, "OfflineCurrency needs the board");
         Exceptions.ThrowIfNull(numberFormatter, "OfflineCurrency needs the NumberFormatter");
@@ -65,6 +68,9 @@ public class OfflineCurrency : IDisposable
         this.playVideoCommand = playVideoCommand;
         this.analytics = analytics;
         this.textProvider = textProvider;
+        this.session = session;
+        world = saveManager.Settings.CurrentWorld;
+        MeasureAbsenceSinceLeftThisRun();
         lifecycle.OnApplicationPaused += OnApplicationPaused;
         welcomeBackView.OnButtonPressed += OnWatchAdPressed;
     }
@@ -80,6 +86,7 @@ public class OfflineCurrency : IDisposable
     public void ShowWelcomeBackIfNecessary()
     {
         var data = saveManager.PlayerData;
+        ClampDoubler(data);
         var away = (timeProvider.Now - data.LastExitTime).TotalSeconds;
         if (away < MinimumAwaySeconds)
         {
@@ -114,6 +121,9 @@ public class OfflineCurrency : IDisposable
 
     public void Dispose()
     {
+        // Left for the other world: noted, so coming back measures the time away by the real clock.
+        if (saveManager.Settings.CurrentWorld != world && session?.WorldsLeftAt is { } left && lifecycle.RealSeconds is { } real)
+            left[world] = real;
         lifecycle.OnApplicationPaused -= OnApplicationPaused;
         welcomeBackView.OnButtonPressed -= OnWatchAdPressed;
     }
@@ -146,24 +156,57 @@ public class OfflineCurrency : IDisposable
         return eligible * gameData.OfflineCurrencyGenerationFactor * rate;
     }
 
+    /// <summary>
+    /// Going to the background (a minimised window, a stalled process) marks the last moment of play on disk, as
+    /// a phone app does: a game ended while away still pays the absence at its next start. Coming back measures
+    /// the absence by the engine's own clock, so a wall clock set forward meanwhile pays nothing it did not
+    /// spend away; the bundles of the absence read it after this.
+    /// </summary>
     private void OnApplicationPaused(bool paused)
     {
-        if (paused || !snapGrid.IsLoaded) return;
+        var data = saveManager.PlayerData;
+        if (paused)
+        {
+            data.LastExitTime = timeProvider.Now;
+            saveManager.Save();
+            return;
+        }
+        if (!snapGrid.IsLoaded) return;
         Log.Info("resume");
+        if (lifecycle.PauseSeconds is { } away) data.LastExitTime = timeProvider.Now.AddSeconds(-away);
         ShowWelcomeBackIfNecessary();
+    }
+
+    /// <summary>A world left earlier in this run (for the other world) has been away for as long as the real clock
+    /// says, whatever the wall clock did meanwhile.</summary>
+    private void MeasureAbsenceSinceLeftThisRun()
+    {
+        if (session?.WorldsLeftAt is not { } left || !left.Remove(world, out var leftAt) || lifecycle.RealSeconds is not { } real) return;
+        saveManager.PlayerData.LastExitTime = timeProvider.Now.AddSeconds(-Math.Max(0, real - leftAt));
+    }
+
+    /// <summary>The doubler never runs further ahead than its limit: an end beyond it (a clock set back, a
+    /// damaged record) is brought back to it.</summary>
+    private void ClampDoubler(IPlayerData data)
+    {
+        var latest = timeProvider.Now.AddSeconds(Math.Max(0, gameData.CurrencyMultiplierLimitInSeconds));
+        if (data.CurrencyMultiplierEndTime <= latest) return;
+        Log.Warning($"The income doubler ended at {data.CurrencyMultiplierEndTime:o}, further ahead than its limit: it ends at {latest:o}");
+        data.CurrencyMultiplierEndTime = latest;
     }
 
     /// <summary>The view's button: the doubling video, with the view as the one that asked.</summary>
     private void OnWatchAdPressed() =>
         playVideoCommand.Invoke(AdPlacementType.DoubleOfflineCurrency, OnDoubleRewarded, OnDoubleClosed, welcomeBackView);
 
-    /// <summary>The same amount once more; the next income second saves the balance.</summary>
+    /// <summary>The same amount once more, saved at once: a game closed right after keeps what the video paid.</summary>
     private void OnDoubleRewarded()
     {
         welcomeBackView.Hide();
         var message = textProvider.GetLocalString(HeartsAwardedKey) + " " + numberFormatter.ToKmb(lastOfflineCurrencyAmount * 2, true);
         popup.Display(message, popup.IconOptions.Coin);
         saveManager.PlayerData.CoinBalance += lastOfflineCurrencyAmount;
+        saveManager.Save();
     }
 
     /// <summary>Closing the video without its reward leaves everything as it was.</summary>

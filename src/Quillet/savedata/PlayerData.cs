@@ -36,6 +36,10 @@ public sealed class PlayerData : IPlayerData
     public int FreePurchasesThisLevel { get; set; }
     public bool HasRequestedReview { get; set; }
     public bool HasRequestedNotifications { get; set; } = true;
+    public List<TileData> PendingDeliveries { get; set; } = new();
+
+    // Written only while something waits, so the file of a board without waiting animals keeps its old form.
+    public bool ShouldSerializePendingDeliveries() => PendingDeliveries.Count > 0;
 
     public int GetPurchaseCount(int index) => PurchaseCounts.TryGetValue(index, out var count) ? count : 0;
 

@@ -30,4 +30,6 @@ public sealed class PlayerSessionData : IPlayerSessionData
     public void IncrementLowMemoryWarning() => lowMemoryCount++;
 
     public int LowMemoryCount() => lowMemoryCount;
+
+    public IDictionary<WorldId, double>? WorldsLeftAt { get; } = new Dictionary<WorldId, double>();
 }

@@ -47,6 +47,7 @@ public static class SaveRecordCheck
         data.MaxUnlockLevel = Math.Clamp(data.MaxUnlockLevel, 0, MaxAnimalTypes - 1);
         data.Slots = data.Slots.Where(s => SlotFits(s.Key, s.Value)).Take(MaxSlots).ToDictionary(s => s.Key, s => s.Value);
         data.PurchaseCounts = data.PurchaseCounts.Where(p => PurchaseFits(p.Key, p.Value)).ToDictionary(p => p.Key, p => p.Value);
+        data.PendingDeliveries = data.PendingDeliveries.Where(TileFits).Take(MaxSlots).ToList();
     }
 
     private static void CheckWorld(IPlayerData data, List<string> problems)
@@ -68,6 +69,9 @@ public static class SaveRecordCheck
             if (!SlotFits(index, tile)) problems.Add($"slot {index} holding {tile} fits no board");
         foreach (var (type, count) in data.PurchaseCounts)
             if (!PurchaseFits(type, count)) problems.Add($"{count} purchases of animal type {type}");
+        if (data.PendingDeliveries.Count > MaxSlots) problems.Add($"{data.PendingDeliveries.Count} waiting deliveries are more than any board holds");
+        foreach (var tile in data.PendingDeliveries)
+            if (!TileFits(tile)) problems.Add($"a waiting delivery of {tile?.ToString() ?? "nothing"} is no animal");
     }
 
     private static void NotNegative(List<string> problems, string name, int value)
@@ -75,8 +79,10 @@ public static class SaveRecordCheck
         if (value < 0) problems.Add($"{name} {value} is negative");
     }
 
-    private static bool SlotFits(int index, TileData tile) =>
-        index is >= 0 and < MaxSlots && tile.Type is >= 0 and < MaxAnimalTypes && Enum.IsDefined(tile.ContainerType);
+    private static bool SlotFits(int index, TileData tile) => index is >= 0 and < MaxSlots && TileFits(tile);
+
+    private static bool TileFits(TileData? tile) =>
+        tile != null && tile.Type is >= 0 and < MaxAnimalTypes && Enum.IsDefined(tile.ContainerType);
 
     private static bool PurchaseFits(int type, int count) => type is >= 0 and < MaxAnimalTypes && count >= 0;
 }

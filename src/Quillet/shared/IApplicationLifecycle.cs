@@ -14,4 +14,11 @@ public interface IApplicationLifecycle
 
     /// <summary>The new focus state.</summary>
     event Action<bool> OnApplicationDidFocus;
+
+    /// <summary>At a resume: how long the application was away, in real seconds by a clock that setting the wall
+    /// clock does not move; null where that is not known (the absence is then read from the wall clock).</summary>
+    double? PauseSeconds => null;
+
+    /// <summary>Real seconds since the application started, by that same clock; null where it is not known.</summary>
+    double? RealSeconds => null;
 }

@@ -39,4 +39,10 @@ public interface IPlayerData : ISaveData
     bool HasRequestedReview { get; set; }
     bool HasRequestedNotifications { get; set; }
     int FreePurchasesThisLevel { get; set; }
+
+    /// <summary>
+    /// Animals bought or won while the board had no free slot, in the order they came: they wait by the
+    /// spawner and land, first come first, in the next free slots, before any bundle.
+    /// </summary>
+    List<TileData> PendingDeliveries { get; set; }
 }

@@ -19,4 +19,8 @@ public interface IPlayerSessionData
     void IncrementLowMemoryWarning();
 
     int LowMemoryCount();
+
+    /// <summary>When (in <see cref="IApplicationLifecycle.RealSeconds"/>) each world was last left in this run, so
+    /// the time away from it is measured by the real clock on coming back; null where it is not kept.</summary>
+    IDictionary<WorldId, double>? WorldsLeftAt => null;
 }

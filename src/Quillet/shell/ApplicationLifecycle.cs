@@ -15,6 +15,10 @@ public class ApplicationLifecycle : Component, IApplicationLifecycle
     public event Action? OnApplicationDidQuit;
     public event Action<bool>? OnApplicationDidFocus;
 
+    public double? PauseSeconds => Engine.LastPauseSeconds;
+
+    public double? RealSeconds => Engine.RealSeconds;
+
     protected override void Start() => OnApplicationDidStart?.Invoke();
 
     protected override void OnApplicationPause(bool paused)

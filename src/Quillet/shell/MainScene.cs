@@ -86,7 +86,10 @@ public sealed class MainScene : SceneDefinition
     {
         var cameraObject = new SceneObject(Camera.MainCameraTag) { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
-        cameraObject.AddComponent<Camera>();
+        var camera = cameraObject.AddComponent<Camera>();
+        // An animal picked up off the board (and one gliding back) passes over the spawner and the buttons
+        // round the board, and under the dialogs.
+        camera.Engine.Graphics.ForegroundOverCanvasesBelow = ViewTemplates.CameraCanvasSortOrder;
     }
 
     /// <summary>The sounds: music per world, effects, and the two mixers (a missing sound stays silent).</summary>

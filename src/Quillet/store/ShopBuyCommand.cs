@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quillet.Board;
 using Quillet.Config;
 using Quillet.Economy;
@@ -9,8 +8,8 @@ namespace Quillet.Store;
 
 /// <summary>
 /// Prices a store animal and buys it with hearts. The price of an animal rises by 15 % with every purchase
-/// of it in the current world; a bought animal arrives on the board as an egg. A full board refuses the
-/// purchase and keeps the hearts.
+/// of it in the current world; a bought animal arrives on the board as an egg. On a full board it is paid
+/// and waits for the next free slot, as far as the line of waiting animals has room.
 /// </summary>
 public class ShopBuyCommand
 {
@@ -67,15 +66,19 @@ public class ShopBuyCommand
         audioClips?.PlayTap();
     }
 
-    /// <summary>Places the animal, then takes the hearts: nothing is charged when the board has no free slot.</summary>
+    /// <summary>
+    /// Takes the hearts and gives the animal: onto the board, or, while it is full, into the line by the spawner
+    /// that lands in the next free slot. Nothing is charged when that line is full too.
+    /// </summary>
     public void TryPurchase(float actualCost)
     {
-        if (itemData == null || !tileSpawner.CanSpawn()) return;
+        if (itemData == null || !tileSpawner.CanDeliver()) return;
         var type = itemData.Level - 1;
-        tileSpawner.SpawnTile(Vector3.Zero, type, true, ContainerType.None);
         var data = saveData.PlayerData;
         data.CoinBalance -= actualCost;
         data.IncrementPurchaseCount(type);
+        // The delivery saves the record (the board's save or the line's) with the hearts already taken.
+        tileSpawner.Deliver(type, ContainerType.None);
         saveData.Save();
         UpdatePrice();
         Log.Info("Bought " + itemData.AnimalName);

@@ -74,7 +74,7 @@ public class ShopFreeItemCommand
     public void Invoke(AnimalData itemData, StoreItemView? view, IAbstractView? parentView)
     {
         ArgumentNullException.ThrowIfNull(itemData);
-        if (!FreePurchaseAvailable || !tileSpawner.CanSpawn()) return;
+        if (!FreePurchaseAvailable || !tileSpawner.CanDeliver()) return;
         Log.Info("ShopFreeItemCommand Invoke");
         this.itemData = itemData;
         this.parentView = parentView;
@@ -85,9 +85,13 @@ public class ShopFreeItemCommand
     public void OnAdRewarded()
     {
         if (itemData == null) return;
-        if (!tileSpawner.CanSpawn() && !snapGrid.RemoveOneUnopened())
-            analytics.SendDesignEvent(DesignEvent.FreeGiftFailed);
-        tileSpawner.SpawnTile(Vector3.Zero, itemData.Level - 1, true, ContainerType.Free);
+        // On a full board the animal waits for the next free slot; only with that line full too does an
+        // unopened bundle make way for it.
+        if (!tileSpawner.Deliver(itemData.Level - 1, ContainerType.Free))
+        {
+            if (snapGrid.RemoveOneUnopened()) tileSpawner.SpawnTile(Vector3.Zero, itemData.Level - 1, true, ContainerType.Free);
+            else analytics.SendDesignEvent(DesignEvent.FreeGiftFailed);
+        }
 
         var data = saveData.PlayerData;
         data.FreePurchasesThisLevel += 1;

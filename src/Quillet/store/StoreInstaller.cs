@@ -19,5 +19,8 @@ public class StoreInstaller : Engine.Container.Installer
         Container.Bind<StoreView>().FromInstance(store.StoreView);
         Container.Bind<ShopFreeItemCommand>().AsSingle();
         Container.BindFactory<StoreItemView.Factory>().FromTemplate(StoreItemTemplate.Path);
+        Container.Bind<StoreCommands>().AsSingle();
+        Container.Bind<StoreCatalogue>().AsSingle();
+        Container.Bind<StoreEntries>().AsSingle();
     }
 }

@@ -35,10 +35,11 @@ public static class StoreItemTemplate
 
         view.itemIcon = ViewKit.Picture(card, "ItemIcon", null, new Vector2(-Size.X / 2 + 64, 0), new Vector2(100, 100));
 
-        // The name has two lines of room, one (and a smaller font if need be) over the free button.
+        // The name has two lines of room, one (and a smaller font if need be) over the free button; it ends a
+        // little short of the buy button, so a long name never runs into the price.
         view.NamePlace = new Vector2(0, 64);
         view.NamePlaceWithFreeButton = new Vector2(22, 36);
-        var name = ViewKit.Node("Name", card, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(124, 0), new Vector2(150, 64));
+        var name = ViewKit.Node("Name", card, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(118, 0), new Vector2(142, 64));
         view.nameLabel = ViewKit.Text(name, "Text", "", 28, ViewKit.InkColor, ViewKit.BoldFont);
         view.nameLabel.Alignment = TextAlignment.Left;
         view.nameLabel.AutoShrink = true;

@@ -94,7 +94,9 @@ public static class StoreLayout
         notice.ShadowColor = new Color(0, 0, 0, 0.25f);
         notice.AutoShrink = true;
         notice.MinFontSize = 14;
-        ViewKit.Localize(notice, NoSpaceKey, "Your board is full! Merge animals to make room.");
+        // The store words it, as the line of animals waiting for room fills.
+        notice.Text = "Your board is full! Merge animals to make room.";
+        view.SpaceNotice = notice;
         view.SpacePanel = space;
         space.SetActive(false);
     }

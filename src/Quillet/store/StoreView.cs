@@ -27,6 +27,9 @@ public class StoreView : AbstractQueuedView, IStoreView
     /// <summary>The same while the entry's own animal is a secret: "Reach animal {0}" with the opener's journal number.</summary>
     public const string ReachNumberKey = "STORE_REACH_NUMBER";
 
+    /// <summary>The board-full notice while bought animals can still wait: "... ({0} of {1})" waiting.</summary>
+    public const string NoSpaceWaitKey = "STORE_NO_SPACE_WAIT";
+
     private readonly Dictionary<AnimalData, (string ByName, string ByNumber)> hints = new();
     private LocalizedTextProvider? texts;
     private readonly Dictionary<AnimalData, StoreItemView> items = new();
@@ -49,6 +52,9 @@ public class StoreView : AbstractQueuedView, IStoreView
     public UIButton CloseButton { get; set; } = null!;
     public UIButton SpecialDeliveryButton { get; set; } = null!;
     public SceneObject SpacePanel { get; set; } = null!;
+
+    /// <summary>The words of the board-full notice: whether what is bought now waits, or why nothing can be had.</summary>
+    public UIText? SpaceNotice { get; set; }
     public SceneObject? SpecialOn { get; set; }
     public SceneObject? SpecialOff { get; set; }
     public UIText SpecialCountdown { get; set; } = null!;
@@ -61,24 +67,27 @@ public class StoreView : AbstractQueuedView, IStoreView
 
     private bool videosAvailable = true;
 
-    public void Construct(NumberFormatter numberFormatter, IAnalyticsProvider analytics, ShopBuyCommand shopBuyCommand,
-        ShopFreeItemCommand shopFreeItemCommand, DebugSettings debugSettings, ISaveManager saveData, GameData gameData,
-        StoreItemView.Factory itemFactory, ITileSpawner tileSpawner, ISnapGrid snapGrid, IAnimalSet animalSet,
-        ITimeProvider timeProvider, IPlayRewardedVideoCommand? videos = null, LocalizedTextProvider? texts = null)
+    /// <summary>The store's collaborators, grouped by what they are for: its commands, what it sells, how its
+    /// entries look, and the board that takes the special delivery.</summary>
+    public void Construct(StoreCommands commands, StoreCatalogue catalogue, StoreEntries entries, ITileSpawner tileSpawner,
+        ISnapGrid snapGrid, IAnalyticsProvider analytics, ITimeProvider timeProvider)
     {
-        this.texts = texts;
-        videosAvailable = videos is not IRewardedVideoAvailability { IsRewardedVideoAvailable: false };
-        this.numberFormatter = numberFormatter;
+        ArgumentNullException.ThrowIfNull(commands);
+        ArgumentNullException.ThrowIfNull(catalogue);
+        ArgumentNullException.ThrowIfNull(entries);
+        texts = entries.Texts;
+        videosAvailable = commands.Videos is not IRewardedVideoAvailability { IsRewardedVideoAvailable: false };
+        numberFormatter = entries.Numbers;
+        itemFactory = entries.Factory;
+        shopBuyCommand = commands.Buy;
+        shopFreeItemCommand = commands.Free;
+        debugSettings = catalogue.DebugSettings;
+        saveData = catalogue.SaveData;
+        gameData = catalogue.GameData;
+        animalSet = catalogue.Animals;
         this.analytics = analytics;
-        this.shopBuyCommand = shopBuyCommand;
-        this.shopFreeItemCommand = shopFreeItemCommand;
-        this.debugSettings = debugSettings;
-        this.saveData = saveData;
-        this.gameData = gameData;
-        this.itemFactory = itemFactory;
         this.tileSpawner = tileSpawner;
         this.snapGrid = snapGrid;
-        this.animalSet = animalSet;
         this.timeProvider = timeProvider;
     }
 
@@ -121,7 +130,9 @@ public class StoreView : AbstractQueuedView, IStoreView
 
     public void RefreshView()
     {
-        SpacePanel.SetActive(!tileSpawner.CanSpawn());
+        var full = !tileSpawner.CanSpawn();
+        SpacePanel.SetActive(full);
+        if (full) UpdateSpaceNotice();
         var available = SpecialGiftAvailable();
         SpecialOn?.SetActive(available);
         SpecialOff?.SetActive(!available);
@@ -234,7 +245,10 @@ public class StoreView : AbstractQueuedView, IStoreView
         if (boardFull) NudgeSpacePanel();
     }
 
-    /// <summary>A refused purchase makes the board-full notice jump, so the player sees why nothing happened.</summary>
+    /// <summary>
+    /// While the board is full, a press makes the board-full notice jump: it says where a bought animal goes
+    /// (it waits by the spawner), or why nothing happened (the waiting line is full too).
+    /// </summary>
     private void NudgeSpacePanel()
     {
         var notice = SpacePanel.Transform;
@@ -242,7 +256,28 @@ public class StoreView : AbstractQueuedView, IStoreView
         Engine.Tweens.Scale(notice, Vector3.One, 0.3f).SetEase(Ease.OutBack).SetUnscaled(true);
     }
 
-    private void FreePressed(AnimalData animal, StoreItemView entry) => shopFreeItemCommand.Invoke(animal, entry, this);
+    private void FreePressed(AnimalData animal, StoreItemView entry)
+    {
+        if (!tileSpawner.CanSpawn()) NudgeSpacePanel();
+        shopFreeItemCommand.Invoke(animal, entry, this);
+    }
+
+    private string shownSpaceNotice = "";
+
+    private void UpdateSpaceNotice()
+    {
+        if (SpaceNotice == null) return;
+        var waiting = saveData.PlayerData.PendingDeliveries.Count;
+        var line = tileSpawner.CanDeliver()
+            ? string.Format(CultureInfo.InvariantCulture, TextOf(NoSpaceWaitKey, "Your board is full! What you buy waits by the sleigh ({0} of {1})."),
+                waiting, TileSpawner.MaxPendingDeliveries)
+            : TextOf(StoreLayout.NoSpaceKey, "Your board is full! Merge animals to make room.");
+        if (line == shownSpaceNotice) return;
+        shownSpaceNotice = line;
+        SpaceNotice.Text = line;
+    }
+
+    private string TextOf(string key, string english) => texts?.GetLocalString(key) ?? english;
 
     /// <summary>The free animal costs a video: without any way to play one (faked adverts set to fail)
     /// the offer is left out rather than shown to fail every time.</summary>

@@ -15,6 +15,10 @@ public static class TopBarLayout
     public const string CanvasName = "TopBarCanvas";
     public const int CanvasSortOrder = 10;
 
+    /// <summary>The "x2" beside the pink heart while the income is doubled.</summary>
+    public const float DoubledMarkFontSize = 22;
+    public static readonly Color DoubledMarkBadge = new(0.78f, 0.16f, 0.36f);
+
     private static readonly Color PillColor = new(1f, 0.98f, 0.94f, 0.94f);
     private static readonly Color CounterInk = new(0.42f, 0.2f, 0.2f);
 
@@ -72,9 +76,10 @@ public static class TopBarLayout
         view.DoubleImage.RaycastTarget = false;
         view.DoubleImage.PreserveAspect = true;
         ViewSprite.Apply(view.DoubleImage, "Images/Icons/growing-heart");
-        var x2 = ViewKit.Node("x2", doubled, new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(-4, -9), new Vector2(40, 24));
-        var x2Text = ViewKit.Text(x2, "Text", "x2", 20, Color.White, ViewKit.BoldFont);
-        x2Text.OutlineColor = new Color(0.75f, 0.2f, 0.35f);
+        // A badge of its own, readable over the bright sky of either world.
+        var x2 = ViewKit.Node("x2", doubled, new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(-8, -10), new Vector2(40, 28));
+        ViewKit.Rounded(x2, DoubledMarkBadge, 14);
+        var x2Text = ViewKit.Text(x2, "Text", "x2", DoubledMarkFontSize, Color.White, ViewKit.BoldFont);
         doubled.SetActive(false);
     }
 

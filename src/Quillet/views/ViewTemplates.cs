@@ -297,8 +297,11 @@ public static class ViewTemplates
         return overlay;
     }
 
+    /// <summary>Where the views' canvas lies among the screen canvases: over every canvas of the game below it.</summary>
+    public const int CameraCanvasSortOrder = 50;
+
     /// <summary>The screen canvas that views and fresh dialogs live in, over the game's other canvases.</summary>
-    public static SceneObject BuildCameraCanvas(int sortOrder = 50)
+    public static SceneObject BuildCameraCanvas(int sortOrder = CameraCanvasSortOrder)
     {
         var obj = new SceneObject(ViewDisplayManager.CameraCanvasName);
         obj.AddComponent<Canvas>().SortOrder = sortOrder;
