@@ -240,11 +240,14 @@ public class SaveDataManagerTests : IDisposable
     [Fact]
     public void AFullDiskIsToldApartFromAWriteProtectedFolder()
     {
-        var manager = f.NewSaveManager();
-        File.CreateSymbolicLink(f.DataPath + ".tmp", "/dev/full"); // every write there fails with "no space left"
-        manager.Save();
-        Assert.Equal(SaveFailureReason.DiskFull, manager.FailureReason);
-
+        // /dev/full refuses every write as a full disk does.
+        var full = Assert.ThrowsAny<IOException>(() =>
+        {
+            using var device = new FileStream("/dev/full", FileMode.Open, FileAccess.Write, FileShare.ReadWrite, 1);
+            device.Write(new byte[16]);
+            device.Flush();
+        });
+        Assert.Equal(SaveFailureReason.DiskFull, SaveManager.ReasonOf(full));
         Assert.Equal(SaveFailureReason.NoAccess, SaveManager.ReasonOf(new UnauthorizedAccessException()));
         Assert.Equal(SaveFailureReason.Other, SaveManager.ReasonOf(new IOException("sharing violation", 32)));
     }

@@ -189,13 +189,9 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
         const int limit = 64 * 1024;
         try
         {
-            var file = Path.Combine(dataDirectory, SettingsFileName);
-            if (!File.Exists(file)) return WorldId.World1;
-            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            var buffer = new byte[limit];
-            var length = stream.ReadAtLeast(buffer, limit, throwOnEndOfStream: false);
-            if (length == limit) return WorldId.World1;
-            var text = System.Text.Encoding.UTF8.GetString(buffer, 0, length);
+            // Through the safe reader: a pipe or a link to a device under the name must not hold up the first picture.
+            var text = Quillet.Platform.SafeFile.ReadText(Path.Combine(dataDirectory, SettingsFileName), limit);
+            if (text == null) return WorldId.World1;
             var world = SaveDataJson.Deserialize<PlayerSettings>(text)?.CurrentWorld ?? WorldId.World1;
             return IsWorld(world) ? world : WorldId.World1;
         }
