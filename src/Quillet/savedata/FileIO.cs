@@ -154,6 +154,21 @@ public sealed class FileIO : IFileIO
         return record;
     }
 
+    /// <summary>Keeps an unreadable file that has no sound copy for support, before a new record takes its place.</summary>
+    public static void KeepUnreadable(string path)
+    {
+        byte[]? bytes = null;
+        try
+        {
+            bytes = SafeFile.ReadBytes(path, SaveRecordCheck.MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Moved aside whole below.
+        }
+        KeepDamaged(path, bytes);
+    }
+
     /// <summary>
     /// Keeps an unreadable or damaged file for support before the next save replaces it: a copy of what was
     /// read from it (never more than a save file holds), or the entry itself moved aside when it could not be

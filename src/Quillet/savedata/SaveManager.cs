@@ -119,13 +119,8 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
 
     private void Load()
     {
-        var loadedSettings = fileIO.LoadOrCreateFromJson<PlayerSettings>(settingsFilePath);
-        if (loadedSettings == null)
-        {
-            Fail("Player settings was null! Cannot continue");
-            return;
-        }
-        settings = loadedSettings;
+        // Settings hold no progress: a file with no sound copy never keeps the player from the board.
+        settings = fileIO.LoadOrCreateFromJson<PlayerSettings>(settingsFilePath) ?? DefaultSettings();
         MendUnknownWorlds(settings);
         ApplyDataFixes(settings, playerSettingsFixes, settingsFilePath);
 
@@ -144,6 +139,28 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
         // world leaves every file as it was for support to look at.
         SaveSettings();
         ApplyDataFixes(playerData, playerDataFixes, path);
+    }
+
+    /// <summary>
+    /// New settings in place of an unreadable file without a sound copy, which is kept aside for support: the world
+    /// is the one whose file was written last, and the privacy panel asks again (no agreement is ever assumed).
+    /// </summary>
+    private PlayerSettings DefaultSettings()
+    {
+        Log.Warning($"{SettingsFileName} could not be read and has no sound copy: the settings start from their defaults");
+        FileIO.KeepUnreadable(settingsFilePath);
+        var fresh = new PlayerSettings();
+        var worlds = new[] { WorldId.World1, WorldId.World2 }
+            .Select(w => (World: w, File: new FileInfo(GetDataFilePath(w))))
+            .Where(w => w.File.Exists && w.File.LinkTarget == null)
+            .OrderByDescending(w => w.File.LastWriteTimeUtc)
+            .ToList();
+        if (worlds.Count > 0)
+        {
+            fresh.SetCurrentWorld(worlds[0].World);
+            fresh.StartingWorld = worlds[^1].World;
+        }
+        return fresh;
     }
 
     /// <summary>
