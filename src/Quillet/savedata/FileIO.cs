@@ -1,6 +1,7 @@
 using System.Text;
 using Newtonsoft.Json.Serialization;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Quillet.Engine.Logging;
 using Quillet.Platform;
 using Quillet.Shared;
@@ -224,10 +225,21 @@ public sealed class FileIO : IFileIO
         {
             bytes = SafeFile.ReadBytes(path, SaveRecordCheck.MaxFileBytes) ?? throw new FileNotFoundException($"{Path.GetFileName(path)} went away");
             var text = Text(bytes);
-            record = SaveDataJson.Deserialize<T>(text);
+            try
+            {
+                record = SaveDataJson.Deserialize<T>(text);
+            }
+            catch (JsonException e)
+            {
+                // A member of the wrong kind spoils only itself: the rest is read for a repair, should no sound copy remain.
+                error = e;
+                record = ReadMemberByMember<T>(text, problems);
+            }
             if (record != null)
             {
-                if (!NamesAnyMember<T>(text)) problems.Add($"no member of {typeof(T).Name}");
+                var named = MembersWithValues<T>(text);
+                if (named is not { Count: > 0 }) problems.Add($"no member of {typeof(T).Name}");
+                else problems.AddRange(SaveRecordCheck.NeededMembers(record).Where(m => !named.Contains(m)).Select(m => $"{m} is missing"));
                 problems.AddRange(SaveRecordCheck.Problems(record));
             }
         }
@@ -247,6 +259,45 @@ public sealed class FileIO : IFileIO
         return (Outcome.Damaged, record, bytes);
     }
 
+    /// <summary>
+    /// The record in well-formed text whose members do not all fit: each member that cannot be read keeps the
+    /// value of a new record and is named in the problems. Null when the text is no JSON object.
+    /// </summary>
+    private static T? ReadMemberByMember<T>(string text, List<string> problems) where T : class
+    {
+        JToken document;
+        try
+        {
+            using var reader = new JsonTextReader(new StringReader(text))
+            {
+                DateParseHandling = SaveDataJson.Settings.DateParseHandling,
+                DateTimeZoneHandling = SaveDataJson.Settings.DateTimeZoneHandling,
+                Culture = SaveDataJson.Settings.Culture,
+            };
+            document = JToken.ReadFrom(reader);
+            if (reader.Read()) return null; // more than one value
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+        if (document is not JObject) return null;
+        var serializer = JsonSerializer.Create(SaveDataJson.Settings);
+        serializer.Error += (_, e) =>
+        {
+            problems.Add($"{e.ErrorContext.Path} cannot be read ({e.ErrorContext.Error.Message})");
+            e.ErrorContext.Handled = true;
+        };
+        try
+        {
+            return document.ToObject<T>(serializer);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>A save file's bytes as text, a byte-order mark an editor may have left dropped.</summary>
     private static string Text(byte[] bytes)
     {
@@ -256,19 +307,24 @@ public sealed class FileIO : IFileIO
         return Utf8NoBom.GetString(text);
     }
 
-    /// <summary>Whether the object's own members include any the record has (a file of strangers is no record).</summary>
-    private static bool NamesAnyMember<T>(string text)
+    /// <summary>
+    /// The record's own members the text names with a value (null counts as none), by their names in the code;
+    /// null when the text is no object. An empty set: a file of strangers, no record at all.
+    /// </summary>
+    private static HashSet<string>? MembersWithValues<T>(string text)
     {
-        if (Contracts.ResolveContract(typeof(T)) is not JsonObjectContract contract) return true;
+        if (Contracts.ResolveContract(typeof(T)) is not JsonObjectContract contract) return null;
+        var named = new HashSet<string>();
         using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None };
-        if (!reader.Read() || reader.TokenType != JsonToken.StartObject) return false;
+        if (!reader.Read() || reader.TokenType != JsonToken.StartObject) return null;
         while (reader.Read() && reader.TokenType == JsonToken.PropertyName)
         {
-            if (contract.Properties.GetClosestMatchProperty((string)reader.Value!) is { Ignored: false }) return true;
+            var property = contract.Properties.GetClosestMatchProperty((string)reader.Value!);
             reader.Read();
+            if (property is { Ignored: false, UnderlyingName: { } name } && reader.TokenType != JsonToken.Null) named.Add(name);
             reader.Skip();
         }
-        return false;
+        return named;
     }
 
     private static void LogReadError(string path, Exception? error)
