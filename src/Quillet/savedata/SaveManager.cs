@@ -24,7 +24,7 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
     private bool canSave;
     private bool dataPending;
     private bool settingsPending;
-    private string? lastLoggedFailure;
+    private readonly HashSet<string> loggedFailures = new();
     private IPlayerData? playerData;
     private IPlayerSettings? settings;
 
@@ -250,10 +250,10 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
         if (settingsPending && settings != null && TryWrite(settings, settingsFilePath, ref failure)) settingsPending = false;
         if (dataPending && canSave && playerData != null && settings != null
             && TryWrite(playerData, GetDataFilePath(settings.CurrentWorld), ref failure)) dataPending = false;
-        if (failure == null && lastLoggedFailure != null)
+        if (failure == null && loggedFailures.Count > 0)
         {
             Log.Info("Progress is saved again");
-            lastLoggedFailure = null;
+            loggedFailures.Clear();
         }
         if (FailureReason == failure) return;
         FailureReason = failure;
@@ -269,10 +269,9 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Written once per new failure, not once a second while the disk stays full.
+            // Written once per new failure of each file, not once a second while the disk stays full.
             var line = $"Could not save {Path.GetFileName(path)} : {e.Message}";
-            if (line != lastLoggedFailure) Log.Error(line);
-            lastLoggedFailure = line;
+            if (loggedFailures.Add(line)) Log.Error(line);
             failure ??= ReasonOf(e);
             return false;
         }
@@ -282,6 +281,8 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
     public static SaveFailureReason ReasonOf(Exception error)
     {
         if (error is UnauthorizedAccessException) return SaveFailureReason.NoAccess;
+        // A read-only file system: EROFS, or ERROR_WRITE_PROTECT on Windows.
+        if (error is IOException && (OperatingSystem.IsWindows() ? (error.HResult & 0xFFFF) == 19 : error.HResult == 30)) return SaveFailureReason.NoAccess;
         // ENOSPC and EDQUOT on Linux (EDQUOT is 69 on macOS); ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.
         var code = error.HResult & 0xFFFF;
         if (error is IOException && code is 28 or 122 or 69 or 0x70 or 0x27) return SaveFailureReason.DiskFull;
