@@ -34,6 +34,9 @@ public sealed class FileIO : IFileIO
         if (SafeFile.KindOf(jsonFilePath) != SafeFileKind.Missing || HasReadableCopy<T>(jsonFilePath)) return Load<T>(jsonFilePath, keepDamaged: true);
 
         Log.Info($"{typeof(T).FullName} data file not found, creating a data file");
+        // Copies that could not be read are kept for support before the new record's writes replace them.
+        foreach (var copy in new[] { jsonFilePath + ".backup", jsonFilePath + ".tmp" })
+            if (SafeFile.KindOf(copy) is not (SafeFileKind.Missing or SafeFileKind.Folder)) KeepUnreadable(copy);
         var record = new T();
         try
         {
