@@ -211,8 +211,8 @@ public sealed class DataFolderEntryTests : IDisposable
 
     private void MakeReadOnly(string dir)
     {
-        if (mounted == null) File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        else Assert.True(Run("mount", "-o", "remount,ro", dir));
+        if (mounted != null) Assert.True(Run("mount", "-o", "remount,ro", dir));
+        else if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
     }
 
     private static bool Run(string program, params string[] args)
