@@ -72,6 +72,7 @@ public sealed class DataFolderEntryTests : IDisposable
         { "data.json holds CoinBalance as text", 0, Ends.Board },
         { "settings.json lacks AgreedToPrivacyPolicy", 0, Ends.Board },
         { "settings.json unreadable without a backup", 0, Ends.Board },
+        { "settings.json missing", 0, Ends.Board },
         { "data.json missing, data.json.tmp damaged", 0, Ends.FreshBoard },
         { "data.json is a pipe without a backup", 0, Ends.ErrorScene },
         { "the night animals missing", 1, Ends.ErrorScene },
@@ -94,14 +95,14 @@ public sealed class DataFolderEntryTests : IDisposable
 
         // The desktop program reads the window's place as it opens the window.
         var window = Quillet.Desktop.WindowPlacement.Load(Path.Combine(dir, Quillet.Desktop.WindowPlacement.FileName));
-        GameEntry.Register(host.Engine);
-        host.Engine.Scenes.LoadSceneImmediate(0);
+        GameEntry.Launch(host.Engine);
         var target = ends == Ends.ErrorScene ? ErrorScene.SceneName : GameScenes.Main;
         var asked = false;
         host.Until(() => (ends != Ends.ErrorScene && (asked |= StartScreenConsent.Agree(host)) && false) || host.Engine.Scenes.ActiveScene is { IsLoaded: true } s
             && (s.Name == target || s.Name == ErrorScene.SceneName), 8f, "the board or the error scene");
         Assert.Equal(target, host.Engine.Scenes.ActiveScene.Name);
-        Assert.Equal(entry.Contains("settings.json unreadable"), asked); // the privacy panel, only where the agreement is lost
+        // The privacy panel, only where the agreement is lost: never inferred from progress.
+        Assert.Equal(entry.Contains("settings.json unreadable") || entry == "settings.json missing", asked);
         Assert.Equal(entry.StartsWith("window.json ") ? null : 540, window?.Width);
 
         if (ends != Ends.ErrorScene)
@@ -163,6 +164,11 @@ public sealed class DataFolderEntryTests : IDisposable
         var path = Path.Combine(dir, name);
         if (entry.Contains("is a pipe") || entry.Contains("links") || entry.Contains("missing,")) File.Delete(path);
         if (entry.Contains("without a backup")) File.Delete(path + ".backup");
+        if (entry == "settings.json missing")
+        {
+            File.Delete(path);
+            File.Delete(path + ".backup");
+        }
         if (entry.Contains("data.json missing")) File.Delete(Path.Combine(dir, "data.json"));
         if (entry.Contains("tmp damaged")) File.Delete(Path.Combine(dir, "data.json.backup")); // a first write cut short
         if (entry.Contains("is a pipe")) Assert.Equal(0, mkfifo(path, Convert.ToUInt32("644", 8)));
