@@ -212,30 +212,11 @@ public static class SafeFile
         public static int LinkMode(string path)
         {
             var buffer = new byte[StatSize];
-            int result;
-            if (MacX64) result = lstat_inode64(path, buffer);
-            else if (OperatingSystem.IsMacOS() || !oldGlibc)
-            {
-                try
-                {
-                    result = lstat(path, buffer);
-                }
-                catch (EntryPointNotFoundException)
-                {
-                    oldGlibc = true;
-                    return LinkMode(path);
-                }
-            }
-            else result = __lxstat64(LinuxX64 ? 1 : 0, path, buffer);
-            if (result != 0)
-            {
-                var error = Marshal.GetLastPInvokeError();
-                if (error is NoSuchFile or 20) return -1; // ENOENT, ENOTDIR
-                throw error is AccessDenied or NotPermitted
-                    ? new UnauthorizedAccessException($"{Path.GetFileName(path)}: {Marshal.GetPInvokeErrorMessage(error)}")
-                    : new IOException($"{Path.GetFileName(path)}: {Marshal.GetPInvokeErrorMessage(error)}", error);
-            }
-            return Mode(buffer);
+            if (Stat(buffer, b => lstat(path, b), b => lstat_inode64(path, b), b => __lxstat64(LinuxX64 ? 1 : 0, path, b)) == 0) return Mode(buffer);
+            var error = Marshal.GetLastPInvokeError();
+            if (error is NoSuchFile or 20) return -1; // ENOENT, ENOTDIR
+            var message = $"{Path.GetFileName(path)}: {Marshal.GetPInvokeErrorMessage(error)}";
+            throw error is AccessDenied or NotPermitted ? new UnauthorizedAccessException(message) : new IOException(message, error);
         }
 
         public static SafeFileHandle? OpenNoFollow(string path, out int error)
@@ -249,23 +230,28 @@ public static class SafeFile
         {
             var buffer = new byte[StatSize];
             var fd = (int)handle.DangerousGetHandle();
-            int result;
-            if (MacX64) result = fstat_inode64(fd, buffer);
-            else if (OperatingSystem.IsMacOS() || !oldGlibc)
+            if (Stat(buffer, b => fstat(fd, b), b => fstat_inode64(fd, b), b => __fxstat64(LinuxX64 ? 1 : 0, fd, b)) != 0)
+                throw new IOException($"the file's type could not be read: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}");
+            return Mode(buffer);
+        }
+
+        /// <summary>One stat call in the form this system exports: macOS on Intel names the 64-bit form apart, glibc
+        /// before 2.33 exports only the versioned one.</summary>
+        private static int Stat(byte[] buffer, Func<byte[], int> plain, Func<byte[], int> macIntel, Func<byte[], int> versioned)
+        {
+            if (MacX64) return macIntel(buffer);
+            if (OperatingSystem.IsMacOS() || !oldGlibc)
             {
                 try
                 {
-                    result = fstat(fd, buffer);
+                    return plain(buffer);
                 }
                 catch (EntryPointNotFoundException)
                 {
                     oldGlibc = true;
-                    return HandleMode(handle);
                 }
             }
-            else result = __fxstat64(LinuxX64 ? 1 : 0, fd, buffer);
-            if (result != 0) throw new IOException($"the file's type could not be read: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}");
-            return Mode(buffer);
+            return versioned(buffer);
         }
 
         private static int Mode(byte[] stat) =>
