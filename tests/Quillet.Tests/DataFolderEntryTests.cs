@@ -139,6 +139,28 @@ public sealed class DataFolderEntryTests : IDisposable
         if (entry.Contains("tmp damaged")) Assert.Equal("{\"Version\":2,\"Coin", File.ReadAllText(Path.Combine(dir, "data.json.tmp.damaged")));
     }
 
+    [Fact]
+    public void ARecordRepairedWithoutASoundCopyIsSaidOnTheBoardForAFewSeconds()
+    {
+        host = new HeadlessHost();
+        var dir = host.DataDirectory;
+        WriteSoundFolder(dir, WorldId.World1, "data.json");
+        File.Delete(Path.Combine(dir, "data.json.backup"));
+        Rewrite(Path.Combine(dir, "data.json"), "ExperienceLevel", remove: true);
+
+        GameEntry.Launch(host.Engine);
+        host.Until(() => host.Engine.Scenes.ActiveScene is { Name: GameScenes.Main, IsLoaded: true }, 8f, "the board");
+        var notice = host.Engine.Scenes.ActiveScene.Find(Quillet.Views.SaveProblemNoticeLayout.CanvasName)!
+            .GetComponentInChildren<Quillet.Views.SaveProblemNotice>()!;
+        var saves = SceneContext.Of(host.Engine.Scenes.ActiveScene)!.Container.Resolve<ISaveManager>();
+
+        Assert.Equal((1, Hearts), (saves.PlayerData.ExperienceLevel, Math.Round(saves.PlayerData.CoinBalance)));
+        Assert.True(notice.Panel.ActiveSelf);
+        Assert.Equal("Your save file was damaged and has been mended: all it still held is kept", notice.Label.Text);
+        host.RunFor(Quillet.Views.SaveProblemNotice.RepairedSeconds + 1);
+        Assert.False(notice.Panel.ActiveSelf);
+    }
+
     private static (int, double) ReadWorld(string file)
     {
         var record = SaveDataJson.Deserialize<PlayerData>(SafeFile.ReadText(file, SaveRecordCheck.MaxFileBytes)!)!;

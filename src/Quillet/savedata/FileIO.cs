@@ -27,6 +27,8 @@ public sealed class FileIO : IFileIO
 
     private enum Outcome { Unreadable, Damaged, Sound }
 
+    public bool RepairedOnLoad { get; private set; }
+
     public T? LoadOrCreateFromJson<T>(string jsonFilePath) where T : class, ISaveData, new()
     {
         // A missing file beside a copy of it (backup or finished temporary file) is recovered, never
@@ -153,6 +155,7 @@ public sealed class FileIO : IFileIO
         var (record, from) = main.Outcome == Outcome.Damaged ? (main.Record, path) : (damagedCopy, damagedCopyPath);
         if (record == null) return null;
         SaveRecordCheck.Repair(record);
+        RepairedOnLoad = true;
         Log.Warning($"No sound copy of {Path.GetFileName(path)}: going on with {Path.GetFileName(from)}, its damage repaired");
         if (keepDamaged) KeepDamaged(path, main.Bytes);
         return record;

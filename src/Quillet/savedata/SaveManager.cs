@@ -51,6 +51,7 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
     public event Action<IPlayerSettings>? OnPlayerSettingsChanged;
 
     public SaveFailureReason? FailureReason { get; private set; }
+    public bool RecordRepaired => fileIO.RepairedOnLoad;
     public event Action<SaveFailureReason?>? OnSaveStatusChanged;
 
     public string GetDataFilePath(int worldIndex) =>
