@@ -110,7 +110,7 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
     }
 
     /// <summary>Deletes every world file and the settings file, with their backups, temporary files and
-    /// kept damaged copies, so the next start is a first start.</summary>
+    /// kept damaged copies (of each of them), so the next start is a first start.</summary>
     public void Reset()
     {
         foreach (var world in Enum.GetValues<WorldId>())
@@ -296,5 +296,7 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
         fileIO.Delete(path + ".backup");
         fileIO.Delete(path + ".tmp");
         fileIO.Delete(path + FileIO.DamagedSuffix);
+        fileIO.Delete(path + ".backup" + FileIO.DamagedSuffix);
+        fileIO.Delete(path + ".tmp" + FileIO.DamagedSuffix);
     }
 }
