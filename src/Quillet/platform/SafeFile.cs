@@ -183,7 +183,7 @@ public static class SafeFile
 
     /// <summary>
     /// The few system calls .NET does not offer: open without following links or blocking, and the file type of
-    /// a path or handle. Linux (64-bit) and macOS; elsewhere the managed look above stands in.
+    /// a path or handle. Linux on x86-64 and arm64, and macOS; elsewhere the managed look above stands in.
     /// </summary>
     private static class Native
     {
@@ -192,18 +192,20 @@ public static class SafeFile
         public const int AccessDenied = 13;
         public static readonly int TooManyLinks = OperatingSystem.IsMacOS() ? 62 : 40;
 
-        private static readonly bool Linux64 = OperatingSystem.IsLinux() && Environment.Is64BitProcess;
+        // The layouts below are those of x86-64 and arm64 (the generic one); other processors use the managed look.
+        private static readonly bool Linux64 = OperatingSystem.IsLinux()
+            && RuntimeInformation.ProcessArchitecture is Architecture.X64 or Architecture.Arm64;
         private static readonly bool LinuxX64 = Linux64 && RuntimeInformation.ProcessArchitecture == Architecture.X64;
         private static readonly bool MacX64 = OperatingSystem.IsMacOS() && RuntimeInformation.ProcessArchitecture == Architecture.X64;
         public static readonly bool Supported = Linux64 || OperatingSystem.IsMacOS();
 
-        // Flags: Linux x86-64 and the generic 64-bit layout (arm64, riscv64) differ in O_NOFOLLOW; macOS differs in all.
+        // Flags: Linux x86-64 and arm64 differ in O_NOFOLLOW; macOS differs in all.
         private static readonly int ReadFlags = OperatingSystem.IsMacOS()
             ? 0x100 | 0x4 | 0x1000000
             : (LinuxX64 ? 0x20000 : 0x8000) | 0x800 | 0x80000; // O_NOFOLLOW | O_NONBLOCK | O_CLOEXEC
 
-        // Where st_mode sits in struct stat: after dev, ino and nlink on Linux x86-64, after dev and ino on the
-        // generic 64-bit layout, right after a 32-bit dev on macOS (16 bits there).
+        // Where st_mode sits in struct stat: after dev, ino and nlink on Linux x86-64, after dev and ino on arm64,
+        // right after a 32-bit dev on macOS (16 bits there).
         private static readonly int ModeOffset = OperatingSystem.IsMacOS() ? 4 : LinuxX64 ? 24 : 16;
         private const int StatSize = 256;
         private static bool oldGlibc;
