@@ -33,7 +33,8 @@ public static class SafeFile
         if (info.LinkTarget != null) return SafeFileKind.Link;
         if (Directory.Exists(path)) return SafeFileKind.Folder;
         if (!info.Exists) return SafeFileKind.Missing;
-        return (info.Attributes & (FileAttributes.Device | FileAttributes.ReparsePoint)) != 0 ? SafeFileKind.Special : SafeFileKind.File;
+        // Other reparse points (a synced folder's files kept online) are files all the same.
+        return (info.Attributes & FileAttributes.Device) != 0 ? SafeFileKind.Special : SafeFileKind.File;
     }
 
     /// <summary>The whole file; null when nothing stands there.</summary>
