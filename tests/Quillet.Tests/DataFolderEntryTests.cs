@@ -139,6 +139,28 @@ public sealed class DataFolderEntryTests : IDisposable
         if (entry.Contains("tmp damaged")) Assert.Equal("{\"Version\":2,\"Coin", File.ReadAllText(Path.Combine(dir, "data.json.tmp.damaged")));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AReadOnlyDataFolderIsLockedThroughItsLockFileOrPlayedWithoutOne(bool lockFileThere)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        host = new HeadlessHost();
+        var dir = host.DataDirectory;
+        if (!ReadOnlyFolderPossible(dir)) return;
+        if (lockFileThere) File.WriteAllText(Path.Combine(dir, Quillet.Engine.Core.DataDirectoryLock.FileName), "");
+        MakeReadOnly(dir);
+
+        using var first = Quillet.Engine.Core.DataDirectoryLock.TryAcquire(dir);
+
+        Assert.NotNull(first);
+        Assert.Equal(lockFileThere, first.Held);
+        // With its lock file a second copy is kept out as anywhere; without one it cannot be.
+        using var second = Quillet.Engine.Core.DataDirectoryLock.TryAcquire(dir);
+        Assert.Equal(lockFileThere, second == null);
+        Assert.Equal(lockFileThere ? 0 : 2, log.Count(m => m.Type == LogType.Warning && m.Text.StartsWith("The data directory cannot be written")));
+    }
+
     [Fact]
     public void ARecordRepairedWithoutASoundCopyIsSaidOnTheBoardForAFewSeconds()
     {
