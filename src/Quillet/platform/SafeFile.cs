@@ -209,13 +209,19 @@ public static class SafeFile
         // right after a 32-bit dev on macOS (16 bits there).
         private static readonly int ModeOffset = OperatingSystem.IsMacOS() ? 4 : LinuxX64 ? 24 : 16;
         private const int StatSize = 256;
+        private static readonly int StatVersion = LinuxX64 ? 1 : 0; // _STAT_VER of the versioned calls
         private static bool oldGlibc;
+
+        // Read at once after each call on the same thread: a save a second makes no garbage here.
+        [ThreadStatic]
+        private static byte[]? statBuffer;
 
         /// <summary>The mode of the path itself (links not followed); -1 when nothing is there.</summary>
         public static int LinkMode(string path)
         {
-            var buffer = new byte[StatSize];
-            if (Stat(buffer, b => lstat(path, b), b => lstat_inode64(path, b), b => __lxstat64(LinuxX64 ? 1 : 0, path, b)) == 0) return Mode(buffer);
+            var buffer = statBuffer ??= new byte[StatSize];
+            if (Stat(path, buffer, static (p, b) => lstat(p, b), static (p, b) => lstat_inode64(p, b), static (p, b) => __lxstat64(StatVersion, p, b)) == 0)
+                return Mode(buffer);
             var error = Marshal.GetLastPInvokeError();
             if (error is NoSuchFile or 20) return -1; // ENOENT, ENOTDIR
             var message = $"{Path.GetFileName(path)}: {Marshal.GetPInvokeErrorMessage(error)}";
@@ -231,30 +237,30 @@ public static class SafeFile
 
         public static int HandleMode(SafeFileHandle handle)
         {
-            var buffer = new byte[StatSize];
+            var buffer = statBuffer ??= new byte[StatSize];
             var fd = (int)handle.DangerousGetHandle();
-            if (Stat(buffer, b => fstat(fd, b), b => fstat_inode64(fd, b), b => __fxstat64(LinuxX64 ? 1 : 0, fd, b)) != 0)
+            if (Stat(fd, buffer, static (f, b) => fstat(f, b), static (f, b) => fstat_inode64(f, b), static (f, b) => __fxstat64(StatVersion, f, b)) != 0)
                 throw new IOException($"the file's type could not be read: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}");
             return Mode(buffer);
         }
 
         /// <summary>One stat call in the form this system exports: macOS on Intel names the 64-bit form apart, glibc
         /// before 2.33 exports only the versioned one.</summary>
-        private static int Stat(byte[] buffer, Func<byte[], int> plain, Func<byte[], int> macIntel, Func<byte[], int> versioned)
+        private static int Stat<T>(T target, byte[] buffer, Func<T, byte[], int> plain, Func<T, byte[], int> macIntel, Func<T, byte[], int> versioned)
         {
-            if (MacX64) return macIntel(buffer);
+            if (MacX64) return macIntel(target, buffer);
             if (OperatingSystem.IsMacOS() || !oldGlibc)
             {
                 try
                 {
-                    return plain(buffer);
+                    return plain(target, buffer);
                 }
                 catch (EntryPointNotFoundException)
                 {
                     oldGlibc = true;
                 }
             }
-            return versioned(buffer);
+            return versioned(target, buffer);
         }
 
         private static int Mode(byte[] stat) =>
