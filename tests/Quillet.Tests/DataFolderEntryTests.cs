@@ -98,8 +98,7 @@ public sealed class DataFolderEntryTests : IDisposable
         GameEntry.Launch(host.Engine);
         var target = ends == Ends.ErrorScene ? ErrorScene.SceneName : GameScenes.Main;
         var asked = false;
-        host.Until(() => (ends != Ends.ErrorScene && (asked |= StartScreenConsent.Agree(host)) && false) || host.Engine.Scenes.ActiveScene is { IsLoaded: true } s
-            && (s.Name == target || s.Name == ErrorScene.SceneName), 8f, "the board or the error scene");
+        host.Until(Arrived, 8f, "the board or the error scene");
         Assert.Equal(target, host.Engine.Scenes.ActiveScene.Name);
         // The privacy panel, only where the agreement is lost: never inferred from progress.
         Assert.Equal(entry.Contains("settings.json unreadable") || entry == "settings.json missing", asked);
@@ -137,6 +136,13 @@ public sealed class DataFolderEntryTests : IDisposable
         // Each entry moved aside is said once.
         Assert.All(log.Where(m => m.Text.StartsWith("Moved the ")).GroupBy(m => m.Text), g => Assert.Single(g));
         if (entry.Contains("tmp damaged")) Assert.Equal("{\"Version\":2,\"Coin", File.ReadAllText(Path.Combine(dir, "data.json.tmp.damaged")));
+
+        bool Arrived()
+        {
+            // A player agrees on the privacy panel wherever it comes up.
+            if (ends != Ends.ErrorScene) asked |= StartScreenConsent.Agree(host);
+            return host.Engine.Scenes.ActiveScene is { IsLoaded: true } s && (s.Name == target || s.Name == ErrorScene.SceneName);
+        }
     }
 
     [Theory]
