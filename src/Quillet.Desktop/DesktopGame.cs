@@ -62,9 +62,12 @@ public static class DesktopGame
                 : null;
             if (options.ReportTimings) new StartTimings(engine);
 
-            // Ctrl+C or a polite kill closes like the window's close button: the game hears it is quitting.
+            // Ctrl+C, a polite kill, a closed terminal (hang-up) or Ctrl+\ closes like the window's close button:
+            // the game hears it is quitting and stores its exit time.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; engine.Quit(); });
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; engine.Quit(); });
+            using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => { c.Cancel = true; engine.Quit(); });
+            using var quit = PosixSignalRegistration.Create(PosixSignal.SIGQUIT, c => { c.Cancel = true; engine.Quit(); });
 
             var launch = GameEntry.Launch(engine, new GameStartOptions
             {

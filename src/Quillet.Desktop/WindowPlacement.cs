@@ -1,12 +1,14 @@
 using System.Text.Json;
 using Quillet.Engine.Logging;
+using Quillet.Platform;
 
 namespace Quillet.Desktop;
 
 /// <summary>
 /// The window's place between runs: its windowed position and size, and whether it was full screen. Kept in
 /// "window.json" in the data folder, a file of its own, so the settings record keeps its format. A file that
-/// cannot be read is logged and left alone; the window then opens as on a first start.
+/// cannot be read is logged and left alone (a link, pipe or device under the name is moved aside as
+/// window.json.damaged, never opened); the window then opens as on a first start.
 /// </summary>
 public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen)
 {
@@ -20,14 +22,22 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     public const int MinVisibleWidth = 96;
     public const int MinVisibleHeight = 32;
 
+    /// <summary>The most a window.json can hold: it is a few dozen bytes.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
     public static WindowPlacement? Load(string file)
     {
-        if (!File.Exists(file)) return null;
         try
         {
-            var placement = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(file), Json);
+            if (SafeFile.KindOf(file) is not (SafeFileKind.File or SafeFileKind.Missing))
+            {
+                SafeFile.MoveAside(file);
+                return null;
+            }
+            if (SafeFile.ReadText(file, MaxFileBytes) is not { } text) return null;
+            var placement = JsonSerializer.Deserialize<WindowPlacement>(text, Json);
             if (placement is { Width: > 0, Height: > 0 }) return placement;
             Log.Warning($"Ignoring the remembered window in {file}: no usable size");
         }
@@ -44,7 +54,8 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         try
         {
             var temporary = file + ".tmp";
-            File.WriteAllText(temporary, JsonSerializer.Serialize(this, Json));
+            SafeFile.WriteFresh(temporary, JsonSerializer.SerializeToUtf8Bytes(this, Json));
+            SafeFile.MoveAsideUnlessFile(file);
             File.Move(temporary, file, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

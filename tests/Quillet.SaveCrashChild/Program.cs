@@ -18,7 +18,7 @@ using var running = DataDirectoryLock.TryAcquire(dataDirectory) ?? throw new IOE
 var fileIO = new FileIO();
 var manager = new SaveManager(new ReportingExceptionHandler(), fileIO,
     [new V0001CurrencyMultiplierDataFix(new GameData()), new V0002PurchaseCountDataFix()],
-    [new V0002PrivacyPolicyAgreementFix(fileIO, directory)], directory, host.Engine.Scenes, new Quillet.Shell.TimeProvider());
+    [new V0002PrivacyPolicyAgreementFix()], directory, host.Engine.Scenes, new Quillet.Shell.TimeProvider());
 var data = manager.PlayerData;
 Console.WriteLine($"loaded {data.MergeCount}");
 

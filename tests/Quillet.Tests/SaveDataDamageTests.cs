@@ -38,6 +38,11 @@ public class SaveDataDamageTests : IDisposable
         { Tiles(150), "150 slots are more than any board has" },
         { "{\"Version\":2,\"PurchaseCounts\":{\"3\":-2}}", "-2 purchases of animal type 3" },
         { "{\"Version\":2,\"MaxUnlockLevel\":100000}", "MaxUnlockLevel 100000" },
+        // a member the game needs missing, null or under a garbled name
+        { "{\"Version\":2," + Needed.Replace("\"ExperienceLevel\":1,", "") + "}", "ExperienceLevel is missing" },
+        { "{\"Version\":2," + Needed.Replace("\"CoinBalance\":0.0", "\"CoinBalance\":null") + "}", "CoinBalance is missing" },
+        { "{\"Version\":2," + Needed.Replace("CoinBalance", "CoinBa1ance") + "}", "CoinBalance is missing" },
+        { "{\"Version\":2," + Needed.Replace("\"Slots\":{}", "\"Slots\":[1,2,3]") + "}", "Slots cannot be read" },
         // not read at all
         { "{\"Version\":2,\"SpawnerTaps\":4,\"Coin", "Exception reading data" },
         { "{\"Version\":2,\"ExperienceLevel\":\"high\"}", "Exception reading data" },
@@ -97,6 +102,71 @@ public class SaveDataDamageTests : IDisposable
     }
 
     [Fact]
+    public void NoDamageToAnyOneMemberCostsTheLevelOrTheCoinsOfTheSoundBackup()
+    {
+        var first = f.NewSaveManager();
+        (first.PlayerData.CoinBalance, first.PlayerData.ExperienceLevel, first.PlayerData.ExperiencePoints) = (1234.5, 6, 40);
+        first.PlayerData.Slots[3] = new TileData(2, ContainerType.None);
+        first.Save();
+        first.Save();
+        var sound = Newtonsoft.Json.Linq.JObject.Parse(f.Read("data.json"));
+        var damages = new List<(string What, Func<Newtonsoft.Json.Linq.JObject, string> Damage)>();
+        foreach (var member in sound.Properties().Select(p => p.Name))
+        {
+            damages.Add(($"no {member}", o => { o.Remove(member); return o.ToString(); }));
+            damages.Add(($"{member} garbled", o => { var v = o[member]; o.Remove(member); o[member[..^1] + "#"] = v; return o.ToString(); }));
+            damages.Add(($"{member} truncated", o => o.ToString(Newtonsoft.Json.Formatting.None)[..o.ToString(Newtonsoft.Json.Formatting.None).IndexOf($"\"{member}\"")]));
+            foreach (var value in new[] { "null", "\"x\"", "[1]", "{\"a\":1}", "true", "-1", "1e400" })
+                damages.Add(($"{member} = {value}", o => { o[member] = Newtonsoft.Json.Linq.JToken.Parse(value); return o.ToString(); }));
+        }
+
+        foreach (var (what, damage) in damages)
+        {
+            f.Write("data.json", damage((Newtonsoft.Json.Linq.JObject)sound.DeepClone()));
+            f.Write("data.json.backup", sound.ToString(Newtonsoft.Json.Formatting.None));
+            var data = f.NewSaveManager().PlayerData;
+            Assert.True((1234.5, 6, 40) == ((double)data.CoinBalance, data.ExperienceLevel, data.ExperiencePoints), what);
+        }
+    }
+
+    [Fact]
+    public void WithoutASoundCopyAMemberOfTheWrongKindIsRepairedAloneAndAMissingOneTakesItsDefault()
+    {
+        f.NewSaveManager();
+        const string damaged = "{\"Version\":2,\"MergeCount\":7,\"CoinBalance\":90.0,\"ExperienceLevel\":\"high\",\"LastExitTime\":12,\"Slots\":{\"1\":{\"Type\":4,\"ContainerType\":3}}}";
+        f.Write("data.json", damaged);
+        File.Delete(f.DataPath + ".backup");
+
+        var data = f.NewSaveManager().PlayerData;
+
+        Assert.NotEqual("Error", f.ActiveSceneNameAfterStep());
+        Assert.Equal((7, 90.0, 1, 1), (data.MergeCount, (double)data.CoinBalance, data.ExperienceLevel, data.Slots.Count));
+        Assert.Contains(f.Lines(LogType.Error), l => l.Contains("ExperienceLevel cannot be read") && l.Contains("LastExitTime cannot be read")
+            && l.Contains("TutorialProgress is missing"));
+        Assert.Contains(f.Lines(LogType.Warning), l => l.StartsWith("No sound copy of data.json: going on with data.json, its damage repaired"));
+        Assert.Equal(damaged, f.Read("data.json.damaged"));
+    }
+
+    [Fact]
+    public void SettingsWithoutTheirAgreementLoseToABackupThatHasIt()
+    {
+        var first = f.NewSaveManager();
+        first.Settings.AgreedToPrivacyPolicy = true;
+        first.SaveSettings();
+        first.SaveSettings();
+        var damaged = f.Read("settings.json").Replace(",\"AgreedToPrivacyPolicy\":true", "");
+        f.Write("settings.json", damaged);
+
+        var manager = f.NewSaveManager();
+
+        Assert.True(manager.Settings.AgreedToPrivacyPolicy);
+        Assert.Contains(f.Lines(LogType.Error), l => l.Contains("AgreedToPrivacyPolicy is missing"));
+        Assert.Equal(damaged, f.Read("settings.json.damaged"));
+        manager.SaveSettings();
+        Assert.Contains("\"AgreedToPrivacyPolicy\":true", f.Read("settings.json.backup"));
+    }
+
+    [Fact]
     public void ADamagedBackupDoesNotBeatTheNewestReadableCopy()
     {
         var first = f.NewSaveManager();
@@ -111,10 +181,13 @@ public class SaveDataDamageTests : IDisposable
         Assert.Contains("Trying unfinished write " + f.DataPath + ".tmp", f.Lines(LogType.Info));
     }
 
+    /// <summary>The members every world record must name, with a new record's values.</summary>
+    private const string Needed = "\"TutorialProgress\":0,\"TutorialActive\":true,\"CoinBalance\":0.0,\"ExperienceLevel\":1,\"ExperiencePoints\":0,\"Slots\":{},\"MaxUnlockLevel\":0";
+
     [Theory]
-    [InlineData("{\"Version\":1,\"MergeCount\":3}")]                  // an older file lacking most members
-    [InlineData("{\"Version\":2,\"Shoes\":1,\"MergeCount\":3}")]      // a member the game no longer knows
-    [InlineData("\uFEFF{\"Version\":2,\"MergeCount\":3}")]            // written by an editor with a byte-order mark
+    [InlineData("{\"Version\":1,\"MergeCount\":3," + Needed + "}")]              // an older file lacking the later members
+    [InlineData("{\"Version\":2,\"Shoes\":1,\"MergeCount\":3," + Needed + "}")]  // a member the game no longer knows
+    [InlineData("\uFEFF{\"Version\":2,\"MergeCount\":3," + Needed + "}")]        // written by an editor with a byte-order mark
     public void SoundFilesOfOtherShapesStillLoadAsTheyAre(string text)
     {
         f.NewSaveManager().Save();

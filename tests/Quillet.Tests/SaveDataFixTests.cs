@@ -66,17 +66,17 @@ public class SaveDataFixTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3, 0, true)]
-    [InlineData(0, 0, false)]
-    [InlineData(3, 1, true)]  // the fix reads the day world even when the night world is current
-    public void OldSettingsAgreeToThePrivacyPolicyWhenTheDayWorldHasProgress(int tutorialProgress, int currentWorld, bool agreed)
+    [InlineData(3, 0)]
+    [InlineData(0, 0)]
+    [InlineData(3, 1)]
+    public void OldSettingsNeverAgreeToThePrivacyPolicyOnThePlayersBehalf(int tutorialProgress, int currentWorld)
     {
         f.FileIO.SaveDataToFile(new PlayerData { Version = 2, TutorialProgress = tutorialProgress }, f.DataPath);
         f.Write("settings.json", $"{{\"Version\":0,\"CurrentWorld\":{currentWorld}}}");
 
         var manager = f.NewSaveManager();
 
-        Assert.Equal(agreed, manager.Settings.AgreedToPrivacyPolicy);
+        Assert.False(manager.Settings.AgreedToPrivacyPolicy);
         Assert.Equal(2, SaveDataJson.Deserialize<PlayerSettings>(f.Read("settings.json"))!.Version);
     }
 

@@ -57,7 +57,7 @@ public sealed class SaveDataFixture : IDisposable
     public SaveManager NewSaveManager(List<IPlayerDataFix>? dataFixes = null, List<IPlayerSettingsFix>? settingsFixes = null) =>
         new(ExceptionHandler, FileIO,
             dataFixes ?? [new V0001CurrencyMultiplierDataFix(GameData), new V0002PurchaseCountDataFix()],
-            settingsFixes ?? [new V0002PrivacyPolicyAgreementFix(FileIO, new DataDirectory(Dir))],
+            settingsFixes ?? [new V0002PrivacyPolicyAgreementFix()],
             new DataDirectory(Dir), Host.Engine.Scenes, new Quillet.Shell.TimeProvider(Clock));
 
     public void Write(string name, string text) => File.WriteAllText(Path.Combine(Dir, name), text);

@@ -129,11 +129,10 @@ public class SaveDataManagerTests : IDisposable
         Assert.Equal(broken, f.Read("data.json.backup"));
     }
 
-    [Theory]
-    [InlineData("data.json", "Player data was null! Cannot continue")]
-    [InlineData("settings.json", "Player settings was null! Cannot continue")]
-    public void ACorruptFileWithoutAUsableBackupShowsTheErrorSceneAndChangesNoFile(string file, string message)
+    [Fact]
+    public void ACorruptWorldFileWithoutAUsableBackupShowsTheErrorSceneAndChangesNoFile()
     {
+        const string file = "data.json", message = "Player data was null! Cannot continue";
         f.NewSaveManager().Save();
         f.Write(file, "{\"Version\":");
         f.Write(file + ".backup", "not json");
@@ -151,13 +150,34 @@ public class SaveDataManagerTests : IDisposable
         Assert.DoesNotContain(f.Lines(LogType.Info), l => l.StartsWith("Applying fix"));
     }
 
-    [Fact]
-    public void ACorruptFileWithNoBackupAtAllLogsNoBackupFound()
+    [Theory]
+    [InlineData(null, "{{{")]           // no backup at all
+    [InlineData("not json", "{\"Version\":")]
+    public void UnreadableSettingsWithoutASoundCopyStartFromDefaultsInTheWorldLastPlayedAndAskForAgreementAgain(string? backup, string broken)
     {
-        f.Write("settings.json", "{{{");
-        Assert.Throws<SaveDataUnavailableException>(() => f.NewSaveManager());
-        Assert.Contains("No backup found", f.Lines(LogType.Info));
-        Assert.Equal(new[] { "settings.json" }, f.Snapshot().Keys);
+        var first = f.NewSaveManager();
+        first.Settings.AgreedToPrivacyPolicy = true;
+        first.Settings.MusicOn = false;
+        first.SwitchWorld(WorldId.World2);
+        var night = f.NewSaveManager();
+        night.PlayerData.CoinBalance = 77;
+        night.Save();
+        File.SetLastWriteTimeUtc(f.DataPath, DateTime.UtcNow.AddHours(-1));
+        f.Write("settings.json", broken);
+        if (backup == null) File.Delete(f.SettingsPath + ".backup");
+        else f.Write("settings.json.backup", backup);
+        f.Messages.Clear();
+
+        var manager = f.NewSaveManager();
+
+        Assert.NotEqual("Error", f.ActiveSceneNameAfterStep());
+        Assert.Equal((WorldId.World2, 77.0), (manager.Settings.CurrentWorld, (double)manager.PlayerData.CoinBalance));
+        Assert.False(manager.Settings.AgreedToPrivacyPolicy); // the privacy panel asks again
+        Assert.True(manager.Settings.MusicOn);
+        Assert.Contains(backup == null ? "No backup found" : "Trying backup " + f.SettingsPath + ".backup", f.Lines(LogType.Info));
+        Assert.Contains(f.Lines(LogType.Warning), l => l.StartsWith("settings.json could not be read and has no sound copy"));
+        Assert.Equal(broken, f.Read("settings.json.damaged"));
+        Assert.Contains("\"AgreedToPrivacyPolicy\":false", f.Read("settings.json"));
     }
 
     [Fact]
@@ -240,11 +260,14 @@ public class SaveDataManagerTests : IDisposable
     [Fact]
     public void AFullDiskIsToldApartFromAWriteProtectedFolder()
     {
-        var manager = f.NewSaveManager();
-        File.CreateSymbolicLink(f.DataPath + ".tmp", "/dev/full"); // every write there fails with "no space left"
-        manager.Save();
-        Assert.Equal(SaveFailureReason.DiskFull, manager.FailureReason);
-
+        // /dev/full refuses every write as a full disk does.
+        var full = Assert.ThrowsAny<IOException>(() =>
+        {
+            using var device = new FileStream("/dev/full", FileMode.Open, FileAccess.Write, FileShare.ReadWrite, 1);
+            device.Write(new byte[16]);
+            device.Flush();
+        });
+        Assert.Equal(SaveFailureReason.DiskFull, SaveManager.ReasonOf(full));
         Assert.Equal(SaveFailureReason.NoAccess, SaveManager.ReasonOf(new UnauthorizedAccessException()));
         Assert.Equal(SaveFailureReason.Other, SaveManager.ReasonOf(new IOException("sharing violation", 32)));
     }

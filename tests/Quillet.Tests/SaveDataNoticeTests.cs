@@ -18,21 +18,21 @@ public sealed class SaveDataNoticeTests : GameSessionTests
     private IEnumerable<string> DrawnTexts => host.Backend.HeadlessRenderer.Calls.Where(c => c.Kind == HeadlessDrawKind.Text).Select(c => c.Text!);
 
     [Fact]
-    public void AFullDiskShowsAPersistentNoticeUntilTheNextWriteSucceeds()
+    public void AFailingSaveShowsAPersistentNoticeUntilTheNextWriteSucceeds()
     {
         var notice = Active.Find(SaveProblemNoticeLayout.CanvasName)!.GetComponentInChildren<SaveProblemNotice>()!;
         host.RunFor(1.5f);
         Assert.False(notice.Panel.ActiveSelf);
         Assert.DoesNotContain(DrawnTexts, t => t.StartsWith("Progress can't be saved"));
 
-        File.CreateSymbolicLink(DataPath + ".tmp", "/dev/full");
+        Directory.CreateDirectory(DataPath + ".tmp"); // no temporary file can be made
         host.RunFor(3f); // three income seconds, each one a failed save
         Assert.True(notice.Panel.ActiveSelf);
-        Assert.Equal("Progress can't be saved: the disk is full", notice.Label.Text);
+        Assert.Equal("Progress can't be saved: the save folder is write-protected", notice.Label.Text);
         Assert.Contains("Progress can't be saved:", DrawnTexts); // drawn on two lines
         var onDisk = File.ReadAllText(DataPath);
 
-        File.Delete(DataPath + ".tmp");
+        Directory.Delete(DataPath + ".tmp");
         host.RunFor(1.5f);
         Assert.False(notice.Panel.ActiveSelf);
         Assert.NotEqual(onDisk, File.ReadAllText(DataPath));
@@ -45,7 +45,7 @@ public sealed class SaveDataNoticeTests : GameSessionTests
         var notice = Active.Find(SaveProblemNoticeLayout.CanvasName)!.GetComponentInChildren<SaveProblemNotice>()!;
         var overlay = (SharedOverlayView)SceneServices.Resolve<ISharedOverlayView>();
         var promo = overlay.PromoPanel!.SceneObject;
-        File.CreateSymbolicLink(DataPath + ".tmp", "/dev/full");
+        Directory.CreateDirectory(DataPath + ".tmp");
         host.RunFor(1.5f);
         var strip = notice.Panel.GetComponent<Quillet.Engine.UI.UIRect>()!;
         var resting = strip.ScreenRect;
@@ -61,6 +61,6 @@ public sealed class SaveDataNoticeTests : GameSessionTests
         promo.SetActive(false);
         host.Step();
         Assert.Equal(resting, strip.ScreenRect);
-        File.Delete(DataPath + ".tmp");
+        Directory.Delete(DataPath + ".tmp");
     }
 }

@@ -44,7 +44,7 @@ public sealed class SaveDataUnknownWorldTests : IDisposable
         var dir = host.DataDirectory;
         File.WriteAllText(Path.Combine(dir, "settings.json"), Settings(world, starting));
         File.WriteAllText(Path.Combine(dir, "settings.json.backup"), Settings(0, 0));
-        File.WriteAllText(Path.Combine(dir, "data.json"), """{"Version":2,"CoinBalance":4321.0,"TutorialProgress":9,"MaxUnlockLevel":5}""");
+        File.WriteAllText(Path.Combine(dir, "data.json"), """{"Version":2,"TutorialProgress":9,"TutorialActive":false,"CoinBalance":4321.0,"ExperienceLevel":3,"ExperiencePoints":0,"Slots":{},"MaxUnlockLevel":5}""");
 
         GameEntry.Register(host.Engine);
         host.Engine.Scenes.LoadSceneImmediate(0);

@@ -20,7 +20,7 @@ var dataDirectory = new Quillet.Shared.DataDirectory(directory);
 var fileIO = new FileIO();
 var manager = new SaveManager(new NoErrorScreen(), fileIO,
     [new V0001CurrencyMultiplierDataFix(new GameData()), new V0002PurchaseCountDataFix()],
-    [new V0002PrivacyPolicyAgreementFix(fileIO, dataDirectory)], dataDirectory, host.Engine.Scenes, new Quillet.Shell.TimeProvider());
+    [new V0002PrivacyPolicyAgreementFix()], dataDirectory, host.Engine.Scenes, new Quillet.Shell.TimeProvider());
 FillWorld(manager.PlayerData);
 manager.Save();
 var bytes = new UTF8Encoding(false).GetBytes(SaveDataJson.Serialize(manager.PlayerData));

@@ -58,6 +58,13 @@ public sealed class SceneManager
     public event Action<Scene>? SceneLoaded;
     public event Action<Scene>? SceneUnloaded;
 
+    /// <summary>
+    /// A step building the scene threw (after the exception is logged): the game decides what a scene that could
+    /// not be built means. Raised while the step's scene is still the one being built, so a load asked for here
+    /// gives up a background load before its half-built scene is ever shown.
+    /// </summary>
+    public event Action<Scene, Exception>? BuildFailed;
+
     public void Register(int buildIndex, SceneDefinition definition)
     {
         while (definitions.Count <= buildIndex) definitions.Add(null);
@@ -159,6 +166,7 @@ public sealed class SceneManager
         catch (Exception e)
         {
             Log.Exception(e);
+            engine.Guard(() => BuildFailed?.Invoke(scene, e), null);
         }
         finally
         {
@@ -186,6 +194,7 @@ public sealed class SceneManager
                 Log.Exception(e);
                 s.Steps.Abandon();
                 s.Built = true;
+                engine.Guard(() => BuildFailed?.Invoke(s.Scene, e), null);
             }
             finally
             {

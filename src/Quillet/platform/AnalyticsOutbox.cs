@@ -202,7 +202,8 @@ public sealed class AnalyticsOutbox
                 return;
             }
             source.Seek(count, SeekOrigin.Begin);
-            using var target = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None);
+            // Created fresh: a link planted under the temporary name is removed, never written through.
+            using var target = new FileStream(SafeFile.CreateFresh(temporary), FileAccess.Write);
             source.CopyTo(target);
             target.Flush(flushToDisk: true);
         }

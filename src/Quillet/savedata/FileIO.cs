@@ -1,7 +1,9 @@
 using System.Text;
 using Newtonsoft.Json.Serialization;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Quillet.Engine.Logging;
+using Quillet.Platform;
 using Quillet.Shared;
 
 namespace Quillet.SaveData;
@@ -12,11 +14,12 @@ namespace Quillet.SaveData;
 /// fails falls back to the backup, then to a finished but not yet swapped-in temporary file.
 /// A file that reads but fails <see cref="SaveRecordCheck"/> (or names no member of the record at all) is
 /// damaged: a sound copy wins over it, and the save manager keeps it as name.damaged for support.
+/// Every file is read and written through <see cref="SafeFile"/>: a link, pipe, device or folder under one of
+/// the names is never followed nor opened, but moved aside as name.damaged, and a temporary file is always new.
 /// </summary>
 public sealed class FileIO : IFileIO
 {
     public const string DamagedSuffix = ".damaged";
-    private const int BufferSize = 4096;
     private static readonly UTF8Encoding Utf8NoBom = new(false);
     private static readonly IContractResolver Contracts = JsonSerializer.Create(SaveDataJson.Settings).ContractResolver;
     private readonly SaveDataEncoder encoder = new();
@@ -24,13 +27,18 @@ public sealed class FileIO : IFileIO
 
     private enum Outcome { Unreadable, Damaged, Sound }
 
+    public bool RepairedOnLoad { get; private set; }
+
     public T? LoadOrCreateFromJson<T>(string jsonFilePath) where T : class, ISaveData, new()
     {
         // A missing file beside a copy of it (backup or finished temporary file) is recovered, never
         // replaced by a new record; so is a file that is there but cannot be read (a folder in its place).
-        if (Exists(jsonFilePath) || HasReadableCopy<T>(jsonFilePath)) return Load<T>(jsonFilePath, keepDamaged: true);
+        if (SafeFile.KindOf(jsonFilePath) != SafeFileKind.Missing || HasReadableCopy<T>(jsonFilePath)) return Load<T>(jsonFilePath, keepDamaged: true);
 
         Log.Info($"{typeof(T).FullName} data file not found, creating a data file");
+        // Copies that could not be read are kept for support before the new record's writes replace them.
+        foreach (var copy in new[] { jsonFilePath + ".backup", jsonFilePath + ".tmp" })
+            if (SafeFile.KindOf(copy) is not (SafeFileKind.Missing or SafeFileKind.Folder)) KeepUnreadable(copy);
         var record = new T();
         try
         {
@@ -56,11 +64,8 @@ public sealed class FileIO : IFileIO
     public void OverwriteKeepingBackup<T>(T data, string filepath) where T : ISaveData
     {
         var tempPath = filepath + ".tmp";
-        var bytes = Utf8NoBom.GetBytes(SaveDataJson.Serialize(data!));
-        using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, BufferSize, FileOptions.WriteThrough))
-        {
-            stream.Write(bytes, 0, bytes.Length);
-        }
+        SafeFile.WriteFresh(tempPath, Utf8NoBom.GetBytes(SaveDataJson.Serialize(data!)), FileOptions.WriteThrough);
+        SafeFile.MoveAsideUnlessFile(filepath);
         File.Move(tempPath, filepath, overwrite: true);
     }
 
@@ -70,8 +75,8 @@ public sealed class FileIO : IFileIO
     }
 
     /// <summary>
-    /// Writes the text to path through path.tmp, keeping the replaced file as path.backup. A folder standing
-    /// in the way of the file or of its backup is moved aside to path.damaged first.
+    /// Writes the text to path through path.tmp, keeping the replaced file as path.backup. A folder, link, pipe or
+    /// device standing in the way of the file or of its backup is moved aside to path.damaged first.
     /// </summary>
     public static void WriteAllTextWithBackup(string path, string text) =>
         WriteWithBackup(path, path + ".tmp", path + ".backup", Utf8NoBom.GetBytes(text));
@@ -79,15 +84,15 @@ public sealed class FileIO : IFileIO
     private static void WriteWithBackup(string path, string tempPath, string backupPath, ReadOnlySpan<byte> bytes)
     {
         // Straight from our buffer to the disk, through to the device before the swap below.
-        using (var handle = File.OpenHandle(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, FileOptions.WriteThrough))
+        using (var handle = SafeFile.CreateFresh(tempPath, FileOptions.WriteThrough))
         {
             RandomAccess.Write(handle, bytes, 0);
         }
 
         // The old backup goes only once the new content is safely on disk: a failed write keeps both
         // the file and its backup.
-        MoveFolderAside(backupPath, backupPath + DamagedSuffix);
-        if (MoveFolderAside(path, path + DamagedSuffix) || !File.Exists(path))
+        SafeFile.MoveAsideUnlessFile(backupPath);
+        if (SafeFile.MoveAsideUnlessFile(path) || !File.Exists(path))
         {
             File.Move(tempPath, path);
             if (File.Exists(backupPath)) File.Delete(backupPath);
@@ -99,17 +104,24 @@ public sealed class FileIO : IFileIO
 
     private T? Load<T>(string path, bool keepDamaged) where T : class, ISaveData
     {
-        (Outcome Outcome, T? Record) main;
-        if (File.Exists(path)) main = Read<T>(path);
-        else if (Directory.Exists(path))
+        var kind = SafeFile.KindOf(path);
+        (Outcome Outcome, T? Record, byte[]? Bytes) main;
+        if (kind == SafeFileKind.File) main = Read<T>(path);
+        else if (kind == SafeFileKind.Folder)
         {
             LogReadError(path, new IOException("a folder stands where the file should be"));
-            main = (Outcome.Unreadable, null);
+            main = (Outcome.Unreadable, null, null);
+        }
+        else if (kind != SafeFileKind.Missing)
+        {
+            // A link, pipe or device is never opened: it holds no record the game wrote.
+            LogReadError(path, new NotARegularFileException(path, kind));
+            main = (Outcome.Unreadable, null, null);
         }
         else if (HasCopy(path))
         {
             LogReadError(path, null);
-            main = (Outcome.Unreadable, null);
+            main = (Outcome.Unreadable, null, null);
         }
         else return null;
         if (main.Outcome == Outcome.Sound) return main.Record;
@@ -119,13 +131,20 @@ public sealed class FileIO : IFileIO
         var anyCopy = false;
         foreach (var (copyPath, message) in new[] { (path + ".backup", "Trying backup {0}"), (path + ".tmp", "Trying unfinished write {0}") })
         {
-            if (!File.Exists(copyPath)) continue;
+            var copyKind = SafeFile.KindOf(copyPath);
+            if (copyKind == SafeFileKind.Missing) continue;
             anyCopy = true;
             Log.Info(string.Format(message, copyPath));
+            if (copyKind != SafeFileKind.File)
+            {
+                LogReadError(copyPath, new NotARegularFileException(copyPath, copyKind));
+                if (keepDamaged && copyKind != SafeFileKind.Folder) KeepDamaged(copyPath, null);
+                continue;
+            }
             var copy = Read<T>(copyPath);
             if (copy.Outcome == Outcome.Sound)
             {
-                if (keepDamaged) KeepDamaged(path);
+                if (keepDamaged) KeepDamaged(path, main.Bytes);
                 return copy.Record;
             }
             if (copy.Outcome == Outcome.Damaged && damagedCopy == null) (damagedCopy, damagedCopyPath) = (copy.Record, copyPath);
@@ -136,41 +155,56 @@ public sealed class FileIO : IFileIO
         var (record, from) = main.Outcome == Outcome.Damaged ? (main.Record, path) : (damagedCopy, damagedCopyPath);
         if (record == null) return null;
         SaveRecordCheck.Repair(record);
+        RepairedOnLoad = true;
         Log.Warning($"No sound copy of {Path.GetFileName(path)}: going on with {Path.GetFileName(from)}, its damage repaired");
-        if (keepDamaged) KeepDamaged(path);
+        if (keepDamaged) KeepDamaged(path, main.Bytes);
         return record;
     }
 
-    /// <summary>Keeps an unreadable or damaged file for support before the next save replaces it.</summary>
-    private static void KeepDamaged(string path)
+    /// <summary>Keeps an unreadable file that has no sound copy for support, before a new record takes its place.</summary>
+    public static void KeepUnreadable(string path)
     {
+        byte[]? bytes = null;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length == 0) return;
-            File.Copy(path, path + DamagedSuffix, overwrite: true);
-            Log.Warning($"Kept the damaged {info.Name} as {info.Name}{DamagedSuffix}");
+            bytes = SafeFile.ReadBytes(path, SaveRecordCheck.MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Could not keep the damaged {Path.GetFileName(path)} : {e.Message}");
+            // Moved aside whole below.
+        }
+        KeepDamaged(path, bytes);
+    }
+
+    /// <summary>
+    /// Keeps an unreadable or damaged file for support before the next save replaces it: a copy of what was
+    /// read from it (never more than a save file holds), or the entry itself moved aside when it could not be
+    /// read (a link or pipe is moved, never followed). A folder stays until a write needs its place.
+    /// </summary>
+    private static void KeepDamaged(string path, byte[]? bytes)
+    {
+        var name = Path.GetFileName(path);
+        try
+        {
+            var kind = SafeFile.KindOf(path);
+            if (kind is SafeFileKind.Missing or SafeFileKind.Folder) return;
+            if (kind != SafeFileKind.File || bytes == null)
+            {
+                SafeFile.MoveAside(path);
+                return;
+            }
+            if (bytes.Length == 0) return;
+            SafeFile.WriteFresh(path + DamagedSuffix, bytes);
+            Log.Warning($"Kept the damaged {name} as {name}{DamagedSuffix}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not keep the damaged {name} : {e.Message}");
         }
     }
 
-    /// <summary>Moves a folder found at a save file's path out of the way; true when there was one.</summary>
-    private static bool MoveFolderAside(string path, string aside)
-    {
-        if (!Directory.Exists(path)) return false;
-        if (File.Exists(aside)) File.Delete(aside);
-        else if (Directory.Exists(aside)) Directory.Delete(aside, true);
-        Directory.Move(path, aside);
-        Log.Warning($"Moved the folder in place of {Path.GetFileName(path)} to {Path.GetFileName(aside)}");
-        return true;
-    }
-
-    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
-
-    private static bool HasCopy(string path) => File.Exists(path + ".backup") || File.Exists(path + ".tmp");
+    private static bool HasCopy(string path) =>
+        SafeFile.KindOf(path + ".backup") != SafeFileKind.Missing || SafeFile.KindOf(path + ".tmp") != SafeFileKind.Missing;
 
     private static bool HasReadableCopy<T>(string path) where T : class, ISaveData =>
         ParsesAsRecord<T>(path + ".backup") || ParsesAsRecord<T>(path + ".tmp");
@@ -179,7 +213,7 @@ public sealed class FileIO : IFileIO
     {
         try
         {
-            return File.Exists(path) && SaveDataJson.Deserialize<T>(ReadText(path)) != null;
+            return SafeFile.ReadBytes(path, SaveRecordCheck.MaxFileBytes) is { } bytes && SaveDataJson.Deserialize<T>(Text(bytes)) != null;
         }
         catch (Exception)
         {
@@ -187,18 +221,31 @@ public sealed class FileIO : IFileIO
         }
     }
 
-    private static (Outcome Outcome, T? Record) Read<T>(string path) where T : class, ISaveData
+    private static (Outcome Outcome, T? Record, byte[]? Bytes) Read<T>(string path) where T : class, ISaveData
     {
         T? record = null;
+        byte[]? bytes = null;
         Exception? error = null;
         var problems = new List<string>();
         try
         {
-            var text = ReadText(path);
-            record = SaveDataJson.Deserialize<T>(text);
+            bytes = SafeFile.ReadBytes(path, SaveRecordCheck.MaxFileBytes) ?? throw new FileNotFoundException($"{Path.GetFileName(path)} went away");
+            var text = Text(bytes);
+            try
+            {
+                record = SaveDataJson.Deserialize<T>(text);
+            }
+            catch (JsonException e)
+            {
+                // A member of the wrong kind spoils only itself: the rest is read for a repair, should no sound copy remain.
+                error = e;
+                record = ReadMemberByMember<T>(text, problems);
+            }
             if (record != null)
             {
-                if (!NamesAnyMember<T>(text)) problems.Add($"no member of {typeof(T).Name}");
+                var named = MembersWithValues<T>(text);
+                if (named is not { Count: > 0 }) problems.Add($"no member of {typeof(T).Name}");
+                else problems.AddRange(SaveRecordCheck.NeededMembers(record).Where(m => !named.Contains(m)).Select(m => $"{m} is missing"));
                 problems.AddRange(SaveRecordCheck.Problems(record));
             }
         }
@@ -210,46 +257,80 @@ public sealed class FileIO : IFileIO
         if (record != null && problems.Count == 0)
         {
             Log.Info($"Successfully loaded {typeof(T).FullName} from {path} ");
-            return (Outcome.Sound, record);
+            return (Outcome.Sound, record, bytes);
         }
         LogReadError(path, error);
-        if (record == null) return (Outcome.Unreadable, null);
+        if (record == null) return (Outcome.Unreadable, null, bytes);
         Log.Error($"Damaged record in {path} : {string.Join("; ", problems)}");
-        return (Outcome.Damaged, record);
+        return (Outcome.Damaged, record, bytes);
     }
 
-    /// <summary>The file's text, refusing anything far larger than a save file (or endless, like a device).</summary>
-    private static string ReadText(string path)
+    /// <summary>
+    /// The record in well-formed text whose members do not all fit: each member that cannot be read keeps the
+    /// value of a new record and is named in the problems. Null when the text is no JSON object.
+    /// </summary>
+    private static T? ReadMemberByMember<T>(string text, List<string> problems) where T : class
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, BufferSize);
-        using var memory = new MemoryStream();
-        var chunk = new byte[BufferSize];
-        int read;
-        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        JToken document;
+        try
         {
-            memory.Write(chunk, 0, read);
-            if (memory.Length > SaveRecordCheck.MaxFileBytes)
-                throw new InvalidDataException($"larger than {SaveRecordCheck.MaxFileBytes} bytes, so no save file of the game");
+            using var reader = new JsonTextReader(new StringReader(text))
+            {
+                DateParseHandling = SaveDataJson.Settings.DateParseHandling,
+                DateTimeZoneHandling = SaveDataJson.Settings.DateTimeZoneHandling,
+                Culture = SaveDataJson.Settings.Culture,
+            };
+            document = JToken.ReadFrom(reader);
+            if (reader.Read()) return null; // more than one value
         }
-        var bytes = memory.GetBuffer().AsSpan(0, (int)memory.Length);
-        ReadOnlySpan<byte> byteOrderMark = [0xEF, 0xBB, 0xBF];
-        if (bytes.StartsWith(byteOrderMark)) bytes = bytes[byteOrderMark.Length..];
-        return Utf8NoBom.GetString(bytes);
+        catch (JsonException)
+        {
+            return null;
+        }
+        if (document is not JObject) return null;
+        var serializer = JsonSerializer.Create(SaveDataJson.Settings);
+        serializer.Error += (_, e) =>
+        {
+            problems.Add($"{e.ErrorContext.Path} cannot be read ({e.ErrorContext.Error.Message})");
+            e.ErrorContext.Handled = true;
+        };
+        try
+        {
+            return document.ToObject<T>(serializer);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
     }
 
-    /// <summary>Whether the object's own members include any the record has (a file of strangers is no record).</summary>
-    private static bool NamesAnyMember<T>(string text)
+    /// <summary>A save file's bytes as text, a byte-order mark an editor may have left dropped.</summary>
+    private static string Text(byte[] bytes)
     {
-        if (Contracts.ResolveContract(typeof(T)) is not JsonObjectContract contract) return true;
+        ReadOnlySpan<byte> text = bytes;
+        ReadOnlySpan<byte> byteOrderMark = [0xEF, 0xBB, 0xBF];
+        if (text.StartsWith(byteOrderMark)) text = text[byteOrderMark.Length..];
+        return Utf8NoBom.GetString(text);
+    }
+
+    /// <summary>
+    /// The record's own members the text names with a value (null counts as none), by their names in the code;
+    /// null when the text is no object. An empty set: a file of strangers, no record at all.
+    /// </summary>
+    private static HashSet<string>? MembersWithValues<T>(string text)
+    {
+        if (Contracts.ResolveContract(typeof(T)) is not JsonObjectContract contract) return null;
+        var named = new HashSet<string>();
         using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None };
-        if (!reader.Read() || reader.TokenType != JsonToken.StartObject) return false;
+        if (!reader.Read() || reader.TokenType != JsonToken.StartObject) return null;
         while (reader.Read() && reader.TokenType == JsonToken.PropertyName)
         {
-            if (contract.Properties.GetClosestMatchProperty((string)reader.Value!) is { Ignored: false }) return true;
+            var property = contract.Properties.GetClosestMatchProperty((string)reader.Value!);
             reader.Read();
+            if (property is { Ignored: false, UnderlyingName: { } name } && reader.TokenType != JsonToken.Null) named.Add(name);
             reader.Skip();
         }
-        return false;
+        return named;
     }
 
     private static void LogReadError(string path, Exception? error)

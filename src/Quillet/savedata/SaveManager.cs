@@ -24,7 +24,7 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
     private bool canSave;
     private bool dataPending;
     private bool settingsPending;
-    private string? lastLoggedFailure;
+    private readonly HashSet<string> loggedFailures = new();
     private IPlayerData? playerData;
     private IPlayerSettings? settings;
 
@@ -51,6 +51,7 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
     public event Action<IPlayerSettings>? OnPlayerSettingsChanged;
 
     public SaveFailureReason? FailureReason { get; private set; }
+    public bool RecordRepaired => fileIO.RepairedOnLoad;
     public event Action<SaveFailureReason?>? OnSaveStatusChanged;
 
     public string GetDataFilePath(int worldIndex) =>
@@ -109,7 +110,7 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
     }
 
     /// <summary>Deletes every world file and the settings file, with their backups, temporary files and
-    /// kept damaged copies, so the next start is a first start.</summary>
+    /// kept damaged copies (of each of them), so the next start is a first start.</summary>
     public void Reset()
     {
         foreach (var world in Enum.GetValues<WorldId>())
@@ -119,13 +120,8 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
 
     private void Load()
     {
-        var loadedSettings = fileIO.LoadOrCreateFromJson<PlayerSettings>(settingsFilePath);
-        if (loadedSettings == null)
-        {
-            Fail("Player settings was null! Cannot continue");
-            return;
-        }
-        settings = loadedSettings;
+        // Settings hold no progress: a file with no sound copy never keeps the player from the board.
+        settings = fileIO.LoadOrCreateFromJson<PlayerSettings>(settingsFilePath) ?? DefaultSettings();
         MendUnknownWorlds(settings);
         ApplyDataFixes(settings, playerSettingsFixes, settingsFilePath);
 
@@ -144,6 +140,28 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
         // world leaves every file as it was for support to look at.
         SaveSettings();
         ApplyDataFixes(playerData, playerDataFixes, path);
+    }
+
+    /// <summary>
+    /// New settings in place of an unreadable file without a sound copy, which is kept aside for support: the world
+    /// is the one whose file was written last, and the privacy panel asks again (no agreement is ever assumed).
+    /// </summary>
+    private PlayerSettings DefaultSettings()
+    {
+        Log.Warning($"{SettingsFileName} could not be read and has no sound copy: the settings start from their defaults");
+        FileIO.KeepUnreadable(settingsFilePath);
+        var fresh = new PlayerSettings();
+        var worlds = new[] { WorldId.World1, WorldId.World2 }
+            .Select(w => (World: w, File: new FileInfo(GetDataFilePath(w))))
+            .Where(w => w.File.Exists && w.File.LinkTarget == null)
+            .OrderByDescending(w => w.File.LastWriteTimeUtc)
+            .ToList();
+        if (worlds.Count > 0)
+        {
+            fresh.SetCurrentWorld(worlds[0].World);
+            fresh.StartingWorld = worlds[^1].World;
+        }
+        return fresh;
     }
 
     /// <summary>
@@ -201,14 +219,9 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
         const int limit = 64 * 1024;
         try
         {
-            var file = Path.Combine(dataDirectory, SettingsFileName);
-            if (!File.Exists(file)) return null;
-            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            var buffer = new byte[limit];
-            var length = stream.ReadAtLeast(buffer, limit, throwOnEndOfStream: false);
-            if (length == limit) return null;
-            var text = System.Text.Encoding.UTF8.GetString(buffer, 0, length);
-            return SaveDataJson.Deserialize<PlayerSettings>(text);
+            // Through the safe reader: a pipe or a link to a device under the name must not hold up the first picture.
+            var text = Quillet.Platform.SafeFile.ReadText(Path.Combine(dataDirectory, SettingsFileName), limit);
+            return text == null ? null : SaveDataJson.Deserialize<PlayerSettings>(text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Newtonsoft.Json.JsonException)
         {
@@ -248,10 +261,10 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
         if (settingsPending && settings != null && TryWrite(settings, settingsFilePath, ref failure)) settingsPending = false;
         if (dataPending && canSave && playerData != null && settings != null
             && TryWrite(playerData, GetDataFilePath(settings.CurrentWorld), ref failure)) dataPending = false;
-        if (failure == null && lastLoggedFailure != null)
+        if (failure == null && loggedFailures.Count > 0)
         {
             Log.Info("Progress is saved again");
-            lastLoggedFailure = null;
+            loggedFailures.Clear();
         }
         if (FailureReason == failure) return;
         FailureReason = failure;
@@ -267,10 +280,9 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Written once per new failure, not once a second while the disk stays full.
+            // Written once per new failure of each file, not once a second while the disk stays full.
             var line = $"Could not save {Path.GetFileName(path)} : {e.Message}";
-            if (line != lastLoggedFailure) Log.Error(line);
-            lastLoggedFailure = line;
+            if (loggedFailures.Add(line)) Log.Error(line);
             failure ??= ReasonOf(e);
             return false;
         }
@@ -280,6 +292,8 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
     public static SaveFailureReason ReasonOf(Exception error)
     {
         if (error is UnauthorizedAccessException) return SaveFailureReason.NoAccess;
+        // A read-only file system: EROFS, or ERROR_WRITE_PROTECT on Windows.
+        if (error is IOException && (OperatingSystem.IsWindows() ? (error.HResult & 0xFFFF) == 19 : error.HResult == 30)) return SaveFailureReason.NoAccess;
         // ENOSPC and EDQUOT on Linux (EDQUOT is 69 on macOS); ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.
         var code = error.HResult & 0xFFFF;
         if (error is IOException && code is 28 or 122 or 69 or 0x70 or 0x27) return SaveFailureReason.DiskFull;
@@ -292,5 +306,7 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
         fileIO.Delete(path + ".backup");
         fileIO.Delete(path + ".tmp");
         fileIO.Delete(path + FileIO.DamagedSuffix);
+        fileIO.Delete(path + ".backup" + FileIO.DamagedSuffix);
+        fileIO.Delete(path + ".tmp" + FileIO.DamagedSuffix);
     }
 }

@@ -20,6 +20,31 @@ public static class SaveRecordCheck
     /// <summary>A save file of the game is a few kilobytes; anything this large is not one.</summary>
     public const int MaxFileBytes = 1 << 20;
 
+    /// <summary>
+    /// The members a record must name to be trusted: without them the player's level, coins, board, tutorial or
+    /// privacy choice would quietly fall back to a new record's values. Every file the game writes names them; a
+    /// member added later is not among them (its files would not have it) and comes with a data fix instead.
+    /// </summary>
+    public static IReadOnlyList<string> NeededMembers(ISaveData record) => record switch
+    {
+        IPlayerData => NeededWorldMembers,
+        IPlayerSettings => NeededSettingsMembers,
+        _ => [nameof(ISaveData.Version)],
+    };
+
+    private static readonly string[] NeededWorldMembers =
+    [
+        nameof(IPlayerData.Version), nameof(IPlayerData.TutorialProgress), nameof(IPlayerData.TutorialActive),
+        nameof(IPlayerData.CoinBalance), nameof(IPlayerData.ExperienceLevel), nameof(IPlayerData.ExperiencePoints),
+        nameof(IPlayerData.Slots), nameof(IPlayerData.MaxUnlockLevel),
+    ];
+
+    private static readonly string[] NeededSettingsMembers =
+    [
+        // A missing world is the day world, whose record is kept: no loss.
+        nameof(IPlayerSettings.Version), nameof(IPlayerSettings.AgreedToPrivacyPolicy),
+    ];
+
     /// <summary>Every problem of the record, in words for the log; empty for a sound record.</summary>
     public static List<string> Problems(ISaveData record)
     {

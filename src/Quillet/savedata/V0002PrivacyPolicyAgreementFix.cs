@@ -3,25 +3,17 @@ using Quillet.Shared;
 namespace Quillet.SaveData;
 
 /// <summary>
-/// Players who played before the privacy prompt existed agreed by playing: a day-world record with
-/// tutorial progress marks the policy as accepted.
+/// The settings record gained the privacy policy agreement at number 2. Records from before the policy would
+/// have counted as agreed on a platform that had them; the desktop game never wrote any, so the fix only gives
+/// the member its default: not agreed. Agreement is never inferred from progress (a settings file lost beside
+/// a day world with progress must not start analytics the player never agreed to): the panel asks.
 /// </summary>
 public sealed class V0002PrivacyPolicyAgreementFix : IPlayerSettingsFix
 {
-    private readonly IFileIO fileIO;
-    private readonly string dayWorldPath;
-
-    public V0002PrivacyPolicyAgreementFix(IFileIO fileIO, DataDirectory dataDirectory)
-    {
-        this.fileIO = fileIO;
-        dayWorldPath = dataDirectory.File("data.json");
-    }
-
     public int Version => 2;
 
     public void Apply(IPlayerSettings data)
     {
-        var dayWorld = fileIO.LoadFromJson<PlayerData>(dayWorldPath);
-        if (dayWorld != null && dayWorld.TutorialProgress > 0) data.AgreedToPrivacyPolicy = true;
+        // Nothing to change: a record below number 2 holds no agreement, and keeps it so until the player agrees.
     }
 }

@@ -137,7 +137,7 @@ public sealed class DesktopCrashReporter : ICrashReporter, IDisposable
         try
         {
             var text = Quillet.Platform.SmallFile.ReadText(file, MaxReportBytes) ?? "";
-            // Nothing to report, or no file of ours (a pipe or device reads as empty): left alone, never written to.
+            // Nothing to report (no file of ours, a pipe or a link, is even opened): left alone, never written to.
             if (text.Length == 0) throw new IOException("it is empty");
             lines = text.ReplaceLineEndings("\n").Split('\n');
         }

@@ -14,7 +14,8 @@ namespace Quillet.Services;
 /// reported to analytics once a run ("ErrorLog" or "UnhandledException"), with the pruned text, the data folder and
 /// the session summary; the report also switches the log back on (the main scene runs with it off), so the
 /// problem reaches the console and player.log. Low-memory warnings are counted for the summary. When the game
-/// cannot continue, <see cref="FatalErrorScreen"/> reports the incident under a fresh id and shows the error scene.
+/// cannot continue, <see cref="FatalErrorScreen"/> reports the incident under a fresh id and shows the error scene;
+/// a scene that could not be built (a designer asset missing or unreadable) counts as such a case.
 /// Analytics is used on the main thread only: what arrives on another thread waits for the next frame.
 /// </summary>
 public sealed class ExceptionHandler : IExceptionHandler, ITickable, IDisposable
@@ -39,6 +40,8 @@ public sealed class ExceptionHandler : IExceptionHandler, ITickable, IDisposable
     private readonly HashSet<string> loggedErrors = new();
     private readonly ConcurrentQueue<Report> waiting = new();
     private readonly int mainThread = Environment.CurrentManagedThreadId;
+    private readonly EngineClock gameClock;
+    private long fatalFrame = -1;
     private int reporting;
 
     /// <param name="lowMemory">The platform's low-memory warning; without one nothing is counted.</param>
@@ -48,6 +51,7 @@ public sealed class ExceptionHandler : IExceptionHandler, ITickable, IDisposable
         this.analyticsProvider = analyticsProvider;
         this.sessionData = sessionData;
         summary = new SessionSummary(sessionData, gameClock, clock);
+        this.gameClock = gameClock;
         this.dataDirectory = dataDirectory;
         this.scenes = scenes;
         this.lowMemory = lowMemory;
@@ -59,6 +63,7 @@ public sealed class ExceptionHandler : IExceptionHandler, ITickable, IDisposable
         Log.MessageReceived += OnLogMessageReceived;
         AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
         TaskScheduler.UnobservedTaskException += OnUnobservedTaskException;
+        scenes.BuildFailed += OnBuildFailed;
     }
 
     /// <summary>Reports waiting for the main thread.</summary>
@@ -66,6 +71,7 @@ public sealed class ExceptionHandler : IExceptionHandler, ITickable, IDisposable
 
     public void FatalErrorScreen(string reason, string message)
     {
+        fatalFrame = gameClock.FrameCount;
         var incidentId = Guid.NewGuid();
         sessionData.LastIncidentId = incidentId;
         Log.Warning($"Fatal error {reason}: {message} (incident {incidentId})");
@@ -94,6 +100,18 @@ public sealed class ExceptionHandler : IExceptionHandler, ITickable, IDisposable
         Log.MessageReceived -= OnLogMessageReceived;
         AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
         TaskScheduler.UnobservedTaskException -= OnUnobservedTaskException;
+        scenes.BuildFailed -= OnBuildFailed;
+    }
+
+    /// <summary>
+    /// A scene that could not be built would play half-made (an empty board, texts missing, errors every frame):
+    /// the error scene comes instead, once. A failure that already asked for it this frame (unreadable save data)
+    /// is not reported twice, and the error scene's own failure cannot lead back to itself.
+    /// </summary>
+    private void OnBuildFailed(Scene scene, Exception error)
+    {
+        if (!scenes.OfRunningEngine || scene.Name == ErrorScene.SceneName || fatalFrame == gameClock.FrameCount) return;
+        FatalErrorScreen(error.GetType().Name, error.Message);
     }
 
     /// <summary>The runtime's notice of an exception nobody caught, on any thread (every kind of exception).</summary>

@@ -19,4 +19,8 @@ public interface IFileIO
 
     /// <summary>Deletes the file; a missing file is no error.</summary>
     void Delete(string path);
+
+    /// <summary>Whether a record this file layer loaded had damage and no sound copy, so it was repaired: what the
+    /// file still held is kept, the rest took a new record's values.</summary>
+    bool RepairedOnLoad { get; }
 }

@@ -1,6 +1,5 @@
 
 using Quillet.SaveData;
-using Quillet.Shared;
 
 namespace Quillet.Shell;
 
@@ -11,8 +10,6 @@ public class DataFixInstaller : Engine.Container.Installer
     {
         Container.Bind<IPlayerDataFix>().To<V0001CurrencyMultiplierDataFix>().AsSingle().NonLazy();
         Container.Bind<IPlayerDataFix>().To<V0002PurchaseCountDataFix>().AsSingle().NonLazy();
-        // File storage is a scene service; this fix only checks which files exist, so it has its own.
-        Container.Bind<IPlayerSettingsFix>().To<V0002PrivacyPolicyAgreementFix>().AsSingle()
-            .FromMethod(c => new V0002PrivacyPolicyAgreementFix(new FileIO(), c.Resolve<DataDirectory>())).NonLazy();
+        Container.Bind<IPlayerSettingsFix>().To<V0002PrivacyPolicyAgreementFix>().AsSingle().NonLazy();
     }
 }

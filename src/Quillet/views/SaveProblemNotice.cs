@@ -9,12 +9,19 @@ namespace Quillet.Views;
 
 /// <summary>
 /// A small notice that stays on screen while progress cannot be written ("Progress can't be saved: ..."
-/// with the reason), and goes as soon as a write succeeds again. It takes no presses. While the panel it must
+/// with the reason), and goes as soon as a write succeeds again. A record repaired as it was loaded is said
+/// for a few seconds at the start ("SAVE_REPAIRED"). It takes no presses. While the panel it must
 /// not cover (the promotion at the bottom of the main scene) is up, it sits just above that panel.
 /// </summary>
 public class SaveProblemNotice : Component
 {
     public const string MessageKey = "SAVE_FAILED";
+    public const string RepairedKey = "SAVE_REPAIRED";
+
+    /// <summary>How long the word of a repaired record stays, in real seconds.</summary>
+    public const float RepairedSeconds = 8f;
+
+    private float repairedLeft;
 
     private ISaveStatus? status;
     private LocalizedTextProvider textProvider = null!;
@@ -41,6 +48,7 @@ public class SaveProblemNotice : Component
         this.status = status;
         this.textProvider = textProvider;
         status.OnSaveStatusChanged += Show;
+        repairedLeft = status.RecordRepaired ? RepairedSeconds : 0;
         Show(status.FailureReason);
     }
 
@@ -50,6 +58,13 @@ public class SaveProblemNotice : Component
         SaveFailureReason.NoAccess => "SAVE_FAILED_NO_ACCESS",
         _ => "SAVE_FAILED_OTHER",
     };
+
+    protected override void Update()
+    {
+        if (repairedLeft <= 0) return;
+        repairedLeft -= Engine.Clock.UnscaledDeltaTime;
+        if (repairedLeft <= 0) Show(status?.FailureReason);
+    }
 
     protected override void LateUpdate()
     {
@@ -70,8 +85,12 @@ public class SaveProblemNotice : Component
 
     private void Show(SaveFailureReason? reason)
     {
-        Panel.SetActive(reason != null);
-        if (reason == null) return;
+        Panel.SetActive(reason != null || repairedLeft > 0);
+        if (reason == null)
+        {
+            if (repairedLeft > 0) Label.Text = textProvider.GetLocalString(RepairedKey);
+            return;
+        }
         // Replace rather than string.Format: a translation with stray braces must not throw.
         Label.Text = textProvider.GetLocalString(MessageKey).Replace("{0}", textProvider.GetLocalString(ReasonKey(reason.Value)));
     }
