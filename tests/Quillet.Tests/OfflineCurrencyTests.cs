@@ -154,7 +154,7 @@ public sealed class OfflineCurrencyTests : IDisposable
 
         video.Reward();
         Assert.Equal(1, view.Hidden);
-        Assert.Equal(("Hearts awarded: 14.40K", "Images/Icons/heart"), Assert.Single(popup.Shown));
+        Assert.Equal(("Hearts awarded: 14.40\u00A0K", "Images/Icons/heart"), Assert.Single(popup.Shown));
         Assert.Equal(100 + 14400, saves.Data.CoinBalance, 0.5f);
     }
 

@@ -66,7 +66,7 @@ public sealed class StoreGameTests : GameSessionTests
         Assert.Equal(sold, Store.Items.Keys.Select(a => a.Level));
         Assert.Equal(Store.Items.Count, Store.ScrollViewContainer.Children.Count(c => !c.IsDestroyed));
         Assert.Equal("Holly Hedgehog", Entry(5).nameLabel.Text);
-        Assert.Equal("60.00K", Entry(5).priceLabel.Text);
+        Assert.Equal("60.00\u00A0K", Entry(5).priceLabel.Text);
 
         var list = Store.ScrollList!;
         var viewport = list.SceneObject.GetComponent<UIRect>()!.ScreenRect;
@@ -146,7 +146,7 @@ public sealed class StoreGameTests : GameSessionTests
         Assert.Equal(ContainerType.Egg, bought.ContainerType);
         Assert.Equal(69000f, Data.CoinBalance);
         Assert.Equal(1, Data.GetPurchaseCount(4));
-        Assert.Equal("69.00K", hedgehog.priceLabel.Text);
+        Assert.Equal("69.00\u00A0K", hedgehog.priceLabel.Text);
         Assert.Contains("\"PurchaseCounts\":{\"4\":1}", File.ReadAllText(Path.Combine(host.DataDirectory, "data.json")));
         Assert.Contains("Bought Holly Hedgehog", Lines(LogType.Info));
 
@@ -180,7 +180,7 @@ public sealed class StoreGameTests : GameSessionTests
         Assert.Equal(500000f, Data.CoinBalance);
         Assert.Equal(0, Data.GetPurchaseCount(4));
         Assert.DoesNotContain(Board.Slots.Values, t => t.Type == 4);
-        Assert.Equal("60.00K", Entry(5).priceLabel.Text);
+        Assert.Equal("60.00\u00A0K", Entry(5).priceLabel.Text);
 
         // A merge frees a slot: the notice goes while the store is open, and the purchase goes through.
         var slot = Board.Slots.Keys.First();

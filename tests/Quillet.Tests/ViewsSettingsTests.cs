@@ -216,7 +216,7 @@ public class ViewsSettingsTests
 
         view.CoinBalance = 12345f;
         Assert.Equal("12.35", bar.CoinBalanceLabel.Text);
-        Assert.Equal("thousand", bar.CoinBalanceMagnitude.Text);
+        Assert.Equal("K", bar.CoinBalanceMagnitude.Text);
         view.CoinBalance = 999f;
         Assert.Equal("", bar.CoinBalanceMagnitude.Text);
         view.CoinRate = 2.5f;

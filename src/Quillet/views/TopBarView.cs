@@ -41,8 +41,9 @@ public class TopBarView : Component, ITopBarView
     {
         set
         {
+            // The short word, as the income line and every price write it: one style for all amounts.
             CoinBalanceLabel.Text = numberFormatter.ToKmb(value, out var magnitude, true);
-            CoinBalanceMagnitude.Text = magnitude;
+            CoinBalanceMagnitude.Text = numberFormatter.ShortWord(magnitude);
         }
     }
 
