@@ -136,6 +136,25 @@ public sealed class StartScreenTests : IDisposable
         Assert.True(Saves.Settings.AgreedToPrivacyPolicy);
     }
 
+    [Fact]
+    public void OnATickSpaceFlipsItAndEnterPressesLetsPlay()
+    {
+        Start();
+        TabTo(Panel.ageToggle);
+        host.PressKey("Space");
+        Assert.True(Panel.ageToggle.IsOn);
+        host.PressKey("Enter"); // OK cannot be pressed yet: the tick stays as it is
+        Assert.True(Panel.ageToggle.IsOn);
+        Assert.True(Panel.SceneObject.ActiveSelf);
+        TabTo(Panel.privacyPolicyToggle);
+        host.PressKey("Space");
+        Assert.True(Panel.privacyPolicyToggle.IsOn);
+        host.PressKey("Enter"); // still on the tick: Enter is "Let's play!"
+        Assert.True(Panel.privacyPolicyToggle.IsOn);
+        Assert.False(Panel.SceneObject.ActiveSelf);
+        Assert.True(Saves.Settings.AgreedToPrivacyPolicy);
+    }
+
     [Theory]
     [InlineData(WorldId.World1, SplashTimelineControl.DayTimeStart)]
     [InlineData(WorldId.World2, SplashTimelineControl.NightTimeStart)]

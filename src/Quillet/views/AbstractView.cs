@@ -85,9 +85,13 @@ public abstract class AbstractView : Component, IAbstractView
     }
 
     /// <summary>Enter or Space: the press of the control in focus (Tab's choice, else the main button), when it can be pressed now.</summary>
-    public bool PressMainButton()
+    public bool PressMainButton() => PressControl(FocusedControl);
+
+    /// <summary>The frame's Enter or Space (<see cref="KeyboardFocus.KeyTarget"/>): on a tick box Enter presses the main button.</summary>
+    public bool PressFromKeys(Engine.Input.InputSystem input) => PressControl(KeyboardFocus.KeyTarget(input, FocusedControl, MainButton));
+
+    private static bool PressControl(UISelectable? control)
     {
-        var control = FocusedControl;
         if (control is not { IsInteractable: true }) return false;
         KeyboardFocus.Press(control);
         return true;

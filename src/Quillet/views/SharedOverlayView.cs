@@ -117,7 +117,7 @@ public class SharedOverlayView : Component, ISharedOverlayView
             }
             return;
         }
-        if (KeyboardFocus.PressKeyDown(Engine.Input) && TopView is AbstractView top) top.PressMainButton();
+        if (TopView is AbstractView top) top.PressFromKeys(Engine.Input);
     }
 
     /// <summary>After the frame's changes: the ring sits on the top view's button in focus (Tab's choice or its main button), or nowhere.</summary>
