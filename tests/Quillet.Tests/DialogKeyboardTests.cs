@@ -53,7 +53,7 @@ public sealed class DialogKeyboardTests : IDisposable
                 view = f.Views.WelcomeBack;
                 break;
         }
-        f.Host.Step();
+        f.Host.RunFor(AbstractView.ArrivalHoldSeconds);
         var main = view.MainButton!;
         Assert.Same(main, f.Overlay.FocusedButton);
         Assert.True(HasRing(main));
@@ -67,6 +67,34 @@ public sealed class DialogKeyboardTests : IDisposable
         if (dialog == "welcome-back") Assert.Same(f.Views.WelcomeBack.collectButton!.GetComponent<UIButton>(), main);
         f.Host.Step();
         Assert.Null(f.Overlay.FocusedButton);
+    }
+
+    [Fact]
+    public void ADialogThatOpensByItselfTakesNoPressInItsFirstMomentEvenWithTheGameStill()
+    {
+        var answered = 0;
+        f.Host.Engine.Clock.TimeScale = 0f; // the hold runs on real time
+        f.Views.PopupDialog.Display("Level 5!", null, PopupOptions.ShowCloseButton, () => answered++);
+        var ok = f.Views.PopupDialog.CloseButton.FindDeep("OkButton")!.GetComponent<UIRect>()!;
+        f.Host.Step();
+        Assert.True(f.Views.PopupDialog.HoldsPresses);
+        Assert.Null(f.Overlay.FocusedButton); // no ring while it cannot be pressed
+        f.Tap(ok);
+        f.Host.PressKey("Enter");
+        f.Host.PressKey("Escape"); // closing is the player's choice too, once it can be read
+        Assert.True(f.Views.PopupDialog.IsShown);
+        Assert.Equal(0, answered);
+
+        f.Host.RunFor(AbstractView.ArrivalHoldSeconds);
+        Assert.False(f.Views.PopupDialog.HoldsPresses);
+        f.Tap(ok);
+        Assert.False(f.Views.PopupDialog.IsShown);
+        Assert.Equal(1, answered);
+
+        // A view the player opens takes its presses at once.
+        f.Views.Settings.Show();
+        f.Host.PressKey("Escape");
+        Assert.False(f.Views.Settings.IsShown);
     }
 
     [Fact]

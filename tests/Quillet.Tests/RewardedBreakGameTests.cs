@@ -211,6 +211,7 @@ public sealed class RewardedBreakGameTests : GameSessionTests
         var amount = 3600f * 0.1f * Services.Resolve<ICoinTracker>().GetCurrencyPerSecond();
         var paid = Data.CoinBalance;
 
+        host.RunFor(AbstractView.ArrivalHoldSeconds);
         Tap(welcome.watchAdButton);
         WatchTheWholeBreak(() => Data.CoinBalance > paid + amount / 2);
 

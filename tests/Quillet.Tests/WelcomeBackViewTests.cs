@@ -28,6 +28,7 @@ public class WelcomeBackViewTests
         var picture = f.Views.WelcomeBack.SceneObject.FindDeep("Icon")!.GetComponent<UIImage>()!;
         Assert.EndsWith("Images/Icons/hearts-basket.png", picture.Texture!.Path.Replace('\\', '/'));
 
+        f.Host.RunFor(AbstractView.ArrivalHoldSeconds);
         f.Tap(RectOf(f.Views.WelcomeBack, "WatchAdButton"));
         f.Tap(RectOf(f.Views.WelcomeBack, "WatchAdButton"));
         f.Views.WelcomeBack.WatchAdButtonpressed();
@@ -41,6 +42,7 @@ public class WelcomeBackViewTests
         view.QueueForDisplay(); // shown again: the offer is back
         f.Host.Step();
         Assert.True(f.Views.WelcomeBack.watchAdButton.Interactable);
+        f.Host.RunFor(AbstractView.ArrivalHoldSeconds);
         f.Tap(RectOf(f.Views.WelcomeBack, "Close"));
         Assert.False(view.IsShowing());
         f.Tap(RectOf(f.Views.WelcomeBack, "WatchAdButton")); // hidden: nothing

@@ -104,6 +104,7 @@ public class SharedOverlayView : Component, ISharedOverlayView
     protected override void Update()
     {
         if (AdvertOnTop) return;
+        if (TopView is AbstractView { HoldsPresses: true }) return; // just opened by itself: not yet read
         if (Engine.Input.KeyPressed(EscapeKey))
         {
             switch (TopView)
