@@ -105,11 +105,11 @@ public sealed class StoreGameTests : GameSessionTests
     }
 
     [Theory]
-    // A locked entry names the animal two levels up whose first appearance opens it, in the player's language;
-    // while the entry's own animal is a secret it gives that animal's journal number instead.
-    [InlineData("en", "Reach Peace Dove", "Snowdrop Bunny", "Reach animal 15")]
-    [InlineData("de", "Erreiche Friedenstaube", "Schneeglöckchenhase", "Erreiche Tier 15")]
-    [InlineData("fr", "Atteins Colombe de la Paix", "Lapin Perce-Neige", "Atteins l'animal 15")]
+    // A locked entry gives the journal number of the animal two levels up whose first appearance opens it, in
+    // the player's language: that animal is not reached yet, so the journal still hides its name, and so does the store.
+    [InlineData("en", "Reach animal 8", "Snowdrop Bunny", "Reach animal 15")]
+    [InlineData("de", "Erreiche Tier 8", "Schneeglöckchenhase", "Erreiche Tier 15")]
+    [InlineData("fr", "Atteins l'animal 8", "Lapin Perce-Neige", "Atteins l'animal 15")]
     public void ALockedEntrySaysWhichAnimalOpensIt(string language, string hedgehogHint, string bunnyName, string secretHint)
     {
         host.Backend.SystemLanguage = language;
@@ -121,12 +121,17 @@ public sealed class StoreGameTests : GameSessionTests
         Assert.Equal("??", Entry(12).nameLabel.Text);
         Assert.Equal(secretHint, Entry(12).lockLabel!.Text);
 
-        // Once the dove is reached the hedgehog is for sale, and the bunny names the next animal to reach.
+        Assert.Equal(secretHint.Replace("15", "9"), Entry(6).lockLabel!.Text); // its own animal is known, its opener not
+        var texts = Services.Resolve<Quillet.Prompts.LocalizedTextProvider>();
+        var lockTexts = string.Join("|", Store.Items.Values.Where(e => e.IsLocked).Select(e => e.lockLabel!.Text));
+        foreach (var animal in Services.Resolve<IAnimalSet>().All.Where(a => a.Level > 7))
+            Assert.DoesNotContain(texts.GetAnimalName(animal), lockTexts);
+
+        // Once the dove is reached the hedgehog is for sale, and the bunny still waits for an animal not seen yet.
         Data.MaxUnlockLevel = 7;
         host.Step();
         Assert.False(Entry(5).IsLocked);
-        Assert.EndsWith(Services.Resolve<Quillet.Prompts.LocalizedTextProvider>().GetAnimalName(Services.Resolve<IAnimalSet>().GetAnimal(8)),
-            Entry(6).lockLabel!.Text);
+        Assert.Equal(secretHint.Replace("15", "9"), Entry(6).lockLabel!.Text);
     }
 
     [Fact]
