@@ -135,6 +135,39 @@ public sealed class StoreGameTests : GameSessionTests
     }
 
     [Fact]
+    public void TheArrowsWalkTheRowsAndKeepTheOneInFocusInView()
+    {
+        RestartWith(d =>
+        {
+            d.MaxUnlockLevel = 30;
+            d.CoinBalance = 1e12;
+        });
+        OpenStore();
+        host.RunFor(0.3f); // popped in
+        var list = Store.ScrollList!;
+        Assert.True(list.MaxScroll > 0);
+        var viewport = list.SceneObject.GetComponent<UIRect>()!.ScreenRect;
+        var visited = new List<UISelectable>();
+        for (var i = 0; i < 80; i++)
+        {
+            host.PressKey("Down");
+            host.Step();
+            var focused = Store.FocusedControl!;
+            if (!visited.Contains(focused)) visited.Add(focused);
+            var r = focused.SceneObject.GetComponent<UIRect>()!.ScreenRect;
+            Assert.True(r.Y >= viewport.Y - 1 && r.Y + r.Height <= viewport.Y + viewport.Height + 1, $"row {i} out of view: {r} in {viewport} at {list.ScrollPosition} of {list.MaxScroll}, {focused.SceneObject.Name}");
+            Assert.Same(focused, ((Quillet.Views.SharedOverlayView)Services.Resolve<ISharedOverlayView>()).FocusedButton); // the ring is on it
+        }
+        var last = Store.FocusedControl;
+        host.PressKey("Down"); // the last row that can be pressed keeps the focus
+        Assert.Same(last, Store.FocusedControl);
+        Assert.True(list.ScrollPosition > list.MaxScroll / 2);
+        Assert.True(visited.Count > 8);
+        host.PressKey("Home");
+        Assert.Equal(0, list.ScrollPosition);
+    }
+
+    [Fact]
     public void BuyingPlacesAnEggTakesThePriceAndRaisesTheNextPrice()
     {
         RestartWith(d =>

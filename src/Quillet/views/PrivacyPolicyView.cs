@@ -54,8 +54,13 @@ public class PrivacyPolicyView : AbstractQueuedView
 
     protected override void Update()
     {
-        if (Covered) return;
         var input = Engine.Input;
+        if (Covered)
+        {
+            // The policy's text over the panel: its list scrolls from the keys (this scene has no dialog keys of its own).
+            DialogKeys.ScrollFromKeys(privacyPolicyText, input);
+            return;
+        }
         if (input.KeyPressed(DialogKeys.TabKey))
         {
             var controls = DialogKeys.Controls(this);
