@@ -1,5 +1,6 @@
 using Quillet.Ads;
 using Quillet.Engine.UI;
+using Quillet.Engine.Drawing;
 using Quillet.Shared;
 using Quillet.Views;
 
@@ -67,6 +68,64 @@ public sealed class DialogKeyboardTests : IDisposable
         if (dialog == "welcome-back") Assert.Same(f.Views.WelcomeBack.collectButton!.GetComponent<UIButton>(), main);
         f.Host.Step();
         Assert.Null(f.Overlay.FocusedButton);
+    }
+
+    [Theory]
+    [InlineData("prompt")]
+    [InlineData("question")]
+    [InlineData("welcome-back")]
+    [InlineData("settings")]
+    public void NoControlsRingCoversAnotherControl(string dialog)
+    {
+        AbstractView view;
+        switch (dialog)
+        {
+            case "prompt":
+                var prompt = f.Queue.NewUserPromptView();
+                prompt.SetParams("Enjoying the hills?", "Would you rate us now?", null, () => { });
+                view = (UserPromptDialogView)prompt;
+                break;
+            case "question":
+                f.Views.QuestionPopup.Display("Sure?", () => { }, () => { });
+                view = f.Views.QuestionPopup;
+                break;
+            case "welcome-back":
+                f.Views.WelcomeBack.SetCoinLabel(120);
+                f.Views.WelcomeBack.QueueForDisplay();
+                view = f.Views.WelcomeBack;
+                break;
+            default:
+                f.Views.Settings.Show();
+                view = f.Views.Settings;
+                break;
+        }
+        f.Host.RunFor(0.5f); // popped in
+        var controls = DialogKeys.Controls(view);
+        Assert.True(controls.Count >= 2);
+        foreach (var control in controls)
+        {
+            var ring = FocusRing.Of(control);
+            var r = control.SceneObject.GetComponent<UIRect>()!.ScreenRect;
+            var scale = r.Height / control.SceneObject.GetComponent<UIRect>()!.Rect.Height;
+            var reach = (ring.Gap + ring.Thickness) * scale;
+            var outer = new RectF(r.X - reach, r.Y - reach, r.Width + 2 * reach, r.Height + 2 * reach);
+            foreach (var other in controls.Where(c => !ReferenceEquals(c, control)))
+            {
+                var o = other.SceneObject.GetComponent<UIRect>()!.ScreenRect;
+                var overlaps = outer.X < o.X + o.Width && o.X < outer.X + outer.Width && outer.Y < o.Y + o.Height && o.Y < outer.Y + outer.Height;
+                Assert.False(overlaps, $"the ring of {control.SceneObject.Name} covers {other.SceneObject.Name}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(-6f, 100f, 40f, 40f, 4f, 4f, 100f, 30f, 40f)]   // past the left edge: pulled in, lines included
+    [InlineData(520f, 0f, 40f, 40f, 4f, 520f, 4f, 16f, 36f)]    // past the top right corner
+    [InlineData(100f, 100f, 40f, 40f, 4f, 100f, 100f, 40f, 40f)] // inside: as it is
+    public void ARingAtTheWindowEdgeStaysInTheWindow(float x, float y, float w, float h, float thickness, float ex, float ey, float ew, float eh)
+    {
+        var inside = FocusRing.InsideWindow(new RectF(x, y, w, h), thickness, new System.Numerics.Vector2(540, 960));
+        Assert.Equal(new RectF(ex, ey, ew, eh), inside);
     }
 
     [Fact]

@@ -98,7 +98,7 @@ public static class ViewTemplates
         view.Body = ViewKit.Text(body, "Text", "", 30, ViewKit.InkColor);
         view.Body.AutoShrink = true;
         view.Body.MinFontSize = 16;
-        view.YesButton = ViewKit.PillButton(face, "YesButton", "Images/UI/button-green", "OK", new Vector2(0, -160), new Vector2(260, 84));
+        view.YesButton = ViewKit.PillButton(face, "YesButton", "Images/UI/button-green", "OK", new Vector2(0, -146), new Vector2(260, 84));
         ViewKit.Localize(LabelOf(view.YesButton), "BUTTON_OK", "OK");
         view.NoButton = ViewKit.PillButton(face, "NoButton", "Images/UI/button-grey", "Later", new Vector2(0, -238), new Vector2(200, 60), 26);
         ViewKit.Localize(LabelOf(view.NoButton), "BUTTON_LATER", "Later");
