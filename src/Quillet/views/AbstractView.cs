@@ -99,6 +99,9 @@ public abstract class AbstractView : Component, IAbstractView
         if (arrivalHold is { IsDestroyed: false }) arrivalHold.Interactable = true;
         // Another view still open below keeps the overlay, so the board stays out of reach under it.
         sharedOverlayView.gameObject.SetActive(sharedOverlayView.ViewCount > 0);
+        // The promotion this view showed goes with it, unless the view now on top shows one too.
+        if (SupportsPromo && (sharedOverlayView as SharedOverlayView)?.TopView is not AbstractView { SupportsPromo: true })
+            sharedOverlayView.HidePromo();
         SceneObject.SetActive(false);
         PlayTap();
     }

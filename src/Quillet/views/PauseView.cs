@@ -30,6 +30,7 @@ public class PauseView : AbstractView
 
     protected override void Awake()
     {
+        MainButton ??= ResumeButton; // Enter and Space go back to the game: the ring starts on Resume
         ResumeButton.OnClick += Hide;
         SettingsButton.OnClick += OpenSettings;
         QuitButton.OnClick += QuitGame;
