@@ -117,7 +117,7 @@ public sealed class StoreGameTests : GameSessionTests
         OpenStore();
         Assert.True(Entry(5).IsLocked);
         Assert.Equal(hedgehogHint, Entry(5).lockLabel!.Text);
-        Assert.Equal(bunnyName, Entry(6).nameLabel.Text);
+        Assert.Equal(bunnyName, Entry(6).nameLabel.Text.Replace("\u00AD", "")); // German names mark where they may break
         Assert.Equal("??", Entry(12).nameLabel.Text);
         Assert.Equal(secretHint, Entry(12).lockLabel!.Text);
 
