@@ -18,6 +18,35 @@ public sealed class DialogKeyboardTests : IDisposable
 
     private static bool HasRing(UIButton button) => button.SceneObject.Find(FocusRing.ObjectName) is { ActiveSelf: true };
 
+    /// <summary>Opens one of the dialogs as play would; <paramref name="answered"/> is its yes.</summary>
+    private AbstractView Open(string dialog, Action answered)
+    {
+        switch (dialog)
+        {
+            case "popup":
+                f.Views.PopupDialog.Display("Hello", null, PopupOptions.ShowCloseButton, answered);
+                return f.Views.PopupDialog;
+            case "question":
+                f.Views.QuestionPopup.Display("Sure?", answered, () => throw new InvalidOperationException("not no"));
+                return f.Views.QuestionPopup;
+            case "new-animal":
+                f.Views.NewUnlock.SetAnimal(4);
+                f.Views.NewUnlock.QueueForDisplay();
+                return f.Views.NewUnlock;
+            case "prompt":
+                var prompt = f.Queue.NewUserPromptView();
+                prompt.SetParams("Enjoying the hills?", "Would you rate us now?", null, answered);
+                return (UserPromptDialogView)prompt;
+            case "settings":
+                f.Views.Settings.Show();
+                return f.Views.Settings;
+            default:
+                f.Views.WelcomeBack.SetCoinLabel(120);
+                f.Views.WelcomeBack.QueueForDisplay();
+                return f.Views.WelcomeBack;
+        }
+    }
+
     [Theory]
     [InlineData("popup", "Enter")]
     [InlineData("question", "Space")]
@@ -27,33 +56,7 @@ public sealed class DialogKeyboardTests : IDisposable
     public void EnterOrSpacePressesTheMainButtonOfTheDialogOnTop(string dialog, string key)
     {
         var answered = false;
-        AbstractView view;
-        switch (dialog)
-        {
-            case "popup":
-                f.Views.PopupDialog.Display("Hello", null, PopupOptions.ShowCloseButton, () => answered = true);
-                view = f.Views.PopupDialog;
-                break;
-            case "question":
-                f.Views.QuestionPopup.Display("Sure?", () => answered = true, () => throw new InvalidOperationException("not no"));
-                view = f.Views.QuestionPopup;
-                break;
-            case "new-animal":
-                f.Views.NewUnlock.SetAnimal(4);
-                f.Views.NewUnlock.QueueForDisplay();
-                view = f.Views.NewUnlock;
-                break;
-            case "prompt":
-                var prompt = f.Queue.NewUserPromptView();
-                prompt.SetParams("Rate?", "Please", null, () => answered = true);
-                view = (UserPromptDialogView)prompt;
-                break;
-            default:
-                f.Views.WelcomeBack.SetCoinLabel(120);
-                f.Views.WelcomeBack.QueueForDisplay();
-                view = f.Views.WelcomeBack;
-                break;
-        }
+        var view = Open(dialog, () => answered = true);
         f.Host.RunFor(AbstractView.ArrivalHoldSeconds);
         var main = view.MainButton!;
         Assert.Same(main, f.Overlay.FocusedButton);
@@ -77,28 +80,7 @@ public sealed class DialogKeyboardTests : IDisposable
     [InlineData("settings")]
     public void NoControlsRingCoversAnotherControl(string dialog)
     {
-        AbstractView view;
-        switch (dialog)
-        {
-            case "prompt":
-                var prompt = f.Queue.NewUserPromptView();
-                prompt.SetParams("Enjoying the hills?", "Would you rate us now?", null, () => { });
-                view = (UserPromptDialogView)prompt;
-                break;
-            case "question":
-                f.Views.QuestionPopup.Display("Sure?", () => { }, () => { });
-                view = f.Views.QuestionPopup;
-                break;
-            case "welcome-back":
-                f.Views.WelcomeBack.SetCoinLabel(120);
-                f.Views.WelcomeBack.QueueForDisplay();
-                view = f.Views.WelcomeBack;
-                break;
-            default:
-                f.Views.Settings.Show();
-                view = f.Views.Settings;
-                break;
-        }
+        var view = Open(dialog, () => { });
         f.Host.RunFor(0.5f); // popped in
         var controls = DialogKeys.Controls(view);
         Assert.True(controls.Count >= 2);

@@ -259,12 +259,7 @@ public static class ViewTemplates
 
         toggle.OnGraphic = BuildToggleLook(row, "On", "Images/UI/round-green", onIcon, new Color(0.42f, 0.76f, 0.33f));
         toggle.OffGraphic = BuildToggleLook(row, "Off", "Images/UI/round-grey", offIcon, new Color(0.66f, 0.64f, 0.62f));
-        var titleBox = ViewKit.Node("Title", row, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(96, 0), new Vector2(170, 60));
-        var titleText = ViewKit.Text(titleBox, "Text", "", 30, ViewKit.InkColor);
-        titleText.Alignment = TextAlignment.Left;
-        titleText.AutoShrink = true;
-        titleText.MinFontSize = 16;
-        ViewKit.Localize(titleText, titleKey, title);
+        RowTitle(row, titleKey, title);
         var labelBox = ViewKit.Node("State", row, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(112, 60));
         toggle.Label = ViewKit.Text(labelBox, "Label", "", 28, Color.White, ViewKit.BoldFont);
         toggle.Label.ShadowColor = new Color(0, 0, 0, 0.25f);
@@ -278,18 +273,24 @@ public static class ViewTemplates
         var back = ViewKit.Rounded(row, new Color(0.98f, 0.9f, 0.78f), 44, raycast: true);
         var button = ViewKit.Pressable(row, back);
         BuildToggleLook(row, "Look", "Images/UI/round-blue", icon, new Color(0.36f, 0.6f, 0.9f));
-        var titleBox = ViewKit.Node("Title", row, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(96, 0), new Vector2(170, 60));
-        var titleText = ViewKit.Text(titleBox, "Text", "", 30, ViewKit.InkColor);
-        titleText.Alignment = TextAlignment.Left;
-        titleText.AutoShrink = true;
-        titleText.MinFontSize = 16;
-        ViewKit.Localize(titleText, titleKey, title);
+        RowTitle(row, titleKey, title);
         var labelBox = ViewKit.Node("Choice", row, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-18, 0), new Vector2(104, 56));
         var choice = ViewKit.Text(labelBox, "Label", "", 24, Color.White, ViewKit.BoldFont);
         choice.AutoShrink = true;
         choice.MinFontSize = 14;
         choice.ShadowColor = new Color(0, 0, 0, 0.25f);
         return (button, choice);
+    }
+
+    /// <summary>The localised title of a settings row, left of its pill.</summary>
+    private static void RowTitle(SceneObject row, string titleKey, string title)
+    {
+        var titleBox = ViewKit.Node("Title", row, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(96, 0), new Vector2(170, 60));
+        var titleText = ViewKit.Text(titleBox, "Text", "", 30, ViewKit.InkColor);
+        titleText.Alignment = TextAlignment.Left;
+        titleText.AutoShrink = true;
+        titleText.MinFontSize = 16;
+        ViewKit.Localize(titleText, titleKey, title);
     }
 
     private static SceneObject BuildToggleLook(SceneObject row, string name, string round, string icon, Color pill)
