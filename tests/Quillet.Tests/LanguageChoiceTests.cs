@@ -52,6 +52,23 @@ public sealed class LanguageChoiceTests : GameSessionTests
         Assert.Equal("0", StoredLanguage());
     }
 
+    [Fact]
+    public void ALanguageChosenInTheSettingsOverThePausePanelStartsTheWorldRunning()
+    {
+        host.PressKey("Escape");
+        host.Step();
+        Assert.Equal(0f, host.Engine.Clock.TimeScale); // paused
+        Settings.Show();
+        host.Step();
+        Settings.NextLanguage(); // English
+        Settings.NextLanguage(); // Deutsch
+        host.PressKey("Escape");
+        RunUntilMain();
+        host.Step(2);
+        Assert.Equal(Language.de, Texts.CurrentLanguage);
+        Assert.Equal(1f, host.Engine.Clock.TimeScale);
+    }
+
     [Theory]
     [InlineData(Language.fr, Language.de, "en", Language.fr)]   // the player's choice first
     [InlineData(Language.auto, Language.de, "fr", Language.de)] // then the designer's override

@@ -54,6 +54,12 @@ public class PauseView : AbstractView
         base.Hide();
     }
 
+    /// <summary>The scene going while the panel shows (a new language chosen in the settings over it): time runs again.</summary>
+    protected override void OnDestroy()
+    {
+        if (IsShown && clock != null) clock.TimeScale = timeScaleBefore;
+    }
+
     private void OpenSettings() => settings?.Show();
 
     private void QuitGame()
