@@ -224,6 +224,16 @@ public sealed class StartScreenTests : IDisposable
         Assert.Empty(host.Backend.OpenedUrls);
         Assert.True(SceneContext.Of(Active)!.Container.Resolve<ISharedOverlayView>().gameObject.ActiveSelf);
 
+        // The keys read it too: End goes to its end, Up a step back, Home to its start; the ticks under it stay as they are.
+        host.PressKey("End");
+        Assert.Equal(policy.Scroll.MaxScroll, policy.Scroll.ScrollPosition);
+        Assert.True(policy.Scroll.MaxScroll > 0);
+        host.PressKey("Up");
+        Assert.Equal(policy.Scroll.MaxScroll - policy.Scroll.WheelStep, policy.Scroll.ScrollPosition);
+        host.PressKey("Home");
+        Assert.Equal(0, policy.Scroll.ScrollPosition);
+        Assert.False(Panel.ageToggle.IsOn);
+
         host.Click(policy.SceneObject.FindDeep("Close")!.GetComponent<UIRect>()!.ScreenRect.Center);
         Assert.False(policy.IsShown);
         Assert.True(Panel.SceneObject.ActiveSelf);
