@@ -223,6 +223,7 @@ public class ViewsSettingsTests
         using var f = new ViewsFixture();
         var bar = f.Views.TopBar;
         ITopBarView view = bar;
+        Assert.Equal("0.00", bar.CoinRateLabel.Text); // before the first second of income, as every later one reads
 
         view.SetExperience(0, 100);
         Assert.Equal("0 / 100", bar.ExperiencePoints.Text);

@@ -30,6 +30,8 @@ public class TopBarView : Component, ITopBarView
     {
         this.numberFormatter = numberFormatter;
         _ = saveManager;
+        // Until the first second of income, the line reads as every later one does ("0.00", "0,00"), not "0".
+        if (CoinRateLabel != null) CoinRate = 0;
     }
 
     public float CoinRate
