@@ -8,23 +8,39 @@ namespace Quillet.Desktop;
 /// </summary>
 public sealed class CommandLineOptions
 {
-    public const string Usage =
-        """
-        Usage: HollyhockHills [options]
+    /// <summary>One option of the command line: its name, the name of its value (none for a switch), its help.</summary>
+    public sealed record Option(string Name, string? Value, string Help, string? ShortName = null);
 
-        Options:
-          --data-dir DIR         where saves and player.log are kept
-                                 (default: the per-user application data folder + HollyhockHills)
-          --screenshot FILE      write a PNG of the window when --quit-after is reached
-          --quit-after SECONDS   quit after this many seconds (with --screenshot: take it first)
-          --open-view VIEW       open a view as the world starts: settings, new-animal,
-                                 level-up, doubler or journal
-          --config-url URL       fetch the server settings document from URL (https, or
-                                 http on this machine) instead of the game data's address
-          --report-timings       print start-up and frame-rate timings to the console
-                                 (for tools/StartBenchmark and tools/IdleBenchmark)
-          --help                 show this text
-        """;
+    /// <summary>Every option the parser knows, in the order <see cref="Usage"/> lists them; both read only this table.</summary>
+    public static readonly Option[] Options =
+    [
+        new("--data-dir", "DIR", "where saves and player.log are kept\n(default: the per-user application data folder + HollyhockHills)"),
+        new("--screenshot", "FILE", "write a PNG of the window when --quit-after is reached"),
+        new("--quit-after", "SECONDS", "quit after this many seconds (with --screenshot: take it first)"),
+        new("--open-view", "VIEW", "open a view as the world starts, one of:\n" + string.Join(", ", Quillet.Views.StartupView.Names)),
+        new("--config-url", "URL", "fetch the server settings document from URL (https, or\nhttp on this machine) instead of the game data's address"),
+        new("--report-timings", null, "print start-up and frame-rate timings to the console\n(for tools/StartBenchmark and tools/IdleBenchmark)"),
+        new("--help", null, "show this text", "-h"),
+    ];
+
+    /// <summary>The help text, made from <see cref="Options"/>.</summary>
+    public static readonly string Usage = MakeUsage();
+
+    private static string MakeUsage()
+    {
+        const int column = 25;
+        var text = new System.Text.StringBuilder("Usage: HollyhockHills [options]\n\nOptions:\n");
+        foreach (var option in Options)
+        {
+            var head = "  " + option.Name + (option.Value == null ? "" : " " + option.Value);
+            var lines = option.Help.Split('\n');
+            text.Append(head.PadRight(column - 1)).Append(' ').Append(lines[0]).Append('\n');
+            foreach (var line in lines.Skip(1)) text.Append(new string(' ', column)).Append(line).Append('\n');
+        }
+        return text.ToString().TrimEnd('\n');
+    }
+
+    private static Option? Find(string name) => Options.FirstOrDefault(o => o.Name == name || o.ShortName == name);
 
     /// <summary>The data directory given on the command line; null means the default.</summary>
     public string? DataDirectoryOption { get; private init; }
@@ -81,26 +97,22 @@ public sealed class CommandLineOptions
                 inlineValue = arg[(eq + 1)..];
             }
 
-            if (name is not ("--data-dir" or "--screenshot" or "--quit-after" or "--open-view" or "--config-url" or "--report-timings" or "--help" or "-h"))
+            var option = Find(name);
+            if (option == null)
             {
                 error = arg.StartsWith('-') ? $"Unknown option: {arg}" : $"Unexpected argument: {arg}";
                 return false;
             }
-            if (!seen.Add(name == "-h" ? "--help" : name))
+            if (!seen.Add(option.Name))
             {
                 error = $"Option {name} given more than once";
                 return false;
             }
-            if (name is "--help" or "-h")
+            if (option.Value == null)
             {
                 if (inlineValue != null) { error = $"Option {name} takes no value"; return false; }
-                help = true;
-                continue;
-            }
-            if (name == "--report-timings")
-            {
-                if (inlineValue != null) { error = $"Option {name} takes no value"; return false; }
-                timings = true;
+                if (option.Name == "--help") help = true;
+                else if (option.Name == "--report-timings") timings = true;
                 continue;
             }
 
@@ -120,7 +132,7 @@ public sealed class CommandLineOptions
                 return false;
             }
 
-            switch (name)
+            switch (option.Name)
             {
                 case "--data-dir":
                     if (!TryFullPath(value, out dataDir)) { error = $"--data-dir is not a usable path: {value}"; return false; }

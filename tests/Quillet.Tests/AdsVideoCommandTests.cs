@@ -94,7 +94,7 @@ public sealed class AdsVideoCommandTests : IDisposable
         Assert.True(Popup.IsShown);
         Assert.Same(Popup, views.Queue.CurrentView);
         Assert.True(views.Overlay.gameObject.ActiveSelf);
-        Assert.Equal("No video available right now, please try again later.", Popup.Message.Text);
+        Assert.Equal("No break can start right now, please try again later.", Popup.Message.Text);
         Assert.True(Popup.CloseButtonEnabled);
         Assert.Null(Popup.IconSprite);
         Assert.False(Loading.IsShowing);
@@ -120,15 +120,19 @@ public sealed class AdsVideoCommandTests : IDisposable
         Doubler.QueueForDisplay();
         Play(AdPlacementType.DoubleCurrencyRate, Doubler);
         Loading.Close();
+        Assert.Equal(["closed"], calls); // called off: the asker hears it closed, and nothing more of it
+        Assert.Equal((0, 0, 0), ads.Listeners);
         Doubler.Hide();
         var settings = views.Views.Settings;
         settings.Show();
         ads.Fail();
+        ads.Reward();
 
         Assert.True(settings.IsShown);
         Assert.True(views.Overlay.gameObject.ActiveSelf);
         Assert.Contains(settings, views.Overlay.CurrentViews);
-        Assert.Empty(calls);
+        Assert.False(Popup.IsShown);
+        Assert.Equal(["closed"], calls);
     }
 
     [Fact]
@@ -164,7 +168,7 @@ public sealed class AdsVideoCommandTests : IDisposable
     }
 
     [Fact]
-    public void ThePlayerMayStopWaitingTheGameRunsOnAndALateRewardIsStillGiven()
+    public void ThePlayerMayStopWaitingTheGameRunsOnAndTheRequestIsCalledOff()
     {
         Play(AdPlacementType.DoubleCurrencyRate, null);
         // What the ad network's provider does while it loads: the game stands still.
@@ -176,8 +180,9 @@ public sealed class AdsVideoCommandTests : IDisposable
         Assert.False(Loading.IsShowing);
         Assert.Equal(1f, views.Host.Engine.Clock.TimeScale);
         Assert.False(views.Host.Engine.Audio.Paused);
-        Assert.True(command.IsAdShowing);
-        ads.Reward();
-        Assert.Equal(["reward"], calls);
+        Assert.False(command.IsAdShowing);
+        Assert.Equal(AdPlacementType.None, command.ActivePlacement);
+        ads.Reward(); // a late answer of the network reaches nobody
+        Assert.Equal(["closed"], calls);
     }
 }

@@ -91,6 +91,7 @@ public sealed class BiomeUnlockTests : GameSessionTests
         // The level-up messages and the announcement take their turns; dismissing it counts like the new-animal view.
         while (!View.IsShown) HideShownView();
         var dismissed = Saves.PlayerData.NewUnlockDismissedCount;
+        host.RunFor(AbstractView.ArrivalHoldSeconds);
         Tap(View.SceneObject.FindDeep("OkButton")!);
         Assert.False(View.IsShown);
         Assert.Equal(dismissed + 1, Saves.PlayerData.NewUnlockDismissedCount);

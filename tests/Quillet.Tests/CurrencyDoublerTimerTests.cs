@@ -47,7 +47,7 @@ public sealed class CurrencyDoublerTimerTests : IDisposable
 
         Assert.Equal(countdown, timer.TimerLabel!.Text);
         Assert.Equal(fill, timer.ProgressBar!.FillAmount, 4);
-        Assert.Equal($"Watch a video and your animals earn double hearts for {added}!", timer.WatchAdText!.Text);
+        Assert.Equal($"Take a short break and your animals earn double hearts for {added}!", timer.WatchAdText!.Text);
     }
 
     [Fact]

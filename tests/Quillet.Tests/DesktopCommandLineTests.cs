@@ -61,6 +61,19 @@ public class DesktopCommandLineTests
         Assert.Contains("--screenshot FILE", CommandLineOptions.Usage);
     }
 
+    [Fact]
+    public void TheHelpListsEveryOptionTheParserTakesAndEveryViewItOpens()
+    {
+        foreach (var option in CommandLineOptions.Options)
+        {
+            Assert.Contains("  " + option.Name + (option.Value == null ? " " : " " + option.Value + " "), CommandLineOptions.Usage);
+            var args = option.Value == null ? new[] { option.Name } : new[] { option.Name, option.Name == "--open-view" ? "rating" : "1" };
+            Assert.True(CommandLineOptions.TryParse(args, out _, out var error) || !error.StartsWith("Unknown option", StringComparison.Ordinal), error);
+        }
+        foreach (var view in Quillet.Views.StartupView.Names) Assert.Contains(view, CommandLineOptions.Usage);
+        Assert.All(CommandLineOptions.Usage.Split('\n'), line => Assert.True(line.Length <= 100, line));
+    }
+
     [Theory]
     [InlineData("Unknown option: --fullscreen", "--fullscreen")]
     [InlineData("Unexpected argument: extra", "extra")]

@@ -1,5 +1,6 @@
 using Quillet.Ads;
 using Quillet.Engine.UI;
+using Quillet.Engine.Drawing;
 using Quillet.Shared;
 using Quillet.Views;
 
@@ -17,6 +18,35 @@ public sealed class DialogKeyboardTests : IDisposable
 
     private static bool HasRing(UIButton button) => button.SceneObject.Find(FocusRing.ObjectName) is { ActiveSelf: true };
 
+    /// <summary>Opens one of the dialogs as play would; <paramref name="answered"/> is its yes.</summary>
+    private AbstractView Open(string dialog, Action answered)
+    {
+        switch (dialog)
+        {
+            case "popup":
+                f.Views.PopupDialog.Display("Hello", null, PopupOptions.ShowCloseButton, answered);
+                return f.Views.PopupDialog;
+            case "question":
+                f.Views.QuestionPopup.Display("Sure?", answered, () => throw new InvalidOperationException("not no"));
+                return f.Views.QuestionPopup;
+            case "new-animal":
+                f.Views.NewUnlock.SetAnimal(4);
+                f.Views.NewUnlock.QueueForDisplay();
+                return f.Views.NewUnlock;
+            case "prompt":
+                var prompt = f.Queue.NewUserPromptView();
+                prompt.SetParams("Enjoying the hills?", "Would you rate us now?", null, answered);
+                return (UserPromptDialogView)prompt;
+            case "settings":
+                f.Views.Settings.Show();
+                return f.Views.Settings;
+            default:
+                f.Views.WelcomeBack.SetCoinLabel(120);
+                f.Views.WelcomeBack.QueueForDisplay();
+                return f.Views.WelcomeBack;
+        }
+    }
+
     [Theory]
     [InlineData("popup", "Enter")]
     [InlineData("question", "Space")]
@@ -26,34 +56,8 @@ public sealed class DialogKeyboardTests : IDisposable
     public void EnterOrSpacePressesTheMainButtonOfTheDialogOnTop(string dialog, string key)
     {
         var answered = false;
-        AbstractView view;
-        switch (dialog)
-        {
-            case "popup":
-                f.Views.PopupDialog.Display("Hello", null, PopupOptions.ShowCloseButton, () => answered = true);
-                view = f.Views.PopupDialog;
-                break;
-            case "question":
-                f.Views.QuestionPopup.Display("Sure?", () => answered = true, () => throw new InvalidOperationException("not no"));
-                view = f.Views.QuestionPopup;
-                break;
-            case "new-animal":
-                f.Views.NewUnlock.SetAnimal(4);
-                f.Views.NewUnlock.QueueForDisplay();
-                view = f.Views.NewUnlock;
-                break;
-            case "prompt":
-                var prompt = f.Queue.NewUserPromptView();
-                prompt.SetParams("Rate?", "Please", null, () => answered = true);
-                view = (UserPromptDialogView)prompt;
-                break;
-            default:
-                f.Views.WelcomeBack.SetCoinLabel(120);
-                f.Views.WelcomeBack.QueueForDisplay();
-                view = f.Views.WelcomeBack;
-                break;
-        }
-        f.Host.Step();
+        var view = Open(dialog, () => answered = true);
+        f.Host.RunFor(AbstractView.ArrivalHoldSeconds);
         var main = view.MainButton!;
         Assert.Same(main, f.Overlay.FocusedButton);
         Assert.True(HasRing(main));
@@ -67,6 +71,71 @@ public sealed class DialogKeyboardTests : IDisposable
         if (dialog == "welcome-back") Assert.Same(f.Views.WelcomeBack.collectButton!.GetComponent<UIButton>(), main);
         f.Host.Step();
         Assert.Null(f.Overlay.FocusedButton);
+    }
+
+    [Theory]
+    [InlineData("prompt")]
+    [InlineData("question")]
+    [InlineData("welcome-back")]
+    [InlineData("settings")]
+    public void NoControlsRingCoversAnotherControl(string dialog)
+    {
+        var view = Open(dialog, () => { });
+        f.Host.RunFor(0.5f); // popped in
+        var controls = DialogKeys.Controls(view);
+        Assert.True(controls.Count >= 2);
+        foreach (var control in controls)
+        {
+            var ring = FocusRing.Of(control);
+            var r = control.SceneObject.GetComponent<UIRect>()!.ScreenRect;
+            var scale = r.Height / control.SceneObject.GetComponent<UIRect>()!.Rect.Height;
+            var reach = (ring.Gap + ring.Thickness) * scale;
+            var outer = new RectF(r.X - reach, r.Y - reach, r.Width + 2 * reach, r.Height + 2 * reach);
+            foreach (var other in controls.Where(c => !ReferenceEquals(c, control)))
+            {
+                var o = other.SceneObject.GetComponent<UIRect>()!.ScreenRect;
+                var overlaps = outer.X < o.X + o.Width && o.X < outer.X + outer.Width && outer.Y < o.Y + o.Height && o.Y < outer.Y + outer.Height;
+                Assert.False(overlaps, $"the ring of {control.SceneObject.Name} covers {other.SceneObject.Name}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(-6f, 100f, 40f, 40f, 4f, 4f, 100f, 30f, 40f)]   // past the left edge: pulled in, lines included
+    [InlineData(520f, 0f, 40f, 40f, 4f, 520f, 4f, 16f, 36f)]    // past the top right corner
+    [InlineData(100f, 100f, 40f, 40f, 4f, 100f, 100f, 40f, 40f)] // inside: as it is
+    public void ARingAtTheWindowEdgeStaysInTheWindow(float x, float y, float w, float h, float thickness, float ex, float ey, float ew, float eh)
+    {
+        var inside = FocusRing.InsideWindow(new RectF(x, y, w, h), thickness, new System.Numerics.Vector2(540, 960));
+        Assert.Equal(new RectF(ex, ey, ew, eh), inside);
+    }
+
+    [Fact]
+    public void ADialogThatOpensByItselfTakesNoPressInItsFirstMomentEvenWithTheGameStill()
+    {
+        var answered = 0;
+        f.Host.Engine.Clock.TimeScale = 0f; // the hold runs on real time
+        f.Views.PopupDialog.Display("Level 5!", null, PopupOptions.ShowCloseButton, () => answered++);
+        var ok = f.Views.PopupDialog.CloseButton.FindDeep("OkButton")!.GetComponent<UIRect>()!;
+        f.Host.Step();
+        Assert.True(f.Views.PopupDialog.HoldsPresses);
+        Assert.Null(f.Overlay.FocusedButton); // no ring while it cannot be pressed
+        f.Tap(ok);
+        f.Host.PressKey("Enter");
+        f.Host.PressKey("Escape"); // closing is the player's choice too, once it can be read
+        Assert.True(f.Views.PopupDialog.IsShown);
+        Assert.Equal(0, answered);
+
+        f.Host.RunFor(AbstractView.ArrivalHoldSeconds);
+        Assert.False(f.Views.PopupDialog.HoldsPresses);
+        f.Tap(ok);
+        Assert.False(f.Views.PopupDialog.IsShown);
+        Assert.Equal(1, answered);
+
+        // A view the player opens takes its presses at once.
+        f.Views.Settings.Show();
+        f.Host.PressKey("Escape");
+        Assert.False(f.Views.Settings.IsShown);
     }
 
     [Fact]

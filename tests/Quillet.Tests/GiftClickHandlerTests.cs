@@ -198,7 +198,7 @@ public sealed class GiftClickHandlerTests : IDisposable
         Assert.False(command.IsAdShowing);
         var popup = views.Views.PopupDialog;
         Assert.True(popup.IsShown);
-        Assert.Equal("No video available right now, please try again later.", popup.Message.Text);
+        Assert.Equal("No break can start right now, please try again later.", popup.Message.Text);
         Assert.True(popup.CloseButtonEnabled);
         Assert.Null(popup.IconSprite);
         Assert.Equal(["AdPlayed (type=GiftUpgrade)", "video_failed (reason=GiftUpgrade)"], analytics.Events.Select(e => e.ToString()));

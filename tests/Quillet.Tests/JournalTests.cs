@@ -27,6 +27,32 @@ public sealed class JournalTests : GameSessionTests
     private string? Picture(JournalItemView item) =>
         item.itemIcon.Texture == null ? null : ViewSprite.AssetPathOf(host.Engine, item.itemIcon.Texture);
 
+    [Fact]
+    public void TheListScrollsFromTheKeys()
+    {
+        OpenFromButton();
+        host.Step();
+        var list = Journal.ScrollList!;
+        Assert.True(list.MaxScroll > 0);
+        Assert.Equal(0, list.ScrollPosition);
+        host.PressKey("Down");
+        Assert.Equal(list.WheelStep, list.ScrollPosition);
+        host.PressKey("PageDown");
+        var paged = list.ScrollPosition;
+        Assert.True(paged > 2 * list.WheelStep);
+        host.PressKey("Up");
+        Assert.Equal(paged - list.WheelStep, list.ScrollPosition);
+        host.PressKey("End");
+        Assert.Equal(list.MaxScroll, list.ScrollPosition);
+        host.PressKey("PageUp");
+        Assert.True(list.ScrollPosition < list.MaxScroll);
+        host.PressKey("Home");
+        Assert.Equal(0, list.ScrollPosition);
+        host.PressKey("Up"); // at the top it stays there
+        Assert.Equal(0, list.ScrollPosition);
+        Assert.True(Journal.IsShown);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(3)]

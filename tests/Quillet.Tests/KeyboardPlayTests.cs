@@ -72,6 +72,9 @@ public sealed class KeyboardPlayTests : GameSessionTests
         var frame = Keys.Cursor.Rect.ScreenRect;
         var button = Keys.Current.Button!.SceneObject.GetComponent<UIRect>()!.ScreenRect;
         Assert.True(frame.X <= button.X && frame.Right >= button.Right && frame.Y <= button.Y && frame.Bottom >= button.Bottom);
+        // It goes round the word on the button too (its line never runs through "Journal").
+        var label = Keys.Current.Button!.SceneObject.Find("Label")!.GetComponent<UIRect>()!.ScreenRect;
+        Assert.True(frame.X <= label.X && frame.Right >= label.Right && frame.Y <= label.Y && frame.Bottom >= label.Bottom);
         // The mouse hides the cursor.
         host.Click(new Vector2(270, 500));
         host.Step();

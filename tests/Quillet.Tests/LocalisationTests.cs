@@ -188,7 +188,7 @@ public class LocalisationTests
         missingKey.Construct(provider);
 
         host.Step();
-        Assert.Equal("Aucune vidéo disponible pour le moment, réessaie plus tard.", label.Text);
+        Assert.Equal("Aucune pause ne peut commencer pour le moment, réessaie plus tard.", label.Text);
         Assert.Equal("$NOT_THERE$", missing.Text);
         label.Text = "changed later";
         localized.StringToken = "HOUR";

@@ -156,7 +156,7 @@ public sealed class OfflineCurrencyTests : IDisposable
         var saved = saves.Saves;
         video.Reward();
         Assert.Equal(1, view.Hidden);
-        Assert.Equal(("Hearts awarded: 14.40K", "Images/Icons/heart"), Assert.Single(popup.Shown));
+        Assert.Equal(("Hearts awarded: 14.40\u00A0K", "Images/Icons/heart"), Assert.Single(popup.Shown));
         Assert.Equal(100 + 14400, saves.Data.CoinBalance, 0.5f);
         Assert.Equal(saved + 1, saves.Saves); // the second half is on disk at once, not at the next income second
     }

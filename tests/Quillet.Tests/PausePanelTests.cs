@@ -42,6 +42,30 @@ public sealed class PausePanelTests : GameSessionTests
     }
 
     [Fact]
+    public void ThePanelOpensWithTheRingOnResumeAndTheSettingsPromotionGoesWithTheSettings()
+    {
+        host.RunFor(1f);
+        var overlay = (SharedOverlayView)SceneServices.Resolve<Quillet.Shared.ISharedOverlayView>();
+        host.PressKey("Escape");
+        host.Step();
+        Assert.True(Pause.IsShown);
+        Assert.Same(Pause.ResumeButton, overlay.FocusedButton);
+
+        Tap(Pause.SettingsButton);
+        host.Step();
+        var promo = overlay.PromoPanel!.SceneObject;
+        Assert.True(promo.ActiveSelf); // the settings show the promotion
+        host.PressKey("Escape"); // back to the pause panel, which shows none
+        host.Step();
+        Assert.True(Pause.IsShown);
+        Assert.False(promo.ActiveSelf);
+
+        host.PressKey("Enter"); // Resume
+        Assert.False(Pause.IsShown);
+        Assert.Equal(1f, host.Engine.Clock.TimeScale);
+    }
+
+    [Fact]
     public void EscapeOverADialogClosesTheDialogOnlyAndTheSettingsLeadBackToThePause()
     {
         var settings = SceneServices.Resolve<SettingsView>();

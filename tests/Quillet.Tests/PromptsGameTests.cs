@@ -39,16 +39,48 @@ public sealed class PromptsGameTests : GameSessionTests
         Assert.False(SceneServices.Resolve<IPlayRewardedVideoCommand>().IsAdShowing);
     }
 
+    /// <summary>Plays on for the given seconds, the pointer moving now and then as a player's does.</summary>
+    private void Play(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += 5f)
+        {
+            host.Backend.SetPointer(new System.Numerics.Vector2(200 + t % 50, 300), false);
+            host.RunFor(Math.Min(5f, seconds - t));
+        }
+    }
+
+    [Fact]
+    public void ThePromptWaitsForAnIdlePlayerToComeBackAndForAPressInProgressToEnd()
+    {
+        var save = SceneServices.Resolve<ISaveManager>();
+        save.PlayerData.MaxUnlockLevel = 9;
+        host.Backend.NextDelta = 0.25f;
+        var overlay = (SharedOverlayView)SceneServices.Resolve<ISharedOverlayView>();
+        host.RunFor(200f); // the game left to itself past the first two minutes: the hearts are saved each second
+        Assert.Null(overlay.TopView);
+        Assert.Equal(0, save.Settings.PromptStatus.GetPromptCount(UserPromptType.Rating));
+
+        // The player comes back and holds a press (a drag): still nothing until it ends.
+        var slot = new System.Numerics.Vector2(20, 700);
+        host.Backend.SetPointer(slot, true);
+        host.RunFor(3f);
+        Assert.Null(overlay.TopView);
+        host.Backend.SetPointer(slot, false);
+        host.RunFor(2f);
+        Assert.IsType<UserPromptDialogView>(overlay.TopView);
+        Assert.Equal(1, save.Settings.PromptStatus.GetPromptCount(UserPromptType.Rating));
+    }
+
     [Fact]
     public void AfterTwoMinutesOfPlayAPlayerFarEnoughGetsTheRatingPromptAndEnterOpensTheRatingPage()
     {
         var save = SceneServices.Resolve<ISaveManager>();
         save.PlayerData.MaxUnlockLevel = 9; // the shipped rating prompt is first due at animal 8
         host.Backend.NextDelta = 0.25f; // two minutes of play, in fewer frames
-        host.RunFor(100f);
+        Play(100f);
         var overlay = (SharedOverlayView)SceneServices.Resolve<ISharedOverlayView>();
         Assert.Null(overlay.TopView); // not in the first two minutes
-        host.RunFor(25f);
+        Play(25f);
 
         var prompt = Assert.IsType<UserPromptDialogView>(overlay.TopView);
         Assert.Equal("Enjoying Hollyhock Hills?", prompt.Title.Text);

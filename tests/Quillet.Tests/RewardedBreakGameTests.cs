@@ -182,6 +182,29 @@ public sealed class RewardedBreakGameTests : GameSessionTests
     }
 
     [Fact]
+    public void ClosingTheLoadingOverlayCallsTheBreakOffAndTheOfferCanBeTakenAgain()
+    {
+        adNetwork.Settings.LoadSeconds = 3f;
+        var view = OpenTheDoubler();
+        var endBefore = Data.CurrencyMultiplierEndTime;
+        Tap(view.doItButton);
+        var loading = Services.Resolve<AdLoadingView>();
+        Assert.True(loading.IsShowing);
+        Tap(loading.CloseButton!); // the player stops waiting and plays on in the same scene
+
+        host.RunFor(5f);
+        Assert.False(Break.IsOpen); // the break loaded meanwhile does not open unbidden
+        Assert.False(StandingStill);
+        Assert.False(Videos.IsAdShowing);
+        Assert.Equal(endBefore, Data.CurrencyMultiplierEndTime);
+        Assert.True(view.doItButton.Interactable); // the offer is there to take again
+        Assert.Contains(PlayRewardedVideoCommand.CancelledLine, log.Select(m => m.Text));
+
+        Tap(view.doItButton);
+        WatchTheWholeBreak(() => Data.CurrencyMultiplierEndTime > clock.Now);
+    }
+
+    [Fact]
     public void WhenNoBreakCanBeLoadedThePlayerIsToldSoAndTheGameRunsOn()
     {
         adNetwork.Settings.FailEveryLoad = true;
@@ -211,6 +234,7 @@ public sealed class RewardedBreakGameTests : GameSessionTests
         var amount = 3600f * 0.1f * Services.Resolve<ICoinTracker>().GetCurrencyPerSecond();
         var paid = Data.CoinBalance;
 
+        host.RunFor(AbstractView.ArrivalHoldSeconds);
         Tap(welcome.watchAdButton);
         WatchTheWholeBreak(() => Data.CoinBalance > paid + amount / 2);
 

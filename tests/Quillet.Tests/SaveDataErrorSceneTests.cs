@@ -13,6 +13,7 @@ public class SaveDataErrorSceneTests : IDisposable
     [Fact]
     public void EachFatalErrorGetsANewIncidentAndTheDialogMailsSupportQuotingTheLatest()
     {
+        f.GameData.SupportEmail = "support@hollyhockhills.test";
         f.ExceptionHandler.FatalErrorScreen("NullReferenceException", "Player data was null! Cannot continue");
         var first = f.SessionData.LastIncidentId;
         f.ExceptionHandler.FatalErrorScreen("NullReferenceException", "Player data was null! Cannot continue");
@@ -28,17 +29,16 @@ public class SaveDataErrorSceneTests : IDisposable
         f.Host.Click(button.ScreenPivot);
 
         Assert.Equal(
-            "mailto:support@hollyhockhills.example?subject=Hollyhock%20Hills%20Error%20Ref%20%23%20" + latest.ToString("D") +
+            "mailto:support@hollyhockhills.test?subject=Hollyhock%20Hills%20Error%20Ref%20%23%20" + latest.ToString("D") +
             "&body=%5bPlease%20describe%20what%20you%20were%20doing%20when%20you%20got%20the%20error%20message%5d",
             Assert.Single(f.Host.Backend.OpenedUrls));
         Assert.Contains("Sending support email", f.Lines(Quillet.Engine.Logging.LogType.Info));
     }
 
     [Theory]
-    [InlineData("support@hollyhockhills.example?attach=/home/player/.ssh/id_rsa")]
-    [InlineData("support@hollyhockhills.example&cc=someone@example.com")]
-    [InlineData("support@hollyhockhills.example,other@example.com")]
-    [InlineData("")]
+    [InlineData("support@hollyhockhills.test?attach=/home/player/.ssh/id_rsa")]
+    [InlineData("support@hollyhockhills.test&cc=someone@hollyhockhills.test")]
+    [InlineData("support@hollyhockhills.test,other@hollyhockhills.test")]
     public void ASupportAddressThatWouldAddFieldsToTheMailOpensNothing(string address)
     {
         f.GameData.SupportEmail = address;
@@ -49,6 +49,20 @@ public class SaveDataErrorSceneTests : IDisposable
 
         Assert.Empty(f.Host.Backend.OpenedUrls);
         Assert.Contains(f.Lines(Quillet.Engine.Logging.LogType.Warning), l => l.Contains("is not a plain mail address"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("support@hollyhockhills.example")]
+    [InlineData("help@example.com")]
+    public void WithoutAnOperatorsAddressTheErrorSceneOffersNoMail(string address)
+    {
+        f.GameData.SupportEmail = address;
+        f.ExceptionHandler.FatalErrorScreen("NullReferenceException", "Player data was null! Cannot continue");
+        f.Host.Step();
+        f.Host.Step();
+        Assert.False(f.Host.Engine.Scenes.ActiveScene.Find("ContactSupportButton")!.ActiveSelf);
+        Assert.Empty(f.Host.Backend.OpenedUrls);
     }
 
     [Theory]

@@ -10,7 +10,7 @@ public class SaveDataFormatTests
         "{\"Version\":2,\"SpawnerTaps\":0,\"NewUnlockDismissedCount\":0,\"MergeCount\":0,\"OpenedBundleCount\":0,\"TutorialProgress\":0,\"TutorialActive\":true,\"NewBiomeClicked\":false,\"CoinBalance\":0.0,\"ExperienceLevel\":1,\"ExperiencePoints\":0,\"LastSaveTime\":\"{SAVETIME}\",\"LastExitTime\":\"0001-01-01T00:00:00\",\"LastMergeTime\":\"0001-01-01T00:00:00\",\"MergeComboCount\":0,\"Slots\":{},\"MaxUnlockLevel\":0,\"LastCurrencyMultplier\":\"0001-01-01T00:00:00\",\"CurrencyMultiplierEndTime\":\"0001-01-01T02:00:00\",\"LastSpecialDelivery\":\"0001-01-01T00:00:00\",\"PurchaseCounts\":{},\"FreePurchasesThisLevel\":0,\"HasRequestedReview\":false,\"HasRequestedNotifications\":true}";
 
     private const string NewSettingsFile =
-        "{\"Version\":2,\"SoundsOn\":true,\"MusicOn\":true,\"VibrationOn\":true,\"UnlockedOtherBiome\":false,\"PromptStatus\":{\"ShownSystemPrompt\":{},\"AskCount\":{},\"AskThreshold\":{},\"AskSession\":{}},\"CurrentWorld\":0,\"StartingWorld\":-1,\"AgreedToPrivacyPolicy\":false}";
+        "{\"Version\":2,\"SoundsOn\":true,\"MusicOn\":true,\"VibrationOn\":true,\"UnlockedOtherBiome\":false,\"PromptStatus\":{\"ShownSystemPrompt\":{},\"AskCount\":{},\"AskThreshold\":{},\"AskSession\":{}},\"CurrentWorld\":0,\"StartingWorld\":-1,\"AgreedToPrivacyPolicy\":false,\"Language\":0}";
 
     /// <summary>The file text of a new world record after its fixes, with this save time.</summary>
     public static string ExpectedNewWorldFile(DateTime saveTime) =>

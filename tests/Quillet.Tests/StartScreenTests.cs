@@ -136,6 +136,25 @@ public sealed class StartScreenTests : IDisposable
         Assert.True(Saves.Settings.AgreedToPrivacyPolicy);
     }
 
+    [Fact]
+    public void OnATickSpaceFlipsItAndEnterPressesLetsPlay()
+    {
+        Start();
+        TabTo(Panel.ageToggle);
+        host.PressKey("Space");
+        Assert.True(Panel.ageToggle.IsOn);
+        host.PressKey("Enter"); // OK cannot be pressed yet: the tick stays as it is
+        Assert.True(Panel.ageToggle.IsOn);
+        Assert.True(Panel.SceneObject.ActiveSelf);
+        TabTo(Panel.privacyPolicyToggle);
+        host.PressKey("Space");
+        Assert.True(Panel.privacyPolicyToggle.IsOn);
+        host.PressKey("Enter"); // still on the tick: Enter is "Let's play!"
+        Assert.True(Panel.privacyPolicyToggle.IsOn);
+        Assert.False(Panel.SceneObject.ActiveSelf);
+        Assert.True(Saves.Settings.AgreedToPrivacyPolicy);
+    }
+
     [Theory]
     [InlineData(WorldId.World1, SplashTimelineControl.DayTimeStart)]
     [InlineData(WorldId.World2, SplashTimelineControl.NightTimeStart)]
@@ -204,6 +223,16 @@ public sealed class StartScreenTests : IDisposable
         Assert.True(folder.AppliedFontSize >= 18f);
         Assert.Empty(host.Backend.OpenedUrls);
         Assert.True(SceneContext.Of(Active)!.Container.Resolve<ISharedOverlayView>().gameObject.ActiveSelf);
+
+        // The keys read it too: End goes to its end, Up a step back, Home to its start; the ticks under it stay as they are.
+        host.PressKey("End");
+        Assert.Equal(policy.Scroll.MaxScroll, policy.Scroll.ScrollPosition);
+        Assert.True(policy.Scroll.MaxScroll > 0);
+        host.PressKey("Up");
+        Assert.Equal(policy.Scroll.MaxScroll - policy.Scroll.WheelStep, policy.Scroll.ScrollPosition);
+        host.PressKey("Home");
+        Assert.Equal(0, policy.Scroll.ScrollPosition);
+        Assert.False(Panel.ageToggle.IsOn);
 
         host.Click(policy.SceneObject.FindDeep("Close")!.GetComponent<UIRect>()!.ScreenRect.Center);
         Assert.False(policy.IsShown);

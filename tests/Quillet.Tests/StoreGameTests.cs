@@ -66,7 +66,7 @@ public sealed class StoreGameTests : GameSessionTests
         Assert.Equal(sold, Store.Items.Keys.Select(a => a.Level));
         Assert.Equal(Store.Items.Count, Store.ScrollViewContainer.Children.Count(c => !c.IsDestroyed));
         Assert.Equal("Holly Hedgehog", Entry(5).nameLabel.Text);
-        Assert.Equal("60.00K", Entry(5).priceLabel.Text);
+        Assert.Equal("60.00\u00A0K", Entry(5).priceLabel.Text);
 
         var list = Store.ScrollList!;
         var viewport = list.SceneObject.GetComponent<UIRect>()!.ScreenRect;
@@ -105,11 +105,11 @@ public sealed class StoreGameTests : GameSessionTests
     }
 
     [Theory]
-    // A locked entry names the animal two levels up whose first appearance opens it, in the player's language;
-    // while the entry's own animal is a secret it gives that animal's journal number instead.
-    [InlineData("en", "Reach Peace Dove", "Snowdrop Bunny", "Reach animal 15")]
-    [InlineData("de", "Erreiche Friedenstaube", "Schneeglöckchenhase", "Erreiche Tier 15")]
-    [InlineData("fr", "Atteins Colombe de la Paix", "Lapin Perce-Neige", "Atteins l'animal 15")]
+    // A locked entry gives the journal number of the animal two levels up whose first appearance opens it, in
+    // the player's language: that animal is not reached yet, so the journal still hides its name, and so does the store.
+    [InlineData("en", "Reach animal 8", "Snowdrop Bunny", "Reach animal 15")]
+    [InlineData("de", "Erreiche Tier 8", "Schneeglöckchenhase", "Erreiche Tier 15")]
+    [InlineData("fr", "Atteins l'animal 8", "Lapin Perce-Neige", "Atteins l'animal 15")]
     public void ALockedEntrySaysWhichAnimalOpensIt(string language, string hedgehogHint, string bunnyName, string secretHint)
     {
         host.Backend.SystemLanguage = language;
@@ -117,16 +117,54 @@ public sealed class StoreGameTests : GameSessionTests
         OpenStore();
         Assert.True(Entry(5).IsLocked);
         Assert.Equal(hedgehogHint, Entry(5).lockLabel!.Text);
-        Assert.Equal(bunnyName, Entry(6).nameLabel.Text);
+        Assert.Equal(bunnyName, Entry(6).nameLabel.Text.Replace("\u00AD", "")); // German names mark where they may break
         Assert.Equal("??", Entry(12).nameLabel.Text);
         Assert.Equal(secretHint, Entry(12).lockLabel!.Text);
 
-        // Once the dove is reached the hedgehog is for sale, and the bunny names the next animal to reach.
+        Assert.Equal(secretHint.Replace("15", "9"), Entry(6).lockLabel!.Text); // its own animal is known, its opener not
+        var texts = Services.Resolve<Quillet.Prompts.LocalizedTextProvider>();
+        var lockTexts = string.Join("|", Store.Items.Values.Where(e => e.IsLocked).Select(e => e.lockLabel!.Text));
+        foreach (var animal in Services.Resolve<IAnimalSet>().All.Where(a => a.Level > 7))
+            Assert.DoesNotContain(texts.GetAnimalName(animal), lockTexts);
+
+        // Once the dove is reached the hedgehog is for sale, and the bunny still waits for an animal not seen yet.
         Data.MaxUnlockLevel = 7;
         host.Step();
         Assert.False(Entry(5).IsLocked);
-        Assert.EndsWith(Services.Resolve<Quillet.Prompts.LocalizedTextProvider>().GetAnimalName(Services.Resolve<IAnimalSet>().GetAnimal(8)),
-            Entry(6).lockLabel!.Text);
+        Assert.Equal(secretHint.Replace("15", "9"), Entry(6).lockLabel!.Text);
+    }
+
+    [Fact]
+    public void TheArrowsWalkTheRowsAndKeepTheOneInFocusInView()
+    {
+        RestartWith(d =>
+        {
+            d.MaxUnlockLevel = 30;
+            d.CoinBalance = 1e12;
+        });
+        OpenStore();
+        host.RunFor(0.3f); // popped in
+        var list = Store.ScrollList!;
+        Assert.True(list.MaxScroll > 0);
+        var viewport = list.SceneObject.GetComponent<UIRect>()!.ScreenRect;
+        var visited = new List<UISelectable>();
+        for (var i = 0; i < 80; i++)
+        {
+            host.PressKey("Down");
+            host.Step();
+            var focused = Store.FocusedControl!;
+            if (!visited.Contains(focused)) visited.Add(focused);
+            var r = focused.SceneObject.GetComponent<UIRect>()!.ScreenRect;
+            Assert.True(r.Y >= viewport.Y - 1 && r.Y + r.Height <= viewport.Y + viewport.Height + 1, $"row {i} out of view: {r} in {viewport} at {list.ScrollPosition} of {list.MaxScroll}, {focused.SceneObject.Name}");
+            Assert.Same(focused, ((Quillet.Views.SharedOverlayView)Services.Resolve<ISharedOverlayView>()).FocusedButton); // the ring is on it
+        }
+        var last = Store.FocusedControl;
+        host.PressKey("Down"); // the last row that can be pressed keeps the focus
+        Assert.Same(last, Store.FocusedControl);
+        Assert.True(list.ScrollPosition > list.MaxScroll / 2);
+        Assert.True(visited.Count > 8);
+        host.PressKey("Home");
+        Assert.Equal(0, list.ScrollPosition);
     }
 
     [Theory]
@@ -169,7 +207,7 @@ public sealed class StoreGameTests : GameSessionTests
         Assert.Equal(ContainerType.Egg, bought.ContainerType);
         Assert.Equal(69000f, Data.CoinBalance);
         Assert.Equal(1, Data.GetPurchaseCount(4));
-        Assert.Equal("69.00K", hedgehog.priceLabel.Text);
+        Assert.Equal("69.00\u00A0K", hedgehog.priceLabel.Text);
         Assert.Contains("\"PurchaseCounts\":{\"4\":1}", File.ReadAllText(Path.Combine(host.DataDirectory, "data.json")));
         Assert.Contains("Bought Holly Hedgehog", Lines(LogType.Info));
 
@@ -203,7 +241,7 @@ public sealed class StoreGameTests : GameSessionTests
         Tap(Entry(5).buyButton);
         Assert.Equal(440000f, Data.CoinBalance);
         Assert.Equal(1, Data.GetPurchaseCount(4));
-        Assert.Equal("69.00K", Entry(5).priceLabel.Text);
+        Assert.Equal("69.00\u00A0K", Entry(5).priceLabel.Text);
         Assert.DoesNotContain(Board.Slots.Values, t => t.Type == 4);
         Assert.True(Store.SpacePanel.Transform.LocalScale.X > 1f); // the notice jumps to say where it went
         Assert.Contains("\"PendingDeliveries\":[{\"Type\":4,\"ContainerType\":2}]", File.ReadAllText(Path.Combine(host.DataDirectory, "data.json")));

@@ -27,6 +27,7 @@ public class ViewsPopupsTests
         Assert.Equal(animal.Sprite, view.AnimalIcon);
         Assert.NotNull(view.animalIcon.Texture);
 
+        f.Host.RunFor(AbstractView.ArrivalHoldSeconds);
         f.Tap(view.SceneObject.FindDeep("OkButton")!.GetComponent<Quillet.Engine.UI.UIRect>()!);
         Assert.False(view.SceneObject.ActiveSelf);
         Assert.Equal(1, f.SaveManager.PlayerData.NewUnlockDismissedCount);
@@ -84,7 +85,8 @@ public class ViewsPopupsTests
 
         var popup = f.Views.PopupDialog;
         Assert.True(popup.SceneObject.ActiveSelf);
-        Assert.Equal(text.GetLocalString(key), popup.Message.Text);
+        Assert.Equal(text.GetLocalString(key).Replace("{0}", level.ToString()), popup.Message.Text);
+        Assert.Contains($"Level {level}!", popup.Message.Text);
         Assert.Equal(icon, popup.IconSprite);
         Assert.True(popup.CloseButtonEnabled);
         Assert.True(popup.ShineEffect.ActiveSelf);

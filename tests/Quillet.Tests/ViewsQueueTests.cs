@@ -136,6 +136,7 @@ public class ViewsQueueTests
         popup.Display("Hello", null, PopupDialogView.DefaultOptions, () => calls.Add(next.SceneObject.ActiveSelf));
         next.QueueForDisplay();
 
+        f.Host.RunFor(AbstractView.ArrivalHoldSeconds);
         f.Tap(popup.CloseButton.FindDeep("OkButton")!.GetComponent<UIRect>()!);
 
         Assert.Equal([false], calls);
@@ -161,6 +162,7 @@ public class ViewsQueueTests
         Assert.True(popup.CloseButtonEnabled);
         Assert.True(popup.ShineEffect.ActiveSelf);
         Assert.Equal(1, f.Plays(ViewsFixture.RewardSound));
+        f.Host.RunFor(AbstractView.ArrivalHoldSeconds);
         f.Host.PressKey(SharedOverlayView.EscapeKey);
         Assert.False(popup.SceneObject.ActiveSelf);
     }
@@ -213,6 +215,7 @@ public class ViewsQueueTests
         Assert.Equal(270f, centre.X, 1f);
         Assert.Equal(480f, centre.Y, 1f);
 
+        f.Host.RunFor(AbstractView.ArrivalHoldSeconds);
         f.Tap(prompt.NoButton.SceneObject.GetComponent<UIRect>()!);
         Assert.Equal(0, agreed);
         Assert.True(prompt.SceneObject.IsDestroyed);
@@ -222,6 +225,7 @@ public class ViewsQueueTests
         second.SetParams("Rate us", "Really?", null, () => agreed++);
         Assert.NotSame(prompt, second);
         Assert.True(second.SceneObject.ActiveSelf);
+        f.Host.RunFor(AbstractView.ArrivalHoldSeconds);
         f.Tap(second.YesButton.SceneObject.GetComponent<UIRect>()!);
         Assert.Equal(1, agreed);
         Assert.True(second.SceneObject.IsDestroyed);

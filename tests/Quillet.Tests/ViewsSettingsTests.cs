@@ -104,6 +104,22 @@ public class ViewsSettingsTests
         Assert.Equal(expected, f.Views.Settings.BuildDetailsText.Text);
     }
 
+    [Theory]
+    [InlineData("privacy@hollyhock-games.test", true)]
+    [InlineData("privacy@hollyhockhills.example", false)] // a stand-in never reaches a player
+    [InlineData("  ", false)]
+    public void ThePolicysContactLineShowsOnlyTheOperatorsAddress(string address, bool shown)
+    {
+        using var f = WithSettings();
+        f.GameData.SupportEmail = address;
+        f.Views.PrivacyPolicyText.Show();
+        f.Host.Step();
+        var texts = f.Views.PrivacyPolicyText.Texts.ToList();
+        Assert.Equal(shown, texts.Contains("Contact"));
+        Assert.Equal(shown, texts.Any(t => t.Contains("Questions about your data: " + address.Trim(), StringComparison.Ordinal)));
+        Assert.DoesNotContain(texts, t => t.Contains(".example", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void ThePrivacyButtonShowsThePolicyToReadOverTheSettings()
     {
@@ -123,7 +139,10 @@ public class ViewsSettingsTests
         Assert.StartsWith("Hollyhock Hills is a game", texts[0]);
         Assert.Contains("What is sent, and only after you agree", texts);
         Assert.Contains(f.Host.DataDirectory, texts);
-        Assert.Contains(texts, t => t.Contains(f.GameData.SupportEmail, StringComparison.Ordinal));
+        // No operator's contact address in the shipped data: no contact section, and no stand-in address.
+        Assert.Equal("", f.GameData.SupportEmail);
+        Assert.DoesNotContain(texts, t => t.Contains('@'));
+        Assert.DoesNotContain("Contact", texts);
         Assert.DoesNotContain(texts, t => t.Contains('$'));
         // No address is set: nothing to open online.
         Assert.False(policy.OnlineButton.SceneObject.ActiveInHierarchy);
@@ -204,6 +223,7 @@ public class ViewsSettingsTests
         using var f = new ViewsFixture();
         var bar = f.Views.TopBar;
         ITopBarView view = bar;
+        Assert.Equal("0.00", bar.CoinRateLabel.Text); // before the first second of income, as every later one reads
 
         view.SetExperience(0, 100);
         Assert.Equal("0 / 100", bar.ExperiencePoints.Text);
@@ -216,7 +236,7 @@ public class ViewsSettingsTests
 
         view.CoinBalance = 12345f;
         Assert.Equal("12.35", bar.CoinBalanceLabel.Text);
-        Assert.Equal("thousand", bar.CoinBalanceMagnitude.Text);
+        Assert.Equal("K", bar.CoinBalanceMagnitude.Text);
         view.CoinBalance = 999f;
         Assert.Equal("", bar.CoinBalanceMagnitude.Text);
         view.CoinRate = 2.5f;

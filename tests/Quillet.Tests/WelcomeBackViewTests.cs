@@ -23,11 +23,12 @@ public class WelcomeBackViewTests
         f.Host.Step();
         Assert.True(view.IsShowing());
         Assert.Same(view, f.Queue.CurrentView);
-        Assert.Equal("7.20K", f.Views.WelcomeBack.coinsAmountLabel.Text);
+        Assert.Equal("7.20\u00A0K", f.Views.WelcomeBack.coinsAmountLabel.Text);
         // The picture is of hearts, the game's currency, and its file is there.
         var picture = f.Views.WelcomeBack.SceneObject.FindDeep("Icon")!.GetComponent<UIImage>()!;
         Assert.EndsWith("Images/Icons/hearts-basket.png", picture.Texture!.Path.Replace('\\', '/'));
 
+        f.Host.RunFor(AbstractView.ArrivalHoldSeconds);
         f.Tap(RectOf(f.Views.WelcomeBack, "WatchAdButton"));
         f.Tap(RectOf(f.Views.WelcomeBack, "WatchAdButton"));
         f.Views.WelcomeBack.WatchAdButtonpressed();
@@ -41,6 +42,7 @@ public class WelcomeBackViewTests
         view.QueueForDisplay(); // shown again: the offer is back
         f.Host.Step();
         Assert.True(f.Views.WelcomeBack.watchAdButton.Interactable);
+        f.Host.RunFor(AbstractView.ArrivalHoldSeconds);
         f.Tap(RectOf(f.Views.WelcomeBack, "Close"));
         Assert.False(view.IsShowing());
         f.Tap(RectOf(f.Views.WelcomeBack, "WatchAdButton")); // hidden: nothing

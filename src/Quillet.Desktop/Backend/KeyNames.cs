@@ -25,6 +25,10 @@ public static class KeyNames
             ["Down"] = KeyboardKey.Down,
             ["Left"] = KeyboardKey.Left,
             ["Right"] = KeyboardKey.Right,
+            ["PageUp"] = KeyboardKey.PageUp,
+            ["PageDown"] = KeyboardKey.PageDown,
+            ["Home"] = KeyboardKey.Home,
+            ["End"] = KeyboardKey.End,
         };
         for (var i = 1; i <= 12; i++) keys["F" + i] = KeyboardKey.F1 + (i - 1);
         for (var c = 'A'; c <= 'Z'; c++) keys[c.ToString()] = KeyboardKey.A + (c - 'A');

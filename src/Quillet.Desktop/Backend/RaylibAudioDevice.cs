@@ -34,7 +34,23 @@ internal sealed class RaylibAudioDevice : IAudioDevice
     {
         AlsaMessages.Silence(); // before the sound library first opens ALSA
         Raylib.InitAudioDevice();
-        return Raylib.IsAudioDeviceReady();
+        if (!Raylib.IsAudioDeviceReady()) return false;
+        AttachLimiter();
+        return true;
+    }
+
+    /// <summary>The limiter over the whole mix; raylib mixes in float, stereo, at this rate.</summary>
+    public const int MixRate = 48000;
+    public const int MixChannels = 2;
+    private static readonly MixLimiter Limiter = new(MixRate);
+
+    private static unsafe void AttachLimiter() => Raylib.AttachAudioMixedProcessor(&LimitMix);
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static unsafe void LimitMix(void* buffer, uint frames)
+    {
+        if (buffer == null || frames == 0) return;
+        Limiter.Process(new Span<float>(buffer, (int)Math.Min(frames, 1u << 20) * MixChannels), MixChannels);
     }
 
     /// <summary>True for a file to stream rather than load whole: it sits in a "Music" folder, or it is large.</summary>

@@ -57,11 +57,14 @@ internal sealed class RaylibRenderer : IRenderer
     public void DrawText(IFont font, string text, Vector2 position, float size, float spacing, EngineColor color)
     {
         if (string.IsNullOrEmpty(text)) return;
-        Raylib.DrawTextEx(FontOf(font), text, position, size, spacing, color.ToRaylib());
+        Raylib.DrawTextEx(FontOf(font), Spaced(text), position, size, spacing, color.ToRaylib());
     }
 
     public Vector2 MeasureText(IFont font, string text, float size, float spacing) =>
-        string.IsNullOrEmpty(text) ? new Vector2(0, size) : Raylib.MeasureTextEx(FontOf(font), text, size, spacing);
+        string.IsNullOrEmpty(text) ? new Vector2(0, size) : Raylib.MeasureTextEx(FontOf(font), Spaced(text), size, spacing);
+
+    /// <summary>A no-break space (between an amount and its unit) drawn as the font's space, which our fonts give a width.</summary>
+    private static string Spaced(string text) => text.Replace('\u00A0', ' ');
 
     public void PushClip(RectF rect)
     {

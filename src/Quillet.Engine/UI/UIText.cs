@@ -309,19 +309,27 @@ public sealed class UIText : UIGraphic
             var current = "";
             foreach (var word in words)
             {
-                var candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && Measure(renderer, f, candidate, size) > width)
+                // A soft hyphen marks where a long word may break (a German compound name): broken there, the
+                // line ends in "-"; not broken, it shows nothing.
+                var parts = word.Split(SoftHyphen);
+                for (var p = 0; p < parts.Length; p++)
                 {
-                    AddLine(renderer, f, size, current);
-                    current = word;
-                }
-                else current = candidate;
-                if (!BreakLongWords) continue;
-                while (current.Length > 1 && Measure(renderer, f, current, size) > width)
-                {
-                    var cut = FittingCut(renderer, f, size, current, width);
-                    AddLine(renderer, f, size, current[..cut]);
-                    current = current[cut..];
+                    var piece = parts[p];
+                    var joiner = p > 0 || current.Length == 0 ? "" : " ";
+                    var candidate = current + joiner + piece;
+                    if (current.Length > 0 && Measure(renderer, f, candidate, size) > width)
+                    {
+                        AddLine(renderer, f, size, p > 0 && !current.EndsWith('-') ? current + "-" : current);
+                        current = piece;
+                    }
+                    else current = candidate;
+                    if (!BreakLongWords) continue;
+                    while (current.Length > 1 && Measure(renderer, f, current, size) > width)
+                    {
+                        var cut = FittingCut(renderer, f, size, current, width);
+                        AddLine(renderer, f, size, current[..cut]);
+                        current = current[cut..];
+                    }
                 }
             }
             AddLine(renderer, f, size, current);
@@ -343,8 +351,12 @@ public sealed class UIText : UIGraphic
         return low;
     }
 
+    /// <summary>U+00AD: a place where a word may break, shown as "-" only when it does.</summary>
+    public const char SoftHyphen = '\u00AD';
+
     private void AddLine(IRenderer renderer, IFont f, float size, string line)
     {
+        line = line.Replace(SoftHyphen.ToString(), "", StringComparison.Ordinal);
         lines.Add(line);
         lineWidths.Add(Measure(renderer, f, line, size));
     }

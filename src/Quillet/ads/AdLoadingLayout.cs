@@ -8,7 +8,7 @@ namespace Quillet.Ads;
 
 /// <summary>
 /// The overlay over everything while a rewarded video loads: a darker dim that takes every press, and a small
-/// panel with the video picture on a turning shine, "Loading video..." and a close cross to stop waiting.
+/// panel with the video picture on a turning shine, "Getting your break ready..." and a close cross to stop waiting.
 /// </summary>
 public static class AdLoadingLayout
 {
@@ -36,7 +36,7 @@ public static class AdLoadingLayout
         var text = ViewKit.Text(message, "Text", "", 32, ViewKit.InkColor, ViewKit.BoldFont);
         text.AutoShrink = true;
         text.MinFontSize = 16;
-        ViewKit.Localize(text, "LOADING_VIDEO", "Loading video...");
+        ViewKit.Localize(text, "LOADING_VIDEO", "Getting your break ready...");
         view.CloseButton = ViewKit.CloseCross(face);
         view.CloseButton.OnClick += view.Close;
         root.SetActive(false);

@@ -5,9 +5,9 @@ using Quillet.Views;
 namespace Quillet.Ads;
 
 /// <summary>
-/// The full-screen overlay over the game while a rewarded video loads and plays. Its close control lets the
-/// player give up waiting: the game runs on again and the overlay goes, though the advert request stands
-/// (a reward that still arrives is still given).
+/// The full-screen overlay over the game while a rewarded break loads and plays. Its close control lets the
+/// player give up waiting: the game runs on again, the overlay goes and the request is called off (a break
+/// that opened unbidden later would freeze a game the player has gone back to).
 /// </summary>
 public class AdLoadingView : Component, IFullWindowOverlay
 {
@@ -17,6 +17,9 @@ public class AdLoadingView : Component, IFullWindowOverlay
     public bool IsShowing => SceneObject.ActiveSelf;
 
     public bool IsUp => IsShowing;
+
+    /// <summary>Raised when the player closes the overlay (not when the break itself takes over or ends).</summary>
+    public event Action? Cancelled;
 
     public void Show() => SceneObject.SetActive(true);
 
@@ -28,11 +31,12 @@ public class AdLoadingView : Component, IFullWindowOverlay
         if (Engine.Input.KeyPressed(RewardedBreakView.EscapeKey)) Close();
     }
 
-    /// <summary>The player's close: sound and time run again, the overlay hides.</summary>
+    /// <summary>The player's close: sound and time run again, the overlay hides and the request is called off.</summary>
     public void Close()
     {
         Engine.Audio.Paused = false;
         Engine.Clock.TimeScale = 1f;
         Hide();
+        Cancelled?.Invoke();
     }
 }

@@ -17,6 +17,7 @@ public class PlayRewardedVideoCommand : IPlayRewardedVideoCommand, IRewardedVide
     public const string NoVideoKey = "NO_VIDEO";
     public const string FailedLine = "PlayRewardedVideoCommand:OnAdFailed";
     public const string ClosedLine = "OnAdClosed";
+    public const string CancelledLine = "The player stopped waiting: the break is called off";
 
     private readonly LocalizedTextProvider textProvider;
     private readonly AdLoadingView adLoadingView;
@@ -60,6 +61,7 @@ public class PlayRewardedVideoCommand : IPlayRewardedVideoCommand, IRewardedVide
         rewardedHandler = OnAdRewarded;
         failedHandler = OnAdFailed;
         closedHandler = OnAdClosed;
+        adLoadingView.Cancelled += OnLoadingCancelled;
     }
 
     public bool IsAdShowing { get; private set; }
@@ -102,9 +104,39 @@ public class PlayRewardedVideoCommand : IPlayRewardedVideoCommand, IRewardedVide
     public void Dispose()
     {
         if (IsAdShowing) adProvider.WithdrawShowRequest();
+        adLoadingView.Cancelled -= OnLoadingCancelled;
+        Unsubscribe();
+    }
+
+    private void Unsubscribe()
+    {
         adProvider.OnAdRewarded -= rewardedHandler;
         adProvider.OnAdFailed -= failedHandler;
         adProvider.OnAdClosed -= closedHandler;
+    }
+
+    /// <summary>
+    /// The player closed the loading overlay: the request is withdrawn and nothing of it reaches the game any more
+    /// (no break opens, no reward, no failure message); the asking view gets its close, as after a break closed early.
+    /// </summary>
+    private void OnLoadingCancelled()
+    {
+        if (!IsAdShowing) return;
+        Log.Info(CancelledLine);
+        adProvider.WithdrawShowRequest();
+        Unsubscribe();
+        try
+        {
+            closedCallback?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+        finally
+        {
+            ClearAdState();
+        }
     }
 
     private void OnAdRewarded(string rewardType)

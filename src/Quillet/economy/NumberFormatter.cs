@@ -6,8 +6,10 @@ namespace Quillet.Economy;
 
 /// <summary>
 /// Writes amounts of hearts the way the whole game shows them: one decimal (two when detailed) and a
-/// magnitude word, so 1234 reads 1.2K and 1.5e18 reads 1500.0Q. The thresholds compare the amount itself,
-/// so 999.5 already counts in thousands (1.0K) and 999999.96 shows as 1000.0K.
+/// magnitude word, so 1234 reads "1.2 K" and 1.5e18 reads "1500.0 Q". The thresholds compare the amount itself,
+/// so 999.5 already counts in thousands (1.0 K); an amount that rounds up to a thousand of its magnitude is
+/// written in the next one (999999.96 reads 1.00 M, not 1000.00 K). The decimal mark follows the language
+/// of the texts (a comma in German and French), never the machine's own culture.
 /// </summary>
 public class NumberFormatter
 {
@@ -33,41 +35,80 @@ public class NumberFormatter
         (999d, "0,.0", ThousandLong, ThousandShort),
     ];
 
+    /// <summary>Between the number and its short word: a space that never breaks the amount over two lines.</summary>
+    public const char UnitSpace = '\u00A0';
+
     private readonly LocalizedTextProvider textProvider;
+    private readonly NumberFormatInfo numberFormat;
 
     public NumberFormatter(LocalizedTextProvider textProvider)
     {
         Exceptions.ThrowIfNull(textProvider, "NumberFormatter needs the LocalizedTextProvider");
         this.textProvider = textProvider;
+        numberFormat = NumberFormatFor(textProvider.CurrentLanguage);
     }
 
-    /// <summary>The amount with its short magnitude word right after it ("1.2K"); up to 999 the number alone.</summary>
+    /// <summary>Invariant rules with the language's decimal mark: a point in English, a comma in German and French.</summary>
+    public static NumberFormatInfo NumberFormatFor(Language language)
+    {
+        var format = (NumberFormatInfo)CultureInfo.InvariantCulture.NumberFormat.Clone();
+        if (language is Language.de or Language.fr) format.NumberDecimalSeparator = ",";
+        return NumberFormatInfo.ReadOnly(format);
+    }
+
+    /// <summary>The amount with its short magnitude word after a no-break space ("1.2 K"); up to 999 the number alone.</summary>
     public string ToKmb(double num, bool detailed)
     {
         var number = ToKmb(num, out var magnitude, detailed);
-        if (magnitude.Length == 0) return number;
+        var word = ShortWord(magnitude);
+        return word.Length == 0 ? number : number + UnitSpace + word;
+    }
+
+    /// <summary>The short word ("K") of a long magnitude word ("thousand"); empty for none.</summary>
+    public string ShortWord(string magnitude)
+    {
+        if (magnitude.Length == 0) return "";
         foreach (var (_, _, longKey, shortKey) in Magnitudes)
         {
-            if (magnitude == textProvider.GetLocalString(longKey)) return number + textProvider.GetLocalString(shortKey);
+            if (magnitude == textProvider.GetLocalString(longKey)) return textProvider.GetLocalString(shortKey);
         }
-        return number;
+        return "";
     }
 
     /// <summary>The number part alone; <paramref name="magnitude"/> gets the long word ("thousand"), empty up to 999.</summary>
     public string ToKmb(double num, out string magnitude, bool detailed)
     {
-        var format = "0.0";
-        magnitude = "";
-        foreach (var (above, magnitudeFormat, longKey, _) in Magnitudes)
+        var index = Magnitudes.Length;
+        for (var i = 0; i < Magnitudes.Length; i++)
         {
-            if (num > above || num < -above)
+            if (num > Magnitudes[i].Above || num < -Magnitudes[i].Above)
             {
-                format = magnitudeFormat;
-                magnitude = textProvider.GetLocalString(longKey);
+                index = i;
                 break;
             }
         }
+        var text = Format(num, index, detailed);
+        // Rounding may carry into a fourth integer digit (999.96 thousand): then the next magnitude writes it.
+        if (index > 0 && IntegerDigits(text) > 3)
+        {
+            index--;
+            text = Format(num, index, detailed);
+        }
+        magnitude = index < Magnitudes.Length ? textProvider.GetLocalString(Magnitudes[index].LongKey) : "";
+        return text;
+    }
+
+    private string Format(double num, int index, bool detailed)
+    {
+        var format = index < Magnitudes.Length ? Magnitudes[index].Format : "0.0";
         if (detailed) format += "0";
-        return num.ToString(format, CultureInfo.InvariantCulture);
+        return num.ToString(format, numberFormat);
+    }
+
+    private int IntegerDigits(string text)
+    {
+        var end = text.IndexOf(numberFormat.NumberDecimalSeparator, StringComparison.Ordinal);
+        if (end < 0) end = text.Length;
+        return text[..end].Count(char.IsAsciiDigit);
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Quillet.Engine.Backend;
 using Quillet.Engine.Resources;
 using Quillet.Shared;
@@ -5,8 +6,9 @@ using Quillet.Shared;
 namespace Quillet.Prompts;
 
 /// <summary>
-/// The player's texts by key, in the language of the game data's override or, on "auto", of the device.
-/// Each scene makes its own provider and reads its table anew; the language is the same for all of them.
+/// The player's texts by key, in the language the player chose in the settings, else the game data's override,
+/// else (both "auto") the device's. Each scene makes its own provider and reads its table anew, so a choice
+/// made in the settings shows from the next scene on.
 /// A key the table lacks shows as the key between dollar signs, so a missing text is seen, not blank.
 /// </summary>
 public class LocalizedTextProvider : ITextLanguage
@@ -14,13 +16,13 @@ public class LocalizedTextProvider : ITextLanguage
     public const string TablePath = "Strings/{0}";
     private readonly Dictionary<string, string> localStrings;
 
-    public LocalizedTextProvider(GameData gameData, AssetStore assets, IBackend backend)
+    public LocalizedTextProvider(GameData gameData, AssetStore assets, IBackend backend,
+        [Optional, DefaultParameterValue(null)] ISaveManager? saves)
     {
         ArgumentNullException.ThrowIfNull(gameData);
         ArgumentNullException.ThrowIfNull(assets);
         ArgumentNullException.ThrowIfNull(backend);
-        var language = gameData.LanguageOverride;
-        if (language == Language.auto || !Enum.IsDefined(language)) language = FromSystemLanguage(backend.SystemLanguage);
+        var language = Choose(saves?.Settings?.Language ?? Language.auto, gameData.LanguageOverride, backend.SystemLanguage);
         CurrentLanguage = language;
         var path = string.Format(TablePath, language);
         var file = assets.TextFile(path);
@@ -36,6 +38,14 @@ public class LocalizedTextProvider : ITextLanguage
 
     public string GetLocalString(string stringKey) =>
         stringKey != null && localStrings.TryGetValue(stringKey, out var text) ? text : $"${stringKey}$";
+
+    /// <summary>The player's choice, else the designer's override, else the system's language; a value out of range counts as auto.</summary>
+    public static Language Choose(Language playerChoice, Language designerOverride, string? systemLanguage)
+    {
+        if (playerChoice != Language.auto && Enum.IsDefined(playerChoice)) return playerChoice;
+        if (designerOverride != Language.auto && Enum.IsDefined(designerOverride)) return designerOverride;
+        return FromSystemLanguage(systemLanguage);
+    }
 
     /// <summary>"fr", "fr-CA", "fr_FR.UTF-8" or "French" give French; German likewise; anything else English.</summary>
     public static Language FromSystemLanguage(string? systemLanguage)

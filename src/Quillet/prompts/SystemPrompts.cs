@@ -1,6 +1,9 @@
 using System.Collections;
+using System.Runtime.InteropServices;
+using Quillet.Engine.Input;
 using Quillet.Engine.Logging;
 using Quillet.Engine.Routines;
+using Quillet.Engine.Timing;
 using Quillet.Services;
 using Quillet.Shared;
 
@@ -24,11 +27,17 @@ public class SystemPrompts : IDisposable
     private readonly IReadOnlyList<IUserPromptAction> promptActions;
     private readonly ICrashReporter crashReporter;
     private readonly IAdNetworkInitializer adNetwork;
+    private readonly InputSystem? input;
+    private readonly FramePacing? pacing;
     private bool initedServices;
     private bool converted;
 
+    /// <summary>A player away from the keys and mouse this long (real seconds) is not asked anything: they may not be there.</summary>
+    public const double IdleSecondsWithoutPrompts = 60;
+
     public SystemPrompts(ISaveManager saveManager, IPushNotificationService pn, ISharedOverlayView overlayView, IRewardedAdProvider rewardedAdProvider,
-        IAsyncProcessor asyncProcessor, List<IUserPromptAction> promptActions, ICrashReporter crashReporter, IAdNetworkInitializer adNetwork)
+        IAsyncProcessor asyncProcessor, List<IUserPromptAction> promptActions, ICrashReporter crashReporter, IAdNetworkInitializer adNetwork,
+        [Optional, DefaultParameterValue(null)] InputSystem? input, [Optional, DefaultParameterValue(null)] FramePacing? pacing)
     {
         Exceptions.ThrowIfNull(saveManager, "SystemPrompts needs the save manager");
         Exceptions.ThrowIfNull(pn, "SystemPrompts needs the push-notification service");
@@ -46,6 +55,8 @@ public class SystemPrompts : IDisposable
         this.promptActions = promptActions;
         this.crashReporter = crashReporter;
         this.adNetwork = adNetwork;
+        this.input = input;
+        this.pacing = pacing;
         saveManager.OnPlayerDataChanged += DataChanged;
         saveManager.OnPlayerSettingsChanged += SettingsChanged;
     }
@@ -110,10 +121,16 @@ public class SystemPrompts : IDisposable
         }
     }
 
-    /// <summary>Not while a dialog is open (the next save after it closes asks again), nor before the world is loaded.</summary>
+    /// <summary>
+    /// Not while a dialog is open (the next save after it closes asks again), nor before the world is loaded; nor
+    /// under a press in progress (the prompt would take the drag's release), nor while the player has been idle
+    /// for a minute or more (the next save after they come back asks again).
+    /// </summary>
     private void DataChanged(IPlayerData playerData)
     {
         if (!converted || overlayView.gameObject.ActiveSelf) return;
+        if (input is { PointerHeld: true } || input is { PointerPressed: true }) return;
+        if (pacing != null && pacing.SecondsWithoutInput >= IdleSecondsWithoutPrompts) return;
         foreach (var action in promptActions) action.EvaluateConditions(playerData);
     }
 }

@@ -25,6 +25,9 @@ public sealed class PlayerSettings : IPlayerSettings
     public WorldId StartingWorld { get; set; } = WorldId.None;
     public bool AgreedToPrivacyPolicy { get; set; }
 
+    /// <summary>The player's choice of text language; auto follows the system. Older files lack it: auto.</summary>
+    public Language Language { get; set; } = Language.auto;
+
     [JsonIgnore]
     public int MinBundle => BundleType;
 

@@ -28,12 +28,14 @@ public sealed class ErrorDialog : Component
     public void Construct(IPlayerSessionData sessionData, GameData gameData, IAnalyticsProvider analytics, DataDirectory dataDirectory)
     {
         this.sessionData = sessionData;
-        supportAddress = gameData.SupportEmail;
+        supportAddress = gameData.ContactAddress ?? "";
         if (Quillet.SaveData.SaveManager.PeekAgreement(dataDirectory.Path)) analytics.Init();
     }
 
     protected override void Start()
     {
+        // Without an operator's address there is nobody to write to: the button is not offered.
+        if (supportAddress.Length == 0) Button?.SceneObject.SetActive(false);
         if (IncidentText != null) IncidentText.Text = $"Ref # {sessionData.LastIncidentId:D}";
     }
 

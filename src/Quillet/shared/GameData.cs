@@ -51,8 +51,37 @@ public class GameData
     /// </summary>
     public string PrivacyPolicyURL { get; set; } = "";
 
-    /// <summary>Where the error scene's contact-support mail goes.</summary>
-    public string SupportEmail { get; set; } = "support@hollyhockhills.example";
+    /// <summary>
+    /// The operator's contact address for players (the privacy policy's contact line, the error scene's mail);
+    /// empty when there is none, and then neither is shown. See <see cref="ContactAddress"/>.
+    /// </summary>
+    public string SupportEmail { get; set; } = "";
+
+    /// <summary>
+    /// The contact address to show a player: <see cref="SupportEmail"/> when set to a mail address, none while it
+    /// is empty or only a stand-in of the reserved example domains ("something.example", "example.com").
+    /// </summary>
+    [JsonIgnore]
+    public string? ContactAddress
+    {
+        get
+        {
+            var address = (SupportEmail ?? "").Trim();
+            var at = address.LastIndexOf('@');
+            if (at <= 0 || at == address.Length - 1) return null;
+            return IsExampleDomain(address[(at + 1)..]) ? null : address;
+        }
+    }
+
+    /// <summary>A domain reserved for examples (RFC 2606): the .example top level and example.com, .net, .org.</summary>
+    public static bool IsExampleDomain(string host)
+    {
+        var name = host.Trim().TrimEnd('.').ToLowerInvariant();
+        if (name == "example" || name.EndsWith(".example", StringComparison.Ordinal)) return true;
+        foreach (var reserved in new[] { "example.com", "example.net", "example.org" })
+            if (name == reserved || name.EndsWith("." + reserved, StringComparison.Ordinal)) return true;
+        return false;
+    }
 
     /// <summary>
     /// The server settings document's address when the command line names none (<c>--config-url</c>);

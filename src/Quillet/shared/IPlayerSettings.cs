@@ -18,6 +18,9 @@ public interface IPlayerSettings : ISaveData
     WorldId StartingWorld { get; set; }
     bool AgreedToPrivacyPolicy { get; set; }
 
+    /// <summary>The text language the player chose in the settings; auto (the default) follows the system.</summary>
+    Language Language { get; set; }
+
     /// <summary>The animal type of the bundles the spawner hands out.</summary>
     int MinBundle { get; }
 

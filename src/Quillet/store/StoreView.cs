@@ -162,7 +162,7 @@ public class StoreView : AbstractQueuedView, IStoreView
 
     /// <summary>
     /// What a locked entry says opens it: "Reach" and the animal whose first appearance unlocks it, by name, or
-    /// by its number in the journal while the entry's own animal is still a secret ("Reach animal 10").
+    /// by its number in the journal while that animal is still a secret ("Reach animal 10").
     /// </summary>
     public string LockedHint(AnimalData animal, bool byName)
     {
@@ -205,7 +205,9 @@ public class StoreView : AbstractQueuedView, IStoreView
             else
             {
                 entry.SetLocked(maxUnlock);
-                if (hints.TryGetValue(animal, out var hint)) entry.LockedHint = entry.ShowsAnimal ? hint.ByName : hint.ByNumber;
+                // The opener is named only once the journal shows it (reached); before that its number alone, so
+                // the store never tells what the journal still hides.
+                if (hints.TryGetValue(animal, out var hint)) entry.LockedHint = maxUnlock >= animal.Level + UnlockCeiling ? hint.ByName : hint.ByNumber;
             }
             entry.ShowFreeButton(IsFreeItem(animal));
         }

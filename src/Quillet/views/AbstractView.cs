@@ -26,6 +26,21 @@ public abstract class AbstractView : Component, IAbstractView
         set => supportsPromo = value;
     }
 
+    /// <summary>How long a view that opens by itself takes no press, pointer or key (real seconds).</summary>
+    public const float ArrivalHoldSeconds = 0.4f;
+
+    private UIGroup? arrivalHold;
+    private int arrivalHoldTween;
+
+    /// <summary>
+    /// True for a view that opens unasked (a level-up, the rating prompt, a world opening): its first moment takes
+    /// no press, so a tap or key meant for the board as it appears does not close or answer it unread.
+    /// </summary>
+    protected virtual bool OpensByItself => false;
+
+    /// <summary>Whether the view is still in its first moment and ignores presses.</summary>
+    public bool HoldsPresses => arrivalHold is { IsDestroyed: false, Interactable: false };
+
     /// <summary>The panel that pops in when the view shows; the view's own object when unset.</summary>
     public SceneObject? PopInTarget { get; set; }
 
@@ -60,16 +75,33 @@ public abstract class AbstractView : Component, IAbstractView
         if (SupportsPromo) sharedOverlayView.ShowPromo();
         else sharedOverlayView.HidePromo();
         SceneObject.SetActive(true);
+        if (OpensByItself) HoldPresses();
         PopIn();
         PlayTap();
+    }
+
+    private void HoldPresses()
+    {
+        arrivalHold ??= SceneObject.GetComponent<UIGroup>() ?? SceneObject.AddComponent<UIGroup>();
+        arrivalHold.Interactable = false;
+        Engine.Tweens.Kill(arrivalHoldTween);
+        var hold = arrivalHold;
+        arrivalHoldTween = Engine.Tweens.DelayedCall(ArrivalHoldSeconds, () =>
+        {
+            if (!hold.IsDestroyed) hold.Interactable = true;
+        }).SetUnscaled(true).Id;
     }
 
     public virtual void Hide()
     {
         Log.Info("AbstractView Hide");
         sharedOverlayView.RemoveView(this);
+        if (arrivalHold is { IsDestroyed: false }) arrivalHold.Interactable = true;
         // Another view still open below keeps the overlay, so the board stays out of reach under it.
         sharedOverlayView.gameObject.SetActive(sharedOverlayView.ViewCount > 0);
+        // The promotion this view showed goes with it, unless the view now on top shows one too.
+        if (SupportsPromo && (sharedOverlayView as SharedOverlayView)?.TopView is not AbstractView { SupportsPromo: true })
+            sharedOverlayView.HidePromo();
         SceneObject.SetActive(false);
         PlayTap();
     }
@@ -85,9 +117,13 @@ public abstract class AbstractView : Component, IAbstractView
     }
 
     /// <summary>Enter or Space: the press of the control in focus (Tab's choice, else the main button), when it can be pressed now.</summary>
-    public bool PressMainButton()
+    public bool PressMainButton() => PressControl(FocusedControl);
+
+    /// <summary>The frame's Enter or Space (<see cref="KeyboardFocus.KeyTarget"/>): on a tick box Enter presses the main button.</summary>
+    public bool PressFromKeys(Engine.Input.InputSystem input) => PressControl(KeyboardFocus.KeyTarget(input, FocusedControl, MainButton));
+
+    private static bool PressControl(UISelectable? control)
     {
-        var control = FocusedControl;
         if (control is not { IsInteractable: true }) return false;
         KeyboardFocus.Press(control);
         return true;

@@ -11,11 +11,23 @@ namespace Quillet.Views;
 /// Tab in the dialog on top: the focus (the ring that says what Enter and Space press, kept by the shared
 /// overlay) moves from the dialog's main button to its other buttons and switches in reading order, top to
 /// bottom and left to right, and round again. Entries scrolled out of a list's view are passed over. Each
-/// dialog starts with its main button in focus; Escape closes it as before.
+/// dialog starts with its main button in focus; Escape closes it as before. A dialog with a list (the journal,
+/// the privacy policy, the store) scrolls from the keys: Up and Down a step, Page Up and Page Down a window's
+/// height, Home and End to its ends; where the list holds buttons (the store's rows) Up and Down move the focus
+/// from one to the next instead, scrolling it into view.
 /// </summary>
 public class DialogKeys : Component
 {
     public const string TabKey = KeyboardPlay.TabKey;
+    public const string UpKey = KeyboardPlay.UpKey;
+    public const string DownKey = KeyboardPlay.DownKey;
+    public const string PageUpKey = "PageUp";
+    public const string PageDownKey = "PageDown";
+    public const string HomeKey = "Home";
+    public const string EndKey = "End";
+
+    /// <summary>Room kept between a row brought into view and the list's edge (canvas units).</summary>
+    public const float ScrollMargin = 8f;
 
     /// <summary>Controls whose tops lie closer than this (pixels) count as one row.</summary>
     public const float RowTolerance = 12f;
@@ -34,7 +46,12 @@ public class DialogKeys : Component
     {
         if (overlay is not SharedOverlayView { gameObject.ActiveInHierarchy: true, AdvertOnTop: false } shared) return;
         if (shared.TopView is not AbstractView { IsShown: true } top) return;
-        if (!(input ?? Engine.Input).KeyPressed(TabKey)) return;
+        var keys = input ?? Engine.Input;
+        if (!keys.KeyPressed(TabKey))
+        {
+            ScrollFromKeys(top, keys);
+            return;
+        }
         var controls = Controls(top);
         if (controls.Count == 0) return;
         top.KeyFocus = Next(controls, top.FocusedControl);
@@ -53,14 +70,73 @@ public class DialogKeys : Component
         var controls = view.SceneObject.GetComponentsInChildren<UISelectable>()
             .Where(c => c.IsInteractable && c.SceneObject.GetComponent<UIRect>() is { } r && r.ScreenRect.Width > 0 && IsInSight(c))
             .ToList();
-        controls.Sort((a, b) =>
-        {
-            var ra = RectOf(a);
-            var rb = RectOf(b);
-            if (MathF.Abs(ra.Y - rb.Y) > RowTolerance) return ra.Y.CompareTo(rb.Y);
-            return ra.X.CompareTo(rb.X);
-        });
+        controls.Sort(ReadingOrder);
         return controls;
+    }
+
+    private static int ReadingOrder(UISelectable a, UISelectable b)
+    {
+        var ra = RectOf(a);
+        var rb = RectOf(b);
+        if (MathF.Abs(ra.Y - rb.Y) > RowTolerance) return ra.Y.CompareTo(rb.Y);
+        return ra.X.CompareTo(rb.X);
+    }
+
+    /// <summary>The keys of a dialog's list (see the class); false when it has none or no such key went down.</summary>
+    public static bool ScrollFromKeys(AbstractView view, InputSystem keys)
+    {
+        var list = view.SceneObject.GetComponentsInChildren<UIScrollList>().FirstOrDefault(l => l.IsActiveAndEnabled && l.Content != null);
+        if (list == null) return false;
+        bool up = keys.KeyPressed(UpKey), down = keys.KeyPressed(DownKey);
+        bool pageUp = keys.KeyPressed(PageUpKey), pageDown = keys.KeyPressed(PageDownKey);
+        bool home = keys.KeyPressed(HomeKey), end = keys.KeyPressed(EndKey);
+        if (!(up || down || pageUp || pageDown || home || end)) return false;
+
+        var rows = RowsOf(list);
+        if ((up || down) && rows.Count > 0)
+        {
+            var index = view.FocusedControl is { } focused ? rows.IndexOf(focused) : -1;
+            var next = index < 0
+                ? (down ? rows.FirstOrDefault(IsInSight) ?? rows[0] : rows.LastOrDefault(IsInSight) ?? rows[^1])
+                : rows[Math.Clamp(index + (down ? 1 : -1), 0, rows.Count - 1)];
+            view.KeyFocus = next;
+            BringIntoView(list, next);
+            return true;
+        }
+        var viewport = list.SceneObject.GetComponent<UIRect>()!.Rect.Height;
+        var step = up || down ? list.WheelStep : MathF.Max(list.WheelStep, viewport - 2 * list.WheelStep);
+        var position = list.ScrollPosition;
+        if (home) position = 0;
+        else if (end) position = list.MaxScroll;
+        else position += down || pageDown ? step : -step;
+        list.ScrollPosition = Math.Clamp(position, 0, list.MaxScroll);
+        return true;
+    }
+
+    /// <summary>The pressable controls inside a list, in reading order, in sight or not.</summary>
+    private static List<UISelectable> RowsOf(UIScrollList list)
+    {
+        var rows = list.Content!.SceneObject.GetComponentsInChildren<UISelectable>()
+            .Where(c => c.IsInteractable && c.SceneObject.GetComponent<UIRect>() is { } r && r.ScreenRect.Width > 0)
+            .ToList();
+        rows.Sort(ReadingOrder);
+        return rows;
+    }
+
+    /// <summary>Scrolls the list the least that shows the whole control (with a margin).</summary>
+    private static void BringIntoView(UIScrollList list, UISelectable control)
+    {
+        var viewport = list.SceneObject.GetComponent<UIRect>()!;
+        var screen = viewport.ScreenRect;
+        if (screen.Height <= 0 || viewport.Rect.Height <= 0) return;
+        var unitsPerPixel = viewport.Rect.Height / screen.Height;
+        var rect = RectOf(control);
+        var margin = ScrollMargin / unitsPerPixel;
+        var delta = 0f;
+        if (rect.Y - margin < screen.Y) delta = (rect.Y - margin - screen.Y) * unitsPerPixel;
+        else if (rect.Y + rect.Height + margin > screen.Y + screen.Height)
+            delta = (rect.Y + rect.Height + margin - screen.Y - screen.Height) * unitsPerPixel;
+        if (delta != 0) list.ScrollPosition = Math.Clamp(list.ScrollPosition + delta, 0, list.MaxScroll);
     }
 
     /// <summary>The control's middle lies inside every mask above it (a scroll list's viewport).</summary>

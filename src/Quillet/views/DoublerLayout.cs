@@ -60,11 +60,11 @@ public static class DoublerLayout
         timer.WatchAdText.AutoShrink = true;
         timer.WatchAdText.MinFontSize = 16;
 
-        view.doItButton = ViewKit.PillButton(face, "DoItButton", "Images/UI/button-orange", "Watch video", new Vector2(0, -224), new Vector2(310, 92), 34);
+        view.doItButton = ViewKit.PillButton(face, "DoItButton", "Images/UI/button-orange", "Take a break", new Vector2(0, -224), new Vector2(310, 92), 34);
         var label = view.doItButton.SceneObject.GetComponentInChildren<UIText>(includeInactive: true)!;
         label.Rect.SizeDelta = new Vector2(-110, -8);
         label.Transform.LocalPosition = new Vector3(30, 0, 0);
-        ViewKit.Localize(label, "BUTTON_WATCH_VIDEO", "Watch video");
+        ViewKit.Localize(label, "BUTTON_WATCH_VIDEO", "Take a break");
         ViewKit.Picture(view.doItButton.SceneObject, "VideoIcon", "Images/Icons/video", new Vector2(-104, 2), new Vector2(58, 58));
         view.MainButton = view.doItButton;
         return view;

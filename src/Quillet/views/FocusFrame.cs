@@ -23,9 +23,9 @@ public class FocusFrame : UIGraphic
 
     public override void DrawUI(IRenderer renderer, in UIDrawArgs args)
     {
-        var rect = args.ScreenRect;
-        if (rect.Width <= 0 || rect.Height <= 0) return;
         var scale = MathF.Abs(args.Mapping.Scale.Y);
+        var rect = FocusRing.InsideWindow(args.ScreenRect, OuterWidth * scale, Engine.Backend.ScreenSize);
+        if (rect.Width <= 0 || rect.Height <= 0) return;
         var roundness = Math.Clamp(2f * CornerRadius * scale / MathF.Min(rect.Width, rect.Height), 0f, 1f);
         var alpha = DrawColor(args.Alpha).A;
         renderer.DrawRoundedRectangleLines(rect, roundness, OuterWidth * scale, OuterColor.WithAlpha(OuterColor.A * alpha));

@@ -46,11 +46,27 @@ public sealed class FocusRing : UIGraphic
         var scale = MathF.Abs(args.Mapping.Scale.Y);
         var gap = Gap * scale;
         var rect = args.ScreenRect;
-        var ring = new RectF(rect.X - gap, rect.Y - gap, rect.Width + 2 * gap, rect.Height + 2 * gap);
+        var thickness = Math.Max(1f, Thickness * scale);
+        var ring = InsideWindow(new RectF(rect.X - gap, rect.Y - gap, rect.Width + 2 * gap, rect.Height + 2 * gap),
+            thickness, Engine.Backend.ScreenSize);
         if (ring.Width <= 0 || ring.Height <= 0) return;
         var shorter = MathF.Min(ring.Width, ring.Height);
         var roundness = Math.Clamp(2f * (CornerRadius + Gap) * scale / shorter, 0f, 1f);
-        renderer.DrawRoundedRectangleLines(ring, roundness, Math.Max(1f, Thickness * scale), color);
+        renderer.DrawRoundedRectangleLines(ring, roundness, thickness, color);
+    }
+
+    /// <summary>
+    /// The ring's rectangle moved in from any window edge it would cross (its lines, drawn outside it, included),
+    /// so a control at the edge (the gear, a close cross) keeps its whole ring in sight.
+    /// </summary>
+    public static RectF InsideWindow(RectF ring, float thickness, System.Numerics.Vector2 screen)
+    {
+        if (screen.X <= 0 || screen.Y <= 0) return ring;
+        var left = MathF.Max(ring.X, thickness);
+        var top = MathF.Max(ring.Y, thickness);
+        var right = MathF.Min(ring.X + ring.Width, screen.X - thickness);
+        var bottom = MathF.Min(ring.Y + ring.Height, screen.Y - thickness);
+        return new RectF(left, top, MathF.Max(0, right - left), MathF.Max(0, bottom - top));
     }
 
     public override bool HitTest(Vector2 screen, RectF screenRect) => false;

@@ -8,7 +8,9 @@ namespace Quillet.Views;
 /// </summary>
 public sealed class KeyboardFocus
 {
-    public static readonly string[] PressKeys = ["Enter", "Space"];
+    public const string EnterKey = "Enter";
+    public const string SpaceKey = "Space";
+    public static readonly string[] PressKeys = [EnterKey, SpaceKey];
 
     private UISelectable? focused;
 
@@ -38,6 +40,18 @@ public sealed class KeyboardFocus
                 toggle.IsOn = !toggle.IsOn;
                 break;
         }
+    }
+
+    /// <summary>
+    /// What Enter or Space, gone down this frame, presses in a dialog whose focus is on <paramref name="focused"/>:
+    /// Space presses or flips the control in focus; Enter presses it too, but on a tick box Enter presses the
+    /// dialog's main button (ticks flip by Space or a click, as a form's do). None when neither key went down.
+    /// </summary>
+    public static UISelectable? KeyTarget(Engine.Input.InputSystem input, UISelectable? focused, UISelectable? mainButton)
+    {
+        if (input.KeyPressed(SpaceKey)) return focused;
+        if (!input.KeyPressed(EnterKey)) return null;
+        return focused is UIToggle ? mainButton : focused;
     }
 
     /// <summary>True on the frame Enter or Space went down.</summary>

@@ -137,10 +137,27 @@ public class KeyboardPlay : Component
         if (show) PlaceCursor(ScreenRectOf(target));
     }
 
+    /// <summary>A button's rectangle grown to take in the texts on it (the word under the store's cart), so the cursor goes round them, not through them.</summary>
+    private static RectF WithLabels(SceneObject button)
+    {
+        var rect = button.GetComponent<UIRect>()?.ScreenRect ?? default;
+        if (rect.Width <= 0) return rect;
+        foreach (var text in button.GetComponentsInChildren<UIText>())
+        {
+            if (string.IsNullOrEmpty(text.Text) || text.SceneObject.GetComponent<UIRect>() is not { } r) continue;
+            var t = r.ScreenRect;
+            if (t.Width <= 0 || t.Height <= 0) continue;
+            var left = MathF.Min(rect.X, t.X);
+            var top = MathF.Min(rect.Y, t.Y);
+            rect = new RectF(left, top, MathF.Max(rect.Right, t.Right) - left, MathF.Max(rect.Bottom, t.Bottom) - top);
+        }
+        return rect;
+    }
+
     /// <summary>The cursor's screen rectangle (pixels, y down) over what it points at.</summary>
     public RectF ScreenRectOf(Target t)
     {
-        if (t.Button != null) return t.Button.SceneObject.GetComponent<UIRect>()?.ScreenRect ?? default;
+        if (t.Button != null) return WithLabels(t.Button.SceneObject);
         if (t.IsSpawner) return spawner?.GetComponent<UIRect>()?.ScreenRect ?? default;
         if (!t.IsSlot || Camera.Main is not { } camera) return default;
         var anchor = SnapGrid.AnchorPosition(grid.SnapPositions[t.Slot]);

@@ -10,7 +10,8 @@ namespace Quillet.Views;
 
 /// <summary>
 /// The message at each experience level-up: "more space" with the icon of the slot that opens at the new
-/// level, or a plain level-up once every slot of the board is open.
+/// level, or a plain level-up once every slot of the board is open. Either names the level reached (the
+/// text's "{0}").
 /// </summary>
 public class NewSpacePopup
 {
@@ -39,7 +40,21 @@ public class NewSpacePopup
             message = textProvider.GetLocalString(LevelUpKey);
             icon = popup.IconOptions.LevelUp;
         }
-        popup.Display(message, icon, PopupOptions.ShowShineEffect | PopupOptions.ShowCloseButton, null);
+        popup.Display(WithLevel(message, level), icon, PopupOptions.ShowShineEffect | PopupOptions.ShowCloseButton, null);
+    }
+
+    /// <summary>The text with the level in place of its "{0}"; a text without one, or with stray braces, stays as it is.</summary>
+    public static string WithLevel(string text, int level)
+    {
+        if (!text.Contains("{0}", StringComparison.Ordinal)) return text;
+        try
+        {
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, text, level);
+        }
+        catch (FormatException)
+        {
+            return text.Replace("{0}", level.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        }
     }
 
     /// <summary>The picture of the first slot opening at this level: its "icon" child's, else the first on it.</summary>

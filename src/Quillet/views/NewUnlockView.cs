@@ -8,6 +8,9 @@ namespace Quillet.Views;
 /// <summary>Announces a newly reached animal with its picture and name; queued by the board.</summary>
 public class NewUnlockView : AbstractQueuedView, INewUnlockView
 {
+    /// <summary>It comes unasked (a new animal reached): its first moment takes no press.</summary>
+    protected override bool OpensByItself => true;
+
     private ISaveManager saveData = null!;
     private IAnimalSet animalSet = null!;
     private string? iconSprite;

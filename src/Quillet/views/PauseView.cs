@@ -30,6 +30,7 @@ public class PauseView : AbstractView
 
     protected override void Awake()
     {
+        MainButton ??= ResumeButton; // Enter and Space go back to the game: the ring starts on Resume
         ResumeButton.OnClick += Hide;
         SettingsButton.OnClick += OpenSettings;
         QuitButton.OnClick += QuitGame;
@@ -51,6 +52,12 @@ public class PauseView : AbstractView
         if (!IsShown) return;
         if (clock != null) clock.TimeScale = timeScaleBefore;
         base.Hide();
+    }
+
+    /// <summary>The scene going while the panel shows (a new language chosen in the settings over it): time runs again.</summary>
+    protected override void OnDestroy()
+    {
+        if (IsShown && clock != null) clock.TimeScale = timeScaleBefore;
     }
 
     private void OpenSettings() => settings?.Show();

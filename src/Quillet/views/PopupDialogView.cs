@@ -12,6 +12,9 @@ namespace Quillet.Views;
 /// </summary>
 public partial class PopupDialogView : AbstractQueuedView, IPopupDialogView
 {
+    /// <summary>It comes unasked (a level-up or an award): its first moment takes no press.</summary>
+    protected override bool OpensByItself => true;
+
     public const PopupOptions DefaultOptions = PopupOptions.ShowShineEffect | PopupOptions.ShowCloseButton;
 
     private Action? onClose;

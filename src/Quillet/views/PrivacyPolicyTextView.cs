@@ -143,6 +143,7 @@ public class PrivacyPolicyTextView : AbstractView
         var width = ContentWidth();
         foreach (var (heading, body) in Sections)
         {
+            if (body == ContactKey && gameData.ContactAddress == null) continue; // no operator address: no contact line
             if (heading != null) Add(NewHeading, textProvider.GetLocalString(heading), width);
             Add(NewParagraph, BodyText(body), width);
             if (body != LocalKey) continue;
@@ -154,7 +155,7 @@ public class PrivacyPolicyTextView : AbstractView
     private string BodyText(string key)
     {
         var text = textProvider.GetLocalString(key);
-        return key == ContactKey ? string.Format(text, gameData.SupportEmail) : text;
+        return key == ContactKey ? string.Format(text, gameData.ContactAddress) : text;
     }
 
     private void Add(Func<SceneObject, UIText> make, string text, float width)

@@ -9,8 +9,8 @@ namespace Quillet.Views;
 /// The first-launch agreement: the player confirms their age and the privacy policy, and only with both
 /// ticked can they go on. Its link shows the policy itself, readable in the game. OK records the agreement in the settings file (which lets the start screen go on and
 /// starts analytics). It shows and hides itself, outside the view queue and the shared overlay; a player who
-/// has agreed before never sees it. Tab moves the ring over the two ticks, the link and OK; Enter or Space
-/// ticks, opens or presses what it is on (OK, once both are ticked, without a Tab).
+/// has agreed before never sees it. Tab moves the ring over the two ticks, the link and OK; Space ticks, opens or
+/// presses what it is on; Enter does the same except on a tick, where it presses OK (once both are ticked).
 /// </summary>
 public class PrivacyPolicyView : AbstractQueuedView
 {
@@ -54,14 +54,19 @@ public class PrivacyPolicyView : AbstractQueuedView
 
     protected override void Update()
     {
-        if (Covered) return;
         var input = Engine.Input;
+        if (Covered)
+        {
+            // The policy's text over the panel: its list scrolls from the keys (this scene has no dialog keys of its own).
+            DialogKeys.ScrollFromKeys(privacyPolicyText, input);
+            return;
+        }
         if (input.KeyPressed(DialogKeys.TabKey))
         {
             var controls = DialogKeys.Controls(this);
             if (controls.Count > 0) KeyFocus = DialogKeys.Next(controls, FocusedControl is { IsInteractable: true } f ? f : null);
         }
-        else if (KeyboardFocus.PressKeyDown(input) && FocusedControl is { IsInteractable: true } control) KeyboardFocus.Press(control);
+        else PressFromKeys(input);
     }
 
     protected override void LateUpdate() => focus.Follow(Covered ? null : FocusedControl);

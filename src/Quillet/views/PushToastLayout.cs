@@ -14,7 +14,8 @@ public static class PushToastLayout
         var canvas = new SceneObject("ToastCanvas");
         canvas.AddComponent<Canvas>().SortOrder = SortOrder;
         var view = canvas.AddComponent<PushToastView>();
-        var card = ViewKit.Node("Toast", canvas, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(500, 124));
+        // Under the top bar (its hearts, level and gear stay in sight and pressable), over the board.
+        var card = ViewKit.Node("Toast", canvas, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -TopBarLayout.Height - 6), new Vector2(500, 124));
         var face = ViewKit.Panel(card, 28f);
         view.Button = ViewKit.Pressable(card, face.GetComponent<UIImage>()!);
         ViewKit.Picture(face, "Icon", "Images/Icons/bell", new Vector2(-196, 0), new Vector2(72, 72));

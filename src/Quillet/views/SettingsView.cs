@@ -1,5 +1,6 @@
 using Quillet.Config;
 using Quillet.Engine.Audio;
+using Quillet.Engine.Logging;
 using Quillet.Engine.UI;
 using Quillet.Prompts;
 using Quillet.Shared;
@@ -31,6 +32,16 @@ public class SettingsView : AbstractView
     public ToggleButton MusicButton { get; set; } = null!;
     public ToggleButton VibrationButton { get; set; } = null!;
     public UIButton PrivacyButton { get; set; } = null!;
+
+    /// <summary>The language row: each press moves the choice on (system, English, Deutsch, Français, round again).</summary>
+    public UIButton LanguageButton { get; set; } = null!;
+    public UIText LanguageLabel { get; set; } = null!;
+
+    /// <summary>The language rows in their order; each language is named in itself, the system's choice in the player's.</summary>
+    public static readonly Language[] LanguageChoices = [Language.auto, Language.en, Language.de, Language.fr];
+    public const string SystemLanguageKey = "LANGUAGE_SYSTEM";
+
+    private Language languageAtShow;
     public UIText BuildDetailsText { get; set; } = null!;
 
     private BuildInfo buildInfo = null!;
@@ -50,11 +61,13 @@ public class SettingsView : AbstractView
         MusicButton.OnToggle += OnMusicToggled;
         VibrationButton.OnToggle += OnVibrationToggled;
         PrivacyButton.OnClick += OpenPrivacyPolicy;
+        LanguageButton.OnClick += NextLanguage;
 
         var settings = saveManager.Settings;
         SFXButton.Status = settings.SoundsOn;
         MusicButton.Status = settings.MusicOn;
         VibrationButton.Status = settings.VibrationOn;
+        ShowLanguage();
 
         var haptics = vibrationManager.SupportsHaptic();
         VibrationButton.SceneObject.SetActive(haptics);
@@ -72,12 +85,45 @@ public class SettingsView : AbstractView
         panel.SizeDelta -= new System.Numerics.Vector2(0, row.SizeDelta.Y + (stack?.Spacing ?? 0));
     }
 
-    /// <summary>Closing the panel is what stores the switches.</summary>
+    /// <summary>Closing the panel is what stores the switches; a new language reloads the world in it.</summary>
     public override void Hide()
     {
         base.Hide();
         saveManager.SaveSettings();
+        var chosen = saveManager.Settings.Language;
+        if (chosen == languageAtShow || chosen == textProvider.CurrentLanguage) return;
+        // Every text of the scene was set as it started: the world starts again (saved first) to show the new ones.
+        Log.Info($"Language chosen: {chosen}; reloading the world");
+        languageAtShow = chosen;
+        saveManager.Save();
+        saveManager.SwitchWorld(saveManager.Settings.CurrentWorld);
     }
+
+    public override void Show()
+    {
+        languageAtShow = saveManager.Settings.Language;
+        ShowLanguage();
+        base.Show();
+    }
+
+    /// <summary>The next language of <see cref="LanguageChoices"/>, shown at once and stored when the panel closes.</summary>
+    public void NextLanguage()
+    {
+        var settings = saveManager.Settings;
+        var index = Array.IndexOf(LanguageChoices, settings.Language);
+        settings.Language = LanguageChoices[(index + 1) % LanguageChoices.Length];
+        ShowLanguage();
+    }
+
+    private void ShowLanguage() => LanguageLabel.Text = LanguageName(saveManager.Settings.Language);
+
+    private string LanguageName(Language language) => language switch
+    {
+        Language.en => "English",
+        Language.de => "Deutsch",
+        Language.fr => "Français",
+        _ => textProvider.GetLocalString(SystemLanguageKey),
+    };
 
     /// <summary>The game ending (or sent to the background, where a phone may end it) with the panel open
     /// stores the switches too, so a change made just before is not lost.</summary>

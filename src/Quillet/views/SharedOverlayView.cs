@@ -104,6 +104,7 @@ public class SharedOverlayView : Component, ISharedOverlayView
     protected override void Update()
     {
         if (AdvertOnTop) return;
+        if (TopView is AbstractView { HoldsPresses: true }) return; // just opened by itself: not yet read
         if (Engine.Input.KeyPressed(EscapeKey))
         {
             switch (TopView)
@@ -117,7 +118,7 @@ public class SharedOverlayView : Component, ISharedOverlayView
             }
             return;
         }
-        if (KeyboardFocus.PressKeyDown(Engine.Input) && TopView is AbstractView top) top.PressMainButton();
+        if (TopView is AbstractView top) top.PressFromKeys(Engine.Input);
     }
 
     /// <summary>After the frame's changes: the ring sits on the top view's button in focus (Tab's choice or its main button), or nowhere.</summary>

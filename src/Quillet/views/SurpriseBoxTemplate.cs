@@ -39,7 +39,7 @@ public static class SurpriseBoxTemplate
         view.watchAdNotice = ViewKit.Text(notice, "Text", "", 26, NoticeColor);
         view.watchAdNotice.AutoShrink = true;
         view.watchAdNotice.MinFontSize = 14;
-        ViewKit.Localize(view.watchAdNotice, "SURPRISE_WATCH_AD", "Watch a video to upgrade your animal!");
+        ViewKit.Localize(view.watchAdNotice, "SURPRISE_WATCH_AD", "Take a short break to upgrade your animal!");
 
         view.upgradeButton = ViewKit.PillButton(face, "UpgradeButton", "Images/UI/button-purple", "Upgrade", new Vector2(0, -212), new Vector2(290, 84));
         var label = view.upgradeButton.SceneObject.GetComponentInChildren<UIText>(includeInactive: true)!;

@@ -22,6 +22,9 @@ public static class TopBarLayout
     private static readonly Color PillColor = new(1f, 0.98f, 0.94f, 0.94f);
     private static readonly Color CounterInk = new(0.42f, 0.2f, 0.2f);
 
+    /// <summary>How far down from the window's top the bar's pills reach (the income line's bottom), in canvas units.</summary>
+    public const float Height = 122f;
+
     public static TopBarView Build(SettingsView settings)
     {
         var canvasObject = new SceneObject(CanvasName);

@@ -30,6 +30,8 @@ public class TopBarView : Component, ITopBarView
     {
         this.numberFormatter = numberFormatter;
         _ = saveManager;
+        // Until the first second of income, the line reads as every later one does ("0.00", "0,00"), not "0".
+        if (CoinRateLabel != null) CoinRate = 0;
     }
 
     public float CoinRate
@@ -41,8 +43,9 @@ public class TopBarView : Component, ITopBarView
     {
         set
         {
+            // The short word, as the income line and every price write it: one style for all amounts.
             CoinBalanceLabel.Text = numberFormatter.ToKmb(value, out var magnitude, true);
-            CoinBalanceMagnitude.Text = magnitude;
+            CoinBalanceMagnitude.Text = numberFormatter.ShortWord(magnitude);
         }
     }
 

@@ -10,6 +10,9 @@ namespace Quillet.Views;
 /// </summary>
 public class UserPromptDialogView : AbstractQueuedView, IUserPromptDialogView
 {
+    /// <summary>It comes unasked (the rating prompt): its first moment takes no press.</summary>
+    protected override bool OpensByItself => true;
+
     private Action? okCallback;
 
     public UIText Title { get; set; } = null!;

@@ -98,7 +98,7 @@ public static class ViewTemplates
         view.Body = ViewKit.Text(body, "Text", "", 30, ViewKit.InkColor);
         view.Body.AutoShrink = true;
         view.Body.MinFontSize = 16;
-        view.YesButton = ViewKit.PillButton(face, "YesButton", "Images/UI/button-green", "OK", new Vector2(0, -160), new Vector2(260, 84));
+        view.YesButton = ViewKit.PillButton(face, "YesButton", "Images/UI/button-green", "OK", new Vector2(0, -146), new Vector2(260, 84));
         ViewKit.Localize(LabelOf(view.YesButton), "BUTTON_OK", "OK");
         view.NoButton = ViewKit.PillButton(face, "NoButton", "Images/UI/button-grey", "Later", new Vector2(0, -238), new Vector2(200, 60), 26);
         ViewKit.Localize(LabelOf(view.NoButton), "BUTTON_LATER", "Later");
@@ -151,7 +151,7 @@ public static class ViewTemplates
     /// <summary>The settings: three switch rows, the privacy link and the version line.</summary>
     public static SettingsView BuildSettings(SceneObject parent)
     {
-        var root = ViewKit.Centered("pnlSettings", parent, new Vector2(0, -10), new Vector2(460, 580));
+        var root = ViewKit.Centered("pnlSettings", parent, new Vector2(0, -10), new Vector2(460, 682));
         var (view, face) = ViewKit.PanelView<SettingsView>(root);
         view.SupportsPromo = true;
         ViewKit.Localize(ViewKit.Header(face, "", new Color(0.36f, 0.6f, 0.9f)), "SETTINGS_TITLE", "Settings");
@@ -164,6 +164,7 @@ public static class ViewTemplates
         view.SFXButton = BuildToggle(rows, "SFXButton", Vector2.Zero, "SETTINGS_SOUND", "Sound effects", "Images/Icons/sound-on", "Images/Icons/sound-off");
         view.MusicButton = BuildToggle(rows, "MusicButton", Vector2.Zero, "SETTINGS_MUSIC", "Music", "Images/Icons/music-on", "Images/Icons/music-off");
         view.VibrationButton = BuildToggle(rows, "VibrationButton", Vector2.Zero, "SETTINGS_VIBRATION", "Vibration", "Images/Icons/vibration-on", "Images/Icons/vibration-off");
+        (view.LanguageButton, view.LanguageLabel) = BuildChoice(rows, "LanguageButton", "SETTINGS_LANGUAGE", "Language", "Images/Icons/speech");
         ViewKit.Centered("Gap", rows, Vector2.Zero, new Vector2(400, 6));
         view.PrivacyButton = ViewKit.PillButton(rows, "PrivacyButton", "Images/UI/button-blue", "Privacy policy", Vector2.Zero, new Vector2(320, 80), 30);
         ViewKit.Localize(LabelOf(view.PrivacyButton), "PRIVACY_POLICY", "Privacy policy");
@@ -258,16 +259,38 @@ public static class ViewTemplates
 
         toggle.OnGraphic = BuildToggleLook(row, "On", "Images/UI/round-green", onIcon, new Color(0.42f, 0.76f, 0.33f));
         toggle.OffGraphic = BuildToggleLook(row, "Off", "Images/UI/round-grey", offIcon, new Color(0.66f, 0.64f, 0.62f));
+        RowTitle(row, titleKey, title);
+        var labelBox = ViewKit.Node("State", row, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(112, 60));
+        toggle.Label = ViewKit.Text(labelBox, "Label", "", 28, Color.White, ViewKit.BoldFont);
+        toggle.Label.ShadowColor = new Color(0, 0, 0, 0.25f);
+        return toggle;
+    }
+
+    /// <summary>A row like a switch's whose pill names the choice in force; the whole row is the button that moves on to the next.</summary>
+    public static (UIButton Button, UIText Choice) BuildChoice(SceneObject parent, string name, string titleKey, string title, string icon)
+    {
+        var row = ViewKit.Centered(name, parent, Vector2.Zero, new Vector2(400, 88));
+        var back = ViewKit.Rounded(row, new Color(0.98f, 0.9f, 0.78f), 44, raycast: true);
+        var button = ViewKit.Pressable(row, back);
+        BuildToggleLook(row, "Look", "Images/UI/round-blue", icon, new Color(0.36f, 0.6f, 0.9f));
+        RowTitle(row, titleKey, title);
+        var labelBox = ViewKit.Node("Choice", row, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-18, 0), new Vector2(104, 56));
+        var choice = ViewKit.Text(labelBox, "Label", "", 24, Color.White, ViewKit.BoldFont);
+        choice.AutoShrink = true;
+        choice.MinFontSize = 14;
+        choice.ShadowColor = new Color(0, 0, 0, 0.25f);
+        return (button, choice);
+    }
+
+    /// <summary>The localised title of a settings row, left of its pill.</summary>
+    private static void RowTitle(SceneObject row, string titleKey, string title)
+    {
         var titleBox = ViewKit.Node("Title", row, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(96, 0), new Vector2(170, 60));
         var titleText = ViewKit.Text(titleBox, "Text", "", 30, ViewKit.InkColor);
         titleText.Alignment = TextAlignment.Left;
         titleText.AutoShrink = true;
         titleText.MinFontSize = 16;
         ViewKit.Localize(titleText, titleKey, title);
-        var labelBox = ViewKit.Node("State", row, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(112, 60));
-        toggle.Label = ViewKit.Text(labelBox, "Label", "", 28, Color.White, ViewKit.BoldFont);
-        toggle.Label.ShadowColor = new Color(0, 0, 0, 0.25f);
-        return toggle;
     }
 
     private static SceneObject BuildToggleLook(SceneObject row, string name, string round, string icon, Color pill)

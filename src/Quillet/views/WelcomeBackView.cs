@@ -11,6 +11,9 @@ namespace Quillet.Views;
 /// </summary>
 public class WelcomeBackView : AbstractQueuedView, IWelcomeBackView
 {
+    /// <summary>It comes unasked (the welcome back): its first moment takes no press.</summary>
+    protected override bool OpensByItself => true;
+
     private NumberFormatter numberFormatter = null!;
     private bool videosAvailable = true;
     private bool collectRaised;

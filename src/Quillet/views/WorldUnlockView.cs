@@ -7,6 +7,9 @@ namespace Quillet.Views;
 /// <summary>The new-world announcement: the other world's name under its moon (or sun); queued by the new-world check.</summary>
 public class WorldUnlockView : AbstractQueuedView, IWorldUnlockView
 {
+    /// <summary>It comes unasked (a world opening): its first moment takes no press.</summary>
+    protected override bool OpensByItself => true;
+
     public const string NightTitleKey = "NIGHT_LOWFEN_TITLE";
     public const string DayTitleKey = "DAY_LOWFEN_TITLE";
 

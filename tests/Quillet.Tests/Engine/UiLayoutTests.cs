@@ -137,6 +137,22 @@ public class UiLayoutTests
         AssertRect(0, 950, 200, 10, rounded.Rect); // the lower half
     }
 
+    [Theory]
+    // Headless text is 10 px a character at size 20; the rectangle is 100 wide.
+    [InlineData("Schleifen\u00ADwaschbär", "Schleifen-|waschbär")]          // too long: broken at the mark, with a hyphen
+    [InlineData("Eis\u00ADbär", "Eisbär")]                                  // fits: the mark shows nothing
+    [InlineData("Sternenstaub-\u00ADStinktier", "Sternenstaub-|Stinktier")] // after a written hyphen, no second one
+    [InlineData("6. Mond\u00ADschild\u00ADkröte", "6. Mond-|schild-|kröte")]
+    public void ASoftHyphenIsWhereALongWordBreaksAndIsOtherwiseUnseen(string text, string lines)
+    {
+        var canvas = MakeCanvas();
+        var label = Label(canvas.SceneObject, "label", text, new Vector2(100, 100));
+        host.Step();
+        Assert.Equal(lines.Split('|'), label.Lines);
+        Assert.Equal(20f, label.AppliedFontSize);
+        Assert.DoesNotContain(host.Backend.HeadlessRenderer.TextsDrawn, t => t.Contains('\u00AD'));
+    }
+
     [Fact]
     public void TextWrapsAlignsAndShrinks()
     {
