@@ -363,7 +363,7 @@ public sealed class StoreGameTests : GameSessionTests
         RestartWith(d => d.MaxUnlockLevel = 8);
         OpenStore();
         Assert.Equal("Holly Hedgehog", Entry(5).nameLabel.Text);
-        Assert.Equal("60.00K", Entry(5).priceLabel.Text);
+        Assert.Equal("60.00\u00A0K", Entry(5).priceLabel.Text);
     }
 
     [Fact]
