@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Tries the Windows installer as a player would, under wine, on the X display that DISPLAY names (run it inside
 # xvfb-run on a machine without one): a new wine prefix, a silent install, two starts of the installed game with
-# --screenshot (the second reads what the first saved), then a silent uninstall, which must keep the saves.
+# --screenshot (the second reads what the first saved), quick clicks counted (tools/click-check.sh), then a silent
+# uninstall, which must keep the saves.
 #   packaging/check-windows.sh SETUP.exe WORK_DIR      (writes WORK_DIR/wine-1.png and wine-2.png)
 # Every wine command runs on the one display: a wine session outlives its programs for a while, and a session
 # tied to a display that has gone cannot open windows ("Failed to create helper window").
@@ -45,6 +46,12 @@ for run in 1 2; do
     echo "start $run: $(( ($(date +%s%N) - started) / 1000000 )) ms with 5 s of play, screenshot written"
 done
 [ -s "$saves/data.json" ] || { echo "the game saved nothing in $saves" >&2; exit 1; }
+
+# Quick clicks (a press and a release within one frame) on the installed game. The check opens a display of its
+# own, so the wine session of this one ends first, and the check's own after it.
+wineserver -k || true
+WINE_GAME="$installed/HollyhockHills.exe" "$(dirname "$0")/../tools/click-check.sh" 10 0.3
+wineserver -k || true
 
 timeout 300 wine "$installed/Uninstall.exe" /S
 wineserver -w
