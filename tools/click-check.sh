@@ -19,7 +19,9 @@ sleep 1
 export DISPLAY=$display
 if [ -n "${WINE_GAME:-}" ]; then
   WINEDEBUG=-all WINEDLLOVERRIDES="mshtml=;winedbg.exe=d" wine "$WINE_GAME" --data-dir "$(winepath -w "$data")" --open-view settings >/dev/null 2>&1 & game_pid=$!
-  sleep 12
+  # wine takes a while to start the first time: wait for the window, then for the settings view to open
+  for _ in $(seq 1 120); do xdotool search --name "Hollyhock" >/dev/null 2>&1 && break; sleep 0.5; done
+  sleep 5
 else
   "$game" --data-dir "$data" --open-view settings >/dev/null 2>&1 & game_pid=$!
   sleep 4
