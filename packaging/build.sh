@@ -65,7 +65,6 @@ publish() {
     echo "== publish $rid"
     dotnet publish "$ROOT/src/Quillet.Desktop" -c Release -r "$rid" --self-contained \
         -p:PublishReadyToRun=true -p:DebugType=none -p:DebugSymbols=false \
-        -p:ApplicationIcon="$work/icons/HollyhockHills.ico" \
         -o "$work/publish/$rid" "$@" -nologo -v quiet
     # Native packages bring their own symbols (SkiaSharp's are 96 MB on Windows).
     find "$work/publish/$rid" -name '*.pdb' -delete
@@ -126,7 +125,7 @@ printf 'Source: %s\n\nPackage: %s\nArchitecture: amd64\n' "$DEB_NAME" "$DEB_NAME
 mapfile -t elves < <(find "$lib" -type f \( -name '*.so' -o -name HollyhockHills -o -name createdump \))
 linked=$(cd "$work/shlibs" && dpkg-shlibdeps -O --ignore-missing-info -l"$lib" "${elves[@]}" 2>/dev/null | sed -n 's/^shlibs:Depends=//p')
 opened="libgl1, libx11-6, libx11-xcb1, libxcursor1, libxrandr2, libxinerama1, libxi6, libxext6, libxrender1"
-opened="$opened, libasound2 | libasound2t64, libicu72 | libicu74 | libicu76 | libicu-dev, libssl3 | libssl3t64"
+opened="$opened, libasound2 | libasound2t64, libicu72 | libicu74 | libicu76 | libicu70, libssl3 | libssl3t64"
 installed_size=$(du -sk --apparent-size "$deb/usr" | cut -f1)
 cat > "$deb/DEBIAN/control" <<EOF
 Package: $DEB_NAME
@@ -152,7 +151,7 @@ find "$deb" -newermt "@$SOURCE_DATE_EPOCH" -exec touch -h -d "@$SOURCE_DATE_EPOC
 dpkg-deb --root-owner-group -Zxz --build "$deb" "$OUT/${DEB_NAME}_${VERSION}-1_amd64.deb" >/dev/null
 
 # ---- Windows
-publish win-x64
+publish win-x64 -p:ApplicationIcon="$work/icons/HollyhockHills.ico"
 win_dir="$work/win/HollyhockHills-$VERSION-win-x64"
 mkdir -p "$(dirname "$win_dir")"
 cp -a "$work/publish/win-x64" "$win_dir"
