@@ -4,11 +4,12 @@
 # and a press within a moment, and counts the clicks the switches did not take (read from one pixel of each switch
 # before and after). Needs Xvfb, xdotool and ImageMagick's import.
 #   tools/click-check.sh [ROUNDS [GAP_SECONDS]]     (two clicks a round; defaults 40 and 0.3)
+# With WINE_GAME=path/to/HollyhockHills.exe it checks the Windows build under wine instead (in WINEPREFIX).
 set -u
 rounds=${1:-40}; gap=${2:-0.3}
 root=$(cd "$(dirname "$0")/.." && pwd)
 game="$root/src/Quillet.Desktop/bin/Release/net10.0/HollyhockHills"
-[ -x "$game" ] || dotnet build -c Release -v q -nologo "$root/src/Quillet.Desktop/Quillet.Desktop.csproj" >/dev/null || exit 1
+[ -n "${WINE_GAME:-}" ] || [ -x "$game" ] || dotnet build -c Release -v q -nologo "$root/src/Quillet.Desktop/Quillet.Desktop.csproj" >/dev/null || exit 1
 display=":$((400 + RANDOM % 200))"
 Xvfb "$display" -noreset -screen 0 1280x1024x24 >/dev/null 2>&1 & xvfb=$!
 data=$(mktemp -d)
@@ -16,8 +17,15 @@ trap 'kill $game_pid $xvfb 2>/dev/null; wait 2>/dev/null; rm -rf "$data"' EXIT
 printf '{"Version":2,"CurrentWorld":0,"StartingWorld":0,"AgreedToPrivacyPolicy":true}' > "$data/settings.json"
 sleep 1
 export DISPLAY=$display
-"$game" --data-dir "$data" --open-view settings >/dev/null 2>&1 & game_pid=$!
-sleep 4
+if [ -n "${WINE_GAME:-}" ]; then
+  WINEDEBUG=-all WINEDLLOVERRIDES="mshtml=;winedbg.exe=d" wine "$WINE_GAME" --data-dir "$(winepath -w "$data")" --open-view settings >/dev/null 2>&1 & game_pid=$!
+  # wine takes a while to start the first time: wait for the window, then for the settings view to open
+  for _ in $(seq 1 120); do xdotool search --name "Hollyhock" >/dev/null 2>&1 && break; sleep 0.5; done
+  sleep 5
+else
+  "$game" --data-dir "$data" --open-view settings >/dev/null 2>&1 & game_pid=$!
+  sleep 4
+fi
 window=$(xdotool search --name "Hollyhock" | head -1)
 [ -n "$window" ] || { echo "the game's window did not appear"; exit 1; }
 origin=$(xdotool getwindowgeometry "$window" | awk '/Position/{print $2}')

@@ -49,7 +49,7 @@ public static class DesktopGame
         RaylibBackend? backend = null;
         try
         {
-            var assets = AssetStore.LocateAssets();
+            var assets = BundledAssets.Locate();
             var launchPictures = GameEntry.LaunchPictures.Select(p => Path.Combine(assets, p + ".png")).ToArray();
             backend = RaylibCaptureFolder.WhileOpening(dataDirectory, () => new RaylibBackend(readAhead: launchPictures));
             backend.SetWindowIcon(Path.Combine(assets, "Images", "Animals", "baby-chick.png"));

@@ -1,5 +1,6 @@
 using Quillet.Desktop;
 
+WindowsConsole.AttachToParent();
 if (!CommandLineOptions.TryParse(args, out var options, out var error))
 {
     Console.Error.WriteLine(error);

@@ -25,8 +25,6 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     /// <summary>The most a window.json can hold: it is a few dozen bytes.</summary>
     public const int MaxFileBytes = 64 * 1024;
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
-
     public static WindowPlacement? Load(string file)
     {
         try
@@ -37,7 +35,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
                 return null;
             }
             if (SafeFile.ReadText(file, MaxFileBytes) is not { } text) return null;
-            var placement = JsonSerializer.Deserialize<WindowPlacement>(text, Json);
+            var placement = JsonSerializer.Deserialize(text, WindowPlacementJson.Default.WindowPlacement);
             if (placement is { Width: > 0, Height: > 0 }) return placement;
             Log.Warning($"Ignoring the remembered window in {file}: no usable size");
         }
@@ -54,7 +52,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         try
         {
             var temporary = file + ".tmp";
-            SafeFile.WriteFresh(temporary, JsonSerializer.SerializeToUtf8Bytes(this, Json));
+            SafeFile.WriteFresh(temporary, JsonSerializer.SerializeToUtf8Bytes(this, WindowPlacementJson.Default.WindowPlacement));
             SafeFile.MoveAsideUnlessFile(file);
             File.Move(temporary, file, overwrite: true);
         }

@@ -31,6 +31,7 @@ public sealed class RaylibBackend : IBackend
     private readonly List<bool> rawTransitions = new();
     private readonly IntPtr displayConnection;
     private readonly X11PointerButtons? rawButtons;
+    private readonly bool windowButtons;
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<Image>> prepared = new();
     private double lastFrameStart = -1;
     private bool drawing;
@@ -65,6 +66,7 @@ public sealed class RaylibBackend : IBackend
             throw new InvalidOperationException("Could not open a window: is there a desktop session (DISPLAY) with OpenGL 3.3?");
         }
         rawButtons = X11PointerButtons.TryListen(displayConnection);
+        windowButtons = OperatingSystem.IsWindows() && Win32PointerButtons.TryListen();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (closes popups)
 
         var scale = OperatingSystem.IsMacOS() ? 1f : ContentScale();
@@ -94,7 +96,8 @@ public sealed class RaylibBackend : IBackend
     /// mouse: the desktop window system has no touch events of its own (a touch screen arrives as the
     /// mouse), and Raylib's desktop touch point 0 is the mouse without the macOS high-DPI scaling. On X11
     /// the button's presses and releases come from the display's raw events, so a click shorter than a
-    /// frame still counts (<see cref="X11PointerButtons"/>).
+    /// frame still counts (<see cref="X11PointerButtons"/>); on Windows they come from the window's own button
+    /// messages (<see cref="Win32PointerButtons"/>).
     /// </summary>
     public float BeginFrame()
     {
@@ -102,7 +105,14 @@ public sealed class RaylibBackend : IBackend
         keysPressed.Clear();
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) keysPressed.Add((KeyboardKey)key);
         var position = Raylib.GetMousePosition();
-        if (rawButtons != null)
+        if (windowButtons)
+        {
+            // The window hears only its own presses (and the releases that end them), where the pointer is now.
+            rawTransitions.Clear();
+            Win32PointerButtons.Drain(rawTransitions);
+            mouseButton.FromRaw(buttons, position, rawTransitions, pointerOverWindow: true);
+        }
+        else if (rawButtons != null)
         {
             rawTransitions.Clear();
             rawButtons.Drain(rawTransitions);
