@@ -28,9 +28,12 @@ public sealed class Engine
     private bool wasFocused = true;
     private bool quitRaised;
     private int appliedFrameRate = -1;
+    private int sequence;
 
-    public Engine(IBackend backend, string assetsDirectory, string dataDirectory)
+    /// <param name="random">The engine's randomness (particles, pulses); a seed of its own when not given.</param>
+    public Engine(IBackend backend, string assetsDirectory, string dataDirectory, Random? random = null)
     {
+        Random = random ?? new Random();
         // One engine runs at a time: a previous one that never quit (a test's host) quits now,
         // so its application-wide services tear down and stop listening to the shared log.
         if (current is { quitRaised: false } previous) previous.RaiseQuit();
@@ -65,6 +68,12 @@ public sealed class Engine
     public InputSystem Input { get; }
     public AudioSystem Audio { get; }
     public GraphicsSystem Graphics { get; }
+
+    /// <summary>Randomness of this engine: particle seeds, first pulses of tiles.</summary>
+    public Random Random { get; }
+
+    /// <summary>Creation order of cameras, renderers, colliders and canvases (ties in drawing and hits).</summary>
+    internal int NextSequence() => ++sequence;
 
     /// <summary>The persistent data directory (save files, player.log).</summary>
     public string DataDirectory { get; }

@@ -24,7 +24,7 @@ public class AnalyticsTests : IDisposable
         host = new HeadlessHost();
         host.Engine.Scenes.Register(0, new EmptyScene());
         host.Engine.Scenes.LoadSceneImmediate(0);
-        var holder = new SceneObject("AsyncProcessor");
+        var holder = new SceneObject(host.Engine, "AsyncProcessor");
         holder.DontDestroyOnLoad();
         processor = holder.AddComponent<AsyncProcessor>();
         Log.MessageReceived += log.Add;

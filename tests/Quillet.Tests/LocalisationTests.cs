@@ -177,12 +177,12 @@ public class LocalisationTests
         host.Engine.Scenes.Register(0, new EmptyScene());
         host.Engine.Scenes.LoadSceneImmediate(0);
         var provider = Provider(Language.fr, "en");
-        var label = new SceneObject("Label").AddComponent<UIText>();
+        var label = new SceneObject(host.Engine, "Label").AddComponent<UIText>();
         label.Text = "placeholder";
         var localized = label.SceneObject.AddComponent<LocalizedText>();
         localized.StringToken = "NO_VIDEO";
         localized.Construct(provider);
-        var missing = new SceneObject("Missing").AddComponent<UIText>();
+        var missing = new SceneObject(host.Engine, "Missing").AddComponent<UIText>();
         var missingKey = missing.SceneObject.AddComponent<LocalizedText>();
         missingKey.StringToken = "NOT_THERE";
         missingKey.Construct(provider);

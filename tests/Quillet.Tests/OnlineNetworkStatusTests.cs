@@ -26,7 +26,7 @@ public sealed class OnlineNetworkStatusTests : IDisposable
         Log.MessageReceived += log.Add;
         server.Serve("/", "<html>hello</html>", type: "text/html");
         settings.NetworkStatusUrl = server.Url("/");
-        var processor = new SceneObject("AsyncProcessor").AddComponent<AsyncProcessor>();
+        var processor = new SceneObject(host.Engine, "AsyncProcessor").AddComponent<AsyncProcessor>();
         status = new NetworkStatus(settings, processor, lifecycle, http, host.Engine.Clock);
     }
 

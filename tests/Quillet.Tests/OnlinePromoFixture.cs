@@ -27,7 +27,7 @@ internal sealed class OnlinePromoFixture : IDisposable
         Host = new HeadlessHost();
         Directory.CreateDirectory(Applications);
         Settings.PromotionConfigUrl = Server.Url(ConfigPath);
-        var processor = new SceneObject("AsyncProcessor").AddComponent<AsyncProcessor>();
+        var processor = new SceneObject(Host.Engine, "AsyncProcessor").AddComponent<AsyncProcessor>();
         Provider = new PromoProvider(Clock, Lifecycle, Settings, processor, Http, BuiltIn);
         AppFinder = new AppFinder(DevicePlatform.Linux, [Applications]);
         ClipLoader = new PromoClipLoader(Http, Background, Host.DataDirectory, () => Ffmpeg);
@@ -73,7 +73,7 @@ internal sealed class OnlinePromoFixture : IDisposable
     /// <summary>The overlay's promotion panel on a canvas of its own, wired as the scene container would.</summary>
     public PromoComponent BuildPanel()
     {
-        var canvas = new SceneObject("Canvas");
+        var canvas = new SceneObject(Host.Engine, "Canvas");
         canvas.AddComponent<Canvas>();
         var overlay = ViewKit.Stretched("Overlay", canvas);
         var panel = PromoPanelLayout.Build(overlay);

@@ -162,7 +162,7 @@ public sealed class OnlinePushTests : IDisposable
     [Fact]
     public void AToastTooLongForItsCardIsCutToFitInsideIt()
     {
-        var view = Quillet.Views.PushToastLayout.Build();
+        var view = Quillet.Views.PushToastLayout.Build(host.Engine.Scenes.ActiveScene);
         view.Construct(toasts);
         var word = new string('y', 120); // a "word" wider than the card
         toasts.Post(new InGameToast(string.Concat(Enumerable.Repeat("A very long title ", 20)),

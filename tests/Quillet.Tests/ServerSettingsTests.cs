@@ -36,7 +36,7 @@ public sealed class ServerSettingsTests : IDisposable
 
     private ServerSettings Make(IRemoteConfig remote)
     {
-        var settings = new SceneObject("ServerSettings").AddComponent<ServerSettings>();
+        var settings = new SceneObject(host.Engine, "ServerSettings").AddComponent<ServerSettings>();
         settings.Construct(remote);
         return settings;
     }

@@ -22,7 +22,7 @@ public class SpawnerProgressTests
 
     private void Make(DebugSettings? debug = null)
     {
-        var canvas = new SceneObject("Canvas");
+        var canvas = new SceneObject(host.Engine, "Canvas");
         canvas.AddComponent<Canvas>();
         var obj = new SceneObject("Spawner", canvas);
         obj.AddComponent<UIRect>();

@@ -13,13 +13,15 @@ public sealed class TutorialStateTests : IDisposable
     private readonly HeadlessHost host = new();
     private readonly CurrencyTestSaveManager saves = new();
     private readonly InMemoryAnalyticsProvider analytics = new();
-    private readonly SceneObject settingsButton = new("SettingsButton");
-    private readonly SceneObject journalButton = new("JournalButton");
+    private readonly SceneObject settingsButton;
+    private readonly SceneObject journalButton;
     private readonly List<string> shownAtSave = new();
     private TutorialManager manager = null!;
 
     public TutorialStateTests()
     {
+        settingsButton = new SceneObject(host.Engine, "SettingsButton");
+        journalButton = new SceneObject(host.Engine, "JournalButton");
         Log.ConsoleOutput = false;
         Log.Enabled = true;
         saves.Settings.StartingWorld = WorldId.World1;
@@ -34,7 +36,7 @@ public sealed class TutorialStateTests : IDisposable
 
     private void StartManager()
     {
-        var holder = new SceneObject(TutorialManagerLayout.ObjectName);
+        var holder = new SceneObject(host.Engine, TutorialManagerLayout.ObjectName);
         manager = holder.AddComponent<TutorialManager>();
         manager.SettingsButton = settingsButton;
         manager.JournalButton = journalButton;
@@ -111,7 +113,7 @@ public sealed class TutorialStateTests : IDisposable
     {
         saves.Settings.StartingWorld = starting;
         saves.Settings.SetCurrentWorld(current);
-        var holder = new SceneObject(TutorialManagerLayout.ObjectName);
+        var holder = new SceneObject(host.Engine, TutorialManagerLayout.ObjectName);
         manager = holder.AddComponent<TutorialManager>();
         manager.Construct(analytics, saves);
 

@@ -99,10 +99,10 @@ public sealed class ViewsFixture : IDisposable
 
         public override void Build(Scene scene)
         {
-            fixture.AudioClips = AudioClips.Create();
-            fixture.Views = ViewLayout.BuildMainSceneViews(fixture.Host.Engine.Assets);
-            AdLoadingLayout.Build();
-            RewardedBreakLayout.Build();
+            fixture.AudioClips = AudioClips.Create(scene);
+            fixture.Views = ViewLayout.BuildMainSceneViews(scene, fixture.Host.Engine.Assets);
+            AdLoadingLayout.Build(scene);
+            RewardedBreakLayout.Build(scene);
             var context = SceneContext.Build(scene, new Quillet.Shell.EngineServicesInstaller(fixture.Host.Engine, fixture.StartOptions), new ViewsInstaller(fixture));
             fixture.Container = context.Container;
         }

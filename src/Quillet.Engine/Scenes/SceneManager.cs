@@ -26,8 +26,8 @@ public sealed class SceneManager
     {
         this.engine = engine;
         replacementAsked = () => replacesStaging != null;
-        PersistentScene = new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };
-        ActiveScene = new Scene("Empty", -1) { IsLoaded = true };
+        PersistentScene = new Scene(engine, "DontDestroyOnLoad", -1) { IsLoaded = true };
+        ActiveScene = new Scene(engine, "Empty", -1) { IsLoaded = true };
     }
 
     public Scene ActiveScene { get; private set; }
@@ -135,7 +135,7 @@ public sealed class SceneManager
             return;
         }
         var def = Resolve(p.BuildIndex);
-        var scene = new Scene(def.Name, p.BuildIndex) { IsStaging = true };
+        var scene = new Scene(engine, def.Name, p.BuildIndex) { IsStaging = true };
         Log.Info($"Loading scene {def.Name} ({p.BuildIndex})");
         staging = new Staging(scene, p.Operation, new SceneBuildSteps(def.BuildSteps(scene)));
         ContinueStaging();
@@ -147,7 +147,7 @@ public sealed class SceneManager
         var old = ActiveScene;
         if (old.IsLoaded && old.BuildIndex >= 0) Unload(old);
 
-        var scene = new Scene(def.Name, buildIndex);
+        var scene = new Scene(engine, def.Name, buildIndex);
         ActiveScene = scene;
         building = scene;
         try

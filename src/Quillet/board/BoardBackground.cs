@@ -15,7 +15,7 @@ public class BoardBackground : Component
 
     public void Cover()
     {
-        var camera = Camera.Main;
+        var camera = Engine.Graphics.MainCamera;
         if (picture?.Texture == null || camera == null) return;
         var texture = new Vector2(picture.Texture.Width, picture.Texture.Height);
         if (texture.X <= 0 || texture.Y <= 0) return;

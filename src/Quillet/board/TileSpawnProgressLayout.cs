@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillet.Engine.Core;
+using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
 using Quillet.Prompts;
 using Quillet.Tutorial;
@@ -39,9 +40,9 @@ public static class TileSpawnProgressLayout
     public static readonly Vector2 HandPosition = new(52, 44);
     public static readonly Vector2 HandSize = new(76, 76);
 
-    public static TileSpawnProgress Create()
+    public static TileSpawnProgress Create(Scene scene)
     {
-        var canvasObject = new SceneObject("SpawnerCanvas");
+        var canvasObject = scene.CreateObject("SpawnerCanvas");
         canvasObject.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
 
         var spawnerObject = new SceneObject("TileSpawner", canvasObject);

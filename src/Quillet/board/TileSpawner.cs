@@ -36,7 +36,7 @@ public class TileSpawner : ITileSpawner
         this.gameData = gameData;
         this.saveManager = saveManager;
         this.debugSettings = debugSettings;
-        this.randomValue = randomValue ?? (() => Random.Shared.NextSingle());
+        this.randomValue = randomValue ?? new Random().NextSingle; // its own sequence, shared with nothing
     }
 
     public bool CanSpawn() => !snapGrid.IsFull();

@@ -37,10 +37,10 @@ public sealed class LaunchScene : SceneDefinition
 
     public override void Build(Scene scene)
     {
-        SceneLayout.CameraOverPicture(picture);
-        var canvas = new SceneObject("LaunchCanvas");
+        SceneLayout.CameraOverPicture(scene, picture);
+        var canvas = scene.CreateObject("LaunchCanvas");
         canvas.AddComponent<Canvas>().SortOrder = 50;
         ViewKit.Stretched("Dim", canvas).AddComponent<UIImage>().Color = ViewKit.DimColor;
-        new SceneObject(nameof(LaunchSequence)).AddComponent<LaunchSequence>().Begin(launch, steps(), frameShare);
+        scene.CreateObject(nameof(LaunchSequence)).AddComponent<LaunchSequence>().Begin(launch, steps(), frameShare);
     }
 }

@@ -46,35 +46,35 @@ public sealed class MainScene : SceneDefinition
     {
         BoardTemplates.Register(assets);
         StarParticlesTemplate.Register(assets);
-        LayOutCamera();
-        SpriteSetByWorld.Create();
+        LayOutCamera(scene);
+        SpriteSetByWorld.Create(scene);
         yield return null;
-        TileSpawnProgressLayout.Create();
-        var audioClips = LayOutAudio();
+        TileSpawnProgressLayout.Create(scene);
+        var audioClips = LayOutAudio(scene);
         yield return null;
-        var views = ViewLayout.BuildMainSceneViews(assets);
+        var views = ViewLayout.BuildMainSceneViews(scene, assets);
         yield return null;
         views.SharedOverlay.PromoPanel = PromoPanelLayout.Build(views.SharedOverlay.SceneObject);
         views.SaveProblemNotice.KeepClearOf = views.SharedOverlay.PromoPanel.GetComponent<Engine.UI.UIRect>();
-        PushToastLayout.Build();
-        AdLoadingLayout.Build();
-        RewardedBreakLayout.Build();
+        PushToastLayout.Build(scene);
+        AdLoadingLayout.Build(scene);
+        RewardedBreakLayout.Build(scene);
         yield return null;
-        new SceneObject(nameof(StartupView)).AddComponent<StartupView>();
-        WorldViewsLayout.BuildSwitchButton(assets);
+        scene.CreateObject(nameof(StartupView)).AddComponent<StartupView>();
+        WorldViewsLayout.BuildSwitchButton(scene, assets);
         yield return null;
-        var store = StoreLayout.Build(assets, views);
+        var store = StoreLayout.Build(scene, assets, views);
         yield return null;
-        views.Journal = JournalViewLayout.Build(assets, views);
-        PauseViewLayout.Build(views);
-        ScreenshotKeyLayout.Create();
+        views.Journal = JournalViewLayout.Build(scene, assets, views);
+        PauseViewLayout.Build(scene, views);
+        ScreenshotKeyLayout.Create(scene);
         yield return null;
-        var transition = DayNightTransitionLayout.Build();
-        var tutorialManager = TutorialManagerLayout.Create();
-        FirstMinuteHintsLayout.Create();
+        var transition = DayNightTransitionLayout.Build(scene);
+        var tutorialManager = TutorialManagerLayout.Create(scene);
+        FirstMinuteHintsLayout.Create(scene);
         KeyboardLayout.Create(scene);
         HeartParticlesCanvasTemplate.Register(assets);
-        DeveloperPanelLayout.Build();
+        DeveloperPanelLayout.Build(scene);
         yield return null;
         yield return SceneContext.BuildSteps(scene, PreparedFirst, new GameInstaller(audioClips, views, transition, tutorialManager, store));
         assets.DropPrefetched(); // pictures read ahead at the start that this world does not show
@@ -82,13 +82,14 @@ public sealed class MainScene : SceneDefinition
 
     /// <summary>The main camera. The board brings the world's backdrop and fits the camera to its open slots
     /// when the world starts and at every level-up.</summary>
-    private static void LayOutCamera()
+    private static void LayOutCamera(Scene scene)
     {
-        var cameraObject = new SceneObject(Camera.MainCameraTag) { Tag = Camera.MainCameraTag };
+        var cameraObject = scene.CreateObject(Camera.MainCameraTag);
+        cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
         cameraObject.AddComponent<Camera>();
     }
 
     /// <summary>The sounds: music per world, effects, and the two mixers (a missing sound stays silent).</summary>
-    private static AudioClips LayOutAudio() => AudioClips.Create();
+    private static AudioClips LayOutAudio(Scene scene) => AudioClips.Create(scene);
 }

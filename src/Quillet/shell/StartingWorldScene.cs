@@ -28,13 +28,13 @@ public sealed class StartingWorldScene : SceneDefinition
     /// <summary>In steps, so that a start that loads this scene behind its first picture keeps drawing that picture.</summary>
     public override IEnumerable<object?> BuildSteps(Scene scene)
     {
-        SceneLayout.CameraOverWorldPicture("Images/Backgrounds/start-day", "Images/Backgrounds/start-night");
-        SpriteSetByWorld.Create();
-        var audioClips = AudioClips.Create();
+        SceneLayout.CameraOverWorldPicture(scene, "Images/Backgrounds/start-day", "Images/Backgrounds/start-night");
+        SpriteSetByWorld.Create(scene);
+        var audioClips = AudioClips.Create(scene);
         yield return null;
-        var startingWorldView = StartingWorldViewLayout.Build();
+        var startingWorldView = StartingWorldViewLayout.Build(scene);
         yield return null;
-        var overlay = ViewLayout.BuildStartingSceneOverlay(assets);
+        var overlay = ViewLayout.BuildStartingSceneOverlay(scene, assets);
         yield return null;
         yield return SceneContext.BuildSteps(scene, PreparedFirst, new StartingWorldInstaller(audioClips, overlay, startingWorldView));
     }

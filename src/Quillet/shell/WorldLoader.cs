@@ -31,11 +31,12 @@ public class WorldLoader : ISteppedInitializable
     private readonly NewBiomePopup newBiomePopup;
     private readonly SystemPrompts systemPrompts;
     private readonly AnimationManager animationManager;
+    private readonly GraphicsSystem graphics;
 
     // Collaborators in the order of the start-up sequence.
     public WorldLoader(AudioClips audioClips, IAnalyticsProvider analytics, TutorialManager tutorialManager, OfflineCurrency offlineCurrency,
         ISnapGrid snapGrid, ZoomCameraToFitCommand zoomCameraToFit, OfflineBundles offlineBundles, ISaveManager saveManager,
-        NewBiomePopup newBiomePopup, SystemPrompts systemPrompts, AnimationManager animationManager)
+        NewBiomePopup newBiomePopup, SystemPrompts systemPrompts, AnimationManager animationManager, GraphicsSystem graphics)
     {
         Exceptions.ThrowIfNull(audioClips, "WorldLoader needs the scene's AudioClips");
         Exceptions.ThrowIfNull(analytics, "WorldLoader needs the IAnalyticsProvider");
@@ -48,6 +49,7 @@ public class WorldLoader : ISteppedInitializable
         Exceptions.ThrowIfNull(newBiomePopup, "WorldLoader needs the NewBiomePopup");
         Exceptions.ThrowIfNull(systemPrompts, "WorldLoader needs the SystemPrompts");
         Exceptions.ThrowIfNull(animationManager, "WorldLoader needs the AnimationManager");
+        Exceptions.ThrowIfNull(graphics, "WorldLoader needs the GraphicsSystem");
         this.audioClips = audioClips;
         this.analytics = analytics;
         this.tutorialManager = tutorialManager;
@@ -59,6 +61,7 @@ public class WorldLoader : ISteppedInitializable
         this.newBiomePopup = newBiomePopup;
         this.systemPrompts = systemPrompts;
         this.animationManager = animationManager;
+        this.graphics = graphics;
     }
 
     private IPlayerSettings Settings => saveManager.Settings;
@@ -101,7 +104,7 @@ public class WorldLoader : ISteppedInitializable
     /// <summary>The world opens with the camera already on the board's open slots.</summary>
     private void FitCameraToBoard()
     {
-        var camera = Camera.Main;
+        var camera = graphics.MainCamera;
         if (camera == null)
         {
             Log.Warning("No main camera to fit to the board");

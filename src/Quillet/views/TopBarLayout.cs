@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
+using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
 
 namespace Quillet.Views;
@@ -18,9 +19,9 @@ public static class TopBarLayout
     private static readonly Color PillColor = new(1f, 0.98f, 0.94f, 0.94f);
     private static readonly Color CounterInk = new(0.42f, 0.2f, 0.2f);
 
-    public static TopBarView Build(SettingsView settings)
+    public static TopBarView Build(Scene scene, SettingsView settings)
     {
-        var canvasObject = new SceneObject(CanvasName);
+        var canvasObject = scene.CreateObject(CanvasName);
         canvasObject.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
         var bar = ViewKit.Node("TopBar", canvasObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(540, 150));
         var view = bar.AddComponent<TopBarView>();

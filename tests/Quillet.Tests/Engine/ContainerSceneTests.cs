@@ -93,8 +93,8 @@ public class ContainerSceneTests
         public override string Name => "Tangled";
         public override void Build(Scene scene)
         {
-            new SceneObject("left").AddComponent<Left>();
-            new SceneObject("right").AddComponent<Right>();
+            scene.CreateObject("left").AddComponent<Left>();
+            scene.CreateObject("right").AddComponent<Right>();
             var installer = new InlineInstaller(c =>
             {
                 c.Bind<Left>().FromComponentInHierarchy();
@@ -136,10 +136,10 @@ public class ContainerSceneTests
         public override string Name => "Main";
         public override void Build(Scene scene)
         {
-            var hidden = new SceneObject("hidden");
+            var hidden = scene.CreateObject("hidden");
             hidden.SetActive(false);
             new SceneObject("base", hidden).AddComponent<BaseView>();
-            var top = new SceneObject("top").AddComponent<TopView>();
+            var top = scene.CreateObject("top").AddComponent<TopView>();
             SceneContext.Build(scene, new MainInstaller(top));
         }
     }

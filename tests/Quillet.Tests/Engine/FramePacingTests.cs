@@ -67,7 +67,7 @@ public sealed class FramePacingTests : IDisposable
         var ended = 0;
         host.Engine.FrameDrawn += () => drawn++;
         host.Engine.FrameEnded += () => ended++;
-        new SceneObject("R").AddComponent<HookRecorder>();
+        new SceneObject(host.Engine, "R").AddComponent<HookRecorder>();
         host.Step(2);
 
         host.Backend.IsMinimized = true;
