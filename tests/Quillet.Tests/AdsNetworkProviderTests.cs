@@ -22,7 +22,7 @@ public sealed class AdsNetworkProviderTests : IDisposable
     public AdsNetworkProviderTests()
     {
         Log.ConsoleOutput = false;
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         Log.MessageReceived += log.Add;
         ProjectContext.Build(new EngineServicesInstaller(host.Engine, new GameStartOptions { Platform = PlatformType.Android }), new AdsInstaller(sdk));
         provider = ProjectContext.Current!.Container.Resolve<IRewardedAdProvider>();

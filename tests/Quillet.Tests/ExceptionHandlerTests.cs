@@ -14,7 +14,7 @@ public sealed class ExceptionHandlerTests : IDisposable
 
     public void Dispose()
     {
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         f.Dispose();
     }
 
@@ -23,18 +23,15 @@ public sealed class ExceptionHandlerTests : IDisposable
     private IReadOnlyList<AnalyticsEvent> Reports(string name) => Analytics.EventsNamed(name);
 
     [Fact]
-    public void AnErrorSwitchesTheSilencedLogBackOnAndReachesPlayerLog()
+    public void WarningsAndErrorsOfTheQuietMainSceneReachPlayerLog()
     {
         Log.OpenFile(f.Dir);
         try
         {
-            Log.Enabled = false;
+            Log.OutputLevel = LogLevel.Warning; // as in the main scene
             Log.Info("quiet line");
-            Log.Warning("quiet warning");
-            Assert.False(Log.Enabled);
-
+            Log.Warning("loud warning");
             Log.Error("board went wrong");
-            Assert.True(Log.Enabled);
         }
         finally
         {
@@ -42,6 +39,7 @@ public sealed class ExceptionHandlerTests : IDisposable
         }
         var text = File.ReadAllText(Path.Combine(f.Dir, "player.log"));
         Assert.DoesNotContain("quiet", text);
+        Assert.Contains("[Warning] loud warning", text);
         Assert.Contains("[Error] board went wrong", text);
     }
 

@@ -30,7 +30,7 @@ public sealed class OfflineCurrencyTests : IDisposable
     public OfflineCurrencyTests()
     {
         Log.ConsoleOutput = false;
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         Log.MessageReceived += Capture;
         saves.Data.TutorialActive = false;
         saves.Data.CoinBalance = 100;

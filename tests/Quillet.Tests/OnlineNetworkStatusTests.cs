@@ -22,7 +22,7 @@ public sealed class OnlineNetworkStatusTests : IDisposable
     public OnlineNetworkStatusTests()
     {
         Log.ConsoleOutput = false;
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         Log.MessageReceived += log.Add;
         server.Serve("/", "<html>hello</html>", type: "text/html");
         settings.NetworkStatusUrl = server.Url("/");

@@ -22,7 +22,7 @@ internal sealed class OnlinePromoFixture : IDisposable
     public OnlinePromoFixture()
     {
         Quillet.Engine.Logging.Log.ConsoleOutput = false;
-        Quillet.Engine.Logging.Log.Enabled = true;
+        Quillet.Engine.Logging.Log.OutputLevel = LogLevel.Debug;
         Quillet.Engine.Logging.Log.MessageReceived += Log_;
         Host = new HeadlessHost();
         Directory.CreateDirectory(Applications);

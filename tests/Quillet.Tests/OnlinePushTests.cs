@@ -24,7 +24,7 @@ public sealed class OnlinePushTests : IDisposable
     public OnlinePushTests()
     {
         Log.ConsoleOutput = false;
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         Log.MessageReceived += log.Add;
         sdk = NewSdk();
     }

@@ -20,7 +20,7 @@ public sealed class OnlineRemoteConfigTests : IDisposable
     public OnlineRemoteConfigTests()
     {
         Log.ConsoleOutput = false;
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         Log.MessageReceived += log.Add;
     }
 

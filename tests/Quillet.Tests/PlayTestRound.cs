@@ -18,7 +18,7 @@ public sealed class PlayTestRound(Xunit.Abstractions.ITestOutputHelper output) :
 
     public void Dispose()
     {
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         Log.ConsoleOutput = true;
         ProjectContext.Current?.TearDown();
         try { Directory.Delete(host.DataDirectory, true); } catch (IOException) { }

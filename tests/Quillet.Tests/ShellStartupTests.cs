@@ -31,7 +31,7 @@ public sealed class ShellStartupTests : GameSessionTests
         Assert.Equal(1, Active.BuildIndex);
         Assert.Contains("WorldLoader.Initialize: starting World1", Lines(LogType.Info));
         Assert.DoesNotContain(log, m => m.Type is LogType.Error or LogType.Exception);
-        Assert.False(Log.Enabled);
+        Assert.Equal(LogLevel.Warning, Log.OutputLevel); // the main scene writes warnings and errors only
     }
 
     [Fact]

@@ -47,7 +47,7 @@ public sealed class SpawnerMainScene : IDisposable
 
     public void Dispose()
     {
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         Log.ConsoleOutput = true;
         ProjectContext.Current?.TearDown();
         try { Directory.Delete(Host.DataDirectory, true); } catch (IOException) { }

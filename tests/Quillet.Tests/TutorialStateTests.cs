@@ -23,7 +23,7 @@ public sealed class TutorialStateTests : IDisposable
         settingsButton = new SceneObject(host.Engine, "SettingsButton");
         journalButton = new SceneObject(host.Engine, "JournalButton");
         Log.ConsoleOutput = false;
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         saves.Settings.StartingWorld = WorldId.World1;
         saves.Settings.SetCurrentWorld(WorldId.World1);
         // What the buttons show at the moment each save is written (before the record is closed in it).

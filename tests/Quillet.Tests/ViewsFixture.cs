@@ -39,7 +39,7 @@ public sealed class ViewsFixture : IDisposable
         StartOptions = new GameStartOptions { DevelopmentBuild = developmentBuild };
         Clock = clock ?? new FakeClock();
         Log.ConsoleOutput = false;
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         Host = new HeadlessHost();
         AdProvider = adProvider ?? new EditorRewardedAdProvider(DebugSettings, Host.Engine.Tweens);
         seedDataDirectory?.Invoke(Host.DataDirectory);

@@ -112,7 +112,7 @@ static void BuildScene(HeadlessHost host)
 
     for (var i = 0; i < 2; i++)
     {
-        var burst = new SceneObject($"burst{i}", i == 0 ? null : canvas.SceneObject).AddComponent<ParticleBurst>();
+        var burst = new SceneObject(host.Engine, $"burst{i}", i == 0 ? null : canvas.SceneObject).AddComponent<ParticleBurst>();
         burst.Count = 20;
         burst.EmissionRate = 30;
         burst.Loop = true;

@@ -34,9 +34,9 @@ public sealed class SceneManager
     public Scene PersistentScene { get; }
     public int SceneCount => definitions.Count;
 
-    /// <summary>Whether these scenes belong to the running engine; services of a retired one (a finished test's)
-    /// keep quiet.</summary>
-    public bool OfRunningEngine => engine.IsCurrent;
+    /// <summary>Whether these scenes belong to an engine still running (not quit, nor retired by a newer one made
+    /// where it ran); services of a retired one (a finished test's) keep quiet.</summary>
+    public bool OfRunningEngine => !engine.HasQuit;
 
     /// <summary>Where a new root object goes: the scene being built, else the active one.</summary>
     internal Scene SceneForNewObjects => building ?? ActiveScene;

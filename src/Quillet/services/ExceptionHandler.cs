@@ -134,7 +134,6 @@ public sealed class ExceptionHandler : IExceptionHandler, ITickable, IDisposable
 
     private void LogErrorOrException(string message, string stackTrace, bool isException)
     {
-        Log.Enabled = true;
         if (Environment.CurrentManagedThreadId != mainThread || reporting > 0)
         {
             if (waiting.Count < MaxWaitingReports) waiting.Enqueue(new Report(message, stackTrace, isException));
