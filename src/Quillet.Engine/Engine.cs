@@ -38,9 +38,9 @@ public sealed class Engine
     {
         // One engine runs at a time here: a previous one that never quit (a test's host) quits now,
         // so its application-wide services tear down and stop listening to the log.
-        if (current.Value is { quitRaised: false } previous) previous.RaiseQuit();
+        if (current.Value is { quitRaised: false } previous) previous.Retire();
         // So does the one made last on this thread: a finished test's, whose flow is gone with it.
-        if (lastMadeOnThread is { quitRaised: false } before) before.RaiseQuit();
+        if (lastMadeOnThread is { quitRaised: false } before) before.Retire();
         current.Value = this;
         lastMadeOnThread = this;
         // The log lines of this flow went to before: the program's first lines and early listeners are this engine's.
@@ -240,6 +240,21 @@ public sealed class Engine
         wasFocused = focused;
         Components.Broadcast(c => c.OnApplicationFocus(focused));
         RaiseEach(FocusChanged, focused);
+    }
+
+    /// <summary>Quits for a newer engine: what its services do on the way out is its own (its log, its scenes).</summary>
+    private void Retire()
+    {
+        var engineHere = current.Value;
+        var logHere = Logging.Log.Current;
+        current.Value = this;
+        Logging.Log.Use(Log);
+        try { RaiseQuit(); }
+        finally
+        {
+            current.Value = engineHere;
+            Logging.Log.Use(logHere);
+        }
     }
 
     private void RaiseQuit()

@@ -8,6 +8,7 @@ using Quillet.Shared;
 namespace Quillet.Tests;
 
 /// <summary>The exception handler's reports: once a run, pruned, from every thread, with the session summary.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class ExceptionHandlerTests : IDisposable
 {
     private readonly SaveDataFixture f = new();

@@ -12,6 +12,7 @@ namespace Quillet.Tests;
 /// developer panel on. Every step it checks the save against the board, the log for errors and now and then the heap
 /// (tools/PlayTest runs the long round of eight hours).
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class PlayTestRound(Xunit.Abstractions.ITestOutputHelper output) : IDisposable
 {
     private readonly HeadlessHost host = new();
