@@ -1,5 +1,6 @@
 using Quillet.Engine.Container;
 using Quillet.Engine.Resources;
+using Quillet.Engine.Scenes;
 using Quillet.Platform;
 using Quillet.SaveData;
 using Quillet.Services;
@@ -54,13 +55,13 @@ public static class GameEntry
         engine.Scenes.LoadSceneImmediate(LaunchScene.BuildIndex);
         return launch;
 
-        IEnumerable<object?> Steps()
+        IEnumerable<BuildStep> Steps()
         {
             Prefetch(engine.Assets);
-            yield return null;
+            yield return BuildStep.Done;
             adNetwork ??= DefaultAdNetwork(engine);
-            yield return null;
-            yield return ProjectContext.BuildSteps(GlobalInstaller.PreparedFirst, Installers(engine, options, adNetwork));
+            yield return BuildStep.Done;
+            yield return BuildStep.Into(ProjectContext.BuildSteps(GlobalInstaller.PreparedFirst, Installers(engine, options, adNetwork)));
             RegisterScenes(engine);
         }
     }

@@ -219,7 +219,7 @@ public sealed class DiContainer
     /// </summary>
     public void Build()
     {
-        foreach (var _ in BuildSteps()) { }
+        BuildStep.RunAll(BuildSteps());
     }
 
     /// <summary>
@@ -227,11 +227,11 @@ public sealed class DiContainer
     /// eager service and each initialise hook is a step of its own. Ticking starts after the last.
     /// <paramref name="prepareFirst"/> names services that many others need and that take long to make: each is
     /// made in a step of its own before the scene's components, at the start of a frame's share of a background
-    /// build (<see cref="Scenes.SceneBuildSteps.FreshFrame"/>), rather than inside the step of the first one
+    /// build (<see cref="Scenes.BuildStep.FreshFrame"/>), rather than inside the step of the first one
     /// that asks for it (a component or service found or made on request is injected then, so the order of the
     /// Construct calls that matter stays as it was).
     /// </summary>
-    public IEnumerable<object?> BuildSteps(IReadOnlyList<Type>? prepareFirst = null)
+    public IEnumerable<BuildStep> BuildSteps(IReadOnlyList<Type>? prepareFirst = null)
     {
         CheckAlive();
         if (IsBuilt) throw new InvalidOperationException("This container is already built");
@@ -239,9 +239,9 @@ public sealed class DiContainer
         foreach (var contract in prepareFirst ?? [])
         {
             // Each of these takes long: a background build gives it a frame's share of its own.
-            yield return Scenes.SceneBuildSteps.FreshFrame;
+            yield return BuildStep.FreshFrame;
             Resolve(contract);
-            yield return null;
+            yield return BuildStep.Done;
         }
         if (InjectsSceneOnBuild && Scene != null)
             foreach (var step in Injector.InjectSceneSteps(Scene)) yield return step;
@@ -250,7 +250,7 @@ public sealed class DiContainer
             if (!binding.NonLazy) continue;
             foreach (var provider in binding.Providers)
                 if (provider.IsAvailable) Provide(provider);
-            yield return null;
+            yield return BuildStep.Done;
         }
         foreach (var step in hooks.InitializeSteps()) yield return step;
         hooks.StartTicking();

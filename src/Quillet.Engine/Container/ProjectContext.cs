@@ -36,13 +36,13 @@ public sealed class ProjectContext
     /// installer, each eager service and each initialise hook is a step (see <see cref="DiContainer.BuildSteps"/>).
     /// The context is in place, as <see cref="Current"/>, from the first step on.
     /// </summary>
-    public static IEnumerable<object?> BuildSteps(IReadOnlyList<Type> prepareFirst, params Installer[] installers)
+    public static IEnumerable<BuildStep> BuildSteps(IReadOnlyList<Type> prepareFirst, params Installer[] installers)
     {
         var context = Begin();
         foreach (var installer in installers)
         {
             context.Container.Install(installer);
-            yield return null;
+            yield return BuildStep.Done;
         }
         foreach (var step in context.Container.BuildSteps(prepareFirst)) yield return step;
     }

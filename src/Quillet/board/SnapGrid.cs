@@ -5,6 +5,7 @@ using Quillet.Engine.Audio;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Logging;
+using Quillet.Engine.Scenes;
 using Quillet.Engine.Tweens;
 using Quillet.Prompts;
 using Quillet.Shared;
@@ -257,12 +258,12 @@ public class SnapGrid : Component, ISnapGrid
     /// </summary>
     public void LoadFromData(IPlayerData playerData)
     {
-        foreach (var _ in LoadFromDataSteps(playerData)) { }
+        BuildStep.RunAll(LoadFromDataSteps(playerData));
     }
 
     /// <summary><see cref="LoadFromData"/> a tile at a time (a world loaded behind the splash lays its board out
     /// over several frames).</summary>
-    public IEnumerable<object?> LoadFromDataSteps(IPlayerData playerData)
+    public IEnumerable<BuildStep> LoadFromDataSteps(IPlayerData playerData)
     {
         ArgumentNullException.ThrowIfNull(playerData);
         if (!listensToSettings)
@@ -287,7 +288,7 @@ public class SnapGrid : Component, ISnapGrid
                 continue;
             }
             LoadTile(entry.Key, entry.Value);
-            yield return null;
+            yield return BuildStep.Done;
         }
         foreach (var (index, data) in strays)
         {

@@ -25,7 +25,7 @@ public class LaunchSequence : Component
     private SceneBuildSteps? steps;
     private int framesDrawn;
 
-    public void Begin(GameLaunch launch, IEnumerable<object?> buildSteps, TimeSpan frameShare)
+    public void Begin(GameLaunch launch, IEnumerable<BuildStep> buildSteps, TimeSpan frameShare)
     {
         this.launch = launch;
         this.frameShare = frameShare;

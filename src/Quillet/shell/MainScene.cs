@@ -42,41 +42,41 @@ public sealed class MainScene : SceneDefinition
 
     /// <summary>The layout a part at a time, then the container a service at a time: loaded in the background
     /// behind the world splash, no step holds a frame up for long.</summary>
-    public override IEnumerable<object?> BuildSteps(Scene scene)
+    public override IEnumerable<BuildStep> BuildSteps(Scene scene)
     {
         BoardTemplates.Register(assets);
         StarParticlesTemplate.Register(assets);
         LayOutCamera(scene);
         SpriteSetByWorld.Create(scene);
-        yield return null;
+        yield return BuildStep.Done;
         TileSpawnProgressLayout.Create(scene);
         var audioClips = LayOutAudio(scene);
-        yield return null;
+        yield return BuildStep.Done;
         var views = ViewLayout.BuildMainSceneViews(scene, assets);
-        yield return null;
+        yield return BuildStep.Done;
         views.SharedOverlay.PromoPanel = PromoPanelLayout.Build(views.SharedOverlay.SceneObject);
         views.SaveProblemNotice.KeepClearOf = views.SharedOverlay.PromoPanel.GetComponent<Engine.UI.UIRect>();
         PushToastLayout.Build(scene);
         AdLoadingLayout.Build(scene);
         RewardedBreakLayout.Build(scene);
-        yield return null;
+        yield return BuildStep.Done;
         scene.CreateObject(nameof(StartupView)).AddComponent<StartupView>();
         WorldViewsLayout.BuildSwitchButton(scene, assets);
-        yield return null;
+        yield return BuildStep.Done;
         var store = StoreLayout.Build(scene, assets, views);
-        yield return null;
+        yield return BuildStep.Done;
         views.Journal = JournalViewLayout.Build(scene, assets, views);
         PauseViewLayout.Build(scene, views);
         ScreenshotKeyLayout.Create(scene);
-        yield return null;
+        yield return BuildStep.Done;
         var transition = DayNightTransitionLayout.Build(scene);
         var tutorialManager = TutorialManagerLayout.Create(scene);
         FirstMinuteHintsLayout.Create(scene);
         KeyboardLayout.Create(scene);
         HeartParticlesCanvasTemplate.Register(assets);
         DeveloperPanelLayout.Build(scene);
-        yield return null;
-        yield return SceneContext.BuildSteps(scene, PreparedFirst, new GameInstaller(audioClips, views, transition, tutorialManager, store));
+        yield return BuildStep.Done;
+        yield return BuildStep.Into(SceneContext.BuildSteps(scene, PreparedFirst, new GameInstaller(audioClips, views, transition, tutorialManager, store)));
         assets.DropPrefetched(); // pictures read ahead at the start that this world does not show
     }
 

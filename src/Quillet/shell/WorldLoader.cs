@@ -5,6 +5,7 @@ using Quillet.Engine.Audio;
 using Quillet.Engine.Container;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Logging;
+using Quillet.Engine.Scenes;
 using Quillet.Prompts;
 using Quillet.Shared;
 using Quillet.Tutorial;
@@ -73,30 +74,30 @@ public class WorldLoader : ISteppedInitializable
     /// </summary>
     public void Initialize()
     {
-        foreach (var _ in InitializeSteps()) { }
+        BuildStep.RunAll(InitializeSteps());
     }
 
     /// <summary>The same sequence with a pause after each saved tile is laid out, for a world built behind the
     /// splash.</summary>
-    public IEnumerable<object?> InitializeSteps()
+    public IEnumerable<BuildStep> InitializeSteps()
     {
         Log.Info($"WorldLoader.Initialize: starting {Settings.CurrentWorld}");
         CancelLeftoverAnimations();
         systemPrompts.Init();
         AdoptStartingWorld();
-        yield return null;
+        yield return BuildStep.Done;
         foreach (var step in snapGrid.LoadFromDataSteps(saveManager.PlayerData)) yield return step;
         StartMusic();
         analytics.SetGlobalParameter(GlobalAnalyticsParameter.World.ToString(), Settings.CurrentWorld.ToString());
-        yield return null;
+        yield return BuildStep.Done;
         offlineCurrency.ShowWelcomeBackIfNecessary();
         tutorialManager.CheckWorld();
-        yield return null;
+        yield return BuildStep.Done;
         offlineBundles.GenerateBundles(snapGrid);
-        yield return null;
+        yield return BuildStep.Done;
         FitCameraToBoard();
         newBiomePopup.CheckOnLoad();
-        yield return null;
+        yield return BuildStep.Done;
         systemPrompts.ConvertData();
         SendStartStatistics();
     }

@@ -3,6 +3,7 @@ using Quillet.Engine.Headless;
 
 namespace Quillet.Tests.Engine;
 
+[Collection(HookRecorder.Readers)]
 public sealed class ClockTests : IDisposable
 {
     private readonly LogCapture log = new();

@@ -5,6 +5,7 @@ using Quillet.Engine.Logging;
 
 namespace Quillet.Tests.Engine;
 
+[Collection(HookRecorder.Readers)]
 public sealed class CoreTests : IDisposable
 {
     private readonly LogCapture log = new();

@@ -6,6 +6,7 @@ using Quillet.Engine.Timing;
 namespace Quillet.Tests.Engine;
 
 /// <summary>Drawing slows down while nobody touches the game or its window is unfocused, and stops while minimised.</summary>
+[Collection(HookRecorder.Readers)]
 public sealed class FramePacingTests : IDisposable
 {
     private readonly LogCapture log = new();

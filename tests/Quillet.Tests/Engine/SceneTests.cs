@@ -5,6 +5,7 @@ using Quillet.Engine.Scenes;
 
 namespace Quillet.Tests.Engine;
 
+[Collection(HookRecorder.Readers)]
 public sealed class SceneTests : IDisposable
 {
     private readonly LogCapture log = new();
@@ -135,25 +136,25 @@ public sealed class SceneTests : IDisposable
 
         public override void Build(Scene scene) => RunAll(BuildSteps(scene));
 
-        public override IEnumerable<object?> BuildSteps(Scene scene)
+        public override IEnumerable<BuildStep> BuildSteps(Scene scene)
         {
             var camera = scene.CreateObject(Quillet.Engine.Drawing.Camera.MainCameraTag).AddComponent<Quillet.Engine.Drawing.Camera>();
             camera.BackgroundColor = Quillet.Engine.Drawing.Color.FromBytes(1, 2, 3);
             Steps.Add("camera");
-            yield return null;
+            yield return BuildStep.Done;
             var board = scene.CreateObject("SteppedBoard");
             board.AddComponent<Quillet.Engine.Drawing.ShapeRenderer>();
             board.AddComponent<Quillet.Engine.Input.WorldCollider>();
             board.AddComponent<HookRecorder>();
             Steps.Add("board");
-            yield return Nested();
+            yield return BuildStep.Into(Nested());
             Steps.Add("done");
         }
 
-        private IEnumerable<object?> Nested()
+        private IEnumerable<BuildStep> Nested()
         {
             Steps.Add("nested 1");
-            yield return null;
+            yield return BuildStep.Done;
             Steps.Add("nested 2");
         }
     }
@@ -226,14 +227,14 @@ public sealed class SceneTests : IDisposable
 
         public override void Build(Scene scene) => RunAll(BuildSteps(scene));
 
-        public override IEnumerable<object?> BuildSteps(Scene scene)
+        public override IEnumerable<BuildStep> BuildSteps(Scene scene)
         {
             scene.CreateObject("GoesOnRoot").AddComponent<HookRecorder>();
-            yield return null;
+            yield return BuildStep.Done;
             if (inBackground) scene.Engine.Scenes.LoadSceneAsync(next);
             else scene.Engine.Scenes.LoadScene(next);
             StepsEnded = true;
-            yield return null;
+            yield return BuildStep.Done;
             scene.CreateObject("AfterTheRequest");
         }
 
@@ -285,12 +286,12 @@ public sealed class SceneTests : IDisposable
 
         public override void Build(Scene scene) => RunAll(BuildSteps(scene));
 
-        public override IEnumerable<object?> BuildSteps(Scene scene)
+        public override IEnumerable<BuildStep> BuildSteps(Scene scene)
         {
             Steps.Add("quick");
-            yield return SceneBuildSteps.FreshFrame;
+            yield return BuildStep.FreshFrame;
             Steps.Add("long");
-            yield return null;
+            yield return BuildStep.Done;
             Steps.Add("quick again");
         }
     }
