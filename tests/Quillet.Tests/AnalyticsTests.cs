@@ -75,8 +75,8 @@ public class AnalyticsTests : IDisposable
         Assert.Same(map, first.LastMap);
         Assert.Same(map, second.LastMap);
         Assert.Same(error, second.LastException);
-        Assert.Contains("MultiplexingAnalayticsProvider Construct", Infos);
-        Assert.Contains("MultiplexingAnalayticsProvider Number of Adapters 2", Infos);
+        Assert.Contains("MultiplexingAnalyticsProvider Construct", Infos);
+        Assert.Contains("MultiplexingAnalyticsProvider Number of Adapters 2", Infos);
     }
 
     [Fact]
@@ -99,7 +99,7 @@ public class AnalyticsTests : IDisposable
         host.Step(3);
 
         Assert.Equal(["a Init", "b Init"], calls);
-        Assert.Single(Infos, "MultiplexingAnalayticsProvider Init");
+        Assert.Single(Infos, "MultiplexingAnalyticsProvider Init");
         Assert.Single(Infos, "MultiplexingAnalyticsProvider was already inited");
     }
 

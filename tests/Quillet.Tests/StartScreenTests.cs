@@ -40,7 +40,7 @@ public sealed class StartScreenTests : IDisposable
     private SplashTimelineControl Splash =>
         (Active.Find(StartingWorldViewLayout.SplashCanvasName) ?? host.Engine.Scenes.PersistentScene.Find(StartingWorldViewLayout.SplashCanvasName))!
         .GetComponent<SplashTimelineControl>()!;
-    private int InitCount => log.Count(m => m.Text == "MultiplexingAnalayticsProvider Init");
+    private int InitCount => log.Count(m => m.Text == "MultiplexingAnalyticsProvider Init");
     private string OutboxFile => Path.Combine(host.DataDirectory, Quillet.Platform.AnalyticsOutbox.FileName);
     private string SettingsFile => Path.Combine(host.DataDirectory, "settings.json");
 

@@ -73,8 +73,8 @@ public class SnapGrid : Component, ISnapGrid
     public int MaxLevelNeededToCompleteGrid => maxLevelNeededtoCompleteGrid;
 
     /// <summary>
-    /// Keeps the services and collects the slots. The unlock view, the vibration and the clock may be missing
-    /// from the scene: without the view a new animal is only logged; without a clock the device's clock is read.
+    /// Keeps the services and collects the slots. The unlock view and the vibration may be missing from the scene
+    /// (without the view a new animal is only logged); the clock may not: without one the grid fails to start.
     /// </summary>
     public void Construct(IAnimalXpAwards xpAwards, IAnalyticsProvider analytics, ISaveManager saveManager,
         AnimalTile.Factory tileFactory, GameData gameData, [Optional, DefaultParameterValue(null)] INewUnlockView? newUnlockView,
