@@ -80,6 +80,10 @@ public sealed class Engine
     public AudioSystem Audio { get; }
     public GraphicsSystem Graphics { get; }
 
+    /// <summary>The clock a frame's share of build steps is measured on (background loads, the launch): the wall
+    /// clock, or for the headless host the work its thread did.</summary>
+    public TimeProvider WorkClock { get; set; } = TimeProvider.System;
+
     /// <summary>Randomness of this engine: particle seeds, first pulses of tiles.</summary>
     public Random Random { get; }
 

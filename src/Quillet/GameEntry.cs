@@ -31,7 +31,7 @@ public static class GameEntry
     {
         ArgumentNullException.ThrowIfNull(engine);
         Prefetch(engine.Assets);
-        ProjectContext.Build(Installers(engine, options, adNetwork ?? DefaultAdNetwork(engine)));
+        ProjectContext.Build(engine, Installers(engine, options, adNetwork ?? DefaultAdNetwork(engine)));
         RegisterScenes(engine);
     }
 
@@ -61,7 +61,7 @@ public static class GameEntry
             yield return BuildStep.Done;
             adNetwork ??= DefaultAdNetwork(engine);
             yield return BuildStep.Done;
-            yield return BuildStep.Into(ProjectContext.BuildSteps(GlobalInstaller.PreparedFirst, Installers(engine, options, adNetwork)));
+            yield return BuildStep.Into(ProjectContext.BuildSteps(engine, GlobalInstaller.PreparedFirst, Installers(engine, options, adNetwork)));
             RegisterScenes(engine);
         }
     }

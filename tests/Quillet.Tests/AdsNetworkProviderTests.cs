@@ -24,7 +24,7 @@ public sealed class AdsNetworkProviderTests : IDisposable
         Log.ConsoleOutput = false;
         Log.OutputLevel = LogLevel.Debug;
         Log.MessageReceived += log.Add;
-        ProjectContext.Build(new EngineServicesInstaller(host.Engine, new GameStartOptions { Platform = PlatformType.Android }), new AdsInstaller(sdk));
+        ProjectContext.Build(host.Engine, new EngineServicesInstaller(host.Engine, new GameStartOptions { Platform = PlatformType.Android }), new AdsInstaller(sdk));
         provider = ProjectContext.Current!.Container.Resolve<IRewardedAdProvider>();
         provider.OnAdRewarded += t => heard.Add("rewarded " + t);
         provider.OnAdFailed += t => heard.Add("failed " + t);

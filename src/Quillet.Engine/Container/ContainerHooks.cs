@@ -84,10 +84,10 @@ internal sealed class ContainerHooks
         }
     }
 
-    public void StartTicking()
+    public void StartTicking(Engine engine)
     {
-        if (!Engine.HasCurrent || tickingOn != null) return;
-        tickingOn = Engine.Current;
+        if (tickingOn != null) return;
+        tickingOn = engine;
         tickingOn.Updating += TickAll;
     }
 

@@ -19,18 +19,30 @@ public sealed class DiContainer
     private readonly ContainerHooks hooks = new();
     private Installer? installing;
 
-    /// <summary>A container of its own, for the active scene; usually made by a context instead.</summary>
+    /// <summary>A container of its own, with no scene or engine (bindings only); usually made by a context instead.</summary>
     public DiContainer() : this(null, null) { }
 
-    public DiContainer(DiContainer? parent, Scene? scene)
+    /// <summary>A container of its own for the engine's active scene, whichever that is at the time.</summary>
+    public DiContainer(Engine engine) : this(null, null, engine) { }
+
+    public DiContainer(DiContainer? parent, Scene? scene) : this(parent, scene, null) { }
+
+    private DiContainer(DiContainer? parent, Scene? scene, Engine? engine)
     {
         Parent = parent;
         Chain = parent?.Chain ?? new ResolutionChain();
         Injector = parent != null
             ? new Injector(this, parent.Injector.Injected, parent.Injector.Injecting)
             : new Injector(this, new ConditionalWeakTable<object, object>(), new HashSet<object>(ReferenceEqualityComparer.Instance));
-        SceneObjects = new ContainerScene(scene);
+        Engine = scene?.Engine ?? parent?.Engine ?? engine;
+        SceneObjects = new ContainerScene(scene, Engine);
     }
+
+    /// <summary>The engine of the container's scene (or of its parent's); null for a container made without one.</summary>
+    public Engine? Engine { get; }
+
+    /// <summary>The engine, for what needs one (assets, new objects, ticking).</summary>
+    internal Engine EngineOrFail => Engine ?? throw new InvalidOperationException("This container was made without a scene: it has no engine to reach");
 
     public DiContainer? Parent { get; }
 
@@ -183,7 +195,7 @@ public sealed class DiContainer
 
     /// <summary>A copy of the template at the path, every component injected before it wakes.</summary>
     public Core.SceneObject InstantiateTemplate(string path, Core.SceneObject? parent = null) =>
-        InstantiateTemplate(Engine.Current.Assets.LoadTemplate(path), parent);
+        InstantiateTemplate(EngineOrFail.Assets.LoadTemplate(path), parent);
 
     public Core.SceneObject InstantiateTemplate(Resources.ITemplate template, Core.SceneObject? parent = null)
     {
@@ -253,7 +265,7 @@ public sealed class DiContainer
             yield return BuildStep.Done;
         }
         foreach (var step in hooks.InitializeSteps()) yield return step;
-        hooks.StartTicking();
+        if (Engine != null) hooks.StartTicking(Engine);
     }
 
     /// <summary>Stops the per-frame hooks, runs the dispose hooks (last made first) and drops every service.</summary>

@@ -38,7 +38,7 @@ public sealed class SceneContext
     public static IEnumerable<BuildStep> BuildSteps(Scene scene, IReadOnlyList<Type> prepareFirst, params Installer[] installers)
     {
         if (scene.Context != null) throw new InvalidOperationException($"Scene {scene.Name} already has a container");
-        var container = new DiContainer(ProjectContext.Current?.Container, scene) { InjectsSceneOnBuild = true };
+        var container = new DiContainer(ProjectContext.Of(scene.Engine)?.Container, scene) { InjectsSceneOnBuild = true };
         var context = new SceneContext(scene, container);
         scene.Context = context;
         scene.Unloading += context.OnUnloading;

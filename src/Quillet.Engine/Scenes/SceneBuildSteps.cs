@@ -38,18 +38,19 @@ public sealed class SceneBuildSteps
     /// <summary>
     /// One frame's share of a background build: at least one step, then more while the share lasts, none after a
     /// step that asked for a fresh frame, and none once <paramref name="stop"/> says so. Returns the steps taken
-    /// (see <see cref="Finished"/>); a step that throws ends the share with its exception.
+    /// (see <see cref="Finished"/>); a step that throws ends the share with its exception. The share is measured on
+    /// <paramref name="clock"/> (the engine's <see cref="Engine.WorkClock"/>).
     /// </summary>
-    public int TakeShare(TimeSpan share, Func<bool>? stop = null)
+    public int TakeShare(TimeSpan share, TimeProvider clock, Func<bool>? stop = null)
     {
-        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var start = clock.GetTimestamp();
         var taken = 0;
         do
         {
             if (!Next()) break;
             taken++;
         }
-        while (!FreshFrameAsked && (stop == null || !stop()) && System.Diagnostics.Stopwatch.GetElapsedTime(start) < share);
+        while (!FreshFrameAsked && (stop == null || !stop()) && clock.GetElapsedTime(start) < share);
         return taken;
     }
 

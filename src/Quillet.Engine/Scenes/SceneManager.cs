@@ -178,7 +178,7 @@ public sealed class SceneManager
             building = s.Scene;
             try
             {
-                s.StepsTaken += s.Steps.TakeShare(TimeSpan.FromSeconds(BudgetSeconds(BackgroundLoadingPriority)), replacementAsked);
+                s.StepsTaken += s.Steps.TakeShare(TimeSpan.FromSeconds(BudgetSeconds(BackgroundLoadingPriority)), engine.WorkClock, replacementAsked);
                 s.Built = s.Steps.Finished;
             }
             catch (Exception e)

@@ -42,7 +42,7 @@ public class LaunchSequence : Component
         }
         try
         {
-            walker.TakeShare(frameShare);
+            walker.TakeShare(frameShare, Engine.WorkClock);
             if (!walker.Finished) return;
             steps = null;
             launch.Ready();

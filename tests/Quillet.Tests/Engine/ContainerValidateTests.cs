@@ -109,7 +109,7 @@ public class ContainerValidateTests
             root.AddComponent<Heart>();
             return root;
         });
-        var container = new DiContainer();
+        var container = new DiContainer(host.Engine);
         container.Install(new SampleInstaller(rows));
         Journal.Made = 0;
         return (host, container);
