@@ -82,7 +82,7 @@ public static class DesktopGame
             RaylibCaptureFolder.Clean(dataDirectory);
             Log.Info("Hollyhock Hills closed");
             if (automation is not { Succeeded: false }) return 0;
-            // Straight to the console: the game may have switched its log off by now.
+            // Straight to the console: that is what the caller of the program reads.
             Console.Error.WriteLine($"The screenshot {options.ScreenshotFile} could not be written");
             return 1;
         }
