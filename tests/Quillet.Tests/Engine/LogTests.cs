@@ -191,6 +191,20 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void TasksAndThreadsStartedHereWriteToThisEnginesLog()
+    {
+        var host = new HeadlessHost();
+        var task = Task.Run(() => Log.Warning("from a task"));
+        ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+        var thread = new Thread(() => Log.Warning("from a thread"));
+        thread.Start();
+        thread.Join();
+
+        Assert.Same(host.Engine.Log, Log.Current);
+        Assert.Equal(["from a task", "from a thread"], log.Of(LogType.Warning).Select(m => m.Text));
+    }
+
+    [Fact]
     public void TwoEnginesOnTwoFlowsKeepTheirLinesAndListenersApart()
     {
         var here = new HeadlessHost();
