@@ -67,7 +67,9 @@ public sealed class EngineLog
 
     public LogLevel LevelOf(string? channel)
     {
-        lock (gate) return channel == null ? mainLevel : channelLevels.GetValueOrDefault(channel, LogLevel.Info);
+        // The game's plain lines, nearly all of them, read one field: no lock on the way of every line.
+        if (channel == null) return mainLevel;
+        lock (gate) return channelLevels.GetValueOrDefault(channel, LogLevel.Info);
     }
 
     /// <summary>How much of the stack lines of a type carry (none for info and warnings, our own frames otherwise).</summary>
