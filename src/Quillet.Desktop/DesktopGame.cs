@@ -40,10 +40,11 @@ public static class DesktopGame
             return 1;
         }
         using var _ = running;
+        // The log first: the warm-ups' threads write to the log of the flow that starts them, this run's.
+        Log.OpenFile(dataDirectory);
         // While Raylib opens the window the main thread waits on the display: the first JSON reads get ready meanwhile.
         Quillet.Shell.StartupWarmup.Begin();
         FirstFrameWarmup.Begin();
-        Log.OpenFile(dataDirectory);
         Log.Info($"Hollyhock Hills {Engine.Engine.BuildVersion} starting; data directory {dataDirectory}");
 
         RaylibBackend? backend = null;
@@ -85,7 +86,7 @@ public static class DesktopGame
             RaylibCaptureFolder.Clean(dataDirectory);
             Log.Info("Hollyhock Hills closed");
             if (automation is not { Succeeded: false }) return 0;
-            // Straight to the console: the game may have switched its log off by now.
+            // Straight to the console: that is what the caller of the program reads.
             Console.Error.WriteLine($"The screenshot {options.ScreenshotFile} could not be written");
             return 1;
         }

@@ -15,11 +15,14 @@ namespace Quillet.Engine;
 
 /// <summary>
 /// The engine: owns the clocks, scenes, components, routines, tweens, input, audio and drawing,
-/// and pumps one frame at a time through its backend. One engine runs at a time (<see cref="Current"/>).
+/// and pumps one frame at a time through its backend, and owns its log. One engine runs at a time on a thread or
+/// async flow (<see cref="Current"/>, for the engine's own container); engines on two flows (tests side by side)
+/// share nothing.
 /// </summary>
 public sealed class Engine
 {
-    private static Engine? current;
+    private static readonly AsyncLocal<Engine?> current = new();
+    [ThreadStatic] private static Engine? lastMadeOnThread;
     private readonly HookList<Action> updating = new();
     private readonly HookList<Action> fixedStepping = new();
     private readonly HookList<Action> frameDrawn = new();
@@ -29,13 +32,21 @@ public sealed class Engine
     private bool wasFocused = true;
     private bool quitRaised;
     private int appliedFrameRate = -1;
+    private int sequence;
 
-    public Engine(IBackend backend, string assetsDirectory, string dataDirectory)
+    /// <param name="random">The engine's randomness (particles, pulses); a seed of its own when not given.</param>
+    public Engine(IBackend backend, string assetsDirectory, string dataDirectory, Random? random = null)
     {
-        // One engine runs at a time: a previous one that never quit (a test's host) quits now,
-        // so its application-wide services tear down and stop listening to the shared log.
-        if (current is { quitRaised: false } previous) previous.RaiseQuit();
-        current = this;
+        // One engine runs at a time here: a previous one that never quit (a test's host) quits now,
+        // so its application-wide services tear down and stop listening to the log.
+        if (current.Value is { quitRaised: false } previous) previous.Retire();
+        // So does the one made last on this thread: a finished test's, whose flow is gone with it.
+        if (lastMadeOnThread is { quitRaised: false } before) before.Retire();
+        current.Value = this;
+        lastMadeOnThread = this;
+        // The log lines of this flow went to before: the program's first lines and early listeners are this engine's.
+        Log = Logging.Log.Current;
+        Random = random ?? new Random();
         Backend = backend;
         DataDirectory = dataDirectory;
         Clock = new EngineClock();
@@ -50,11 +61,14 @@ public sealed class Engine
         wasFocused = backend.IsFocused;
     }
 
-    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running");
-    public static bool HasCurrent => current != null;
+    public static Engine Current => current.Value ?? throw new InvalidOperationException("No engine is running");
+    public static bool HasCurrent => current.Value != null;
 
-    /// <summary>Whether this engine is the one running (a newer one retires it).</summary>
-    public bool IsCurrent => current == this;
+    /// <summary>Whether this engine is the one running here (a newer one retires it).</summary>
+    public bool IsCurrent => current.Value == this;
+
+    /// <summary>This engine's log: its listeners, levels, channels and player.log.</summary>
+    public EngineLog Log { get; }
 
     public IBackend Backend { get; }
     public EngineClock Clock { get; }
@@ -66,6 +80,16 @@ public sealed class Engine
     public InputSystem Input { get; }
     public AudioSystem Audio { get; }
     public GraphicsSystem Graphics { get; }
+
+    /// <summary>The clock a frame's share of build steps is measured on (background loads, the launch): the wall
+    /// clock, or for the headless host the work its thread did.</summary>
+    public TimeProvider WorkClock { get; set; } = TimeProvider.System;
+
+    /// <summary>Randomness of this engine: particle seeds, first pulses of tiles.</summary>
+    public Random Random { get; }
+
+    /// <summary>Creation order of cameras, renderers, colliders and canvases (ties in drawing and hits).</summary>
+    internal int NextSequence() => ++sequence;
 
     /// <summary>The persistent data directory (save files, player.log).</summary>
     public string DataDirectory { get; }
@@ -164,7 +188,8 @@ public sealed class Engine
     /// routines, tweens, late updates, destruction, audio, drawing.</summary>
     public void RunFrame()
     {
-        current = this;
+        if (current.Value != this) current.Value = this;
+        Logging.Log.Use(Log);
         var dt = Backend.BeginFrame();
         RealSeconds += dt;
         PollApplicationEvents(dt);
@@ -248,6 +273,21 @@ public sealed class Engine
         RaiseEach(FocusChanged, focused);
     }
 
+    /// <summary>Quits for a newer engine: what its services do on the way out is its own (its log, its scenes).</summary>
+    private void Retire()
+    {
+        var engineHere = current.Value;
+        var logHere = Logging.Log.Current;
+        current.Value = this;
+        Logging.Log.Use(Log);
+        try { RaiseQuit(); }
+        finally
+        {
+            current.Value = engineHere;
+            Logging.Log.Use(logHere);
+        }
+    }
+
     private void RaiseQuit()
     {
         if (quitRaised) return;
@@ -273,7 +313,7 @@ public sealed class Engine
         // Each listener guarded on its own so one failure does not silence the rest.
         foreach (var hook in hooks.Current())
         {
-            try { hook(); } catch (Exception e) { Log.Exception(e); }
+            try { hook(); } catch (Exception e) { Logging.Log.Exception(e); }
         }
     }
 
@@ -283,7 +323,7 @@ public sealed class Engine
         if (handlers == null) return;
         foreach (var d in handlers.GetInvocationList())
         {
-            try { ((Action)d)(); } catch (Exception e) { Log.Exception(e); }
+            try { ((Action)d)(); } catch (Exception e) { Logging.Log.Exception(e); }
         }
     }
 

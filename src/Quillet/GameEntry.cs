@@ -1,5 +1,6 @@
 using Quillet.Engine.Container;
 using Quillet.Engine.Resources;
+using Quillet.Engine.Scenes;
 using Quillet.Platform;
 using Quillet.SaveData;
 using Quillet.Services;
@@ -36,7 +37,7 @@ public static class GameEntry
     {
         ArgumentNullException.ThrowIfNull(engine);
         Prefetch(engine.Assets, IsWide(engine));
-        ProjectContext.Build(Installers(engine, options, adNetwork ?? DefaultAdNetwork(engine)));
+        ProjectContext.Build(engine, Installers(engine, options, adNetwork ?? DefaultAdNetwork(engine)));
         RegisterScenes(engine);
     }
 
@@ -61,13 +62,13 @@ public static class GameEntry
         engine.Scenes.LoadSceneImmediate(LaunchScene.BuildIndex);
         return launch;
 
-        IEnumerable<object?> Steps()
+        IEnumerable<BuildStep> Steps()
         {
             Prefetch(engine.Assets, wide);
-            yield return null;
+            yield return BuildStep.Done;
             adNetwork ??= DefaultAdNetwork(engine);
-            yield return null;
-            yield return ProjectContext.BuildSteps(GlobalInstaller.PreparedFirst, Installers(engine, options, adNetwork));
+            yield return BuildStep.Done;
+            yield return BuildStep.Into(ProjectContext.BuildSteps(engine, GlobalInstaller.PreparedFirst, Installers(engine, options, adNetwork)));
             RegisterScenes(engine);
         }
     }

@@ -43,7 +43,7 @@ public sealed class AdsDesktopNetworkTests : IDisposable
     private void Start(DesktopAdNetworkSettings settings, bool threadPool = false)
     {
         sdk = new DesktopAdNetworkSdk(host.Engine.Clock, settings, threadPool ? null : OtherThread.RunAndWait);
-        ProjectContext.Build(new EngineServicesInstaller(host.Engine, new GameStartOptions()), new AdsInstaller(sdk));
+        ProjectContext.Build(host.Engine, new EngineServicesInstaller(host.Engine, new GameStartOptions()), new AdsInstaller(sdk));
         provider = ProjectContext.Current!.Container.Resolve<IRewardedAdProvider>();
         ProjectContext.Current.Container.Resolve<AdMob>().Init(sdk);
         provider.Init();
@@ -177,7 +177,7 @@ public sealed class AdsDesktopNetworkTests : IDisposable
     public void EventsRaisedFromManyThreadsAtOnceAreNeitherLostNorReordered()
     {
         var fake = new FakeAdNetworkSdk();
-        ProjectContext.Build(new EngineServicesInstaller(host.Engine, new GameStartOptions()), new AdsInstaller(fake));
+        ProjectContext.Build(host.Engine, new EngineServicesInstaller(host.Engine, new GameStartOptions()), new AdsInstaller(fake));
         provider = ProjectContext.Current!.Container.Resolve<IRewardedAdProvider>();
         provider.Init();
         var rewards = new List<(string Text, int Thread)>();

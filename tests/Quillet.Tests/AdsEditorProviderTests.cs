@@ -15,7 +15,7 @@ public sealed class AdsEditorProviderTests : IDisposable
     public AdsEditorProviderTests()
     {
         Log.ConsoleOutput = false;
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         Log.MessageReceived += Capture;
     }
 

@@ -22,9 +22,9 @@ public sealed class AdsNetworkProviderTests : IDisposable
     public AdsNetworkProviderTests()
     {
         Log.ConsoleOutput = false;
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         Log.MessageReceived += log.Add;
-        ProjectContext.Build(new EngineServicesInstaller(host.Engine, new GameStartOptions { Platform = PlatformType.Android }), new AdsInstaller(sdk));
+        ProjectContext.Build(host.Engine, new EngineServicesInstaller(host.Engine, new GameStartOptions { Platform = PlatformType.Android }), new AdsInstaller(sdk));
         provider = ProjectContext.Current!.Container.Resolve<IRewardedAdProvider>();
         provider.OnAdRewarded += t => heard.Add("rewarded " + t);
         provider.OnAdFailed += t => heard.Add("failed " + t);

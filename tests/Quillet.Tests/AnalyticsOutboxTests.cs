@@ -4,6 +4,7 @@ using Quillet.Platform;
 namespace Quillet.Tests;
 
 /// <summary>The analytics outbox: nothing before the player's agreement, one line an event after it, bounded, crash-proof.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class AnalyticsOutboxTests : IDisposable
 {
     private readonly AnalyticsSdkFixture f = new();

@@ -10,6 +10,7 @@ using Quillet.Tests.Engine;
 namespace Quillet.Tests;
 
 /// <summary>The analytics provider's wire format (event names, parameters, cuts, global parameters) and its queue.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class AnalyticsProviderTests : IDisposable
 {
     private static readonly string Cut40 = new('n', 40);

@@ -24,7 +24,7 @@ public class AnalyticsTests : IDisposable
         host = new HeadlessHost();
         host.Engine.Scenes.Register(0, new EmptyScene());
         host.Engine.Scenes.LoadSceneImmediate(0);
-        var holder = new SceneObject("AsyncProcessor");
+        var holder = new SceneObject(host.Engine, "AsyncProcessor");
         holder.DontDestroyOnLoad();
         processor = holder.AddComponent<AsyncProcessor>();
         Log.MessageReceived += log.Add;
@@ -75,8 +75,8 @@ public class AnalyticsTests : IDisposable
         Assert.Same(map, first.LastMap);
         Assert.Same(map, second.LastMap);
         Assert.Same(error, second.LastException);
-        Assert.Contains("MultiplexingAnalayticsProvider Construct", Infos);
-        Assert.Contains("MultiplexingAnalayticsProvider Number of Adapters 2", Infos);
+        Assert.Contains("MultiplexingAnalyticsProvider Construct", Infos);
+        Assert.Contains("MultiplexingAnalyticsProvider Number of Adapters 2", Infos);
     }
 
     [Fact]
@@ -99,7 +99,7 @@ public class AnalyticsTests : IDisposable
         host.Step(3);
 
         Assert.Equal(["a Init", "b Init"], calls);
-        Assert.Single(Infos, "MultiplexingAnalayticsProvider Init");
+        Assert.Single(Infos, "MultiplexingAnalyticsProvider Init");
         Assert.Single(Infos, "MultiplexingAnalyticsProvider was already inited");
     }
 

@@ -132,7 +132,7 @@ public sealed class BoardClearOfInterfaceTests : GameSessionTests
             if (IsBoardPicture(call.Text)) rects.Add((call.Text, call.Rect));
         }
         var bubble = BubbleSize();
-        var camera = Camera.Main!;
+        var camera = host.Engine.Graphics.MainCamera!;
         foreach (var tile in grid.Slots.Values)
         {
             var p = tile.Transform.Position;

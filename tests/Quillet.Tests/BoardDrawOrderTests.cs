@@ -36,7 +36,7 @@ public sealed class BoardDrawOrderTests : GameSessionTests
         var sleighPicture = SceneServices.Resolve<TileSpawnProgress>().GetComponent<UIImage>()!.Texture!.Path;
         Assert.True(DrawnAt(animal) < DrawnAt(sleighPicture));
 
-        host.Press(Camera.Main!.WorldToScreen(tile.Transform.Position));
+        host.Press(host.Engine.Graphics.MainCamera!.WorldToScreen(tile.Transform.Position));
         host.MoveTo(sleigh);
         host.Step();
         Assert.True(DrawnAt(animal) > DrawnAt(sleighPicture), "in hand, the animal is over the sleigh");
@@ -51,7 +51,7 @@ public sealed class BoardDrawOrderTests : GameSessionTests
         // A dialog stays over an animal in hand.
         var popup = SceneServices.Resolve<IPopupDialogView>();
         var moved = tile;
-        host.Press(Camera.Main!.WorldToScreen(moved.Transform.Position));
+        host.Press(host.Engine.Graphics.MainCamera!.WorldToScreen(moved.Transform.Position));
         popup.Display("Level up!");
         host.Step();
         var dialogDrawn = host.Backend.HeadlessRenderer.Calls.ToList().FindLastIndex(c => c.Text == "Level up!");

@@ -95,12 +95,13 @@ public sealed class BoardFixture : IDisposable
 
         public override void Build(Scene scene)
         {
-            var cameraObject = new SceneObject(Camera.MainCameraTag) { Tag = Camera.MainCameraTag };
+            var cameraObject = scene.CreateObject(Camera.MainCameraTag);
+            cameraObject.Tag = Camera.MainCameraTag;
             fixture.Camera = cameraObject.AddComponent<Camera>();
             fixture.Camera.OrthographicSize = 480; // one world unit a pixel on the 540 x 960 headless screen
-            fixture.Overlay = new SceneObject("SharedOverlay");
+            fixture.Overlay = scene.CreateObject("SharedOverlay");
             fixture.Overlay.SetActive(false);
-            fixture.Audio = AudioClips.Create();
+            fixture.Audio = AudioClips.Create(scene);
             fixture.UnlockView.Order = fixture.Order;
             var context = SceneContext.Build(scene, new Quillet.Shell.EngineServicesInstaller(fixture.Host.Engine, new GameStartOptions()), new TestInstaller(fixture));
             fixture.Container = context.Container;

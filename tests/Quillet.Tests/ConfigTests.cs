@@ -145,9 +145,9 @@ public class ConfigTests : IDisposable
     {
         var host = Started(new HeadlessHost());
         var set = new SpriteSet { Name = "Day" };
-        var withSet = new SceneObject("SpriteManager").AddComponent<SpriteManager>();
+        var withSet = new SceneObject(host.Engine, "SpriteManager").AddComponent<SpriteManager>();
         withSet.CurrentSpriteSet = set;
-        var withoutSet = new SceneObject("Empty").AddComponent<SpriteManager>();
+        var withoutSet = new SceneObject(host.Engine, "Empty").AddComponent<SpriteManager>();
         var applied = new List<SpriteSet>();
         withSet.OnSpriteSetChanged += applied.Add;
         withoutSet.OnSpriteSetChanged += applied.Add;
@@ -169,7 +169,7 @@ public class ConfigTests : IDisposable
     public void AMergePlaysTheSoundOfItsComboStepAndALongComboKeepsTheLast(int combo, string sound)
     {
         var host = HostWithSounds();
-        var clips = AudioClips.Create();
+        var clips = AudioClips.Create(host.Engine.Scenes.ActiveScene);
         clips.PlayMergeSound(combo);
         Assert.EndsWith(Path.Combine("Sounds", sound + ".wav"), Assert.Single(host.Backend.SilentAudio.Played));
     }
@@ -178,7 +178,7 @@ public class ConfigTests : IDisposable
     public void EffectsPlayTheirOwnClipOnceAndOverlapThroughTheEffectsMixer()
     {
         var host = HostWithSounds();
-        var clips = AudioClips.Create();
+        var clips = AudioClips.Create(host.Engine.Scenes.ActiveScene);
         clips.PlayTap();
         clips.PlayTap();
         clips.PlayRewardSound();
@@ -203,7 +203,7 @@ public class ConfigTests : IDisposable
     public void EachWorldLoopsItsOwnTune(WorldId world, string tune)
     {
         var host = HostWithSounds();
-        var clips = AudioClips.Create();
+        var clips = AudioClips.Create(host.Engine.Scenes.ActiveScene);
         clips.StartMusic(world);
         Assert.EndsWith(Path.Combine("Music", tune + ".wav"), Assert.Single(host.Backend.SilentAudio.Played));
         Assert.True(host.Backend.SilentAudio.IsLooping(host.Backend.SilentAudio.LastVoice));
@@ -215,7 +215,7 @@ public class ConfigTests : IDisposable
     public void AMissingSoundIsReportedAndItsSourceStaysSilent()
     {
         var host = HostWithSounds(AudioClips.RewardPath, AudioClips.NightMusicPath);
-        var clips = AudioClips.Create();
+        var clips = AudioClips.Create(host.Engine.Scenes.ActiveScene);
         Assert.Contains(Warnings, w => w.StartsWith("AudioClips: no sound at Sounds/reward"));
         Assert.Contains(Warnings, w => w.StartsWith("AudioClips: no sound at Music/night"));
         clips.PlayRewardSound();
@@ -228,8 +228,8 @@ public class ConfigTests : IDisposable
     [Fact]
     public void EverySoundTheGameNamesIsShipped()
     {
-        Started(new HeadlessHost());
-        var clips = AudioClips.Create();
+        var host = Started(new HeadlessHost());
+        var clips = AudioClips.Create(host.Engine.Scenes.ActiveScene);
         Assert.Empty(Warnings);
         Assert.Equal(AudioClips.MergeSoundPaths.Length, clips.mergeSounds.Count);
         Assert.All(new[] { clips.bundleDrop, clips.bundleOpen, clips.tap, clips.squeak, clips.reward }.Concat(clips.mergeSounds),

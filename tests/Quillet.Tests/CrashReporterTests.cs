@@ -14,6 +14,7 @@ namespace Quillet.Tests;
 /// The desktop crash reporter: a child process runs the game and dies of a worker thread's exception; its crash
 /// file is reported by the next start, once, only after the player agreed.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class CrashReporterTests : IDisposable
 {
     private readonly string dir = HeadlessHost.NewTemporaryDirectory("crash");
@@ -28,7 +29,7 @@ public sealed class CrashReporterTests : IDisposable
     public void Dispose()
     {
         Log.MessageReceived -= log.Add;
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         Log.ConsoleOutput = true;
         ProjectContext.Current?.TearDown();
         try { Directory.Delete(dir, true); } catch (IOException) { }

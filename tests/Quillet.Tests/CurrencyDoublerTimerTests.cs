@@ -22,7 +22,7 @@ public sealed class CurrencyDoublerTimerTests : IDisposable
 
     public CurrencyDoublerTimerTests()
     {
-        var view = new SceneObject("DoubleCurrencyView");
+        var view = new SceneObject(host.Engine, "DoubleCurrencyView");
         timer = view.AddComponent<DoubleCurrencyTimer>();
         timer.TimerLabel = new SceneObject("timer", view).AddComponent<UIText>();
         timer.WatchAdText = new SceneObject("offer", view).AddComponent<UIText>();

@@ -29,7 +29,7 @@ public sealed class CurrencyPulseEffectTests : IDisposable
     [Fact]
     public void APulseRisesAndFadesOverItsTileThenGoesBackToThePool()
     {
-        var tile = new SceneObject("tile");
+        var tile = new SceneObject(Host.Engine, "tile");
         tile.Transform.Position = new Vector3(1, 2, 0);
         var effect = scene.Pool.Spawn("9.0", tile.Transform.Position);
         effect.ParentTransform = tile.Transform;
@@ -72,7 +72,7 @@ public sealed class CurrencyPulseEffectTests : IDisposable
     [Fact]
     public void AnEffectWhoseTileIsDestroyedStaysWhereItWasAndStillReturns()
     {
-        var tile = new SceneObject("tile");
+        var tile = new SceneObject(Host.Engine, "tile");
         tile.Transform.Position = new Vector3(2, 1, 0);
         var effect = scene.Pool.Spawn("3.0", tile.Transform.Position);
         effect.ParentTransform = tile.Transform;

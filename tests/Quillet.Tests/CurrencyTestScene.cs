@@ -51,7 +51,8 @@ internal sealed class CurrencyTestScene : IDisposable
 
         public override void Build(Scene scene)
         {
-            var camera = new SceneObject(Camera.MainCameraTag) { Tag = Camera.MainCameraTag };
+            var camera = scene.CreateObject(Camera.MainCameraTag);
+            camera.Tag = Camera.MainCameraTag;
             camera.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
             camera.AddComponent<Camera>().OrthographicSize = 5f;
             SceneContext.Build(scene, new Quillet.Shell.EngineServicesInstaller(fixture.Host.Engine, new GameStartOptions()), new Rows(fixture, moreBindings));

@@ -37,7 +37,6 @@ public sealed class DataFolderEntryTests : IDisposable
     public void Dispose()
     {
         Log.MessageReceived -= log.Add;
-        Log.Enabled = true;
         Log.ConsoleOutput = true;
         ProjectContext.Current?.TearDown();
         if (mounted != null) Run("umount", mounted);

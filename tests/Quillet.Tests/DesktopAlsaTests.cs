@@ -5,6 +5,7 @@ using Quillet.Engine.Headless;
 namespace Quillet.Tests;
 
 /// <summary>ALSA's own error lines (a machine without a sound card prints dozens) stay off the terminal.</summary>
+[Collection(ProcessWide.Name)]
 public class DesktopAlsaTests
 {
     [Theory]

@@ -4,6 +4,7 @@ using Quillet.Desktop.Backend;
 namespace Quillet.Tests;
 
 /// <summary>The desktop backend's pure helpers: the address guard, the language, key names, picture edges, music files. No window opens.</summary>
+[Collection(ProcessWide.Name)]
 public class DesktopBackendHelperTests
 {
     [Theory]

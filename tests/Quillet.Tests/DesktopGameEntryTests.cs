@@ -27,7 +27,7 @@ public class DesktopGameEntryTests
         finally
         {
             Log.MessageReceived -= Listen;
-            Log.Enabled = true; // the main scene switches the log off for the rest of the run
+            Log.OutputLevel = LogLevel.Debug; // the main scene switches the log off for the rest of the run
         }
     }
 }

@@ -6,6 +6,7 @@ using Quillet.Engine.Headless;
 namespace Quillet.Tests;
 
 /// <summary>The desktop program started for real, where it cannot start: it says why and exits with 1.</summary>
+[Collection(ChildProcesses.Name)]
 public class DesktopStartupTests
 {
     private readonly string dataDirectory = HeadlessHost.NewTemporaryDirectory("data");

@@ -16,7 +16,7 @@ public class EngineSmokeTests
     private sealed class OneObjectScene : SceneDefinition
     {
         public override string Name => "One";
-        public override void Build(Scene scene) => new SceneObject("thing").AddComponent<Counter>();
+        public override void Build(Scene scene) => scene.CreateObject("thing").AddComponent<Counter>();
     }
 
     [Fact]

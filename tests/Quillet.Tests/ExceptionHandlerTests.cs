@@ -8,13 +8,14 @@ using Quillet.Shared;
 namespace Quillet.Tests;
 
 /// <summary>The exception handler's reports: once a run, pruned, from every thread, with the session summary.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class ExceptionHandlerTests : IDisposable
 {
     private readonly SaveDataFixture f = new();
 
     public void Dispose()
     {
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         f.Dispose();
     }
 
@@ -23,18 +24,15 @@ public sealed class ExceptionHandlerTests : IDisposable
     private IReadOnlyList<AnalyticsEvent> Reports(string name) => Analytics.EventsNamed(name);
 
     [Fact]
-    public void AnErrorSwitchesTheSilencedLogBackOnAndReachesPlayerLog()
+    public void WarningsAndErrorsOfTheQuietMainSceneReachPlayerLog()
     {
         Log.OpenFile(f.Dir);
         try
         {
-            Log.Enabled = false;
+            Log.OutputLevel = LogLevel.Warning; // as in the main scene
             Log.Info("quiet line");
-            Log.Warning("quiet warning");
-            Assert.False(Log.Enabled);
-
+            Log.Warning("loud warning");
             Log.Error("board went wrong");
-            Assert.True(Log.Enabled);
         }
         finally
         {
@@ -42,6 +40,7 @@ public sealed class ExceptionHandlerTests : IDisposable
         }
         var text = File.ReadAllText(Path.Combine(f.Dir, "player.log"));
         Assert.DoesNotContain("quiet", text);
+        Assert.Contains("[Warning] loud warning", text);
         Assert.Contains("[Error] board went wrong", text);
     }
 

@@ -27,7 +27,7 @@ public sealed class FirstMinuteHintTests : GameSessionTests
         return egg;
     }
 
-    private void Tap(AnimalTile tile) => host.Click(Camera.Main!.WorldToScreen(tile.Transform.Position));
+    private void Tap(AnimalTile tile) => host.Click(host.Engine.Graphics.MainCamera!.WorldToScreen(tile.Transform.Position));
 
     [Fact]
     public void TheHandTapsAnEggThenDragsTwinsTogetherAndStopsOnceEachIsDone()
@@ -68,7 +68,7 @@ public sealed class FirstMinuteHintTests : GameSessionTests
         Assert.NotNull(Hints.Hand.DragOffset);
 
         // Holding an animal hides the hand; the merge ends the hints for good.
-        var camera = Camera.Main!;
+        var camera = host.Engine.Graphics.MainCamera!;
         host.Press(camera.WorldToScreen(from.Transform.Position));
         Assert.False(HandShown);
         host.MoveTo(camera.WorldToScreen(to.Transform.Position));

@@ -28,7 +28,7 @@ public abstract class GameStartTests : IDisposable
     public void Dispose()
     {
         Log.MessageReceived -= log.Add;
-        Log.Enabled = true; // the main scene switches the log off for the rest of the run
+        Log.OutputLevel = LogLevel.Debug; // the main scene switches the log off for the rest of the run
         Log.ConsoleOutput = true;
         ProjectContext.Current?.TearDown();
         try { Directory.Delete(host.DataDirectory, true); } catch (IOException) { }

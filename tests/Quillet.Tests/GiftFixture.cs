@@ -21,7 +21,7 @@ public sealed class GiftFixture : IDisposable
         });
         Server = new DefaultServerSettings();
         Generator = new GiftTypeGenerator(Server, Board.Save, Board.AnimalSet, () => Draws.Count > 0 ? Draws.Dequeue() : 0.5f);
-        var canvas = ViewTemplates.BuildCameraCanvas();
+        var canvas = ViewTemplates.BuildCameraCanvas(Board.Host.Engine.Scenes.ActiveScene);
         View = SurpriseBoxTemplate.Build(canvas);
         Queue = new ViewDisplayManager(null!, null!);
         View.Construct(new FakeOverlay(Board.Overlay), Queue, Board.Audio);

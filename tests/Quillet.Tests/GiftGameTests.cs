@@ -29,7 +29,7 @@ public sealed class GiftGameTests : GameSessionTests
         host.RunFor(1f);
         var points = Save.PlayerData.ExperiencePoints;
 
-        host.Click(Camera.Main!.WorldToScreen(tile.Transform.Position));
+        host.Click(host.Engine.Graphics.MainCamera!.WorldToScreen(tile.Transform.Position));
         host.RunFor(0.5f);
 
         Assert.True(tile.IsHatched);
@@ -61,7 +61,7 @@ public sealed class GiftGameTests : GameSessionTests
         Board.ApplyTile(tile, slot!);
         host.RunFor(1f);
         var points = Save.PlayerData.ExperiencePoints;
-        host.Click(Camera.Main!.WorldToScreen(tile.Transform.Position));
+        host.Click(host.Engine.Graphics.MainCamera!.WorldToScreen(tile.Transform.Position));
         host.RunFor(0.5f);
         Assert.True(View.IsShown);
 

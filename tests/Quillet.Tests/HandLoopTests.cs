@@ -15,7 +15,7 @@ public class HandLoopTests
 
     private TutorialHand MakeHand(TutorialHand.HandAnimation animation)
     {
-        var canvas = new SceneObject("Canvas");
+        var canvas = new SceneObject(host.Engine, "Canvas");
         canvas.AddComponent<Canvas>();
         var handObject = new SceneObject("Hand", canvas);
         handObject.AddComponent<UIRect>();

@@ -107,7 +107,10 @@ public class LocalisationTests
         { "KEY,plain text", "KEY", "plain text" },
         { "KEY,one, two, three", "KEY", "one, two, three" },
         { "KEY,\"Hello, world\\nnext line\"", "KEY", "Hello, world\nnext line" },
-        { "KEY,say \"\"hi\"\"", "KEY", "say hi" },
+        { "KEY,\"say \"\"hi\"\"\"", "KEY", "say \"hi\"" },
+        { "KEY,\"\"\"Quoted\"\" at both ends\"\"\"", "KEY", "\"Quoted\" at both ends\"" },
+        { "KEY,a 5\" screen, \"so to speak\"", "KEY", "a 5\" screen, \"so to speak\"" },
+        { "KEY,\"\"", "KEY", "" },
         { "\"KEY\",quoted key", "KEY", "quoted key" },
         { "KEY,\"a real\nline break\"", "KEY", "a real\nline break" },
         { "KEY,\"a real\r\nline break\"", "KEY", "a real\nline break" },
@@ -118,7 +121,7 @@ public class LocalisationTests
 
     [Theory]
     [MemberData(nameof(Lines))]
-    public void ALineSplitsAtTheFirstCommaAndLosesItsQuotes(string content, string key, string text)
+    public void ALineSplitsAtTheFirstCommaAndReadsQuotesAsSpreadsheetsWriteThem(string content, string key, string text)
     {
         var table = TextTable.Parse(content, "t");
         Assert.Equal(text, Assert.Single(table, e => e.Key == key).Value);
@@ -177,12 +180,12 @@ public class LocalisationTests
         host.Engine.Scenes.Register(0, new EmptyScene());
         host.Engine.Scenes.LoadSceneImmediate(0);
         var provider = Provider(Language.fr, "en");
-        var label = new SceneObject("Label").AddComponent<UIText>();
+        var label = new SceneObject(host.Engine, "Label").AddComponent<UIText>();
         label.Text = "placeholder";
         var localized = label.SceneObject.AddComponent<LocalizedText>();
         localized.StringToken = "NO_VIDEO";
         localized.Construct(provider);
-        var missing = new SceneObject("Missing").AddComponent<UIText>();
+        var missing = new SceneObject(host.Engine, "Missing").AddComponent<UIText>();
         var missingKey = missing.SceneObject.AddComponent<LocalizedText>();
         missingKey.StringToken = "NOT_THERE";
         missingKey.Construct(provider);

@@ -20,7 +20,7 @@ public sealed class OfflineBundlesTests : IDisposable
     public OfflineBundlesTests()
     {
         Log.ConsoleOutput = false;
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         Log.MessageReceived += Capture;
         saves.Data.TutorialActive = false;
         spawner = new OfflineTestSpawner(board);

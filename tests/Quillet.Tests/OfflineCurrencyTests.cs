@@ -30,13 +30,13 @@ public sealed class OfflineCurrencyTests : IDisposable
     public OfflineCurrencyTests()
     {
         Log.ConsoleOutput = false;
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         Log.MessageReceived += Capture;
         saves.Data.TutorialActive = false;
         saves.Data.CoinBalance = 100;
         var texts = CurrencyTestTexts.Provider(Language.en);
-        offline = new OfflineCurrency(board, new NumberFormatter(texts), ads, clock, popup, saves, gameData, coins, view,
-            lifecycle, video, analytics, texts);
+        offline = new OfflineCurrency(board, coins, gameData, analytics, saves, clock, lifecycle,
+            new WelcomeBackScreens(view, popup, new NumberFormatter(texts), texts), new WelcomeBackVideo(ads, video));
     }
 
     public void Dispose()

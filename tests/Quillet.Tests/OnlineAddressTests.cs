@@ -6,6 +6,7 @@ using Quillet.Shared;
 namespace Quillet.Tests;
 
 /// <summary>Which addresses the game fetches and opens, and how it finds an installed application.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class OnlineAddressTests
 {
     [Theory]

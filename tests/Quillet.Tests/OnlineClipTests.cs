@@ -36,7 +36,7 @@ public sealed class OnlineClipTests
     public void AClipPlaysOnRealTimeAndItsPicturesAreFreedWhenReplacedOrDestroyed()
     {
         var host = new HeadlessHost();
-        var obj = new SceneObject("Clip");
+        var obj = new SceneObject(host.Engine, "Clip");
         obj.AddComponent<Canvas>();
         var image = obj.AddComponent<UIImage>();
         var clip = obj.AddComponent<UIFrameAnimation>();
@@ -68,7 +68,7 @@ public sealed class OnlineClipTests
             try { yield return new WaitUntil(() => false); }
             finally { released.Add(name); }
         }
-        var owner = new SceneObject("Owner").AddComponent<UIImage>();
+        var owner = new SceneObject(host.Engine, "Owner").AddComponent<UIImage>();
         var stopped = owner.StartRoutine(Waiting("stopped"));
         owner.StartRoutine(Waiting("owner gone"));
         host.Step();

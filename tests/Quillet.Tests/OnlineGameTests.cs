@@ -32,7 +32,7 @@ public sealed class OnlineGameTests : IDisposable
 
     public void Dispose()
     {
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         Log.ConsoleOutput = true;
         ProjectContext.Current?.TearDown();
         server.Dispose();

@@ -22,11 +22,11 @@ public sealed class OnlineNetworkStatusTests : IDisposable
     public OnlineNetworkStatusTests()
     {
         Log.ConsoleOutput = false;
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         Log.MessageReceived += log.Add;
         server.Serve("/", "<html>hello</html>", type: "text/html");
         settings.NetworkStatusUrl = server.Url("/");
-        var processor = new SceneObject("AsyncProcessor").AddComponent<AsyncProcessor>();
+        var processor = new SceneObject(host.Engine, "AsyncProcessor").AddComponent<AsyncProcessor>();
         status = new NetworkStatus(settings, processor, lifecycle, http, operatorSettings, host.Engine.Clock);
     }
 

@@ -22,12 +22,12 @@ internal sealed class OnlinePromoFixture : IDisposable
     public OnlinePromoFixture()
     {
         Quillet.Engine.Logging.Log.ConsoleOutput = false;
-        Quillet.Engine.Logging.Log.Enabled = true;
+        Quillet.Engine.Logging.Log.OutputLevel = LogLevel.Debug;
         Quillet.Engine.Logging.Log.MessageReceived += Log_;
         Host = new HeadlessHost();
         Directory.CreateDirectory(Applications);
         Settings.PromotionConfigUrl = Server.Url(ConfigPath);
-        var processor = new SceneObject("AsyncProcessor").AddComponent<AsyncProcessor>();
+        var processor = new SceneObject(Host.Engine, "AsyncProcessor").AddComponent<AsyncProcessor>();
         Provider = new PromoProvider(Clock, Lifecycle, Settings, processor, Http, BuiltIn);
         AppFinder = new AppFinder(DevicePlatform.Linux, [Applications]);
         ClipLoader = new PromoClipLoader(Http, Background, Host.DataDirectory, () => Ffmpeg);
@@ -73,7 +73,7 @@ internal sealed class OnlinePromoFixture : IDisposable
     /// <summary>The overlay's promotion panel on a canvas of its own, wired as the scene container would.</summary>
     public PromoComponent BuildPanel()
     {
-        var canvas = new SceneObject("Canvas");
+        var canvas = new SceneObject(Host.Engine, "Canvas");
         canvas.AddComponent<Canvas>();
         var overlay = ViewKit.Stretched("Overlay", canvas);
         var panel = PromoPanelLayout.Build(overlay);

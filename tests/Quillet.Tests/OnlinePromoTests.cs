@@ -8,6 +8,7 @@ using Quillet.Views;
 namespace Quillet.Tests;
 
 /// <summary>Cross-promotion: the configuration's fetch and expiry, and the overlay's panel with its clip and button.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class OnlinePromoTests : IDisposable
 {
     private const string Id = PromoPanelLayout.PromotionId;

@@ -24,7 +24,7 @@ public sealed class OnlinePushTests : IDisposable
     public OnlinePushTests()
     {
         Log.ConsoleOutput = false;
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         Log.MessageReceived += log.Add;
         sdk = NewSdk();
     }
@@ -229,7 +229,7 @@ public sealed class OnlinePushTests : IDisposable
     [Fact]
     public void AToastTooLongForItsCardIsCutToFitInsideIt()
     {
-        var view = Quillet.Views.PushToastLayout.Build();
+        var view = Quillet.Views.PushToastLayout.Build(host.Engine.Scenes.ActiveScene);
         view.Construct(toasts);
         var word = new string('y', 120); // a "word" wider than the card
         toasts.Post(new InGameToast(string.Concat(Enumerable.Repeat("A very long title ", 20)),

@@ -20,7 +20,7 @@ public sealed class OnlineRemoteConfigTests : IDisposable
     public OnlineRemoteConfigTests()
     {
         Log.ConsoleOutput = false;
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         Log.MessageReceived += log.Add;
     }
 
@@ -39,7 +39,7 @@ public sealed class OnlineRemoteConfigTests : IDisposable
     {
         var remote = new HttpRemoteConfig(new RemoteConfigOptions { Url = url, CacheFile = CacheFile }, http, clock, lifecycle,
             new LocalRemoteConfig(() => null));
-        var settings = new SceneObject("ServerSettings").AddComponent<ServerSettings>();
+        var settings = new SceneObject(host.Engine, "ServerSettings").AddComponent<ServerSettings>();
         settings.Construct(remote);
         host.Engine.Updating += remote.Tick;
         return (remote, settings);
@@ -222,7 +222,7 @@ public sealed class OnlineRemoteConfigTests : IDisposable
         if (!shipped) File.WriteAllText(CacheFile, document);
         var remote = new HttpRemoteConfig(new RemoteConfigOptions { CacheFile = CacheFile }, http, clock, lifecycle,
             new LocalRemoteConfig(() => shipped ? document : null));
-        var settings = new SceneObject("ServerSettings").AddComponent<ServerSettings>();
+        var settings = new SceneObject(host.Engine, "ServerSettings").AddComponent<ServerSettings>();
 
         settings.Construct(remote);
 

@@ -41,7 +41,7 @@ public sealed class PlayScriptTests : IDisposable
 
     public void Dispose()
     {
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         Log.ConsoleOutput = true;
         ProjectContext.Current?.TearDown();
         try { Directory.Delete(host.DataDirectory, true); } catch (IOException) { }
@@ -51,7 +51,7 @@ public sealed class PlayScriptTests : IDisposable
     private DiContainer Services => SceneContext.Of(Active)!.Container;
     private ISnapGrid Board => Services.Resolve<ISnapGrid>();
     private SaveManager Save => Services.Resolve<SaveManager>();
-    private Camera MainCamera => Camera.Main!;
+    private Camera MainCamera => host.Engine.Graphics.MainCamera!;
 
     [Fact]
     public void AScriptedPlayReachesTheThirdLevelWithTheSavedBoardAlwaysTheOneShown()

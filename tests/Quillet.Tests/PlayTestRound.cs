@@ -14,13 +14,14 @@ namespace Quillet.Tests;
 /// (tools/PlayTest runs the long round of eight hours). The same hour against the operator's services on this
 /// machine measures what one player costs them (README "Operating the game" quotes the figures of its output).
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class PlayTestRound(Xunit.Abstractions.ITestOutputHelper output) : IDisposable
 {
     private readonly HeadlessHost host = new();
 
     public void Dispose()
     {
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         Log.ConsoleOutput = true;
         ProjectContext.Current?.TearDown();
         try { Directory.Delete(host.DataDirectory, true); } catch (IOException) { }

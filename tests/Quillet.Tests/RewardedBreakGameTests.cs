@@ -253,7 +253,7 @@ public sealed class RewardedBreakGameTests : GameSessionTests
         Assert.True(board.TryFindNearest(Vector3.Zero, false, out var slot));
         board.ApplyTile(tile, slot!);
         host.RunFor(1f);
-        host.Click(Quillet.Engine.Drawing.Camera.Main!.WorldToScreen(tile.Transform.Position));
+        host.Click(host.Engine.Graphics.MainCamera!.WorldToScreen(tile.Transform.Position));
         host.RunFor(0.5f);
         var view = (SurpriseBoxView)Services.Resolve<ISurpriseBoxView>();
         Assert.True(view.IsShown);

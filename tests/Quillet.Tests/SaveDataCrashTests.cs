@@ -9,6 +9,7 @@ namespace Quillet.Tests;
 /// next start must find the last record reported as written, or the one being written, and never an
 /// older record, a new empty one or the error screen.
 /// </summary>
+[Collection(ChildProcesses.Name)]
 public class SaveDataCrashTests : IDisposable
 {
     private const int Rounds = 20;

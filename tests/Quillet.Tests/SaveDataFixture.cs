@@ -27,7 +27,7 @@ public sealed class SaveDataFixture : IDisposable
         Host.Engine.Scenes.Register(0, new EmptyScene("Start"));
         Host.Engine.Scenes.Register(1, new EmptyScene(Quillet.Shared.GameScenes.Main));
         Host.Engine.Scenes.Register(ErrorScene.BuildIndex, new ErrorScene());
-        project = ProjectContext.Build(new Quillet.Shell.EngineServicesInstaller(Host.Engine, new GameStartOptions { Clock = Clock }), new GlobalServices(this));
+        project = ProjectContext.Build(Host.Engine, new Quillet.Shell.EngineServicesInstaller(Host.Engine, new GameStartOptions { Clock = Clock }), new GlobalServices(this));
         Host.Engine.Scenes.LoadSceneImmediate(0);
         Log.MessageReceived += Capture;
     }

@@ -22,7 +22,7 @@ public sealed class SaveDataUnknownWorldTests : IDisposable
     public void Dispose()
     {
         Log.MessageReceived -= log.Add;
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         Log.ConsoleOutput = true;
         ProjectContext.Current?.TearDown();
         try { Directory.Delete(host.DataDirectory, true); } catch (IOException) { }

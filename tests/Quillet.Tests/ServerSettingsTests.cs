@@ -19,14 +19,14 @@ public sealed class ServerSettingsTests : IDisposable
     public ServerSettingsTests()
     {
         Log.ConsoleOutput = false;
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         Log.MessageReceived += log.Add;
     }
 
     public void Dispose()
     {
         Log.MessageReceived -= log.Add;
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         Log.ConsoleOutput = true;
         ProjectContext.Current?.TearDown();
         try { Directory.Delete(host.DataDirectory, true); } catch (IOException) { }
@@ -36,7 +36,7 @@ public sealed class ServerSettingsTests : IDisposable
 
     private ServerSettings Make(IRemoteConfig remote)
     {
-        var settings = new SceneObject("ServerSettings").AddComponent<ServerSettings>();
+        var settings = new SceneObject(host.Engine, "ServerSettings").AddComponent<ServerSettings>();
         settings.Construct(remote);
         return settings;
     }

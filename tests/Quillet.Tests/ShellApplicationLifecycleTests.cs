@@ -13,7 +13,7 @@ public class ShellApplicationLifecycleTests
 
     public ShellApplicationLifecycleTests()
     {
-        var holder = new SceneObject("ApplicationLifecycle");
+        var holder = new SceneObject(host.Engine, "ApplicationLifecycle");
         holder.DontDestroyOnLoad();
         lifecycle = holder.AddComponent<ApplicationLifecycle>();
         IApplicationLifecycle events = lifecycle;

@@ -12,7 +12,7 @@ public class ShellAsyncProcessorTests
     private sealed class EmptyScene(string name) : SceneDefinition
     {
         public override string Name => name;
-        public override void Build(Scene scene) => new SceneObject("floor");
+        public override void Build(Scene scene) => scene.CreateObject("floor");
     }
 
     private readonly HeadlessHost host = new();
@@ -24,7 +24,7 @@ public class ShellAsyncProcessorTests
         host.Engine.Scenes.Register(0, new EmptyScene("A"));
         host.Engine.Scenes.Register(1, new EmptyScene("B"));
         host.Engine.Scenes.LoadSceneImmediate(0);
-        var holder = new SceneObject("AsyncProcessor");
+        var holder = new SceneObject(host.Engine, "AsyncProcessor");
         holder.DontDestroyOnLoad();
         processor = holder.AddComponent<AsyncProcessor>();
     }

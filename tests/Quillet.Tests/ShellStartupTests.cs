@@ -31,7 +31,7 @@ public sealed class ShellStartupTests : GameSessionTests
         Assert.Equal(1, Active.BuildIndex);
         Assert.Contains("WorldLoader.Initialize: starting World1", Lines(LogType.Info));
         Assert.DoesNotContain(log, m => m.Type is LogType.Error or LogType.Exception);
-        Assert.False(Log.Enabled);
+        Assert.Equal(LogLevel.Warning, Log.OutputLevel); // the main scene writes warnings and errors only
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public sealed class ShellStartupTests : GameSessionTests
     {
         RunUntilMain();
         var fired = false;
-        var owner = new SceneObject("spinning thing");
+        var owner = new SceneObject(host.Engine, "spinning thing");
         var leftover = host.Engine.Tweens.DelayedCall(5f, () => fired = true);
         Animations.AddAnimation(owner, leftover);
 
@@ -125,7 +125,7 @@ public sealed class ShellStartupTests : GameSessionTests
     {
         RunUntilMain();
         var before = SceneServices;
-        new SceneObject("Preloader").AddComponent<Preloader>();
+        new SceneObject(host.Engine, "Preloader").AddComponent<Preloader>();
         host.RunFor(1.9f);
         Assert.Same(before, SceneServices);
         host.RunFor(0.2f + 5 * HeadlessHost.FrameSeconds);
@@ -160,7 +160,7 @@ public sealed class ShellStartupTests : GameSessionTests
         RunUntilMain();
         host.Step();
 
-        var view = Camera.Main!.ViewRect;
+        var view = host.Engine.Graphics.MainCamera!.ViewRect;
         var board = SceneServices.Resolve<ISnapGrid>();
         foreach (var slot in board.SnapPositions.Where(s => s.ActiveSelf))
         {

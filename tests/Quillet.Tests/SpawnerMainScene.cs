@@ -31,7 +31,7 @@ public sealed class SpawnerMainScene : IDisposable
     public ISnapGrid Board => Services.Resolve<ISnapGrid>();
     public SaveManager Save => Services.Resolve<SaveManager>();
     public TileSpawnProgress Spawner => Services.Resolve<TileSpawnProgress>();
-    public Camera MainCamera => Camera.Main!;
+    public Camera MainCamera => Host.Engine.Graphics.MainCamera!;
 
     /// <summary>Where tiles stand in a slot.</summary>
     public Vector3 AnchorOf(int slot)
@@ -47,7 +47,7 @@ public sealed class SpawnerMainScene : IDisposable
 
     public void Dispose()
     {
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         Log.ConsoleOutput = true;
         ProjectContext.Current?.TearDown();
         try { Directory.Delete(Host.DataDirectory, true); } catch (IOException) { }

@@ -22,7 +22,7 @@ public class SpawnerProgressTests
 
     private void Make(DebugSettings? debug = null)
     {
-        var canvas = new SceneObject("Canvas");
+        var canvas = new SceneObject(host.Engine, "Canvas");
         canvas.AddComponent<Canvas>();
         var obj = new SceneObject("Spawner", canvas);
         obj.AddComponent<UIRect>();
@@ -102,7 +102,7 @@ public class SpawnerProgressTests
     public void TheHintOfTheSecondsShowsOnASmallBoardUntilTheFirstTap(int level, bool shows)
     {
         Make();
-        var bubble = new SceneObject("Bubble", new SceneObject("Hint"));
+        var bubble = new SceneObject("Bubble", new SceneObject(host.Engine, "Hint"));
         var hint = bubble.Parent!.AddComponent<SpawnerHint>();
         hint.Bubble = bubble;
         hint.Spawner = progress;

@@ -175,7 +175,7 @@ public sealed class SpawnerTileTests : IDisposable
         var rect = game.Spawner.SceneObject.FindDeep(part)!.GetComponent<Quillet.Engine.UI.UIRect>()!.ScreenRect;
         var spot = new Vector2(rect.Center.X + alongBar * rect.Width, rect.Center.Y);
         var world = game.MainCamera.ScreenToWorld(spot);
-        var animal = new Quillet.Engine.Core.SceneObject("AnimalUnderTheLabel");
+        var animal = new Quillet.Engine.Core.SceneObject(game.Host.Engine, "AnimalUnderTheLabel");
         animal.Transform.Position = new Vector3(world.X, world.Y, -1);
         animal.AddComponent<Quillet.Engine.Input.WorldCollider>().Size = new Vector2(2, 2);
         var presses = animal.AddComponent<PressCounter>();

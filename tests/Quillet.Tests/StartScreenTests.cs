@@ -27,7 +27,7 @@ public sealed class StartScreenTests : IDisposable
     public void Dispose()
     {
         Log.MessageReceived -= log.Add;
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         Log.ConsoleOutput = true;
         ProjectContext.Current?.TearDown();
         try { Directory.Delete(host.DataDirectory, true); } catch (IOException) { }
@@ -40,7 +40,7 @@ public sealed class StartScreenTests : IDisposable
     private SplashTimelineControl Splash =>
         (Active.Find(StartingWorldViewLayout.SplashCanvasName) ?? host.Engine.Scenes.PersistentScene.Find(StartingWorldViewLayout.SplashCanvasName))!
         .GetComponent<SplashTimelineControl>()!;
-    private int InitCount => log.Count(m => m.Text == "MultiplexingAnalayticsProvider Init");
+    private int InitCount => log.Count(m => m.Text == "MultiplexingAnalyticsProvider Init");
     private string OutboxFile => Path.Combine(host.DataDirectory, Quillet.Platform.AnalyticsOutbox.FileName);
     private string SettingsFile => Path.Combine(host.DataDirectory, "settings.json");
 

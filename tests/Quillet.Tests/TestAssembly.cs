@@ -1,2 +1,3 @@
-// One engine runs at a time (Engine.Current), so test classes run one after another.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test class runs beside the others on an engine of its own (its log, scenes and services are its flow's);
+// what the whole process shares runs in the ProcessWide collection, alone.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

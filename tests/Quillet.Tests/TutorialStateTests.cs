@@ -13,15 +13,17 @@ public sealed class TutorialStateTests : IDisposable
     private readonly HeadlessHost host = new();
     private readonly CurrencyTestSaveManager saves = new();
     private readonly InMemoryAnalyticsProvider analytics = new();
-    private readonly SceneObject settingsButton = new("SettingsButton");
-    private readonly SceneObject journalButton = new("JournalButton");
+    private readonly SceneObject settingsButton;
+    private readonly SceneObject journalButton;
     private readonly List<string> shownAtSave = new();
     private TutorialManager manager = null!;
 
     public TutorialStateTests()
     {
+        settingsButton = new SceneObject(host.Engine, "SettingsButton");
+        journalButton = new SceneObject(host.Engine, "JournalButton");
         Log.ConsoleOutput = false;
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         saves.Settings.StartingWorld = WorldId.World1;
         saves.Settings.SetCurrentWorld(WorldId.World1);
         // What the buttons show at the moment each save is written (before the record is closed in it).
@@ -34,7 +36,7 @@ public sealed class TutorialStateTests : IDisposable
 
     private void StartManager()
     {
-        var holder = new SceneObject(TutorialManagerLayout.ObjectName);
+        var holder = new SceneObject(host.Engine, TutorialManagerLayout.ObjectName);
         manager = holder.AddComponent<TutorialManager>();
         manager.SettingsButton = settingsButton;
         manager.JournalButton = journalButton;
@@ -111,7 +113,7 @@ public sealed class TutorialStateTests : IDisposable
     {
         saves.Settings.StartingWorld = starting;
         saves.Settings.SetCurrentWorld(current);
-        var holder = new SceneObject(TutorialManagerLayout.ObjectName);
+        var holder = new SceneObject(host.Engine, TutorialManagerLayout.ObjectName);
         manager = holder.AddComponent<TutorialManager>();
         manager.Construct(analytics, saves);
 

@@ -40,7 +40,7 @@ public sealed class UiEffectTests : IDisposable
         SceneObject canvas = null!;
         host.Engine.Scenes.Register(0, new TestScene(scene =>
         {
-            canvas = new SceneObject("Canvas");
+            canvas = new SceneObject(host.Engine, "Canvas");
             canvas.AddComponent<Canvas>();
             layout(canvas);
             container = SceneContext.Build(scene, new Quillet.Shell.EngineServicesInstaller(host.Engine, new GameStartOptions()), new TestInstaller(this, sprites)).Container;
@@ -155,7 +155,7 @@ public sealed class UiEffectTests : IDisposable
         Assert.DoesNotContain(log, m => m.Type is LogType.Error or LogType.Exception);
 
         // A particle marker without particles does nothing either way.
-        var bare = new SceneObject("Bare").AddComponent<ParticleNotificationEffect>();
+        var bare = new SceneObject(host.Engine, "Bare").AddComponent<ParticleNotificationEffect>();
         container.Inject(bare);
         host.Step();
         notifications.SetCount(NotificationType.SwitchBiomeButton, 1);
@@ -171,13 +171,13 @@ public sealed class UiEffectTests : IDisposable
     [Fact]
     public void SwappersTakeThePictureOfTheCurrentSetAndFollowItsChanges()
     {
-        var manager = new SceneObject("SpriteManager").AddComponent<SpriteManager>();
+        var manager = new SceneObject(host.Engine, "SpriteManager").AddComponent<SpriteManager>();
         manager.CurrentSpriteSet = Set("day", (SpriteId.Throne, "Images/Platforms/throne"), (SpriteId.StoreIcon, "Images/Icons/store"));
         SpriteSwapper sprite = null!;
         ImageSwapper image = null!;
         Scene(canvas =>
         {
-            var world = new SceneObject("Throne");
+            var world = new SceneObject(host.Engine, "Throne");
             world.AddComponent<SpriteRenderer>();
             sprite = world.AddComponent<SpriteSwapper>();
             sprite.SpriteId = SpriteId.Throne;

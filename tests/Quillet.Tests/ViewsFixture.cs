@@ -39,7 +39,7 @@ public sealed class ViewsFixture : IDisposable
         StartOptions = new GameStartOptions { DevelopmentBuild = developmentBuild };
         Clock = clock ?? new FakeClock();
         Log.ConsoleOutput = false;
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         Host = new HeadlessHost();
         AdProvider = adProvider ?? new EditorRewardedAdProvider(DebugSettings, Host.Engine.Tweens);
         seedDataDirectory?.Invoke(Host.DataDirectory);
@@ -99,10 +99,10 @@ public sealed class ViewsFixture : IDisposable
 
         public override void Build(Scene scene)
         {
-            fixture.AudioClips = AudioClips.Create();
-            fixture.Views = ViewLayout.BuildMainSceneViews(fixture.Host.Engine.Assets);
-            AdLoadingLayout.Build();
-            RewardedBreakLayout.Build();
+            fixture.AudioClips = AudioClips.Create(scene);
+            fixture.Views = ViewLayout.BuildMainSceneViews(scene, fixture.Host.Engine.Assets);
+            AdLoadingLayout.Build(scene);
+            RewardedBreakLayout.Build(scene);
             var context = SceneContext.Build(scene, new Quillet.Shell.EngineServicesInstaller(fixture.Host.Engine, fixture.StartOptions), new ViewsInstaller(fixture));
             fixture.Container = context.Container;
         }

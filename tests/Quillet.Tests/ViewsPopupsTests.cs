@@ -54,9 +54,9 @@ public class ViewsPopupsTests
         public bool RemoveOneUnopened() => false;
     }
 
-    private static SceneObject Slot(string name, int level, string? iconPicture, string? platformPicture)
+    private static SceneObject Slot(ViewsFixture f, string name, int level, string? iconPicture, string? platformPicture)
     {
-        var slot = new SceneObject(name);
+        var slot = new SceneObject(f.Host.Engine, name);
         slot.AddComponent<SnapPoint>().ActivateAtLevel = level;
         if (platformPicture != null) slot.AddComponent<SpriteRenderer>().SetTexture(platformPicture);
         if (iconPicture != null) new SceneObject("icon", slot).AddComponent<SpriteRenderer>().SetTexture(iconPicture);
@@ -73,10 +73,10 @@ public class ViewsPopupsTests
         using var f = new ViewsFixture();
         var slots = new[]
         {
-            Slot("a", 1, null, "Images/Platforms/snow"),
-            Slot("b", 2, "Images/Icons/lock", "Images/Platforms/snow"),
-            Slot("c", 3, null, "Images/Platforms/cloud"),
-            Slot("d", 5, null, "Images/Platforms/snow"),
+            Slot(f, "a", 1, null, "Images/Platforms/snow"),
+            Slot(f, "b", 2, "Images/Icons/lock", "Images/Platforms/snow"),
+            Slot(f, "c", 3, null, "Images/Platforms/cloud"),
+            Slot(f, "d", 5, null, "Images/Platforms/snow"),
         };
         var text = f.Container.Resolve<LocalizedTextProvider>();
         var xp = new ExperienceTracker(new InMemoryAnalyticsProvider(), f.SaveManager);

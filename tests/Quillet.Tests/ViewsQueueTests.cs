@@ -253,9 +253,9 @@ public class ViewsQueueTests
     public void WhileTheOverlayShowsTheWorldGetsNoPress()
     {
         using var f = new ViewsFixture();
-        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        var camera = new SceneObject(f.Host.Engine, "Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
-        var tile = new SceneObject("tile");
+        var tile = new SceneObject(f.Host.Engine, "tile");
         var collider = tile.AddComponent<WorldCollider>();
         collider.Size = new Vector2(40, 40);
         var presses = tile.AddComponent<PressCounter>();

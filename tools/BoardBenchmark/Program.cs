@@ -34,7 +34,7 @@ host.Until(() => host.Engine.Scenes.ActiveScene.Name == "Main", 5f, "the main sc
 var container = SceneContext.Of(host.Engine.Scenes.ActiveScene)!.Container;
 var grid = container.Resolve<ISnapGrid>();
 var board = new FrameProbe(host, container.Resolve<ISaveManager>());
-var start = Camera.Main!.WorldToScreen(grid.Slots[0].Transform.Position);
+var start = host.Engine.Graphics.MainCamera!.WorldToScreen(grid.Slots[0].Transform.Position);
 Console.WriteLine($"board of {grid.TileCount} tiles, {host.Engine.Components.Count} components; {rounds} rounds of " +
                   $"{FramesPerTurn} frames each, anchor and board in turn");
 

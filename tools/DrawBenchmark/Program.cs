@@ -69,12 +69,12 @@ if (sampler != null)
 
 static void BuildScene(HeadlessHost host)
 {
-    var camera = new SceneObject("Main Camera").AddComponent<Camera>();
+    var camera = new SceneObject(host.Engine, "Main Camera").AddComponent<Camera>();
     camera.OrthographicSize = 6.4f;
     var picture = host.Engine.Assets.LoadTexture("Images/Animals/baby-chick");
     for (var i = 0; i < 60; i++)
     {
-        var tile = new SceneObject($"tile{i}");
+        var tile = new SceneObject(host.Engine, $"tile{i}");
         tile.Transform.LocalPosition = new Vector3(i % 6 - 2.5f, i / 6 - 4.5f, i * 0.01f);
         var sprite = tile.AddComponent<SpriteRenderer>();
         sprite.Texture = picture;
@@ -82,7 +82,7 @@ static void BuildScene(HeadlessHost host)
         tile.AddComponent<WorldCollider>();
     }
 
-    var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+    var canvas = new SceneObject(host.Engine, "Canvas").AddComponent<Canvas>();
     for (var i = 0; i < 40; i++)
     {
         var b = new SceneObject($"button{i}", canvas.SceneObject);
@@ -112,7 +112,7 @@ static void BuildScene(HeadlessHost host)
 
     for (var i = 0; i < 2; i++)
     {
-        var burst = new SceneObject($"burst{i}", i == 0 ? null : canvas.SceneObject).AddComponent<ParticleBurst>();
+        var burst = new SceneObject(host.Engine, $"burst{i}", i == 0 ? null : canvas.SceneObject).AddComponent<ParticleBurst>();
         burst.Count = 20;
         burst.EmissionRate = 30;
         burst.Loop = true;

@@ -15,12 +15,12 @@ var anchor = Measure("anchor: format the line", () => sink += $"{DateTime.Now:HH
 Console.WriteLine($"{lines} lines a case; microseconds a line (median of 5 runs), and as a multiple of the anchor");
 Report(anchor, anchor);
 
-Scenario("info, output off, no listener", enabled: false, file: false, null, () => Log.Info("Tile 12 merged"));
-Scenario("info, output off, quiet listener", enabled: false, file: false, quiet, () => Log.Info("Tile 12 merged"));
+Scenario("info, output at warnings, no listener", enabled: false, file: false, null, () => Log.Info("Tile 12 merged"));
+Scenario("info, output at warnings, quiet listener", enabled: false, file: false, quiet, () => Log.Info("Tile 12 merged"));
 Scenario("info, written to player.log", enabled: true, file: true, null, () => Log.Info("Tile 12 merged"));
-Scenario("error, output off, no listener", enabled: false, file: false, null, () => Log.Error("Ad failed to load"));
-Scenario("error, output off, quiet listener", enabled: false, file: false, quiet, () => Log.Error("Ad failed to load"));
-Scenario("error, output off, stack reader", enabled: false, file: false, reader, () => Log.Error("Ad failed to load"));
+Scenario("error, output at warnings, no listener", enabled: false, file: false, null, () => Log.Error("Ad failed to load"));
+Scenario("error, output at warnings, quiet listener", enabled: false, file: false, quiet, () => Log.Error("Ad failed to load"));
+Scenario("error, output at warnings, stack reader", enabled: false, file: false, reader, () => Log.Error("Ad failed to load"));
 Scenario("error, written to player.log", enabled: true, file: true, null, () => Log.Error("Ad failed to load"));
 Log.CloseFile();
 Directory.Delete(directory, true);
@@ -29,13 +29,13 @@ GC.KeepAlive(sink);
 void Scenario(string name, bool enabled, bool file, Action<LogMessage>? listener, Action line)
 {
     if (file) Log.OpenFile(directory);
-    Log.Enabled = enabled;
+    Log.OutputLevel = enabled ? LogLevel.Debug : LogLevel.Warning;
     if (listener != null) Log.MessageReceived += listener;
     try { Report(Measure(name, line), anchor); }
     finally
     {
         if (listener != null) Log.MessageReceived -= listener;
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         if (file) Log.CloseFile();
     }
 }

@@ -13,7 +13,7 @@ var rounds = args.Length > 0 ? int.Parse(args[0]) : 1000;
 var directory = args.Length > 1 ? args[1] : Path.Combine(Path.GetTempPath(), "quillet-save-bench-" + Guid.NewGuid().ToString("N"));
 Directory.CreateDirectory(directory);
 Log.ConsoleOutput = false;
-Log.Enabled = false;
+Log.OutputLevel = LogLevel.Warning;
 var host = new HeadlessHost(assetsDirectory: Path.GetTempPath(), dataDirectory: directory);
 var dataDirectory = new Quillet.Shared.DataDirectory(directory);
 

@@ -1,4 +1,5 @@
 using Quillet.Engine.Logging;
+using Quillet.Engine.Scenes;
 
 namespace Quillet.Engine.Container;
 
@@ -38,11 +39,11 @@ internal sealed class ContainerHooks
 
     public void InitializeAll()
     {
-        foreach (var _ in InitializeSteps()) { }
+        BuildStep.RunAll(InitializeSteps());
     }
 
     /// <summary>The initialise hooks, one a step, in binding order.</summary>
-    public IEnumerable<object?> InitializeSteps()
+    public IEnumerable<BuildStep> InitializeSteps()
     {
         initialized = true;
         var waiting = waitingToInitialize.OrderBy(w => w.Order).ToList();
@@ -55,14 +56,14 @@ internal sealed class ContainerHooks
                 continue;
             }
             Run(service.Initialize);
-            yield return null;
+            yield return BuildStep.Done;
         }
     }
 
     /// <summary>A stepped hook's steps, each guarded: one that throws is logged and ends that hook.</summary>
-    private static IEnumerable<object?> Steps(ISteppedInitializable service)
+    private static IEnumerable<BuildStep> Steps(ISteppedInitializable service)
     {
-        IEnumerator<object?>? steps = null;
+        IEnumerator<BuildStep>? steps = null;
         try { steps = service.InitializeSteps().GetEnumerator(); }
         catch (Exception e) { Log.Exception(e); }
         if (steps == null) yield break;
@@ -83,10 +84,10 @@ internal sealed class ContainerHooks
         }
     }
 
-    public void StartTicking()
+    public void StartTicking(Engine engine)
     {
-        if (!Engine.HasCurrent || tickingOn != null) return;
-        tickingOn = Engine.Current;
+        if (tickingOn != null) return;
+        tickingOn = engine;
         tickingOn.Updating += TickAll;
     }
 

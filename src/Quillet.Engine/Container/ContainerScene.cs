@@ -7,21 +7,23 @@ namespace Quillet.Engine.Container;
 /// The scene side of a container: where it looks for components, where its new objects and groups go
 /// (the application-wide container keeps them across scene loads), and the objects it made itself.
 /// </summary>
-internal sealed class ContainerScene(Scene? scene)
+internal sealed class ContainerScene(Scene? scene, Engine? engine)
 {
     private readonly List<SceneObject> owned = new();
 
     public Scene? Scene { get; } = scene;
 
     /// <summary>The container's scene, or the active scene for a container made without one.</summary>
-    public Scene LookupScene => Scene ?? Engine.Current.Scenes.ActiveScene;
+    public Scene LookupScene => Scene ?? EngineOrFail.Scenes.ActiveScene;
 
-    public bool IsPersistent => Scene != null && Engine.HasCurrent && ReferenceEquals(Scene, Engine.Current.Scenes.PersistentScene);
+    public bool IsPersistent => Scene != null && ReferenceEquals(Scene, Scene.Engine.Scenes.PersistentScene);
+
+    private Engine EngineOrFail => engine ?? throw new InvalidOperationException("This container was made without a scene: it has no scene to look in");
 
     /// <summary>A new root object in the container's scene.</summary>
     public SceneObject NewObject(string name)
     {
-        var obj = new SceneObject(Engine.Current, name);
+        var obj = new SceneObject(EngineOrFail, name);
         if (IsPersistent) obj.DontDestroyOnLoad();
         return obj;
     }

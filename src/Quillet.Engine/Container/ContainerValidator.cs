@@ -88,7 +88,7 @@ internal sealed class ContainerValidator(DiContainer container)
                 CheckConstructs(owner, concrete, Type.EmptyTypes);
                 break;
             case DataAssetSource data:
-                try { Engine.Current.Assets.LoadData(concrete, data.Path); }
+                try { owner.EngineOrFail.Assets.LoadData(concrete, data.Path); }
                 catch (Exception e) when (e is Resources.AssetNotFoundException or InvalidDataException or IOException)
                 {
                     throw Fail($"data asset {data.Path} cannot be read: {e.Message}");
@@ -206,7 +206,7 @@ internal sealed class ContainerValidator(DiContainer container)
     private List<Type> TemplateComponents(DiContainer owner, TemplateCopier copier)
     {
         if (templateComponents.TryGetValue((owner, copier), out var known)) return known;
-        if (!Engine.Current.Assets.TryLoadTemplate(copier.Path, out var template) || template == null)
+        if (!owner.EngineOrFail.Assets.TryLoadTemplate(copier.Path, out var template) || template == null)
             throw Fail($"no template registered under {copier.Path}");
         var staging = owner.SceneObjects.NewStaging();
         var types = new List<Type>();

@@ -7,7 +7,7 @@ internal sealed class DataAssetSource(string path) : InstanceSource
 
     public override object Create(DiContainer container, Type concrete)
     {
-        var data = Engine.Current.Assets.LoadData(concrete, Path);
+        var data = container.EngineOrFail.Assets.LoadData(concrete, Path);
         container.Injector.InjectIfNeeded(data);
         return data;
     }

@@ -19,18 +19,30 @@ public sealed class DiContainer
     private readonly ContainerHooks hooks = new();
     private Installer? installing;
 
-    /// <summary>A container of its own, for the active scene; usually made by a context instead.</summary>
+    /// <summary>A container of its own, with no scene or engine (bindings only); usually made by a context instead.</summary>
     public DiContainer() : this(null, null) { }
 
-    public DiContainer(DiContainer? parent, Scene? scene)
+    /// <summary>A container of its own for the engine's active scene, whichever that is at the time.</summary>
+    public DiContainer(Engine engine) : this(null, null, engine) { }
+
+    public DiContainer(DiContainer? parent, Scene? scene) : this(parent, scene, null) { }
+
+    private DiContainer(DiContainer? parent, Scene? scene, Engine? engine)
     {
         Parent = parent;
         Chain = parent?.Chain ?? new ResolutionChain();
         Injector = parent != null
             ? new Injector(this, parent.Injector.Injected, parent.Injector.Injecting)
             : new Injector(this, new ConditionalWeakTable<object, object>(), new HashSet<object>(ReferenceEqualityComparer.Instance));
-        SceneObjects = new ContainerScene(scene);
+        Engine = scene?.Engine ?? parent?.Engine ?? engine;
+        SceneObjects = new ContainerScene(scene, Engine);
     }
+
+    /// <summary>The engine of the container's scene (or of its parent's); null for a container made without one.</summary>
+    public Engine? Engine { get; }
+
+    /// <summary>The engine, for what needs one (assets, new objects, ticking).</summary>
+    internal Engine EngineOrFail => Engine ?? throw new InvalidOperationException("This container was made without a scene: it has no engine to reach");
 
     public DiContainer? Parent { get; }
 
@@ -183,7 +195,7 @@ public sealed class DiContainer
 
     /// <summary>A copy of the template at the path, every component injected before it wakes.</summary>
     public Core.SceneObject InstantiateTemplate(string path, Core.SceneObject? parent = null) =>
-        InstantiateTemplate(Engine.Current.Assets.LoadTemplate(path), parent);
+        InstantiateTemplate(EngineOrFail.Assets.LoadTemplate(path), parent);
 
     public Core.SceneObject InstantiateTemplate(Resources.ITemplate template, Core.SceneObject? parent = null)
     {
@@ -219,7 +231,7 @@ public sealed class DiContainer
     /// </summary>
     public void Build()
     {
-        foreach (var _ in BuildSteps()) { }
+        BuildStep.RunAll(BuildSteps());
     }
 
     /// <summary>
@@ -227,11 +239,11 @@ public sealed class DiContainer
     /// eager service and each initialise hook is a step of its own. Ticking starts after the last.
     /// <paramref name="prepareFirst"/> names services that many others need and that take long to make: each is
     /// made in a step of its own before the scene's components, at the start of a frame's share of a background
-    /// build (<see cref="Scenes.SceneBuildSteps.FreshFrame"/>), rather than inside the step of the first one
+    /// build (<see cref="Scenes.BuildStep.FreshFrame"/>), rather than inside the step of the first one
     /// that asks for it (a component or service found or made on request is injected then, so the order of the
     /// Construct calls that matter stays as it was).
     /// </summary>
-    public IEnumerable<object?> BuildSteps(IReadOnlyList<Type>? prepareFirst = null)
+    public IEnumerable<BuildStep> BuildSteps(IReadOnlyList<Type>? prepareFirst = null)
     {
         CheckAlive();
         if (IsBuilt) throw new InvalidOperationException("This container is already built");
@@ -239,9 +251,9 @@ public sealed class DiContainer
         foreach (var contract in prepareFirst ?? [])
         {
             // Each of these takes long: a background build gives it a frame's share of its own.
-            yield return Scenes.SceneBuildSteps.FreshFrame;
+            yield return BuildStep.FreshFrame;
             Resolve(contract);
-            yield return null;
+            yield return BuildStep.Done;
         }
         if (InjectsSceneOnBuild && Scene != null)
             foreach (var step in Injector.InjectSceneSteps(Scene)) yield return step;
@@ -250,10 +262,10 @@ public sealed class DiContainer
             if (!binding.NonLazy) continue;
             foreach (var provider in binding.Providers)
                 if (provider.IsAvailable) Provide(provider);
-            yield return null;
+            yield return BuildStep.Done;
         }
         foreach (var step in hooks.InitializeSteps()) yield return step;
-        hooks.StartTicking();
+        if (Engine != null) hooks.StartTicking(Engine);
     }
 
     /// <summary>Stops the per-frame hooks, runs the dispose hooks (last made first) and drops every service.</summary>

@@ -1,3 +1,5 @@
+using Quillet.Engine.Scenes;
+
 namespace Quillet.Engine.Container;
 
 /// <summary>
@@ -6,5 +8,5 @@ namespace Quillet.Engine.Container;
 /// </summary>
 public interface ISteppedInitializable : IInitializable
 {
-    IEnumerable<object?> InitializeSteps();
+    IEnumerable<BuildStep> InitializeSteps();
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Quillet.Engine.Core;
+using Quillet.Engine.Scenes;
 
 namespace Quillet.Engine.Container;
 
@@ -90,11 +91,11 @@ internal sealed class Injector(DiContainer container, ConditionalWeakTable<objec
     /// <summary>Every component of the scene that takes services gets its Construct, in scene order.</summary>
     public void InjectScene(Scenes.Scene scene)
     {
-        foreach (var _ in InjectSceneSteps(scene)) { }
+        BuildStep.RunAll(InjectSceneSteps(scene));
     }
 
     /// <summary>The scene's components with a Construct, injected one a step, in scene order.</summary>
-    public IEnumerable<object?> InjectSceneSteps(Scenes.Scene scene)
+    public IEnumerable<BuildStep> InjectSceneSteps(Scenes.Scene scene)
     {
         var all = new List<Component>();
         foreach (var root in scene.RootObjects.ToArray()) all.AddRange(ContainerScene.AllComponents(root));
@@ -102,7 +103,7 @@ internal sealed class Injector(DiContainer container, ConditionalWeakTable<objec
         {
             if (c.IsDestroyed || !InjectionInfo.Of(c.GetType()).TakesConstruct) continue;
             InjectIfNeeded(c);
-            yield return null;
+            yield return BuildStep.Done;
         }
     }
 

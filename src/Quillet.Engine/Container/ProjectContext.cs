@@ -18,14 +18,17 @@ public sealed class ProjectContext
 
     public DiContainer Container { get; }
 
-    /// <summary>The running engine's application-wide context, or null before it is built.</summary>
-    public static ProjectContext? Current =>
-        Engine.HasCurrent ? Engine.Current.Scenes.PersistentScene.Context as ProjectContext : null;
+    /// <summary>The running engine's application-wide context, or null before it is built (for the desktop program
+    /// and tests; the game is given its engine).</summary>
+    public static ProjectContext? Current => Engine.HasCurrent ? Of(Engine.Current) : null;
+
+    /// <summary>The engine's application-wide context, or null before it is built.</summary>
+    public static ProjectContext? Of(Engine engine) => engine.Scenes.PersistentScene.Context as ProjectContext;
 
     /// <summary>Builds the application-wide container; a second build in the same run is a fault.</summary>
-    public static ProjectContext Build(params Installer[] installers)
+    public static ProjectContext Build(Engine engine, params Installer[] installers)
     {
-        var context = Begin();
+        var context = Begin(engine);
         foreach (var installer in installers) context.Container.Install(installer);
         context.Container.Build();
         return context;
@@ -36,20 +39,19 @@ public sealed class ProjectContext
     /// installer, each eager service and each initialise hook is a step (see <see cref="DiContainer.BuildSteps"/>).
     /// The context is in place, as <see cref="Current"/>, from the first step on.
     /// </summary>
-    public static IEnumerable<object?> BuildSteps(IReadOnlyList<Type> prepareFirst, params Installer[] installers)
+    public static IEnumerable<BuildStep> BuildSteps(Engine engine, IReadOnlyList<Type> prepareFirst, params Installer[] installers)
     {
-        var context = Begin();
+        var context = Begin(engine);
         foreach (var installer in installers)
         {
             context.Container.Install(installer);
-            yield return null;
+            yield return BuildStep.Done;
         }
         foreach (var step in context.Container.BuildSteps(prepareFirst)) yield return step;
     }
 
-    private static ProjectContext Begin()
+    private static ProjectContext Begin(Engine engine)
     {
-        var engine = Engine.Current;
         var persistent = engine.Scenes.PersistentScene;
         if (persistent.Context != null)
             throw new InvalidOperationException("The application-wide container is already built");

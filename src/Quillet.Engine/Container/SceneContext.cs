@@ -24,26 +24,26 @@ public sealed class SceneContext
 
     public static SceneContext Build(Scene scene, params Installer[] installers)
     {
-        foreach (var _ in BuildSteps(scene, installers)) { }
+        BuildStep.RunAll(BuildSteps(scene, installers));
         return Of(scene)!;
     }
 
     /// <summary><see cref="Build"/> in steps (a scene's <see cref="SceneDefinition.BuildSteps"/> yields them): the
     /// installers bind in one, then the container builds one component, service or hook at a time.</summary>
-    public static IEnumerable<object?> BuildSteps(Scene scene, params Installer[] installers) =>
+    public static IEnumerable<BuildStep> BuildSteps(Scene scene, params Installer[] installers) =>
         BuildSteps(scene, [], installers);
 
     /// <summary>As <see cref="BuildSteps(Scene, Installer[])"/>, making the named services first, a step each
     /// (see <see cref="DiContainer.BuildSteps"/>).</summary>
-    public static IEnumerable<object?> BuildSteps(Scene scene, IReadOnlyList<Type> prepareFirst, params Installer[] installers)
+    public static IEnumerable<BuildStep> BuildSteps(Scene scene, IReadOnlyList<Type> prepareFirst, params Installer[] installers)
     {
         if (scene.Context != null) throw new InvalidOperationException($"Scene {scene.Name} already has a container");
-        var container = new DiContainer(ProjectContext.Current?.Container, scene) { InjectsSceneOnBuild = true };
+        var container = new DiContainer(ProjectContext.Of(scene.Engine)?.Container, scene) { InjectsSceneOnBuild = true };
         var context = new SceneContext(scene, container);
         scene.Context = context;
         scene.Unloading += context.OnUnloading;
         foreach (var installer in installers) container.Install(installer);
-        yield return null;
+        yield return BuildStep.Done;
         foreach (var step in container.BuildSteps(prepareFirst)) yield return step;
     }
 

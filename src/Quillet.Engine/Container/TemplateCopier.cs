@@ -16,7 +16,7 @@ internal sealed class TemplateCopier(string path, string? groupName)
     /// <summary>Makes a copy and returns its component of <paramref name="wanted"/> (on the copy's root or below).</summary>
     public Component Copy(DiContainer container, Type wanted, object?[]? args, Type[]? argTypes, bool activate)
     {
-        var template = Engine.Current.Assets.LoadTemplate(Path);
+        var template = container.EngineOrFail.Assets.LoadTemplate(Path);
         var group = GroupName != null ? container.SceneObjects.Group(GroupName) : null;
         Component? result = null;
         Wire(container, template, group, activate, copy =>

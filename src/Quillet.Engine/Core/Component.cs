@@ -39,6 +39,9 @@ public abstract class Component
 
     public Engine Engine => SceneObject.Engine;
 
+    /// <summary>Called once the component has its object (and so its engine), before any other hook.</summary>
+    internal virtual void Attached() { }
+
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
 

@@ -5,7 +5,8 @@ namespace Quillet.Engine.Core;
 
 /// <summary>
 /// A node of the scene: a name, a transform, ordered children and components.
-/// New objects go to the root of the engine's active scene unless given a parent.
+/// An object is made under a parent (and so in its scene), or at the root of a scene given to it
+/// (<see cref="Scenes.Scene.CreateObject"/>, or the engine's scene for new objects).
 /// </summary>
 public sealed class SceneObject
 {
@@ -16,9 +17,23 @@ public sealed class SceneObject
     private bool activeInHierarchy;
     private bool destroying;
 
-    public SceneObject(string name = "Object", SceneObject? parent = null)
-        : this(Engine.Current, name, parent) { }
+    /// <summary>A child of <paramref name="parent"/>, in its scene and of its engine.</summary>
+    public SceneObject(string name, SceneObject parent)
+        : this(parent.Engine, name, parent) { }
 
+    /// <summary>A root object of <paramref name="scene"/>.</summary>
+    internal SceneObject(Scene scene, string name)
+    {
+        Engine = scene.Engine;
+        Name = name;
+        Transform = new Transform(this);
+        Scene = scene;
+        scene.AddRoot(this);
+        activeInHierarchy = true;
+    }
+
+    /// <summary>Under <paramref name="parent"/>, or without one at the root of the scene the engine is building (else
+    /// the active one).</summary>
     public SceneObject(Engine engine, string name, SceneObject? parent = null)
     {
         Engine = engine;
@@ -137,6 +152,7 @@ public sealed class SceneObject
             throw new ArgumentException($"{type.FullName} is not a concrete component type");
         var c = (Component)Activator.CreateInstance(type, nonPublic: true)!;
         c.SceneObject = this;
+        c.Attached();
         if (IsDestroyed || destroying)
         {
             // A component given to an object that is gone, or going (from a hook of its destruction), would

@@ -13,10 +13,6 @@ public sealed class Camera : Component
     /// <summary>Tag or name that marks the game's main camera.</summary>
     public const string MainCameraTag = "Main Camera";
 
-    private static int sequence;
-
-    public Camera() => Sequence = ++sequence;
-
     /// <summary>Half the view height in world units.</summary>
     public float OrthographicSize { get; set; } = 5f;
 
@@ -29,10 +25,9 @@ public sealed class Camera : Component
     /// <summary>False for a camera that only carries canvases: it draws no world renderers.</summary>
     public bool DrawWorld { get; set; } = true;
 
-    internal int Sequence { get; }
+    internal int Sequence { get; private set; }
 
-    /// <summary>The first enabled camera tagged or named "Main Camera", or null.</summary>
-    public static Camera? Main => Engine.HasCurrent ? Engine.Current.Graphics.FindMainCamera() : null;
+    internal override void Attached() => Sequence = Engine.NextSequence();
 
     /// <summary>Screen width / height.</summary>
     public float Aspect

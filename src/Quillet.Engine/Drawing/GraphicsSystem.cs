@@ -38,6 +38,9 @@ public sealed class GraphicsSystem
     /// <summary>Enabled canvases in drawing order (as of the last sort).</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
+    /// <summary>The main camera: see <see cref="FindMainCamera"/>.</summary>
+    public Camera? MainCamera => FindMainCamera();
+
     /// <summary>The first enabled camera (in creation order) tagged or named "Main Camera". A scene being built in
     /// the background has its own: its build steps see that one, everything else the one on screen.</summary>
     public Camera? FindMainCamera()

@@ -10,10 +10,7 @@ namespace Quillet.Engine.Drawing;
 /// </summary>
 public abstract class WorldRenderer : Component, IColorTarget
 {
-    private static int sequence;
     private string sortingLayer = SortingLayers.Default;
-
-    protected WorldRenderer() => Sequence = ++sequence;
 
     /// <summary>The drawing layer by name; an unknown name is logged and draws in "Default".</summary>
     public string SortingLayer
@@ -44,7 +41,9 @@ public abstract class WorldRenderer : Component, IColorTarget
     }
 
     internal int LayerIndex { get; private set; }
-    internal int Sequence { get; }
+    internal int Sequence { get; private set; }
+
+    internal override void Attached() => Sequence = Engine.NextSequence();
     internal float SortZ { get; set; }
 
     /// <summary>The world rectangle covered (ignoring rotation); used for fitting and default colliders.</summary>

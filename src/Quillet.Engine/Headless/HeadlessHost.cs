@@ -15,7 +15,11 @@ public sealed class HeadlessHost
         Backend = new HeadlessBackend();
         DataDirectory = dataDirectory ?? NewTemporaryDirectory("data");
         Directory.CreateDirectory(DataDirectory);
-        Engine = new Engine(Backend, assetsDirectory ?? Resources.AssetStore.LocateAssets(), DataDirectory);
+        Engine = new Engine(Backend, assetsDirectory ?? Resources.AssetStore.LocateAssets(), DataDirectory)
+        {
+            // A busy machine (tests side by side) must not change how many build steps fit a frame.
+            WorkClock = ThreadWorkClock.Instance,
+        };
     }
 
     private const string RunDirectoryPrefix = "quillet-test-run-";

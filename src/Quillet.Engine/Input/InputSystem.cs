@@ -52,7 +52,7 @@ public sealed class InputSystem
     {
         get
         {
-            var camera = Camera.Main;
+            var camera = engine.Graphics.MainCamera;
             return camera == null ? PointerPosition : camera.ScreenToWorld(PointerPosition);
         }
     }
@@ -142,7 +142,7 @@ public sealed class InputSystem
             if (down != null) Call(down, static (h, e) => h.OnPointerDown(e));
             return;
         }
-        var camera = Camera.Main;
+        var camera = engine.Graphics.MainCamera;
         if (camera == null) return;
         var world = camera.ScreenToWorld(position);
         var collider = RaycastWorld(world);
@@ -176,7 +176,7 @@ public sealed class InputSystem
         }
         if (worldPressed != null && !worldPressed.IsDestroyed)
         {
-            var camera = Camera.Main;
+            var camera = engine.Graphics.MainCamera;
             var world = camera == null ? position : camera.ScreenToWorld(position);
             CallWorld(worldPressed, world, press: false);
         }

@@ -12,10 +12,7 @@ namespace Quillet.Engine.Input;
 /// </summary>
 public sealed class WorldCollider : Component
 {
-    private static int sequence;
     private string sortingLayer = SortingLayers.Default;
-
-    public WorldCollider() => Sequence = ++sequence;
 
     public ColliderShape Shape { get; set; } = ColliderShape.Box;
 
@@ -39,7 +36,9 @@ public sealed class WorldCollider : Component
 
     public int SortingOrder { get; set; }
 
-    internal int Sequence { get; }
+    internal int Sequence { get; private set; }
+
+    internal override void Attached() => Sequence = Engine.NextSequence();
     private int OwnLayerIndex { get; set; }
 
     internal int LayerIndex => RankingRenderer() is { } r ? r.LayerIndex : OwnLayerIndex;

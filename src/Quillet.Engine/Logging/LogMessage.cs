@@ -9,18 +9,20 @@ public readonly record struct LogMessage
     private readonly string? stackTrace;
     private readonly LazyStackTrace? lazyStackTrace;
 
-    public LogMessage(string text, string stackTrace, LogType type)
+    public LogMessage(string text, string stackTrace, LogType type, string? channel = null)
     {
         Text = text;
         this.stackTrace = stackTrace;
         Type = type;
+        Channel = channel;
     }
 
-    internal LogMessage(string text, LazyStackTrace? stackTrace, LogType type)
+    internal LogMessage(string text, LazyStackTrace? stackTrace, LogType type, string? channel)
     {
         Text = text;
         lazyStackTrace = stackTrace;
         Type = type;
+        Channel = channel;
     }
 
     public string Text { get; }
@@ -29,6 +31,11 @@ public readonly record struct LogMessage
     public string StackTrace => stackTrace ?? lazyStackTrace?.Text ?? "";
 
     public LogType Type { get; }
+
+    /// <summary>The channel of the line (null for the game's plain lines).</summary>
+    public string? Channel { get; }
+
+    public LogLevel Level => LogLevels.Of(Type);
 
     public void Deconstruct(out string text, out string stackTrace, out LogType type) => (text, stackTrace, type) = (Text, StackTrace, Type);
 }

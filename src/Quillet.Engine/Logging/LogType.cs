@@ -1,5 +1,6 @@
 namespace Quillet.Engine.Logging;
 
+/// <summary>The kind of a log line; <see cref="LogLevels.Of"/> gives its level.</summary>
 public enum LogType
 {
     Info,
@@ -7,4 +8,5 @@ public enum LogType
     Error,
     Exception,
     Assert,
+    Debug,
 }

@@ -63,7 +63,7 @@ public static class StackTraceText
     {
         var type = method?.DeclaringType;
         if (type == null) return false;
-        if (type == typeof(Log) || type == typeof(StackTraceText)) return false;
+        if (type == typeof(Log) || type == typeof(EngineLog) || type == typeof(LogChannel) || type == typeof(StackTraceText)) return false;
         return capture != StackTraceCapture.ScriptOnly || !IsRuntime(type);
     }
 

@@ -16,8 +16,7 @@ namespace Quillet.Engine.Particles;
 /// </summary>
 public sealed class ParticleBurst : WorldRenderer, IUIDrawable
 {
-    private static int seeds;
-    private readonly Random random;
+    private Random random = null!;
     private Particle[] particles = new Particle[64];
     private int alive;
     private bool emitting;
@@ -25,7 +24,12 @@ public sealed class ParticleBurst : WorldRenderer, IUIDrawable
     private float emitDebt;
     private bool inCanvas;
 
-    public ParticleBurst() => random = new Random(unchecked(Environment.TickCount + ++seeds * 7919));
+    // Each burst its own sequence, seeded from its engine's randomness.
+    internal override void Attached()
+    {
+        base.Attached();
+        random = new Random(Engine.Random.Next());
+    }
 
     /// <summary>Particles emitted at once by <see cref="Play"/>.</summary>
     public int Count { get; set; } = 12;

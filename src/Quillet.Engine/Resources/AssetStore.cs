@@ -18,12 +18,16 @@ public sealed class AssetStore
     private readonly Engine engine;
     private readonly Dictionary<string, object> cache = new();
     private readonly Dictionary<string, ITemplate> templates = new();
+    private readonly HashSet<string> reported = new();
 
     internal AssetStore(Engine engine, string root)
     {
         this.engine = engine;
         Root = root;
     }
+
+    /// <summary>True the first time a broken asset is named: one log line per asset, not one per user and frame.</summary>
+    internal bool ReportOnce(string path) => reported.Add(path);
 
     public string Root { get; }
 
@@ -113,14 +117,14 @@ public sealed class AssetStore
 
     public void RegisterTemplate(string path, ITemplate template) => templates[path] = template;
 
-    public void RegisterTemplate(string path, Func<SceneObject?, SceneObject> build) => templates[path] = new FuncTemplate(build);
+    public void RegisterTemplate(string path, Func<SceneObject, SceneObject> build) => templates[path] = new FuncTemplate(build);
 
     public ITemplate LoadTemplate(string path) =>
         templates.TryGetValue(path, out var t) ? t : throw new AssetNotFoundException(path, "no template registered under this path");
 
     public bool TryLoadTemplate(string path, out ITemplate? template) => templates.TryGetValue(path, out template);
 
-    public SceneObject Instantiate(string path, SceneObject? parent = null) => LoadTemplate(path).Instantiate(parent);
+    public SceneObject Instantiate(string path, SceneObject parent) => LoadTemplate(path).Instantiate(parent);
 
     private T Cached<T>(string key, Func<T> load) where T : class
     {
@@ -144,8 +148,8 @@ public sealed class AssetStore
         return null;
     }
 
-    private sealed class FuncTemplate(Func<SceneObject?, SceneObject> build) : ITemplate
+    private sealed class FuncTemplate(Func<SceneObject, SceneObject> build) : ITemplate
     {
-        public SceneObject Instantiate(SceneObject? parent) => build(parent);
+        public SceneObject Instantiate(SceneObject parent) => build(parent);
     }
 }

@@ -8,5 +8,6 @@ namespace Quillet.Engine.Resources;
 /// </summary>
 public interface ITemplate
 {
-    SceneObject Instantiate(SceneObject? parent);
+    /// <summary>A copy under <paramref name="parent"/> (of its scene and engine).</summary>
+    SceneObject Instantiate(SceneObject parent);
 }

@@ -7,12 +7,15 @@ public sealed class Scene
 {
     private readonly List<SceneObject> roots = new();
 
-    internal Scene(string name, int buildIndex)
+    internal Scene(Engine engine, string name, int buildIndex)
     {
+        Engine = engine;
         Name = name;
         BuildIndex = buildIndex;
     }
 
+    /// <summary>The engine the scene belongs to.</summary>
+    public Engine Engine { get; }
     public string Name { get; }
     public int BuildIndex { get; }
     public bool IsLoaded { get; internal set; }
@@ -27,6 +30,9 @@ public sealed class Scene
 
     /// <summary>Free slot for the scene's service container (set by the scene context).</summary>
     public object? Context { get; set; }
+
+    /// <summary>A new root object of this scene.</summary>
+    public SceneObject CreateObject(string name) => new(this, name);
 
     internal void AddRoot(SceneObject o) => roots.Add(o);
     internal void RemoveRoot(SceneObject o) => roots.Remove(o);

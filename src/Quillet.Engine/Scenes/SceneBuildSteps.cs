@@ -1,18 +1,14 @@
 namespace Quillet.Engine.Scenes;
 
-/// <summary>Walks build steps (a scene's, the application container's) one at a time, entering the sequences of steps
-/// yielded among them.</summary>
+/// <summary>The walk of build steps (<see cref="BuildStep"/>: a scene's, a container's, the launch's) one at a time,
+/// entering the sequences of steps yielded among them.</summary>
 public sealed class SceneBuildSteps
 {
-    /// <summary>Yielded before a step known to take long (a service many others need): the frame's share ends
-    /// there, so that step begins a frame of its own instead of being added to a share already used.</summary>
-    public static readonly object FreshFrame = new();
+    private readonly Stack<IEnumerator<BuildStep>> open = new();
 
-    private readonly Stack<IEnumerator<object?>> open = new();
+    public SceneBuildSteps(IEnumerable<BuildStep> steps) => open.Push(steps.GetEnumerator());
 
-    public SceneBuildSteps(IEnumerable<object?> steps) => open.Push(steps.GetEnumerator());
-
-    /// <summary>The step just taken ended with <see cref="FreshFrame"/>: take no more this frame.</summary>
+    /// <summary>The step just taken was <see cref="BuildStep.FreshFrame"/>: take no more this frame.</summary>
     public bool FreshFrameAsked { get; private set; }
 
     /// <summary>Takes one step; false once there are none left.</summary>
@@ -27,8 +23,9 @@ public sealed class SceneBuildSteps
                 open.Pop().Dispose();
                 continue;
             }
-            if (top.Current is IEnumerable<object?> nested) open.Push(nested.GetEnumerator());
-            FreshFrameAsked = ReferenceEquals(top.Current, FreshFrame);
+            var step = top.Current;
+            if (step.Kind == BuildStepKind.Sequence && step.Steps != null) open.Push(step.Steps.GetEnumerator());
+            FreshFrameAsked = step.Kind == BuildStepKind.FreshFrame;
             return true;
         }
         Finished = true;
@@ -41,18 +38,19 @@ public sealed class SceneBuildSteps
     /// <summary>
     /// One frame's share of a background build: at least one step, then more while the share lasts, none after a
     /// step that asked for a fresh frame, and none once <paramref name="stop"/> says so. Returns the steps taken
-    /// (see <see cref="Finished"/>); a step that throws ends the share with its exception.
+    /// (see <see cref="Finished"/>); a step that throws ends the share with its exception. The share is measured on
+    /// <paramref name="clock"/> (the engine's <see cref="Engine.WorkClock"/>).
     /// </summary>
-    public int TakeShare(TimeSpan share, Func<bool>? stop = null)
+    public int TakeShare(TimeSpan share, TimeProvider clock, Func<bool>? stop = null)
     {
-        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var start = clock.GetTimestamp();
         var taken = 0;
         do
         {
             if (!Next()) break;
             taken++;
         }
-        while (!FreshFrameAsked && (stop == null || !stop()) && System.Diagnostics.Stopwatch.GetElapsedTime(start) < share);
+        while (!FreshFrameAsked && (stop == null || !stop()) && clock.GetElapsedTime(start) < share);
         return taken;
     }
 

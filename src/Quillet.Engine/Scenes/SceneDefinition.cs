@@ -12,19 +12,15 @@ public abstract class SceneDefinition
 
     /// <summary>
     /// The build in steps: each yield ends one, and a background load (<see cref="SceneManager.LoadSceneAsync(int)"/>)
-    /// may draw a frame of the scene still showing before the next. A yielded <see cref="IEnumerable{T}"/> is a
+    /// may draw a frame of the scene still showing before the next. A yielded <see cref="BuildStep.Into"/> is a
     /// sequence of steps of its own, taken in place. By default the whole of <see cref="Build"/> is one step.
     /// </summary>
-    public virtual IEnumerable<object?> BuildSteps(Scene scene)
+    public virtual IEnumerable<BuildStep> BuildSteps(Scene scene)
     {
         Build(scene);
         yield break;
     }
 
     /// <summary>Takes every step at once (for a <see cref="Build"/> that is written as steps).</summary>
-    protected static void RunAll(IEnumerable<object?> steps)
-    {
-        var walker = new SceneBuildSteps(steps);
-        while (walker.Next()) { }
-    }
+    protected static void RunAll(IEnumerable<BuildStep> steps) => BuildStep.RunAll(steps);
 }

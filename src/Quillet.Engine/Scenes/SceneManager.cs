@@ -26,17 +26,17 @@ public sealed class SceneManager
     {
         this.engine = engine;
         replacementAsked = () => replacesStaging != null;
-        PersistentScene = new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };
-        ActiveScene = new Scene("Empty", -1) { IsLoaded = true };
+        PersistentScene = new Scene(engine, "DontDestroyOnLoad", -1) { IsLoaded = true };
+        ActiveScene = new Scene(engine, "Empty", -1) { IsLoaded = true };
     }
 
     public Scene ActiveScene { get; private set; }
     public Scene PersistentScene { get; }
     public int SceneCount => definitions.Count;
 
-    /// <summary>Whether these scenes belong to the running engine; services of a retired one (a finished test's)
-    /// keep quiet.</summary>
-    public bool OfRunningEngine => engine.IsCurrent;
+    /// <summary>Whether these scenes belong to an engine still running (not quit, nor retired by a newer one made
+    /// where it ran); services of a retired one (a finished test's) keep quiet.</summary>
+    public bool OfRunningEngine => !engine.HasQuit;
 
     /// <summary>Where a new root object goes: the scene being built, else the active one.</summary>
     internal Scene SceneForNewObjects => building ?? ActiveScene;
@@ -142,7 +142,7 @@ public sealed class SceneManager
             return;
         }
         var def = Resolve(p.BuildIndex);
-        var scene = new Scene(def.Name, p.BuildIndex) { IsStaging = true };
+        var scene = new Scene(engine, def.Name, p.BuildIndex) { IsStaging = true };
         Log.Info($"Loading scene {def.Name} ({p.BuildIndex})");
         staging = new Staging(scene, p.Operation, new SceneBuildSteps(def.BuildSteps(scene)));
         ContinueStaging();
@@ -154,7 +154,7 @@ public sealed class SceneManager
         var old = ActiveScene;
         if (old.IsLoaded && old.BuildIndex >= 0) Unload(old);
 
-        var scene = new Scene(def.Name, buildIndex);
+        var scene = new Scene(engine, def.Name, buildIndex);
         ActiveScene = scene;
         building = scene;
         try
@@ -186,7 +186,7 @@ public sealed class SceneManager
             building = s.Scene;
             try
             {
-                s.StepsTaken += s.Steps.TakeShare(TimeSpan.FromSeconds(BudgetSeconds(BackgroundLoadingPriority)), replacementAsked);
+                s.StepsTaken += s.Steps.TakeShare(TimeSpan.FromSeconds(BudgetSeconds(BackgroundLoadingPriority)), engine.WorkClock, replacementAsked);
                 s.Built = s.Steps.Finished;
             }
             catch (Exception e)

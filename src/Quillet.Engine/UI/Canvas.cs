@@ -12,10 +12,6 @@ namespace Quillet.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    private static int sequence;
-
-    public Canvas() => Sequence = ++sequence;
-
     public Vector2 ReferenceResolution { get; set; } = new(540, 960);
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Fit;
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpace;
@@ -31,7 +27,9 @@ public sealed class Canvas : Component
     /// <summary>Size in world units of a world canvas (its rectangle is centred on the transform).</summary>
     public Vector2 WorldSize { get; set; } = new(100, 100);
 
-    internal int Sequence { get; }
+    internal int Sequence { get; private set; }
+
+    internal override void Attached() => Sequence = Engine.NextSequence();
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor
@@ -82,7 +80,7 @@ public sealed class Canvas : Component
         {
             if (RenderMode == CanvasRenderMode.World)
             {
-                var camera = Camera.Main;
+                var camera = Engine.Graphics.MainCamera;
                 if (camera == null) return new UIMapping(Vector2.Zero, Vector2.Zero);
                 var p = Transform.Position;
                 var scale = Transform.LossyScale;

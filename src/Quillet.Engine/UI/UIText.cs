@@ -18,7 +18,6 @@ public sealed class UIText : UIGraphic
     /// <summary>Base size fonts are loaded at; drawing scales from it.</summary>
     public const int FontBaseSize = 64;
 
-    private static readonly HashSet<string> fontsReported = new();
     private readonly List<string> lines = new();
     private readonly List<float> lineWidths = new();
     private string text = "";
@@ -375,7 +374,7 @@ public sealed class UIText : UIGraphic
         catch (Exception e)
         {
             // One line per missing font, not one per label and frame.
-            if (fontsReported.Add(fontPath)) Log.Error($"Font {fontPath} could not be loaded, texts using it are not drawn: {e.Message}");
+            if (Engine.Assets.ReportOnce(fontPath)) Log.Error($"Font {fontPath} could not be loaded, texts using it are not drawn: {e.Message}");
         }
         return font;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
+using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
 using Quillet.Views;
 
@@ -16,9 +17,9 @@ public static class AdLoadingLayout
     public const int CanvasSortOrder = 90;
     private static readonly Color Dim = new(0.04f, 0.03f, 0.1f, 0.78f);
 
-    public static AdLoadingView Build()
+    public static AdLoadingView Build(Scene scene)
     {
-        var canvas = new SceneObject(CanvasName);
+        var canvas = scene.CreateObject(CanvasName);
         canvas.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
         var root = ViewKit.Stretched("AdLoading", canvas);
         var dim = root.AddComponent<UIImage>();

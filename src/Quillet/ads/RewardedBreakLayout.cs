@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
+using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
 using Quillet.Views;
 
@@ -26,9 +27,9 @@ public static class RewardedBreakLayout
     private static readonly Color HintColor = new(0.3f, 0.36f, 0.5f);
     private static readonly Color Backing = new(1f, 0.973f, 0.918f, 0.88f);
 
-    public static RewardedBreakView Build()
+    public static RewardedBreakView Build(Scene scene)
     {
-        var canvas = new SceneObject(CanvasName);
+        var canvas = scene.CreateObject(CanvasName);
         canvas.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
         var view = canvas.AddComponent<RewardedBreakView>();
         var root = ViewKit.Stretched("Break", canvas);

@@ -27,11 +27,11 @@ public class MultiplexingAnalyticsProvider : IAnalyticsProvider
     /// <summary>A multiplexer over any providers (tests).</summary>
     internal MultiplexingAnalyticsProvider(IEnumerable<IAnalyticsProvider> providers, IApplicationLifecycle lifecycle, IAsyncProcessor asyncProcessor)
     {
-        Log.Info("MultiplexingAnalayticsProvider Construct");
+        Log.Info("MultiplexingAnalyticsProvider Construct");
         this.lifecycle = lifecycle;
         this.asyncProcessor = asyncProcessor;
         adapters.AddRange(providers);
-        Log.Info($"MultiplexingAnalayticsProvider Number of Adapters {adapters.Count}");
+        Log.Info($"MultiplexingAnalyticsProvider Number of Adapters {adapters.Count}");
     }
 
     public bool IsReady
@@ -53,7 +53,7 @@ public class MultiplexingAnalyticsProvider : IAnalyticsProvider
         }
         if (startedInit) return;
         startedInit = true;
-        Log.Info("MultiplexingAnalayticsProvider Init");
+        Log.Info("MultiplexingAnalyticsProvider Init");
         foreach (var a in adapters) asyncProcessor.StartRoutine(InitProvider(a));
         lifecycle.OnApplicationDidFocus += OnFocus;
         inited = true;

@@ -133,7 +133,7 @@ public class AnimalTile : Component, IWorldPointerHandler
         ActivateAnimal(tileType);
         CurrentSlotIndex = -1;
         SetContainerType(containerType, false);
-        LastCurrencyPulse = (float)Engine.Clock.FixedTime + Random.Shared.NextSingle() * MaxFirstPulseDelay;
+        LastCurrencyPulse = (float)Engine.Clock.FixedTime + Engine.Random.NextSingle() * MaxFirstPulseDelay;
         AnimalSprite.SortingLayer = SortingLayers.Animals;
         if (ContainerSprite != null) ContainerSprite.SortingLayer = SortingLayers.Animals;
         if (BasketSprite != null) BasketSprite.SortingLayer = SortingLayers.Animals;

@@ -22,7 +22,7 @@ public class BoardBackground : Component
 
     public void Cover()
     {
-        var camera = Camera.Main;
+        var camera = Engine.Graphics.MainCamera;
         if (picture == null || camera == null) return;
         if (!string.IsNullOrEmpty(Picture))
         {

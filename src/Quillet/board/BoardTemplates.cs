@@ -29,13 +29,13 @@ public static class BoardTemplates
     }
 
     /// <summary>A board from its layout file; a file that cannot be read is an error naming it.</summary>
-    public static SceneObject BuildGrid(AssetStore assets, string path, SceneObject? parent)
+    public static SceneObject BuildGrid(AssetStore assets, string path, SceneObject parent)
     {
         var layout = assets.LoadData<BoardLayout>(path);
         return BuildGrid(layout, path, parent);
     }
 
-    public static SceneObject BuildGrid(BoardLayout layout, string name, SceneObject? parent)
+    public static SceneObject BuildGrid(BoardLayout layout, string name, SceneObject parent)
     {
         var root = new SceneObject(name, parent);
         var grid = root.AddComponent<SnapGrid>();
@@ -86,7 +86,7 @@ public static class BoardTemplates
     }
 
     /// <summary>A tile: the animal, the container pictures, the three effects, the landing cloud and the press area.</summary>
-    public static SceneObject BuildTile(SceneObject? parent)
+    public static SceneObject BuildTile(SceneObject parent)
     {
         var root = new SceneObject("AnimalTile", parent);
         var tile = root.AddComponent<AnimalTile>();

@@ -165,7 +165,7 @@ public class FirstMinuteHints : Component
     private void ShowOver(AnimalTile tile, AnimalTile? mergeInto)
     {
         var canvas = Holder.Canvas;
-        var camera = Camera.Main;
+        var camera = Engine.Graphics.MainCamera;
         if (canvas == null || camera == null) return;
         var from = CanvasPoint(canvas, camera, tile);
         Holder.AnchoredPosition = new Vector2(from.X, from.Y);

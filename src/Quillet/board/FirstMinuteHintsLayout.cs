@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillet.Engine.Core;
+using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
 using Quillet.Tutorial;
 
@@ -13,9 +14,9 @@ public static class FirstMinuteHintsLayout
     public const string HandPicture = "Images/UI/hand-down";
     public static readonly Vector2 HandSize = new(84, 84);
 
-    public static FirstMinuteHints Create()
+    public static FirstMinuteHints Create(Scene scene)
     {
-        var canvasObject = new SceneObject(CanvasName);
+        var canvasObject = scene.CreateObject(CanvasName);
         canvasObject.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
         var holder = new SceneObject("BoardHint", canvasObject);
         var holderRect = holder.AddComponent<UIRect>().Set(Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);

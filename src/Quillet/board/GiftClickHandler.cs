@@ -41,7 +41,7 @@ public class GiftClickHandler : IGiftClickHandler
         this.giftTypeGenerator = giftTypeGenerator;
         this.analytics = analytics;
         this.xpAwards = xpAwards;
-        this.drawUpgradeSteps = drawUpgradeSteps ?? (most => Random.Shared.Next(1, most + 1));
+        this.drawUpgradeSteps = drawUpgradeSteps ?? UpgradeStepsDrawer(new Random());
         surpriseBoxView.OnUpgradeButtonPressed += OnUpgrade;
         surpriseBoxView.OnCloseButtonPressed += OnViewClosed;
     }
@@ -100,4 +100,6 @@ public class GiftClickHandler : IGiftClickHandler
         Log.Info($"OnViewClosed {tile.Type}");
         xpAwards.AwardBundleOpenedXp(tile);
     }
+
+    private static Func<int, int> UpgradeStepsDrawer(Random random) => most => random.Next(1, most + 1);
 }

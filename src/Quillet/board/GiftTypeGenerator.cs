@@ -29,7 +29,7 @@ public class GiftTypeGenerator : IGiftTypeGenerator
         this.serverSettings = serverSettings;
         this.saveManager = saveManager;
         this.animalSet = animalSet;
-        this.randomValue = randomValue ?? (() => Random.Shared.NextSingle());
+        this.randomValue = randomValue ?? new Random().NextSingle; // its own sequence, shared with nothing
     }
 
     public int MaxUpgradeType => saveManager.PlayerData.MaxUnlockLevel - serverSettings.GiftUpgradeCap + 1;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillet.Engine.Core;
+using Quillet.Engine.Scenes;
 using Quillet.Shared;
 
 namespace Quillet.Board;
@@ -49,7 +50,7 @@ public interface ISnapGrid
     void LoadFromData(IPlayerData playerData);
 
     /// <summary><see cref="LoadFromData"/> in steps, a tile each where the board can.</summary>
-    IEnumerable<object?> LoadFromDataSteps(IPlayerData playerData)
+    IEnumerable<BuildStep> LoadFromDataSteps(IPlayerData playerData)
     {
         LoadFromData(playerData);
         return [];

@@ -5,6 +5,7 @@ using Quillet.Engine.Audio;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Logging;
+using Quillet.Engine.Scenes;
 using Quillet.Engine.Tweens;
 using Quillet.Prompts;
 using Quillet.Shared;
@@ -72,8 +73,8 @@ public class SnapGrid : Component, ISnapGrid
     public int MaxLevelNeededToCompleteGrid => maxLevelNeededtoCompleteGrid;
 
     /// <summary>
-    /// Keeps the services and collects the slots. The unlock view, the vibration and the clock may be missing
-    /// from the scene: without the view a new animal is only logged; without a clock the device's clock is read.
+    /// Keeps the services and collects the slots. The unlock view and the vibration may be missing from the scene
+    /// (without the view a new animal is only logged); the clock may not: without one the grid fails to start.
     /// </summary>
     public void Construct(IAnimalXpAwards xpAwards, IAnalyticsProvider analytics, ISaveManager saveManager,
         AnimalTile.Factory tileFactory, GameData gameData, [Optional, DefaultParameterValue(null)] INewUnlockView? newUnlockView,
@@ -257,12 +258,12 @@ public class SnapGrid : Component, ISnapGrid
     /// </summary>
     public void LoadFromData(IPlayerData playerData)
     {
-        foreach (var _ in LoadFromDataSteps(playerData)) { }
+        BuildStep.RunAll(LoadFromDataSteps(playerData));
     }
 
     /// <summary><see cref="LoadFromData"/> a tile at a time (a world loaded behind the splash lays its board out
     /// over several frames).</summary>
-    public IEnumerable<object?> LoadFromDataSteps(IPlayerData playerData)
+    public IEnumerable<BuildStep> LoadFromDataSteps(IPlayerData playerData)
     {
         ArgumentNullException.ThrowIfNull(playerData);
         if (!listensToSettings)
@@ -287,7 +288,7 @@ public class SnapGrid : Component, ISnapGrid
                 continue;
             }
             LoadTile(entry.Key, entry.Value);
-            yield return null;
+            yield return BuildStep.Done;
         }
         foreach (var (index, data) in strays)
         {

@@ -37,7 +37,7 @@ public class SnapPoint : Component
         SceneObject.SetActive(level >= ActivateAtLevel);
         var grid = SceneObject.GetComponentInParent<ISnapGrid>();
         if (grid is SnapGrid board) board.PlaceWaitingTiles();
-        var camera = Camera.Main;
+        var camera = Engine.Graphics.MainCamera;
         if (grid == null || camera == null || zoom == null) return;
         zoom.Invoke(camera, true, grid);
     }

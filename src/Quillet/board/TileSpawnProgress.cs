@@ -78,7 +78,7 @@ public class TileSpawnProgress : Component, IPointerClickHandler
         get
         {
             var rect = GetComponent<UIRect>();
-            var camera = Camera.Main;
+            var camera = Engine.Graphics.MainCamera;
             if (rect == null || camera == null || rect.Canvas?.RenderMode != CanvasRenderMode.ScreenSpace)
                 return Transform.Position;
             var world = camera.ScreenToWorld(rect.ScreenPivot);

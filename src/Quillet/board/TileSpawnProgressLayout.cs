@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillet.Engine.Core;
+using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
 using Quillet.Prompts;
 using Quillet.Tutorial;
@@ -45,9 +46,9 @@ public static class TileSpawnProgressLayout
     public static readonly Vector2 PendingSize = new(64, 64);
     private const string PendingBackPicture = "Images/Bundles/egg-day";
 
-    public static TileSpawnProgress Create()
+    public static TileSpawnProgress Create(Scene scene)
     {
-        var canvasObject = new SceneObject("SpawnerCanvas");
+        var canvasObject = scene.CreateObject("SpawnerCanvas");
         ControlsColumn.Apply(canvasObject.AddComponent<Canvas>()).SortOrder = CanvasSortOrder;
 
         var spawnerObject = new SceneObject("TileSpawner", canvasObject);

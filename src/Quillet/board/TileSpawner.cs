@@ -42,7 +42,7 @@ public class TileSpawner : ITileSpawner
         this.gameData = gameData;
         this.saveManager = saveManager;
         this.debugSettings = debugSettings;
-        this.randomValue = randomValue ?? (() => Random.Shared.NextSingle());
+        this.randomValue = randomValue ?? new Random().NextSingle; // its own sequence, shared with nothing
         this.animalSet = animalSet;
     }
 

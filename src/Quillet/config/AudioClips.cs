@@ -1,6 +1,7 @@
 using Quillet.Engine.Audio;
 using Quillet.Engine.Core;
 using Quillet.Engine.Logging;
+using Quillet.Engine.Scenes;
 using Quillet.Engine;
 using Quillet.Shared;
 
@@ -59,9 +60,9 @@ public class AudioClips : Component
     /// Builds the scene object with its sources (as children) and loads the game's sounds. A sound that
     /// cannot be found is reported as a warning and its source stays silent; the game goes on.
     /// </summary>
-    public static AudioClips Create(SceneObject? parent = null)
+    public static AudioClips Create(Scene scene)
     {
-        var holder = new SceneObject("AudioClips", parent);
+        var holder = scene.CreateObject("AudioClips");
         var clips = holder.AddComponent<AudioClips>();
         var engine = holder.Engine;
         clips.MusicMixer = engine.Audio.Mixer(MusicMixerName);

@@ -27,7 +27,7 @@ public class ConfigInstaller : Engine.Container.Installer
             Container.Bind<NotificationsData>().AsSingle().FromDataAsset(NotificationsData.AssetPath);
             Container.Bind<UserPromptSettings>().AsSingle().FromDataAsset(UserPromptSettings.AssetPath);
             // The operator's settings document over HTTP, kept for offline starts; keys it lacks come from the shipped file.
-            Container.Bind<LocalRemoteConfig>().AsSingle().FromMethod(_ => new LocalRemoteConfig());
+            Container.Bind<LocalRemoteConfig>().AsSingle().FromMethod(c => new LocalRemoteConfig(LocalRemoteConfig.ReadFrom(c.Resolve<Engine.Resources.AssetStore>())));
             Container.Bind<RemoteConfigOptions>().AsSingle().FromMethod(c =>
             {
                 var gameData = c.Resolve<GameData>();

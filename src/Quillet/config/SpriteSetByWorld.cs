@@ -1,5 +1,6 @@
 using Quillet.Engine.Core;
 using Quillet.Engine.Logging;
+using Quillet.Engine.Scenes;
 using Quillet.Shared;
 
 namespace Quillet.Config;
@@ -14,9 +15,9 @@ public class SpriteSetByWorld : Component
     public string NightSetPath { get; set; } = SpriteSet.NightSetPath;
 
     /// <summary>The scene object of a scene's picture sets: the manager and this chooser.</summary>
-    public static SpriteManager Create(SceneObject? parent = null)
+    public static SpriteManager Create(Scene scene)
     {
-        var holder = new SceneObject("SpriteManager", parent);
+        var holder = scene.CreateObject("SpriteManager");
         var manager = holder.AddComponent<SpriteManager>();
         holder.AddComponent<SpriteSetByWorld>();
         return manager;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
+using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
 using Quillet.Views;
 
@@ -13,9 +14,9 @@ public static class DeveloperPanelLayout
     public const string CanvasName = "DeveloperPanel";
     public const int SortOrder = 200;
 
-    public static DeveloperPanel Build()
+    public static DeveloperPanel Build(Scene scene)
     {
-        var root = new SceneObject(CanvasName);
+        var root = scene.CreateObject(CanvasName);
         root.AddComponent<Canvas>().SortOrder = SortOrder;
         var panel = root.AddComponent<DeveloperPanel>();
         var face = ViewKit.Centered("Face", root, Vector2.Zero, new Vector2(440, 760));

@@ -311,8 +311,8 @@ public sealed class PlayBot
         host.RunFor(gameSeconds / scale);
     }
 
-    private static Vector2 ScreenOf(SceneObject worldObject) =>
-        Camera.Main?.WorldToScreen(worldObject.Transform.Position) ?? Vector2.Zero;
+    private Vector2 ScreenOf(SceneObject worldObject) =>
+        host.Engine.Graphics.MainCamera?.WorldToScreen(worldObject.Transform.Position) ?? Vector2.Zero;
 
     private static bool TryScreenOfUi(SceneObject uiObject, out Vector2 at)
     {

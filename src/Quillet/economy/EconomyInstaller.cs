@@ -15,6 +15,8 @@ public class EconomyInstaller : Engine.Container.Installer
         Container.Bind<NumberFormatter>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<CurrencyTracker>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<ExperienceTracker>().AsSingle().NonLazy();
+        Container.Bind<WelcomeBackScreens>().AsSingle();
+        Container.Bind<WelcomeBackVideo>().AsSingle();
         Container.BindInterfacesAndSelfTo<OfflineCurrency>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<OfflineBundles>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<AnimalXpAwards>().AsSingle().NonLazy();

@@ -30,7 +30,7 @@ public sealed class HeartParticlesCanvasTemplate : ITemplate
         assets.RegisterTemplate(Path, new HeartParticlesCanvasTemplate());
     }
 
-    public SceneObject Instantiate(SceneObject? parent)
+    public SceneObject Instantiate(SceneObject parent)
     {
         var root = new SceneObject("HeartParticlesCanvas", parent);
         root.Transform.LocalScale = new Vector3(UnitsToWorld, UnitsToWorld, 1);

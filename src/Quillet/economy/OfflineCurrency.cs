@@ -36,38 +36,39 @@ public class OfflineCurrency : IDisposable
     private readonly WorldId world;
     private float lastOfflineCurrencyAmount;
 
-    public OfflineCurrency(ISnapGrid snapGrid, NumberFormatter numberFormatter, IRewardedAdProvider adProvider,
-        ITimeProvider timeProvider, IPopupDialogView popup, ISaveManager saveManager, GameData gameData,
-        ICoinTracker coinTracker, IWelcomeBackView welcomeBackView, IApplicationLifecycle lifecycle,
-        IPlayRewardedVideoCommand playVideoCommand, IAnalyticsProvider analytics, LocalizedTextProvider textProvider,
-        IPlayerSessionData? session = null)
+    // The board and its earnings, the record and its clock, what the player is shown, the doubling video.
+    public OfflineCurrency(ISnapGrid snapGrid, ICoinTracker coinTracker, GameData gameData, IAnalyticsProvider analytics,
+        ISaveManager saveManager, ITimeProvider timeProvider, IApplicationLifecycle lifecycle,
+        WelcomeBackScreens screens, WelcomeBackVideo video, IPlayerSessionData? session = null)
     {
         Exceptions.ThrowIfNull(snapGrid, "OfflineCurrency needs the board");
-        Exceptions.ThrowIfNull(numberFormatter, "OfflineCurrency needs the NumberFormatter");
-        Exceptions.ThrowIfNull(adProvider, "OfflineCurrency needs the IRewardedAdProvider");
-        Exceptions.ThrowIfNull(timeProvider, "OfflineCurrency needs the ITimeProvider");
-        Exceptions.ThrowIfNull(popup, "OfflineCurrency needs the IPopupDialogView");
-        Exceptions.ThrowIfNull(saveManager, "OfflineCurrency needs the SaveManager");
-        Exceptions.ThrowIfNull(gameData, "OfflineCurrency needs the GameData");
         Exceptions.ThrowIfNull(coinTracker, "OfflineCurrency needs the ICoinTracker");
-        Exceptions.ThrowIfNull(welcomeBackView, "OfflineCurrency needs the IWelcomeBackView");
-        Exceptions.ThrowIfNull(lifecycle, "OfflineCurrency needs the IApplicationLifecycle");
-        Exceptions.ThrowIfNull(playVideoCommand, "OfflineCurrency needs the IPlayRewardedVideoCommand");
+        Exceptions.ThrowIfNull(gameData, "OfflineCurrency needs the GameData");
         Exceptions.ThrowIfNull(analytics, "OfflineCurrency needs the IAnalyticsProvider");
-        Exceptions.ThrowIfNull(textProvider, "OfflineCurrency needs the LocalizedTextProvider");
+        Exceptions.ThrowIfNull(saveManager, "OfflineCurrency needs the SaveManager");
+        Exceptions.ThrowIfNull(timeProvider, "OfflineCurrency needs the ITimeProvider");
+        Exceptions.ThrowIfNull(lifecycle, "OfflineCurrency needs the IApplicationLifecycle");
+        Exceptions.ThrowIfNull(screens, "OfflineCurrency needs the WelcomeBackScreens");
+        Exceptions.ThrowIfNull(screens.View, "OfflineCurrency needs the IWelcomeBackView");
+        Exceptions.ThrowIfNull(screens.Popup, "OfflineCurrency needs the IPopupDialogView");
+        Exceptions.ThrowIfNull(screens.Numbers, "OfflineCurrency needs the NumberFormatter");
+        Exceptions.ThrowIfNull(screens.Texts, "OfflineCurrency needs the LocalizedTextProvider");
+        Exceptions.ThrowIfNull(video, "OfflineCurrency needs the WelcomeBackVideo");
+        Exceptions.ThrowIfNull(video.Ads, "OfflineCurrency needs the IRewardedAdProvider");
+        Exceptions.ThrowIfNull(video.Play, "OfflineCurrency needs the IPlayRewardedVideoCommand");
         this.snapGrid = snapGrid;
-        this.numberFormatter = numberFormatter;
-        this.adProvider = adProvider;
+        this.numberFormatter = screens.Numbers;
+        this.adProvider = video.Ads;
         this.timeProvider = timeProvider;
-        this.popup = popup;
+        this.popup = screens.Popup;
         this.saveManager = saveManager;
         this.gameData = gameData;
         this.coinTracker = coinTracker;
-        this.welcomeBackView = welcomeBackView;
+        this.welcomeBackView = screens.View;
         this.lifecycle = lifecycle;
-        this.playVideoCommand = playVideoCommand;
+        this.playVideoCommand = video.Play;
         this.analytics = analytics;
-        this.textProvider = textProvider;
+        this.textProvider = screens.Texts;
         this.session = session;
         world = saveManager.Settings.CurrentWorld;
         MeasureAbsenceSinceLeftThisRun();

@@ -66,7 +66,7 @@ public class StarParticles : Component
     /// <summary>The world point under the top bar's level display; the top centre of the view without a top bar.</summary>
     private Vector3 TargetPosition()
     {
-        var camera = Camera.Main;
+        var camera = Engine.Graphics.MainCamera;
         if (camera == null) return Transform.Position;
         var screen = Engine.Backend.ScreenSize;
         var point = new Vector2(screen.X / 2f, screen.Y * 0.06f);

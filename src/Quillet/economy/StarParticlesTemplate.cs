@@ -14,7 +14,7 @@ public static class StarParticlesTemplate
 
     public static void Register(AssetStore assets) => assets.RegisterTemplate(Path, Build);
 
-    public static SceneObject Build(SceneObject? parent)
+    public static SceneObject Build(SceneObject parent)
     {
         var root = new SceneObject("StarParticles", parent);
         var star = root.AddComponent<StarParticles>();

@@ -20,12 +20,12 @@ public sealed class LocalRemoteConfig : IRemoteConfig
     private JObject values = new();
 
     /// <summary>
-    /// With <paramref name="readSettingsFile"/> a test hands over the file's text (null: no file);
-    /// by default the file is read from the running game's assets.
+    /// <paramref name="readSettingsFile"/> gives the file's text (null: no file): the game's assets
+    /// (<see cref="ReadFrom"/>), or a test's text.
     /// </summary>
-    public LocalRemoteConfig(Func<string?>? readSettingsFile = null)
+    public LocalRemoteConfig(Func<string?> readSettingsFile)
     {
-        this.readSettingsFile = readSettingsFile ?? ReadFromAssets;
+        this.readSettingsFile = readSettingsFile;
         values = Load();
     }
 
@@ -84,11 +84,8 @@ public sealed class LocalRemoteConfig : IRemoteConfig
         return new JObject();
     }
 
-    private static string? ReadFromAssets()
-    {
-        if (!Engine.Engine.HasCurrent) return null;
-        var assets = Engine.Engine.Current.Assets;
-        return assets.Exists(SettingsPath) ? assets.LoadText(SettingsPath) : null;
-    }
+    /// <summary>Reads the shipped file from the game's assets.</summary>
+    public static Func<string?> ReadFrom(Engine.Resources.AssetStore assets) =>
+        () => assets.Exists(SettingsPath) ? assets.LoadText(SettingsPath) : null;
 
 }

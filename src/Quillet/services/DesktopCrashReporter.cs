@@ -9,7 +9,7 @@ namespace Quillet.Services;
 
 /// <summary>
 /// The desktop's crash reporter. An exception that ends the process writes "crash-&lt;time&gt;.txt" in the data
-/// folder: the exception, the game's last log lines (also those said while the log was switched off), the game's
+/// folder: the exception, the game's last log lines (also the info lines the main scene keeps out of player.log), the game's
 /// version and the operating system. The file stays on this machine; once the reporter is started (after the
 /// player's agreement) the crashes not yet reported go to analytics as "UnhandledException", each once, and the
 /// ten newest files are kept.

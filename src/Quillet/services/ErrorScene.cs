@@ -30,7 +30,7 @@ public sealed class ErrorScene : SceneDefinition
 
     public override void Build(Scene scene)
     {
-        var canvas = new SceneObject("ErrorCanvas").AddComponent<Canvas>();
+        var canvas = scene.CreateObject("ErrorCanvas").AddComponent<Canvas>();
         var background = new SceneObject("Background", canvas.SceneObject).AddComponent<UIImage>();
         background.Rect.Stretch();
         background.Color = Meadow;

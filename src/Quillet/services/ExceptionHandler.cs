@@ -12,8 +12,8 @@ namespace Quillet.Services;
 /// The game's exception handler, from its creation to the end of the run. Every error, assertion and exception
 /// line of the engine log, every unhandled exception of any thread and every task exception nobody looked at is
 /// reported to analytics once a run ("ErrorLog" or "UnhandledException"), with the pruned text, the data folder and
-/// the session summary; the report also switches the log back on (the main scene runs with it off), so the
-/// problem reaches the console and player.log. Low-memory warnings are counted for the summary. When the game
+/// the session summary; the problem itself reaches the console and player.log as every warning and error does (the
+/// main scene keeps only its info lines out). Low-memory warnings are counted for the summary. When the game
 /// cannot continue, <see cref="FatalErrorScreen"/> reports the incident under a fresh id and shows the error scene;
 /// a scene that could not be built (a designer asset missing or unreadable) counts as such a case.
 /// Analytics is used on the main thread only: what arrives on another thread waits for the next frame.
@@ -135,7 +135,7 @@ public sealed class ExceptionHandler : IExceptionHandler, ITickable, IDisposable
 
     internal void OnLogMessageReceived(LogMessage message)
     {
-        // The log is shared by every engine of the process; only the running one's handler answers.
+        // A log may outlive its engine (a newer one made on the same flow takes it over): a retired handler keeps quiet.
         if (!scenes.OfRunningEngine) return;
         if (message.Type is LogType.Error or LogType.Assert or LogType.Exception)
             LogErrorOrException(message.Text, message.StackTrace, false);
@@ -152,7 +152,6 @@ public sealed class ExceptionHandler : IExceptionHandler, ITickable, IDisposable
 
     private void LogErrorOrException(string message, string stackTrace, bool isException)
     {
-        Log.Enabled = true;
         if (Environment.CurrentManagedThreadId != mainThread || reporting > 0)
         {
             if (waiting.Count < MaxWaitingReports) waiting.Enqueue(new Report(message, stackTrace, isException));

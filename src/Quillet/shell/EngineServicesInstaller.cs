@@ -1,5 +1,6 @@
 using Quillet.Engine.Audio;
 using Quillet.Engine.Backend;
+using Quillet.Engine.Drawing;
 using Quillet.Engine.Input;
 using Quillet.Engine.Resources;
 using Quillet.Engine.Scenes;
@@ -11,7 +12,7 @@ namespace Quillet.Shell;
 
 /// <summary>
 /// The engine's services that game code uses, bound first in the application-wide container so the game gets
-/// them injected: assets, tweens, clocks, scene loading, input, audio, the platform backend, the data folder,
+/// them injected: assets, tweens, clocks, scene loading, input, audio, drawing (the main camera), the platform backend, the data folder,
 /// and the start-up options with the wall clock.
 /// </summary>
 public class EngineServicesInstaller : Engine.Container.Installer
@@ -38,6 +39,7 @@ public class EngineServicesInstaller : Engine.Container.Installer
         Container.Bind<SceneManager>().FromInstance(engine.Scenes);
         Container.Bind<InputSystem>().FromInstance(engine.Input);
         Container.Bind<AudioSystem>().FromInstance(engine.Audio);
+        Container.Bind<GraphicsSystem>().FromInstance(engine.Graphics);
         Container.Bind<IBackend>().FromInstance(engine.Backend);
         // Made when first asked for: the platform program sets the engine's version text after start-up.
         Container.Bind<BuildInfo>().AsSingle().FromMethod(_ => new BuildInfo(engine.Version, options.DevelopmentBuild, options.Platform));

@@ -56,8 +56,9 @@ public class GameInstaller : Engine.Container.Installer
         Container.Install(new SaveDataInstaller(InstallerScope.MainScene));
         Container.Install(new TutorialInstaller(tutorialManager));
 
-        // The main scene runs with the log switched off; the exception handler switches it back on to report.
-        Log.Enabled = false;
+        // The main scene keeps its info lines out of the console and player.log (listeners still hear them);
+        // warnings and errors are always written.
+        Log.OutputLevel = LogLevel.Warning;
         Container.BindInterfacesAndSelfTo<WorldLoader>().AsSingle().NonLazy();
     }
 }

@@ -18,14 +18,14 @@ public sealed class LaunchScene : SceneDefinition
 
     private readonly string picture;
     private readonly GameLaunch launch;
-    private readonly Func<IEnumerable<object?>> steps;
+    private readonly Func<IEnumerable<BuildStep>> steps;
     private readonly TimeSpan frameShare;
 
     /// <param name="picture">The start picture to show.</param>
     /// <param name="launch">Where a failed build is reported.</param>
     /// <param name="steps">Makes the application-wide services and registers the game's scenes, in steps.</param>
     /// <param name="frameShare">How much of each frame the steps may take.</param>
-    public LaunchScene(string picture, GameLaunch launch, Func<IEnumerable<object?>> steps, TimeSpan frameShare)
+    public LaunchScene(string picture, GameLaunch launch, Func<IEnumerable<BuildStep>> steps, TimeSpan frameShare)
     {
         this.frameShare = frameShare;
         this.picture = picture;
@@ -37,10 +37,10 @@ public sealed class LaunchScene : SceneDefinition
 
     public override void Build(Scene scene)
     {
-        SceneLayout.CameraOverPicture(picture);
-        var canvas = new SceneObject("LaunchCanvas");
+        SceneLayout.CameraOverPicture(scene, picture);
+        var canvas = scene.CreateObject("LaunchCanvas");
         canvas.AddComponent<Canvas>().SortOrder = 50;
         ViewKit.Stretched("Dim", canvas).AddComponent<UIImage>().Color = ViewKit.DimColor;
-        new SceneObject(nameof(LaunchSequence)).AddComponent<LaunchSequence>().Begin(launch, steps(), frameShare);
+        scene.CreateObject(nameof(LaunchSequence)).AddComponent<LaunchSequence>().Begin(launch, steps(), frameShare);
     }
 }

@@ -25,7 +25,7 @@ public class LaunchSequence : Component
     private SceneBuildSteps? steps;
     private int framesDrawn;
 
-    public void Begin(GameLaunch launch, IEnumerable<object?> buildSteps, TimeSpan frameShare)
+    public void Begin(GameLaunch launch, IEnumerable<BuildStep> buildSteps, TimeSpan frameShare)
     {
         this.launch = launch;
         this.frameShare = frameShare;
@@ -42,7 +42,7 @@ public class LaunchSequence : Component
         }
         try
         {
-            walker.TakeShare(frameShare);
+            walker.TakeShare(frameShare, Engine.WorkClock);
             if (!walker.Finished) return;
             steps = null;
             launch.Ready();

@@ -42,49 +42,50 @@ public sealed class MainScene : SceneDefinition
 
     /// <summary>The layout a part at a time, then the container a service at a time: loaded in the background
     /// behind the world splash, no step holds a frame up for long.</summary>
-    public override IEnumerable<object?> BuildSteps(Scene scene)
+    public override IEnumerable<BuildStep> BuildSteps(Scene scene)
     {
         BoardTemplates.Register(assets);
         StarParticlesTemplate.Register(assets);
-        LayOutCamera();
-        SpriteSetByWorld.Create();
-        yield return null;
-        TileSpawnProgressLayout.Create();
-        var audioClips = LayOutAudio();
-        yield return null;
-        var views = ViewLayout.BuildMainSceneViews(assets);
-        yield return null;
+        LayOutCamera(scene);
+        SpriteSetByWorld.Create(scene);
+        yield return BuildStep.Done;
+        TileSpawnProgressLayout.Create(scene);
+        var audioClips = LayOutAudio(scene);
+        yield return BuildStep.Done;
+        var views = ViewLayout.BuildMainSceneViews(scene, assets);
+        yield return BuildStep.Done;
         views.SharedOverlay.PromoPanel = PromoPanelLayout.Build(views.SharedOverlay.SceneObject);
         views.SaveProblemNotice.KeepClearOf = views.SharedOverlay.PromoPanel.GetComponent<Engine.UI.UIRect>();
-        PushToastLayout.Build();
-        AdLoadingLayout.Build();
-        RewardedBreakLayout.Build();
-        yield return null;
-        new SceneObject(nameof(StartupView)).AddComponent<StartupView>();
-        WorldViewsLayout.BuildSwitchButton(assets);
-        yield return null;
-        var store = StoreLayout.Build(assets, views);
-        yield return null;
-        views.Journal = JournalViewLayout.Build(assets, views);
-        PauseViewLayout.Build(views);
-        ScreenshotKeyLayout.Create();
-        yield return null;
-        var transition = DayNightTransitionLayout.Build();
-        var tutorialManager = TutorialManagerLayout.Create();
-        FirstMinuteHintsLayout.Create();
+        PushToastLayout.Build(scene);
+        AdLoadingLayout.Build(scene);
+        RewardedBreakLayout.Build(scene);
+        yield return BuildStep.Done;
+        scene.CreateObject(nameof(StartupView)).AddComponent<StartupView>();
+        WorldViewsLayout.BuildSwitchButton(scene, assets);
+        yield return BuildStep.Done;
+        var store = StoreLayout.Build(scene, assets, views);
+        yield return BuildStep.Done;
+        views.Journal = JournalViewLayout.Build(scene, assets, views);
+        PauseViewLayout.Build(scene, views);
+        ScreenshotKeyLayout.Create(scene);
+        yield return BuildStep.Done;
+        var transition = DayNightTransitionLayout.Build(scene);
+        var tutorialManager = TutorialManagerLayout.Create(scene);
+        FirstMinuteHintsLayout.Create(scene);
         KeyboardLayout.Create(scene);
         HeartParticlesCanvasTemplate.Register(assets);
-        DeveloperPanelLayout.Build();
-        yield return null;
-        yield return SceneContext.BuildSteps(scene, PreparedFirst, new GameInstaller(audioClips, views, transition, tutorialManager, store));
+        DeveloperPanelLayout.Build(scene);
+        yield return BuildStep.Done;
+        yield return BuildStep.Into(SceneContext.BuildSteps(scene, PreparedFirst, new GameInstaller(audioClips, views, transition, tutorialManager, store)));
         assets.DropPrefetched(); // pictures read ahead at the start that this world does not show
     }
 
     /// <summary>The main camera. The board brings the world's backdrop and fits the camera to its open slots
     /// when the world starts and at every level-up.</summary>
-    private static void LayOutCamera()
+    private static void LayOutCamera(Scene scene)
     {
-        var cameraObject = new SceneObject(Camera.MainCameraTag) { Tag = Camera.MainCameraTag };
+        var cameraObject = scene.CreateObject(Camera.MainCameraTag);
+        cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
         var camera = cameraObject.AddComponent<Camera>();
         // An animal picked up off the board (and one gliding back) passes over the spawner and the buttons
@@ -93,5 +94,5 @@ public sealed class MainScene : SceneDefinition
     }
 
     /// <summary>The sounds: music per world, effects, and the two mixers (a missing sound stays silent).</summary>
-    private static AudioClips LayOutAudio() => AudioClips.Create();
+    private static AudioClips LayOutAudio(Scene scene) => AudioClips.Create(scene);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
+using Quillet.Engine.Scenes;
 
 namespace Quillet.Shell;
 
@@ -8,9 +9,9 @@ namespace Quillet.Shell;
 public static class SceneLayout
 {
     /// <summary>The main camera fitted to the portrait layout, over a backdrop showing the current world.</summary>
-    public static Camera CameraOverWorldPicture(string dayPicture, string nightPicture)
+    public static Camera CameraOverWorldPicture(Scene scene, string dayPicture, string nightPicture)
     {
-        var camera = CameraOver(out var sprite);
+        var camera = CameraOver(scene, out var sprite);
         var world = sprite.SceneObject.AddComponent<WorldBackground>();
         world.DayPicture = dayPicture;
         world.NightPicture = nightPicture;
@@ -19,21 +20,22 @@ public static class SceneLayout
     }
 
     /// <summary>The main camera over one picture, for a scene without services (the launch's first picture).</summary>
-    public static Camera CameraOverPicture(string picture)
+    public static Camera CameraOverPicture(Scene scene, string picture)
     {
-        var camera = CameraOver(out _);
+        var camera = CameraOver(scene, out _);
         camera.GetComponent<PortraitCameraFit>()!.BackdropPicture = picture;
         return camera;
     }
 
-    private static Camera CameraOver(out SpriteRenderer sprite)
+    private static Camera CameraOver(Scene scene, out SpriteRenderer sprite)
     {
-        var backdrop = new SceneObject("Background");
+        var backdrop = scene.CreateObject("Background");
         backdrop.Transform.Position = new Vector3(0, 0, 10);
         sprite = backdrop.AddComponent<SpriteRenderer>();
         sprite.SortingLayer = SortingLayers.Background;
 
-        var cameraObject = new SceneObject(Camera.MainCameraTag) { Tag = Camera.MainCameraTag };
+        var cameraObject = scene.CreateObject(Camera.MainCameraTag);
+        cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
         var camera = cameraObject.AddComponent<Camera>();
         cameraObject.AddComponent<PortraitCameraFit>().Backdrop = sprite;

@@ -26,16 +26,16 @@ public sealed class StartingWorldScene : SceneDefinition
     public override void Build(Scene scene) => RunAll(BuildSteps(scene));
 
     /// <summary>In steps, so that a start that loads this scene behind its first picture keeps drawing that picture.</summary>
-    public override IEnumerable<object?> BuildSteps(Scene scene)
+    public override IEnumerable<BuildStep> BuildSteps(Scene scene)
     {
-        SceneLayout.CameraOverWorldPicture("Images/Backgrounds/start-day", "Images/Backgrounds/start-night");
-        SpriteSetByWorld.Create();
-        var audioClips = AudioClips.Create();
-        yield return null;
-        var startingWorldView = StartingWorldViewLayout.Build();
-        yield return null;
-        var overlay = ViewLayout.BuildStartingSceneOverlay(assets);
-        yield return null;
-        yield return SceneContext.BuildSteps(scene, PreparedFirst, new StartingWorldInstaller(audioClips, overlay, startingWorldView));
+        SceneLayout.CameraOverWorldPicture(scene, "Images/Backgrounds/start-day", "Images/Backgrounds/start-night");
+        SpriteSetByWorld.Create(scene);
+        var audioClips = AudioClips.Create(scene);
+        yield return BuildStep.Done;
+        var startingWorldView = StartingWorldViewLayout.Build(scene);
+        yield return BuildStep.Done;
+        var overlay = ViewLayout.BuildStartingSceneOverlay(scene, assets);
+        yield return BuildStep.Done;
+        yield return BuildStep.Into(SceneContext.BuildSteps(scene, PreparedFirst, new StartingWorldInstaller(audioClips, overlay, startingWorldView)));
     }
 }

@@ -5,6 +5,7 @@ using Quillet.Engine.Audio;
 using Quillet.Engine.Container;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Logging;
+using Quillet.Engine.Scenes;
 using Quillet.Prompts;
 using Quillet.Shared;
 using Quillet.Tutorial;
@@ -31,11 +32,12 @@ public class WorldLoader : ISteppedInitializable
     private readonly NewBiomePopup newBiomePopup;
     private readonly SystemPrompts systemPrompts;
     private readonly AnimationManager animationManager;
+    private readonly GraphicsSystem graphics;
 
     // Collaborators in the order of the start-up sequence.
     public WorldLoader(AudioClips audioClips, IAnalyticsProvider analytics, TutorialManager tutorialManager, OfflineCurrency offlineCurrency,
         ISnapGrid snapGrid, ZoomCameraToFitCommand zoomCameraToFit, OfflineBundles offlineBundles, ISaveManager saveManager,
-        NewBiomePopup newBiomePopup, SystemPrompts systemPrompts, AnimationManager animationManager)
+        NewBiomePopup newBiomePopup, SystemPrompts systemPrompts, AnimationManager animationManager, GraphicsSystem graphics)
     {
         Exceptions.ThrowIfNull(audioClips, "WorldLoader needs the scene's AudioClips");
         Exceptions.ThrowIfNull(analytics, "WorldLoader needs the IAnalyticsProvider");
@@ -48,6 +50,7 @@ public class WorldLoader : ISteppedInitializable
         Exceptions.ThrowIfNull(newBiomePopup, "WorldLoader needs the NewBiomePopup");
         Exceptions.ThrowIfNull(systemPrompts, "WorldLoader needs the SystemPrompts");
         Exceptions.ThrowIfNull(animationManager, "WorldLoader needs the AnimationManager");
+        Exceptions.ThrowIfNull(graphics, "WorldLoader needs the GraphicsSystem");
         this.audioClips = audioClips;
         this.analytics = analytics;
         this.tutorialManager = tutorialManager;
@@ -59,6 +62,7 @@ public class WorldLoader : ISteppedInitializable
         this.newBiomePopup = newBiomePopup;
         this.systemPrompts = systemPrompts;
         this.animationManager = animationManager;
+        this.graphics = graphics;
     }
 
     private IPlayerSettings Settings => saveManager.Settings;
@@ -70,30 +74,30 @@ public class WorldLoader : ISteppedInitializable
     /// </summary>
     public void Initialize()
     {
-        foreach (var _ in InitializeSteps()) { }
+        BuildStep.RunAll(InitializeSteps());
     }
 
     /// <summary>The same sequence with a pause after each saved tile is laid out, for a world built behind the
     /// splash.</summary>
-    public IEnumerable<object?> InitializeSteps()
+    public IEnumerable<BuildStep> InitializeSteps()
     {
         Log.Info($"WorldLoader.Initialize: starting {Settings.CurrentWorld}");
         CancelLeftoverAnimations();
         systemPrompts.Init();
         AdoptStartingWorld();
-        yield return null;
+        yield return BuildStep.Done;
         foreach (var step in snapGrid.LoadFromDataSteps(saveManager.PlayerData)) yield return step;
         StartMusic();
         analytics.SetGlobalParameter(GlobalAnalyticsParameter.World.ToString(), Settings.CurrentWorld.ToString());
-        yield return null;
+        yield return BuildStep.Done;
         offlineCurrency.ShowWelcomeBackIfNecessary();
         tutorialManager.CheckWorld();
-        yield return null;
+        yield return BuildStep.Done;
         offlineBundles.GenerateBundles(snapGrid);
-        yield return null;
+        yield return BuildStep.Done;
         FitCameraToBoard();
         newBiomePopup.CheckOnLoad();
-        yield return null;
+        yield return BuildStep.Done;
         systemPrompts.ConvertData();
         SendStartStatistics();
     }
@@ -101,7 +105,7 @@ public class WorldLoader : ISteppedInitializable
     /// <summary>The world opens with the camera already on the board's open slots.</summary>
     private void FitCameraToBoard()
     {
-        var camera = Camera.Main;
+        var camera = graphics.MainCamera;
         if (camera == null)
         {
             Log.Warning("No main camera to fit to the board");

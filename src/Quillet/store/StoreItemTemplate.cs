@@ -24,7 +24,7 @@ public static class StoreItemTemplate
 
     public static void Register(AssetStore assets) => assets.RegisterTemplate(Path, parent => Build(parent).SceneObject);
 
-    public static StoreItemView Build(SceneObject? parent)
+    public static StoreItemView Build(SceneObject parent)
     {
         var root = new SceneObject("pnlStoreItem", parent);
         root.AddComponent<UIRect>().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Size);

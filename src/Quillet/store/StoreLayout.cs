@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Resources;
+using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
 using Quillet.Views;
 
@@ -33,14 +34,14 @@ public static class StoreLayout
     private static readonly Color SpecialColor = new(0.99f, 0.86f, 0.9f);
     private static readonly Color NoSpaceColor = new(0.93f, 0.45f, 0.38f);
 
-    public static StoreSceneObjects Build(AssetStore assets, MainSceneViews views)
+    public static StoreSceneObjects Build(Scene scene, AssetStore assets, MainSceneViews views)
     {
         StoreItemTemplate.Register(assets);
         var overlay = views.SharedOverlay.SceneObject;
         var canvas = overlay.Parent ?? throw new InvalidOperationException("The shared overlay lies on no canvas");
         var store = BuildStoreView(canvas);
         store.SceneObject.SiblingIndex = overlay.SiblingIndex + 1;
-        return new StoreSceneObjects { StoreView = store, ShopButton = BuildShopButton(store) };
+        return new StoreSceneObjects { StoreView = store, ShopButton = BuildShopButton(scene, store) };
     }
 
     public static StoreView BuildStoreView(SceneObject canvas)
@@ -110,9 +111,9 @@ public static class StoreLayout
     }
 
     /// <summary>The store button on a canvas of its own, over the board and under the views; a press opens the store.</summary>
-    public static ShopButton BuildShopButton(StoreView store)
+    public static ShopButton BuildShopButton(Scene scene, StoreView store)
     {
-        var canvasObject = new SceneObject(ButtonCanvasName);
+        var canvasObject = scene.CreateObject(ButtonCanvasName);
         Quillet.Board.ControlsColumn.Apply(canvasObject.AddComponent<Canvas>()).SortOrder = ButtonCanvasSortOrder;
         var root = ViewKit.Node("ShopButton", canvasObject, new Vector2(1, 0), new Vector2(0.5f, 0.5f), ButtonPosition, ButtonSize);
         var shop = root.AddComponent<ShopButton>();

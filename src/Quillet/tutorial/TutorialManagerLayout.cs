@@ -1,4 +1,5 @@
 using Quillet.Engine.Core;
+using Quillet.Engine.Scenes;
 
 namespace Quillet.Tutorial;
 
@@ -10,9 +11,9 @@ public static class TutorialManagerLayout
     public const string JournalButtonName = "JournalButton";
 
     /// <summary>Call after the top bar is laid out; a button the scene does not have yet is left out.</summary>
-    public static TutorialManager Create()
+    public static TutorialManager Create(Scene scene)
     {
-        var holder = new SceneObject(ObjectName);
+        var holder = scene.CreateObject(ObjectName);
         var manager = holder.AddComponent<TutorialManager>();
         manager.SettingsButton = holder.Scene.Find(SettingsButtonName);
         manager.JournalButton = holder.Scene.Find(JournalButtonName);

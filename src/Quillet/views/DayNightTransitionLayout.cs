@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
+using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
 
 namespace Quillet.Views;
@@ -23,9 +24,9 @@ public static class DayNightTransitionLayout
 
     public static readonly Vector2 DialSize = new(820, 820);
 
-    public static DayNightTransition Build()
+    public static DayNightTransition Build(Scene scene)
     {
-        var canvasObject = new SceneObject(CanvasName);
+        var canvasObject = scene.CreateObject(CanvasName);
         canvasObject.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
         var look = canvasObject.AddComponent<DayNightTransition>();
 

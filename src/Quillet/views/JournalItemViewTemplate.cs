@@ -19,7 +19,7 @@ public static class JournalItemViewTemplate
 
     public static void Register(AssetStore assets) => assets.RegisterTemplate(Path, parent => Build(parent).SceneObject);
 
-    public static JournalItemView Build(SceneObject? parent)
+    public static JournalItemView Build(SceneObject parent)
     {
         var root = new SceneObject("pnlJournalItem", parent);
         root.AddComponent<UIRect>().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Size);

@@ -2,6 +2,7 @@ using Quillet.Engine.Resources;
 using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
+using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
 
 namespace Quillet.Views;
@@ -24,14 +25,14 @@ public static class JournalViewLayout
 
     private static readonly Color HeaderColor = new(0.62f, 0.47f, 0.82f);
 
-    public static JournalView Build(AssetStore assets, MainSceneViews views)
+    public static JournalView Build(Scene scene, AssetStore assets, MainSceneViews views)
     {
         JournalItemViewTemplate.Register(assets);
         var overlay = views.SharedOverlay.SceneObject;
         var canvas = overlay.Parent ?? throw new InvalidOperationException("The shared overlay lies on no canvas");
         var journal = BuildJournalView(canvas);
         journal.SceneObject.SiblingIndex = overlay.SiblingIndex + 1;
-        BuildButton(journal);
+        BuildButton(scene, journal);
         return journal;
     }
 
@@ -54,9 +55,9 @@ public static class JournalViewLayout
     }
 
     /// <summary>The journal button on a canvas of its own, over the board and under the views; a press queues the journal.</summary>
-    public static UIButton BuildButton(JournalView journal)
+    public static UIButton BuildButton(Scene scene, JournalView journal)
     {
-        var canvasObject = new SceneObject(ButtonCanvasName);
+        var canvasObject = scene.CreateObject(ButtonCanvasName);
         Quillet.Board.ControlsColumn.Apply(canvasObject.AddComponent<Canvas>()).SortOrder = ButtonCanvasSortOrder;
         var root = ViewKit.Node("JournalButton", canvasObject, new Vector2(0, 0), new Vector2(0.5f, 0.5f), ButtonPosition, ButtonSize);
         root.AddComponent<Quillet.Board.KeepBoardClear>();

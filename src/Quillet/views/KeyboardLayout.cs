@@ -20,7 +20,7 @@ public static class KeyboardLayout
     /// <summary>Call after the top bar, the world button, the journal and the store are laid out.</summary>
     public static KeyboardPlay Create(Scene scene)
     {
-        var canvasObject = new SceneObject(CanvasName);
+        var canvasObject = scene.CreateObject(CanvasName);
         canvasObject.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
         var play = canvasObject.AddComponent<KeyboardPlay>();
         play.Cursor = Frame(canvasObject, "BoardCursor");

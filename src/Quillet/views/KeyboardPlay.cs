@@ -159,7 +159,7 @@ public class KeyboardPlay : Component
     {
         if (t.Button != null) return WithLabels(t.Button.SceneObject);
         if (t.IsSpawner) return spawner?.GetComponent<UIRect>()?.ScreenRect ?? default;
-        if (!t.IsSlot || Camera.Main is not { } camera) return default;
+        if (!t.IsSlot || Engine.Graphics.MainCamera is not { } camera) return default;
         var anchor = SnapGrid.AnchorPosition(grid.SnapPositions[t.Slot]);
         var a = camera.WorldToScreen(new Vector2(anchor.X - SlotFootprint.HalfWidth + 15, anchor.Y + SlotFootprint.BelowAnchor));
         var b = camera.WorldToScreen(new Vector2(anchor.X + SlotFootprint.HalfWidth - 15, anchor.Y - SlotFootprint.BelowAnchor));

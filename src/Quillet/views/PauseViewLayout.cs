@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
+using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
 
 namespace Quillet.Views;
@@ -17,13 +18,13 @@ public static class PauseViewLayout
     public static readonly Vector2 PanelSize = new(400, 470);
     private static readonly Color HeaderColor = new(0.36f, 0.6f, 0.9f);
 
-    public static PauseView Build(MainSceneViews views)
+    public static PauseView Build(Scene scene, MainSceneViews views)
     {
         var overlay = views.SharedOverlay.SceneObject;
         var canvas = overlay.Parent ?? throw new InvalidOperationException("The shared overlay lies on no canvas");
         var view = BuildView(canvas);
         view.SceneObject.SiblingIndex = overlay.SiblingIndex + 1;
-        new SceneObject(nameof(PauseKey)).AddComponent<PauseKey>().View = view;
+        scene.CreateObject(nameof(PauseKey)).AddComponent<PauseKey>().View = view;
         return view;
     }
 

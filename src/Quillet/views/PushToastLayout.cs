@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillet.Engine.Core;
+using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
 
 namespace Quillet.Views;
@@ -9,9 +10,9 @@ public static class PushToastLayout
 {
     public const int SortOrder = 95;
 
-    public static PushToastView Build()
+    public static PushToastView Build(Scene scene)
     {
-        var canvas = new SceneObject("ToastCanvas");
+        var canvas = scene.CreateObject("ToastCanvas");
         canvas.AddComponent<Canvas>().SortOrder = SortOrder;
         var view = canvas.AddComponent<PushToastView>();
         // Under the top bar (its hearts, level and gear stay in sight and pressable), over the board.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
+using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
 
 namespace Quillet.Views;
@@ -15,9 +16,9 @@ public static class SaveProblemNoticeLayout
     public const int CanvasSortOrder = 60;
     private static readonly Color Back = new(0.45f, 0.1f, 0.12f, 0.88f);
 
-    public static SaveProblemNotice Build()
+    public static SaveProblemNotice Build(Scene scene)
     {
-        var canvas = new SceneObject(CanvasName);
+        var canvas = scene.CreateObject(CanvasName);
         canvas.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
         var notice = ViewKit.Stretched("SaveProblemNotice", canvas).AddComponent<SaveProblemNotice>();
         notice.RestingHeight = 30;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
+using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
 
 namespace Quillet.Views;
@@ -11,9 +12,9 @@ public static class ScreenshotKeyLayout
     public const string CanvasName = "NoticeCanvas";
     public const int CanvasSortOrder = 95;
 
-    public static ScreenshotKey Create()
+    public static ScreenshotKey Create(Scene scene)
     {
-        var canvasObject = new SceneObject(CanvasName);
+        var canvasObject = scene.CreateObject(CanvasName);
         canvasObject.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
         var notice = ViewKit.Node("Notice", canvasObject, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(500, 56));
         ViewKit.Rounded(notice, new Color(0.12f, 0.1f, 0.22f, 0.88f), 28);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
+using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
 
 namespace Quillet.Views;
@@ -37,10 +38,10 @@ public static class StartingWorldViewLayout
     private static readonly Color LinkColor = new(0.25f, 0.45f, 0.75f);
     private static readonly Color NameOutline = new(0.25f, 0.18f, 0.35f);
 
-    public static StartingWorldView Build()
+    public static StartingWorldView Build(Scene scene)
     {
-        var splash = BuildSplash();
-        var canvas = new SceneObject(PrivacyCanvasName);
+        var splash = BuildSplash(scene);
+        var canvas = scene.CreateObject(PrivacyCanvasName);
         canvas.AddComponent<Canvas>().SortOrder = PrivacySortOrder;
         var start = BuildStartScreen(canvas);
         start.splashTimelineControl = splash;
@@ -49,9 +50,9 @@ public static class StartingWorldViewLayout
     }
 
     /// <summary>The veil over the start picture and each world's icon and name; the timeline animates them.</summary>
-    public static SplashTimelineControl BuildSplash()
+    public static SplashTimelineControl BuildSplash(Scene scene)
     {
-        var canvas = new SceneObject(SplashCanvasName);
+        var canvas = scene.CreateObject(SplashCanvasName);
         canvas.AddComponent<Canvas>().SortOrder = SplashSortOrder;
         var veil = ViewKit.Stretched("Veil", canvas);
         ViewKit.Rounded(veil, VeilColor, 0);

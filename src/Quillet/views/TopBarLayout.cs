@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
+using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
 
 namespace Quillet.Views;
@@ -25,9 +26,9 @@ public static class TopBarLayout
     /// <summary>How far down from the window's top the bar's pills reach (the income line's bottom), in canvas units.</summary>
     public const float Height = 122f;
 
-    public static TopBarView Build(SettingsView settings)
+    public static TopBarView Build(Scene scene, SettingsView settings)
     {
-        var canvasObject = new SceneObject(CanvasName);
+        var canvasObject = scene.CreateObject(CanvasName);
         Quillet.Board.ControlsColumn.Apply(canvasObject.AddComponent<Canvas>()).SortOrder = CanvasSortOrder;
         var bar = ViewKit.Node("TopBar", canvasObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(540, 150));
         var view = bar.AddComponent<TopBarView>();

@@ -63,7 +63,7 @@ public class TopBarView : Component, ITopBarView
         get
         {
             var screen = ExperienceLevel.Rect.ScreenPivot;
-            var camera = Camera.Main;
+            var camera = Engine.Graphics.MainCamera;
             var world = camera == null ? screen : camera.ScreenToWorld(screen);
             return new Vector3(world, 0);
         }

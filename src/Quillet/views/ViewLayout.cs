@@ -1,5 +1,6 @@
 using Quillet.Engine.Core;
 using Quillet.Engine.Resources;
+using Quillet.Engine.Scenes;
 
 namespace Quillet.Views;
 
@@ -7,10 +8,10 @@ namespace Quillet.Views;
 public static class ViewLayout
 {
     /// <summary>The main scene's views, all hidden until shown.</summary>
-    public static MainSceneViews BuildMainSceneViews(AssetStore assets)
+    public static MainSceneViews BuildMainSceneViews(Scene scene, AssetStore assets)
     {
         ViewTemplates.Register(assets);
-        var canvas = ViewTemplates.BuildCameraCanvas();
+        var canvas = ViewTemplates.BuildCameraCanvas(scene);
         var overlay = ViewTemplates.BuildOverlay(canvas);
         var popup = ViewTemplates.BuildPopupDialog(canvas);
         popup.CenterInScreen();
@@ -19,12 +20,12 @@ public static class ViewLayout
         var welcomeBack = WelcomeBackViewLayout.Build(canvas);
         var surpriseBox = SurpriseBoxTemplate.Build(canvas);
         var settings = ViewTemplates.BuildSettings(canvas);
-        var topBar = TopBarLayout.Build(settings);
+        var topBar = TopBarLayout.Build(scene, settings);
         var worldUnlock = WorldViewsLayout.BuildWorldUnlock(canvas);
         var doubler = DoublerLayout.BuildView(canvas);
         var doublerButton = DoublerLayout.BuildButton(topBar, doubler);
         var privacyPolicyText = ViewTemplates.BuildPrivacyPolicyText(canvas);
-        var saveProblem = SaveProblemNoticeLayout.Build();
+        var saveProblem = SaveProblemNoticeLayout.Build(scene);
         return new MainSceneViews
         {
             SaveProblemNotice = saveProblem,
@@ -37,13 +38,13 @@ public static class ViewLayout
 
     /// <summary>The starting scene's overlay, on its own view canvas (fresh dialogs go there too), with the
     /// privacy policy to read from the privacy panel.</summary>
-    public static SharedOverlayView BuildStartingSceneOverlay(AssetStore assets)
+    public static SharedOverlayView BuildStartingSceneOverlay(Scene scene, AssetStore assets)
     {
         ViewTemplates.Register(assets);
-        var canvas = ViewTemplates.BuildCameraCanvas();
+        var canvas = ViewTemplates.BuildCameraCanvas(scene);
         var overlay = ViewTemplates.BuildOverlay(canvas);
         ViewTemplates.BuildPrivacyPolicyText(canvas);
-        SaveProblemNoticeLayout.Build();
+        SaveProblemNoticeLayout.Build(scene);
         return overlay;
     }
 

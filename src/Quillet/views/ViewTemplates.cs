@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillet.Engine.Core;
 using Quillet.Engine.Drawing;
 using Quillet.Engine.Resources;
+using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
 using Quillet.Shared;
 
@@ -34,7 +35,7 @@ public static class ViewTemplates
     /// The popup. Its pivot lies one and a half heights below its rectangle, so the anchored position
     /// (0, -2 × height) that <see cref="PopupDialogView.CenterInScreen"/> gives centres it on the canvas.
     /// </summary>
-    public static PopupDialogView BuildPopupDialog(SceneObject? parent)
+    public static PopupDialogView BuildPopupDialog(SceneObject parent)
     {
         var root = new SceneObject("pnlPopupDialog", parent);
         root.AddComponent<UIRect>().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, -1.5f), Vector2.Zero, PopupSize);
@@ -83,7 +84,7 @@ public static class ViewTemplates
     }
 
     /// <summary>The rating / notification prompt. Pivot on its bottom edge: (0, -height / 2) centres it.</summary>
-    public static UserPromptDialogView BuildUserPrompt(SceneObject? parent)
+    public static UserPromptDialogView BuildUserPrompt(SceneObject parent)
     {
         var root = new SceneObject("pnlUserPrompt", parent);
         root.AddComponent<UIRect>().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), Vector2.Zero, UserPromptSize);
@@ -324,9 +325,9 @@ public static class ViewTemplates
     public const int CameraCanvasSortOrder = 50;
 
     /// <summary>The screen canvas that views and fresh dialogs live in, over the game's other canvases.</summary>
-    public static SceneObject BuildCameraCanvas(int sortOrder = CameraCanvasSortOrder)
+    public static SceneObject BuildCameraCanvas(Scene scene, int sortOrder = CameraCanvasSortOrder)
     {
-        var obj = new SceneObject(ViewDisplayManager.CameraCanvasName);
+        var obj = scene.CreateObject(ViewDisplayManager.CameraCanvasName);
         obj.AddComponent<Canvas>().SortOrder = sortOrder;
         return obj;
     }

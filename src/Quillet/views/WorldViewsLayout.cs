@@ -4,6 +4,7 @@ using Quillet.Engine.Drawing;
 using Quillet.Engine.Logging;
 using Quillet.Engine.Particles;
 using Quillet.Engine.Resources;
+using Quillet.Engine.Scenes;
 using Quillet.Engine.UI;
 using Quillet.Shared;
 
@@ -59,9 +60,9 @@ public static class WorldViewsLayout
     }
 
     /// <summary>The switch-world button on its own canvas, waiting off the right edge.</summary>
-    public static SwitchBiomeButton BuildSwitchButton(AssetStore assets)
+    public static SwitchBiomeButton BuildSwitchButton(Scene scene, AssetStore assets)
     {
-        var canvasObject = new SceneObject(ButtonCanvasName);
+        var canvasObject = scene.CreateObject(ButtonCanvasName);
         Quillet.Board.ControlsColumn.Apply(canvasObject.AddComponent<Canvas>()).SortOrder = ButtonCanvasSortOrder;
         // The board keeps clear of where the button rests, from the start: it may slide in at any level-up.
         ViewKit.Node("ButtonArea", canvasObject, new Vector2(1, 1), new Vector2(0.5f, 0.5f), ButtonRestPosition,

@@ -77,7 +77,7 @@ public sealed class AssetTests : IDisposable
     public void TemplatesBuildFreshCopiesAndSoundsAreLoadedOnce()
     {
         Assets.RegisterTemplate("Prefabs/Tile", parent => new SceneObject("Tile", parent));
-        var board = new SceneObject("Board");
+        var board = new SceneObject(host.Engine, "Board");
         var a = Assets.Instantiate("Prefabs/Tile", board);
         var b = Assets.Instantiate("Prefabs/Tile", board);
         Assert.NotSame(a, b);

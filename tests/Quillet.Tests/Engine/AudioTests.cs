@@ -27,7 +27,7 @@ public sealed class AudioTests : IDisposable
 
     private AudioSource NewSource(string clip = "Audio/Tap")
     {
-        var source = new SceneObject("speaker").AddComponent<AudioSource>();
+        var source = new SceneObject(host.Engine, "speaker").AddComponent<AudioSource>();
         source.Clip = host.Engine.Assets.LoadSound(clip);
         return source;
     }
@@ -190,8 +190,8 @@ public sealed class AudioTests : IDisposable
 
         public override void Build(Scene scene)
         {
-            var music = new SceneObject("Music").AddComponent<AudioSource>();
-            music.Clip = Quillet.Engine.Engine.Current.Assets.LoadSound("Audio/Music");
+            var music = scene.CreateObject("Music").AddComponent<AudioSource>();
+            music.Clip = scene.Engine.Assets.LoadSound("Audio/Music");
             music.Loop = true;
             music.Play();
         }

@@ -3,6 +3,7 @@ using Quillet.Engine.Headless;
 
 namespace Quillet.Tests.Engine;
 
+[Collection(HookRecorder.Readers)]
 public sealed class ClockTests : IDisposable
 {
     private readonly LogCapture log = new();
@@ -19,7 +20,7 @@ public sealed class ClockTests : IDisposable
     {
         var steps = 0;
         host.Engine.FixedStepping += () => steps++;
-        new SceneObject("R").AddComponent<HookRecorder>();
+        new SceneObject(host.Engine, "R").AddComponent<HookRecorder>();
         host.RunFor(1f);
 
         Assert.Equal(60, Clock.FrameCount);
@@ -73,7 +74,7 @@ public sealed class ClockTests : IDisposable
     [Fact]
     public void MinimisingPausesAndRestoringResumes()
     {
-        new SceneObject("R").AddComponent<HookRecorder>();
+        new SceneObject(host.Engine, "R").AddComponent<HookRecorder>();
         var raised = new List<bool>();
         host.Engine.PauseChanged += raised.Add;
         host.Step();
@@ -93,7 +94,7 @@ public sealed class ClockTests : IDisposable
     [Fact]
     public void FocusChangesAndQuitAreRaisedOnce()
     {
-        new SceneObject("R").AddComponent<HookRecorder>();
+        new SceneObject(host.Engine, "R").AddComponent<HookRecorder>();
         var focus = new List<bool>();
         var quits = 0;
         host.Engine.FocusChanged += focus.Add;
@@ -124,7 +125,7 @@ public sealed class ClockTests : IDisposable
     [Fact]
     public void RunStopsAfterQuitIsAsked()
     {
-        new SceneObject("Q").AddComponent<QuitOnThirdFrame>();
+        new SceneObject(host.Engine, "Q").AddComponent<QuitOnThirdFrame>();
         host.Engine.Run();
         Assert.True(host.Engine.HasQuit);
         Assert.Equal(3, Clock.FrameCount);

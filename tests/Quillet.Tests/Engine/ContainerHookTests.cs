@@ -43,10 +43,10 @@ public class ContainerHookTests
         public LazyOne(Journal journal) : base(journal) => journal.Lines.Add("new LazyOne");
     }
 
-    private static (DiContainer, Journal) Container()
+    private static (DiContainer, Journal) Container(Quillet.Engine.Engine? engine = null)
     {
         var journal = new Journal();
-        var c = new DiContainer();
+        var c = engine == null ? new DiContainer() : new DiContainer(engine);
         c.BindInstance(journal);
         c.BindInterfacesAndSelfTo<Alpha>().AsSingle().NonLazy();
         c.BindInterfacesAndSelfTo<LazyOne>().AsSingle();
@@ -80,7 +80,7 @@ public class ContainerHookTests
     public void TicksRunEachFrameInBindingOrderAndDisposeRunsLastMadeFirst()
     {
         var host = new HeadlessHost();
-        var (c, journal) = Container();
+        var (c, journal) = Container(host.Engine);
         c.Build();
         c.Resolve<LazyOne>();
         journal.Lines.Clear();

@@ -93,8 +93,8 @@ public class ContainerSceneTests
         public override string Name => "Tangled";
         public override void Build(Scene scene)
         {
-            new SceneObject("left").AddComponent<Left>();
-            new SceneObject("right").AddComponent<Right>();
+            scene.CreateObject("left").AddComponent<Left>();
+            scene.CreateObject("right").AddComponent<Right>();
             var installer = new InlineInstaller(c =>
             {
                 c.Bind<Left>().FromComponentInHierarchy();
@@ -136,10 +136,10 @@ public class ContainerSceneTests
         public override string Name => "Main";
         public override void Build(Scene scene)
         {
-            var hidden = new SceneObject("hidden");
+            var hidden = scene.CreateObject("hidden");
             hidden.SetActive(false);
             new SceneObject("base", hidden).AddComponent<BaseView>();
-            var top = new SceneObject("top").AddComponent<TopView>();
+            var top = scene.CreateObject("top").AddComponent<TopView>();
             SceneContext.Build(scene, new MainInstaller(top));
         }
     }
@@ -167,7 +167,7 @@ public class ContainerSceneTests
     {
         var host = Host();
         var journal = new Journal();
-        var project = ProjectContext.Build(new AppInstaller(journal));
+        var project = ProjectContext.Build(host.Engine, new AppInstaller(journal));
         host.Engine.Scenes.LoadSceneImmediate(1);
 
         var scene = host.Engine.Scenes.ActiveScene;
@@ -192,7 +192,7 @@ public class ContainerSceneTests
     {
         var host = Host();
         var journal = new Journal();
-        var project = ProjectContext.Build(new AppInstaller(journal));
+        var project = ProjectContext.Build(host.Engine, new AppInstaller(journal));
         host.Engine.Scenes.LoadSceneImmediate(1);
         var first = SceneContext.Of(host.Engine.Scenes.ActiveScene)!.Container;
         var app = project.Container.Resolve<AppService>();
@@ -221,8 +221,8 @@ public class ContainerSceneTests
     public void ProjectContextIsBuiltOnceAndItsNewObjectsSurviveSceneLoads()
     {
         var host = Host();
-        var project = ProjectContext.Build(new AppInstaller(new Journal()));
-        Assert.Throws<InvalidOperationException>(() => ProjectContext.Build());
+        var project = ProjectContext.Build(host.Engine, new AppInstaller(new Journal()));
+        Assert.Throws<InvalidOperationException>(() => ProjectContext.Build(host.Engine));
         host.Engine.Scenes.LoadSceneImmediate(0);
 
         var lifecycle = project.Container.Resolve<Lifecycle>();
@@ -240,7 +240,7 @@ public class ContainerSceneTests
     public void DataAssetsAndFactoryClassesMakeServices()
     {
         var host = Host();
-        ProjectContext.Build(new AppInstaller(new Journal()));
+        ProjectContext.Build(host.Engine, new AppInstaller(new Journal()));
         host.Engine.Scenes.LoadSceneImmediate(1);
         var c = SceneContext.Of(host.Engine.Scenes.ActiveScene)!.Container;
 
@@ -251,7 +251,7 @@ public class ContainerSceneTests
         Assert.Equal(12, c.Resolve<IBoard>().Slots);
         Assert.Same(c.Resolve<IBoard>(), c.Resolve<IBoard>());
 
-        var missing = new DiContainer();
+        var missing = new DiContainer(host.Engine);
         missing.Bind<GameData>().FromDataAsset("Data/Test/Nope");
         Assert.Contains("Data/Test/Nope", Assert.ThrowsAny<Exception>(() => missing.Resolve<GameData>()).Message);
     }

@@ -232,7 +232,7 @@ public class ContainerTemplateTests
     public void ContainerCopiesTemplatesAndTemplateBindingsMakeCopies()
     {
         var (host, c, journal) = Start();
-        var parent = new SceneObject("board");
+        var parent = new SceneObject(host.Engine, "board");
         var copy = c.InstantiateTemplate("Prefabs/Pulse", parent);
         Assert.Same(parent, copy.Parent);
         Assert.Same(journal, copy.GetComponent<Pulse>()!.Journal);

@@ -109,7 +109,7 @@ public class ContainerValidateTests
             root.AddComponent<Heart>();
             return root;
         });
-        var container = new DiContainer();
+        var container = new DiContainer(host.Engine);
         container.Install(new SampleInstaller(rows));
         Journal.Made = 0;
         return (host, container);
@@ -217,7 +217,7 @@ public class ContainerValidateTests
         Assert.StartsWith($"No {nameof(ContainerValidateTests)}.Lamp found in scene {scene.Name} (its binding is optional)",
             Assert.Throws<ContainerException>(() => container.Resolve<Lamp>()).Message);
 
-        var lamp = new SceneObject("Lamp").AddComponent<Lamp>();
+        var lamp = new SceneObject(host.Engine, "Lamp").AddComponent<Lamp>();
         Assert.Same(lamp, container.Resolve<Lamp>());
         Assert.Equal([lamp], container.ResolveAll<Lamp>());
     }

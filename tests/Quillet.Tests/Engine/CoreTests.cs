@@ -5,6 +5,7 @@ using Quillet.Engine.Logging;
 
 namespace Quillet.Tests.Engine;
 
+[Collection(HookRecorder.Readers)]
 public sealed class CoreTests : IDisposable
 {
     private readonly LogCapture log = new();
@@ -14,13 +15,13 @@ public sealed class CoreTests : IDisposable
 
     public void Dispose() => log.Dispose();
 
-    private static HookRecorder Recorded(string name, SceneObject? parent = null) =>
-        new SceneObject(name, parent).AddComponent<HookRecorder>();
+    private HookRecorder Recorded(string name, SceneObject? parent = null) =>
+        new SceneObject(host.Engine, name, parent).AddComponent<HookRecorder>();
 
     [Fact]
     public void ChildrenKeepTheirOrderAndAreFoundByNameAndPath()
     {
-        var board = new SceneObject("Board");
+        var board = new SceneObject(host.Engine, "Board");
         var slots = new SceneObject("Slots", board);
         var a = new SceneObject("A", slots);
         var b = new SceneObject("B", slots);
@@ -84,7 +85,7 @@ public sealed class CoreTests : IDisposable
     [Fact]
     public void AwakeWaitsForTheFirstActivationAndStartForTheNextFrame()
     {
-        var hidden = new SceneObject("Hidden");
+        var hidden = new SceneObject(host.Engine, "Hidden");
         hidden.SetActive(false);
         hidden.AddComponent<HookRecorder>();
         Recorded("Now");
@@ -113,7 +114,7 @@ public sealed class CoreTests : IDisposable
     [Fact]
     public void AwakeThatDeactivatesItsObjectStopsTheRestOfTheActivation()
     {
-        var o = new SceneObject("Self");
+        var o = new SceneObject(host.Engine, "Self");
         o.SetActive(false);
         var first = o.AddComponent<HookRecorder>();
         o.AddComponent<HookRecorder>();
@@ -185,7 +186,7 @@ public sealed class CoreTests : IDisposable
     [Fact]
     public void WorldPositionCarriesZThroughForDepthOrder()
     {
-        var root = new SceneObject("Root");
+        var root = new SceneObject(host.Engine, "Root");
         root.Transform.LocalPosition = new Vector3(10, 0, -1);
         root.Transform.LocalRotation = 90;
         root.Transform.LocalScale = new Vector3(2, 2, 1);
@@ -218,7 +219,7 @@ public sealed class CoreTests : IDisposable
         // A small tree changed at random, every world figure read after each change and compared with the
         // figure worked out from scratch through the parents.
         var random = new Random(11);
-        var nodes = new List<SceneObject> { new("N0") };
+        var nodes = new List<SceneObject> { new(host.Engine, "N0") };
         for (var i = 1; i < 12; i++) nodes.Add(new SceneObject($"N{i}", nodes[random.Next(nodes.Count)]));
         for (var step = 0; step < 2000; step++)
         {
@@ -265,9 +266,9 @@ public sealed class CoreTests : IDisposable
     [Fact]
     public void EachPassCallsTheComponentsWhoseClassesHaveThatHookInCreationOrder()
     {
-        new SceneObject("A").AddComponent<LateOnly>();
-        new SceneObject("B").AddComponent<InheritsUpdate>();
-        new SceneObject("C").AddComponent<Quiet>();
+        new SceneObject(host.Engine, "A").AddComponent<LateOnly>();
+        new SceneObject(host.Engine, "B").AddComponent<InheritsUpdate>();
+        new SceneObject(host.Engine, "C").AddComponent<Quiet>();
         Recorded("D");
         host.Step(2);
         Assert.Equal(["D.Awake", "D.OnEnable", "D.Start", "B.Update", "D.Update", "A.LateUpdate", "D.LateUpdate"], HookRecorder.Journal.Take(7));
@@ -279,7 +280,7 @@ public sealed class CoreTests : IDisposable
     public void AComponentGivenToAnObjectAsItIsDestroyedIsNotKept()
     {
         var before = host.Engine.Components.Count;
-        var doomed = new SceneObject("Doomed");
+        var doomed = new SceneObject(host.Engine, "Doomed");
         doomed.AddComponent<AddsOnDestroy>();
         host.Step();
         SceneObject.Destroy(doomed);

@@ -14,7 +14,7 @@ public class DrawingParticleTests
 
     private ParticleBurst Burst(SceneObject? parent = null)
     {
-        var burst = new SceneObject("burst", parent).AddComponent<ParticleBurst>();
+        var burst = new SceneObject(host.Engine, "burst", parent).AddComponent<ParticleBurst>();
         burst.Count = 8;
         burst.LifetimeMin = burst.LifetimeMax = 0.5f;
         burst.Duration = 0.2f;
@@ -24,7 +24,7 @@ public class DrawingParticleTests
     [Fact]
     public void BurstEmitsFadesAndStopsWhenEveryParticleHasDied()
     {
-        new SceneObject("Main Camera").AddComponent<Camera>();
+        new SceneObject(host.Engine, "Main Camera").AddComponent<Camera>();
         var burst = Burst();
         burst.Gravity = new Vector2(0, -10);
         burst.StartColor = Color.White;
@@ -76,8 +76,8 @@ public class DrawingParticleTests
     [Fact]
     public void BurstInsideACanvasDrawsInCanvasUnitsAroundItsElement()
     {
-        new SceneObject("Main Camera").AddComponent<Camera>();
-        var canvas = MakeCanvas();
+        new SceneObject(host.Engine, "Main Camera").AddComponent<Camera>();
+        var canvas = MakeCanvas(host);
         host.Backend.ScreenSize = new Vector2(1080, 1920); // 2 px per canvas unit
         var holder = Element(canvas.SceneObject, "pulse", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(100, 0), new Vector2(10, 10));
         var burst = Burst(holder);

@@ -12,7 +12,7 @@ public class DrawingTests
 
     private Camera MakeCamera(string name, Vector3 position, float size)
     {
-        var obj = new SceneObject(name);
+        var obj = new SceneObject(host.Engine, name);
         obj.Transform.LocalPosition = position;
         var camera = obj.AddComponent<Camera>();
         camera.OrthographicSize = size;
@@ -50,11 +50,11 @@ public class DrawingTests
         var tagged = MakeCamera("Board Camera", Vector3.Zero, 5);
         tagged.SceneObject.Tag = "Main Camera";
 
-        Assert.Same(first, Camera.Main);
+        Assert.Same(first, host.Engine.Graphics.MainCamera);
         first.Enabled = false;
-        Assert.Same(tagged, Camera.Main);
+        Assert.Same(tagged, host.Engine.Graphics.MainCamera);
         tagged.SceneObject.SetActive(false);
-        Assert.Null(Camera.Main);
+        Assert.Null(host.Engine.Graphics.MainCamera);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public class DrawingTests
         var texture = new FakeTexture(100, 100, "");
         SpriteRenderer Sprite(string name, string layer, int order, float z)
         {
-            var obj = new SceneObject(name);
+            var obj = new SceneObject(host.Engine, name);
             obj.Transform.LocalPosition = new Vector3(0, 0, z);
             var s = obj.AddComponent<SpriteRenderer>();
             s.Texture = texture with { Path = name };
@@ -94,7 +94,7 @@ public class DrawingTests
     public void SpriteSizeFlipRotationAndTintComeFromTransformAndSettings()
     {
         var camera = MakeCamera("Main Camera", Vector3.Zero, 5); // 96 px per unit
-        var obj = new SceneObject("sprite");
+        var obj = new SceneObject(host.Engine, "sprite");
         obj.Transform.LocalPosition = new Vector3(1, 0, 0);
         obj.Transform.LocalScale = new Vector3(-1, 2, 1);
         obj.Transform.LocalRotation = 90;
@@ -123,7 +123,7 @@ public class DrawingTests
         Quillet.Engine.Logging.Log.MessageReceived += Listen;
         try
         {
-            var s = new SceneObject("x").AddComponent<SpriteRenderer>();
+            var s = new SceneObject(host.Engine, "x").AddComponent<SpriteRenderer>();
             s.SortingLayer = "Clouds";
             Assert.Equal(0, SortingLayers.IndexOf(SortingLayers.Default));
             Assert.Contains(messages, m => m.Contains("Clouds"));

@@ -6,6 +6,7 @@ using Quillet.Engine.Timing;
 namespace Quillet.Tests.Engine;
 
 /// <summary>Drawing slows down while nobody touches the game or its window is unfocused, and stops while minimised.</summary>
+[Collection(HookRecorder.Readers)]
 public sealed class FramePacingTests : IDisposable
 {
     private readonly LogCapture log = new();
@@ -67,7 +68,7 @@ public sealed class FramePacingTests : IDisposable
         var ended = 0;
         host.Engine.FrameDrawn += () => drawn++;
         host.Engine.FrameEnded += () => ended++;
-        new SceneObject("R").AddComponent<HookRecorder>();
+        new SceneObject(host.Engine, "R").AddComponent<HookRecorder>();
         host.Step(2);
 
         host.Backend.IsMinimized = true;

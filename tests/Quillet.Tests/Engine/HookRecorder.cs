@@ -5,6 +5,9 @@ namespace Quillet.Tests.Engine;
 /// <summary>A component that writes "object.Hook" into a shared journal for every engine hook it gets.</summary>
 internal class HookRecorder : Component
 {
+    /// <summary>The journal is one for the process: the classes that read it run one after another.</summary>
+    public const string Readers = "Hook journal readers";
+
     public static readonly List<string> Journal = new();
 
     /// <summary>Runs inside the named hook, after it is journalled.</summary>

@@ -21,14 +21,14 @@ public class InputTests
 
     private Camera MainCamera()
     {
-        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
+        var camera = new SceneObject(host.Engine, "Main Camera").AddComponent<Camera>();
         camera.OrthographicSize = 4.8f; // 100 px per unit on the 960 px screen; origin at (270, 480)
         return camera;
     }
 
     private WorldTarget WorldObject(string name, Vector3 position, string layer = "Animals", int order = 0)
     {
-        var obj = new SceneObject(name);
+        var obj = new SceneObject(host.Engine, name);
         obj.Transform.LocalPosition = position;
         var sprite = obj.AddComponent<SpriteRenderer>();
         sprite.Size = Vector2.One;
@@ -41,7 +41,7 @@ public class InputTests
     [Fact]
     public void ButtonClicksOnlyWhenPressAndReleaseAreOverItAndItIsPressable()
     {
-        var canvas = MakeCanvas();
+        var canvas = MakeCanvas(host);
         var button = Button(canvas.SceneObject, "ok", Vector2.Zero, new Vector2(100, 60));
         Label(button.SceneObject, "caption", "OK", new Vector2(100, 60)); // labels don't take the press
         var clicks = 0;
@@ -77,7 +77,7 @@ public class InputTests
     [Fact]
     public void ButtonLooksFollowHoverAndPressAndPressScale()
     {
-        var canvas = MakeCanvas();
+        var canvas = MakeCanvas(host);
         var button = Button(canvas.SceneObject, "ok", Vector2.Zero, new Vector2(100, 60));
         button.PressScale = 0.9f;
         var image = button.SceneObject.GetComponent<UIImage>()!;
@@ -101,7 +101,7 @@ public class InputTests
     {
         MainCamera();
         var tile = WorldObject("tile", Vector3.Zero);
-        var canvas = MakeCanvas();
+        var canvas = MakeCanvas(host);
         var button = Button(canvas.SceneObject, "ok", Vector2.Zero, new Vector2(40, 40));
         var clicks = 0;
         button.OnClick += () => clicks++;
@@ -142,7 +142,7 @@ public class InputTests
     {
         MainCamera();
         var tile = WorldObject("tile", new Vector3(-1, 0, 0)); // screen x 120..220 at y 430..530
-        var canvas = MakeCanvas();
+        var canvas = MakeCanvas(host);
         var button = Button(canvas.SceneObject, "ok", new Vector2(100, 0), new Vector2(100, 60)); // screen x 320..420
         var clicks = 0;
         button.OnClick += () => clicks++;
@@ -219,7 +219,7 @@ public class InputTests
     [Fact]
     public void ToggleFlipsOnClickAndShowsItsCheckmark()
     {
-        var canvas = MakeCanvas();
+        var canvas = MakeCanvas(host);
         var obj = Element(canvas.SceneObject, "sound", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80));
         obj.AddComponent<UIImage>();
         var toggle = obj.AddComponent<UIToggle>();
@@ -243,7 +243,7 @@ public class InputTests
     [Fact]
     public void ScrollListDragsAndWheelsWithinItsContentAndADragClicksNothing()
     {
-        var canvas = MakeCanvas();
+        var canvas = MakeCanvas(host);
         var viewport = Element(canvas.SceneObject, "viewport", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(300, 300));
         viewport.AddComponent<UIImage>();
         viewport.AddComponent<UIMask>();
@@ -295,7 +295,7 @@ public class InputTests
     [Fact]
     public void DimLayerWithACutOutBlocksEverythingButItsHole()
     {
-        var canvas = MakeCanvas();
+        var canvas = MakeCanvas(host);
         var button = Button(canvas.SceneObject, "spawner", Vector2.Zero, new Vector2(100, 100));
         var clicks = 0;
         button.OnClick += () => clicks++;

@@ -25,7 +25,7 @@ public sealed class LogTests : IDisposable
     /// <summary>Other suites switch the log off or change its capture, as the game does.</summary>
     private static void Defaults()
     {
-        Log.Enabled = true;
+        Log.OutputLevel = LogLevel.Debug;
         Log.SetStackTraceCapture(LogType.Info, StackTraceCapture.None);
         Log.SetStackTraceCapture(LogType.Warning, StackTraceCapture.None);
         foreach (var type in new[] { LogType.Error, LogType.Exception, LogType.Assert })
@@ -94,7 +94,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void PlayerLogKeepsThePreviousRunAndSwitchingOffSilencesOutputButNotListeners()
+    public void PlayerLogKeepsThePreviousRunAndAQuietOutputKeepsInfoForListenersOnly()
     {
         Log.OpenFile(dir);
         Log.Info("first run");
@@ -102,8 +102,9 @@ public sealed class LogTests : IDisposable
         Log.Info("second run");
         try { throw new InvalidOperationException("oops"); }
         catch (Exception e) { Log.Exception(e); }
-        Log.Enabled = false;
-        Log.Error("while off");
+        Log.OutputLevel = LogLevel.Warning;
+        Log.Info("while quiet");
+        Log.Error("an error is written all the same");
         Log.CloseFile();
 
         var previous = File.ReadAllText(Path.Combine(dir, "player-prev.log"));
@@ -112,9 +113,10 @@ public sealed class LogTests : IDisposable
         Assert.DoesNotContain("second run", previous);
         Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} \[Info\] second run", current);
         Assert.Contains("[Exception] InvalidOperationException: oops", current);
-        Assert.Contains("LogTests.PlayerLogKeepsThePreviousRunAndSwitchingOffSilencesOutputButNotListeners ()", current);
-        Assert.DoesNotContain("while off", current);
-        Assert.Contains(log.Messages, m => m.Text == "while off");
+        Assert.Contains("LogTests.PlayerLogKeepsThePreviousRunAndAQuietOutputKeepsInfoForListenersOnly ()", current);
+        Assert.DoesNotContain("while quiet", current);
+        Assert.Contains("[Error] an error is written all the same", current);
+        Assert.Contains(log.Messages, m => m.Text == "while quiet");
     }
 
     [Fact]
@@ -136,28 +138,96 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void ALineSilencedAtFirstStillReachesPlayerLogWithItsFramesWhenAListenerSwitchesOutputOn()
+    public void AnErrorOfAQuietLogReachesPlayerLogWithItsFramesAndNoListenerNeedsToWakeIt()
     {
-        // As the exception handler does in the main scene: it never reads the stack, it only turns output on.
-        Action<LogMessage> wake = m => { if (m.Type == LogType.Error) Log.Enabled = true; };
         Log.OpenFile(dir);
-        Log.MessageReceived += wake;
         try
         {
-            Log.Enabled = false;
-            Log.Warning("quiet warning");
+            Log.OutputLevel = LogLevel.Warning;
+            Log.Info("quiet info");
             Log.Error("board went wrong");
         }
         finally
         {
-            Log.MessageReceived -= wake;
             Log.CloseFile();
         }
 
         var lines = File.ReadAllLines(Path.Combine(dir, "player.log"));
         Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} \[Error\] board went wrong$", lines[0]);
-        Assert.StartsWith("Quillet.Tests.Engine.LogTests.ALineSilencedAtFirstStillReachesPlayerLogWithItsFramesWhenAListenerSwitchesOutputOn ()", lines[1]);
-        Assert.DoesNotContain(lines, l => l.Contains("quiet") || l.Contains("Quillet.Engine.Log."));
+        Assert.StartsWith("Quillet.Tests.Engine.LogTests.AnErrorOfAQuietLogReachesPlayerLogWithItsFramesAndNoListenerNeedsToWakeIt ()", lines[1]);
+        Assert.DoesNotContain(lines, l => l.Contains("quiet") || l.Contains("Quillet.Engine.Log"));
+    }
+
+    [Fact]
+    public void AChannelNamesItsLinesAndKeepsDebugLinesOnlyWhenOpenedForThem()
+    {
+        var net = Log.Channel("Net");
+        Log.OpenFile(dir);
+        try
+        {
+            net.Debug("dropped: the channel keeps info and up");
+            Log.Debug("dropped too");
+            net.Info("config fetched");
+            Log.Current.SetLevel("Net", LogLevel.Debug);
+            net.Debug("retry in 2 s");
+            Log.Current.SetLevel("Net", LogLevel.Error);
+            net.Info("dropped: the channel keeps errors only now");
+            net.Warning("a warning is kept whatever the channel's level");
+        }
+        finally
+        {
+            Log.CloseFile();
+            Log.Current.SetLevel("Net", LogLevel.Info);
+        }
+
+        Assert.Equal(
+            [("config fetched", LogType.Info, "Net"), ("retry in 2 s", LogType.Debug, "Net"),
+             ("a warning is kept whatever the channel's level", LogType.Warning, "Net")],
+            log.Messages.Select(m => (m.Text, m.Type, m.Channel)));
+        var text = File.ReadAllText(Path.Combine(dir, "player.log"));
+        Assert.Contains("[Info] [Net] config fetched", text);
+        Assert.Contains("[Debug] [Net] retry in 2 s", text);
+        Assert.DoesNotContain("dropped", text);
+    }
+
+    [Fact]
+    public void TasksAndThreadsStartedHereWriteToThisEnginesLog()
+    {
+        var host = new HeadlessHost();
+        var task = Task.Run(() => Log.Warning("from a task"));
+        ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+        var thread = new Thread(() => Log.Warning("from a thread"));
+        thread.Start();
+        thread.Join();
+
+        Assert.Same(host.Engine.Log, Log.Current);
+        Assert.Equal(["from a task", "from a thread"], log.Of(LogType.Warning).Select(m => m.Text));
+    }
+
+    [Fact]
+    public void TwoEnginesOnTwoFlowsKeepTheirLinesAndListenersApart()
+    {
+        var here = new HeadlessHost();
+        var theirs = new List<string>();
+        Quillet.Engine.Engine? other = null;
+        var thread = new Thread(() =>
+        {
+            // A thread started without this flow's context: its engine has a log of its own.
+            other = new HeadlessHost().Engine;
+            other.Log.ConsoleOutput = false;
+            other.Log.MessageReceived += m => theirs.Add(m.Text);
+            Log.Info("from the other engine");
+            other.Log.Info("to the other engine's log");
+        });
+        thread.UnsafeStart();
+        thread.Join();
+        Log.Info("from this engine");
+
+        Assert.NotSame(here.Engine.Log, other!.Log);
+        Assert.Same(here.Engine.Log, Log.Current);
+        Assert.Equal(["from the other engine", "to the other engine's log"], theirs);
+        Assert.Contains(log.Messages, m => m.Text == "from this engine");
+        Assert.DoesNotContain(log.Messages, m => m.Text.Contains("other engine"));
     }
 
     [Fact]

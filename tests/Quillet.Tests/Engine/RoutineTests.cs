@@ -41,7 +41,7 @@ public sealed class RoutineTests : IDisposable
         host.Step();
         host.Engine.Routines.Start(Frames());          // between frames
         host.Step(2);
-        var owner = new SceneObject("O").AddComponent<Owner>();
+        var owner = new SceneObject(host.Engine, "O").AddComponent<Owner>();
         host.Step();
         owner.OnUpdate = Frames;                         // inside an Update, before the routine pass
         host.Step(2);
@@ -142,7 +142,7 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void StoppingOrDestroyingTheOwnerEndsRoutines()
     {
-        var owner = new SceneObject("O").AddComponent<Owner>();
+        var owner = new SceneObject(host.Engine, "O").AddComponent<Owner>();
         var a = owner.StartRoutine(Until(() => false));
         var b = owner.StartRoutine(Until(() => false));
         owner.StopRoutine(a);

@@ -5,6 +5,7 @@ using Quillet.Engine.Scenes;
 
 namespace Quillet.Tests.Engine;
 
+[Collection(HookRecorder.Readers)]
 public sealed class SceneTests : IDisposable
 {
     private readonly LogCapture log = new();
@@ -28,7 +29,7 @@ public sealed class SceneTests : IDisposable
 
         public override void Build(Scene scene)
         {
-            var o = new SceneObject(root).AddComponent<HookRecorder>();
+            var o = scene.CreateObject(root).AddComponent<HookRecorder>();
             new SceneObject(root + "Child", o.SceneObject);
         }
     }
@@ -81,11 +82,11 @@ public sealed class SceneTests : IDisposable
     public void ObjectsMarkedDontDestroyOnLoadSurviveLoads()
     {
         Scenes.LoadSceneImmediate(0);
-        var keeper = new SceneObject("Lifecycle");
+        var keeper = new SceneObject(host.Engine, "Lifecycle");
         var keptChild = new SceneObject("Part", keeper);
         keeper.AddComponent<HookRecorder>();
         keeper.DontDestroyOnLoad();
-        var nested = new SceneObject("Nested", Scenes.ActiveScene.Find("Splash"));
+        var nested = new SceneObject("Nested", Scenes.ActiveScene.Find("Splash")!);
         nested.DontDestroyOnLoad(); // a child is lifted to the root first
 
         Scenes.LoadScene(1);
@@ -135,25 +136,25 @@ public sealed class SceneTests : IDisposable
 
         public override void Build(Scene scene) => RunAll(BuildSteps(scene));
 
-        public override IEnumerable<object?> BuildSteps(Scene scene)
+        public override IEnumerable<BuildStep> BuildSteps(Scene scene)
         {
-            var camera = new SceneObject(Quillet.Engine.Drawing.Camera.MainCameraTag).AddComponent<Quillet.Engine.Drawing.Camera>();
+            var camera = scene.CreateObject(Quillet.Engine.Drawing.Camera.MainCameraTag).AddComponent<Quillet.Engine.Drawing.Camera>();
             camera.BackgroundColor = Quillet.Engine.Drawing.Color.FromBytes(1, 2, 3);
             Steps.Add("camera");
-            yield return null;
-            var board = new SceneObject("SteppedBoard");
+            yield return BuildStep.Done;
+            var board = scene.CreateObject("SteppedBoard");
             board.AddComponent<Quillet.Engine.Drawing.ShapeRenderer>();
             board.AddComponent<Quillet.Engine.Input.WorldCollider>();
             board.AddComponent<HookRecorder>();
             Steps.Add("board");
-            yield return Nested();
+            yield return BuildStep.Into(Nested());
             Steps.Add("done");
         }
 
-        private IEnumerable<object?> Nested()
+        private IEnumerable<BuildStep> Nested()
         {
             Steps.Add("nested 1");
-            yield return null;
+            yield return BuildStep.Done;
             Steps.Add("nested 2");
         }
     }
@@ -164,7 +165,7 @@ public sealed class SceneTests : IDisposable
         var stepped = new SteppedLayout();
         Scenes.Register(3, stepped);
         Scenes.LoadSceneImmediate(0);
-        var startCamera = new SceneObject(Quillet.Engine.Drawing.Camera.MainCameraTag).AddComponent<Quillet.Engine.Drawing.Camera>();
+        var startCamera = new SceneObject(host.Engine, Quillet.Engine.Drawing.Camera.MainCameraTag).AddComponent<Quillet.Engine.Drawing.Camera>();
         host.Step();
         HookRecorder.Journal.Clear();
 
@@ -176,7 +177,7 @@ public sealed class SceneTests : IDisposable
         Assert.True(loading.IsStaging);
         Assert.False(loading.IsLoaded);
         Assert.Equal("Start", Scenes.ActiveScene.Name);
-        Assert.Same(startCamera, Quillet.Engine.Drawing.Camera.Main); // the scene on screen keeps its camera
+        Assert.Same(startCamera, host.Engine.Graphics.MainCamera); // the scene on screen keeps its camera
         Assert.Null(host.Engine.Input.RaycastWorld(System.Numerics.Vector2.Zero)); // the new board takes no press
         Assert.DoesNotContain(host.Backend.HeadlessRenderer.Calls, c => c.Kind == HeadlessDrawKind.Circle || c.Kind == HeadlessDrawKind.Rectangle);
         Assert.DoesNotContain("SteppedBoard.Start", HookRecorder.Journal);
@@ -190,7 +191,7 @@ public sealed class SceneTests : IDisposable
         Assert.False(loading.IsStaging);
         Assert.Null(Scenes.LoadingScene);
         Assert.Null(Scenes.ActiveScene.Find("Splash")); // the old scene is gone
-        Assert.Equal(Quillet.Engine.Drawing.Color.FromBytes(1, 2, 3), Quillet.Engine.Drawing.Camera.Main!.BackgroundColor);
+        Assert.Equal(Quillet.Engine.Drawing.Color.FromBytes(1, 2, 3), host.Engine.Graphics.MainCamera!.BackgroundColor);
         Assert.Contains("SteppedBoard.Start", HookRecorder.Journal); // it starts on the frame it takes over
         Assert.Contains("SteppedBoard.Update", HookRecorder.Journal);
         Assert.NotNull(host.Engine.Input.RaycastWorld(System.Numerics.Vector2.Zero));
@@ -226,15 +227,15 @@ public sealed class SceneTests : IDisposable
 
         public override void Build(Scene scene) => RunAll(BuildSteps(scene));
 
-        public override IEnumerable<object?> BuildSteps(Scene scene)
+        public override IEnumerable<BuildStep> BuildSteps(Scene scene)
         {
-            new SceneObject("GoesOnRoot").AddComponent<HookRecorder>();
-            yield return null;
-            if (inBackground) Quillet.Engine.Engine.Current.Scenes.LoadSceneAsync(next);
-            else Quillet.Engine.Engine.Current.Scenes.LoadScene(next);
+            scene.CreateObject("GoesOnRoot").AddComponent<HookRecorder>();
+            yield return BuildStep.Done;
+            if (inBackground) scene.Engine.Scenes.LoadSceneAsync(next);
+            else scene.Engine.Scenes.LoadScene(next);
             StepsEnded = true;
-            yield return null;
-            new SceneObject("AfterTheRequest");
+            yield return BuildStep.Done;
+            scene.CreateObject("AfterTheRequest");
         }
 
         public bool StepsEnded { get; private set; }
@@ -285,12 +286,12 @@ public sealed class SceneTests : IDisposable
 
         public override void Build(Scene scene) => RunAll(BuildSteps(scene));
 
-        public override IEnumerable<object?> BuildSteps(Scene scene)
+        public override IEnumerable<BuildStep> BuildSteps(Scene scene)
         {
             Steps.Add("quick");
-            yield return SceneBuildSteps.FreshFrame;
+            yield return BuildStep.FreshFrame;
             Steps.Add("long");
-            yield return null;
+            yield return BuildStep.Done;
             Steps.Add("quick again");
         }
     }
@@ -321,7 +322,7 @@ public sealed class SceneTests : IDisposable
     {
         Scenes.LoadSceneImmediate(0);
         Scenes.ActiveScene.Find("Splash")!.AddComponent<Reloader>();
-        for (var i = 0; i < 5; i++) new SceneObject("filler" + i).AddComponent<HookRecorder>();
+        for (var i = 0; i < 5; i++) new SceneObject(host.Engine, "filler" + i).AddComponent<HookRecorder>();
         host.Step(3);
         Assert.Equal("Main", Scenes.ActiveScene.Name);
         Assert.DoesNotContain(log.Messages, m => m.Type >= Quillet.Engine.Logging.LogType.Error);

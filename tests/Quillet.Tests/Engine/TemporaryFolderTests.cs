@@ -4,6 +4,7 @@ using Quillet.Engine.Headless;
 namespace Quillet.Tests.Engine;
 
 /// <summary>Every folder a test makes goes into one folder of the run, which goes with the run, or with the next one after a kill.</summary>
+[Collection(ChildProcesses.Name)]
 public class TemporaryFolderTests
 {
     private static string RunFolderOf(int pid) => Path.Combine(Path.GetTempPath(), $"quillet-test-run-{pid}");

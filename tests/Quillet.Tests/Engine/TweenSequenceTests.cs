@@ -45,7 +45,7 @@ public sealed class TweenSequenceTests : IDisposable
     {
         // The tile wobble: four linear turns one after another on one transform.
         host.Backend.NextDelta = 0.015f;
-        var tile = new SceneObject("tile");
+        var tile = new SceneObject(host.Engine, "tile");
         Tweens.Sequence()
             .Append(Tweens.Rotate(tile.Transform, 15f, 0.15f))
             .Insert(0.15f, Tweens.Rotate(tile.Transform, -15f, 0.09f))
@@ -68,7 +68,7 @@ public sealed class TweenSequenceTests : IDisposable
     [Fact]
     public void RestartLoopsReplayTheTimelineAndItsCallbacks()
     {
-        var spawner = new SceneObject("spawner");
+        var spawner = new SceneObject(host.Engine, "spawner");
         spawner.Transform.LocalScale = new Vector3(2, 2, 2);
         var pops = 0;
         var loopsSeen = 0;
@@ -95,7 +95,7 @@ public sealed class TweenSequenceTests : IDisposable
     [Fact]
     public void YoyoLoopsPlayTheTimelineBackToTheStart()
     {
-        var obj = new SceneObject("swing");
+        var obj = new SceneObject(host.Engine, "swing");
         var callbacks = 0;
         Tweens.Sequence()
             .Append(Tweens.MoveLocal(obj.Transform, new Vector3(1, 0, 0), 0.25f))
@@ -118,8 +118,8 @@ public sealed class TweenSequenceTests : IDisposable
     [Fact]
     public void TweensInASequenceAreDrivenByItAndDieWithIt()
     {
-        var a = new SceneObject("a");
-        var b = new SceneObject("b");
+        var a = new SceneObject(host.Engine, "a");
+        var b = new SceneObject(host.Engine, "b");
         var first = Tweens.Move(a.Transform, new Vector3(1, 0, 0), 0.5f);
         var second = Tweens.Move(b.Transform, new Vector3(1, 0, 0), 0.5f);
         var sequence = Tweens.Sequence().Append(first).Append(second);
@@ -160,7 +160,7 @@ public sealed class TweenSequenceTests : IDisposable
     [Fact]
     public void KillingASequenceWithCompletionFinishesEveryMember()
     {
-        var obj = new SceneObject("obj");
+        var obj = new SceneObject(host.Engine, "obj");
         var done = new List<string>();
         var sequence = Tweens.Sequence()
             .Append(Tweens.MoveLocal(obj.Transform, new Vector3(1, 0, 0), 1f).OnComplete(() => done.Add("move")))

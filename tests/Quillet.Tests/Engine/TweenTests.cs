@@ -61,7 +61,7 @@ public sealed class TweenTests : IDisposable
     [Fact]
     public void MoveReachesItsTargetExactlyAtItsDuration()
     {
-        var obj = new SceneObject("mover");
+        var obj = new SceneObject(host.Engine, "mover");
         obj.Transform.Position = new Vector3(0.1f, 0.2f, 0f);
         var target = new Vector3(3.3f, -1.7f, 0.3f);
         var completed = 0;
@@ -83,7 +83,7 @@ public sealed class TweenTests : IDisposable
     [Fact]
     public void LocalMoveScaleAndRotationReadTheirStartWhenTheDelayEnds()
     {
-        var parent = new SceneObject("parent");
+        var parent = new SceneObject(host.Engine, "parent");
         parent.Transform.LocalPosition = new Vector3(10, 0, 0);
         var child = new SceneObject("child", parent);
         Tweens.MoveLocal(child.Transform, new Vector3(0, 4, 0), 0.5f);
@@ -128,7 +128,7 @@ public sealed class TweenTests : IDisposable
     [Fact]
     public void EndlessYoyoKeepsGoingBackAndForthUntilKilled()
     {
-        var obj = new SceneObject("bobber");
+        var obj = new SceneObject(host.Engine, "bobber");
         var tween = Tweens.MoveLocal(obj.Transform, new Vector3(0, 1, 0), 0.5f).SetLoops(-1, LoopType.Yoyo);
         host.RunFor(10f); // twenty cycles: back at the start
         Assert.Equal(0f, obj.Transform.LocalPosition.Y, 3);
@@ -185,7 +185,7 @@ public sealed class TweenTests : IDisposable
     [Fact]
     public void KillStopsWithoutCallbackUnlessAskedToComplete()
     {
-        var obj = new SceneObject("mover");
+        var obj = new SceneObject(host.Engine, "mover");
         var events = new List<string>();
         var plain = Tweens.Move(obj.Transform, new Vector3(8, 0, 0), 1f).OnComplete(() => events.Add("plain"));
         host.RunFor(0.5f);
@@ -210,7 +210,7 @@ public sealed class TweenTests : IDisposable
     [Fact]
     public void TweenOnADestroyedObjectStopsSilentlyAndKillingItIsSafe()
     {
-        var obj = new SceneObject("doomed");
+        var obj = new SceneObject(host.Engine, "doomed");
         var tint = obj.AddComponent<Tint>();
         var completed = 0;
         var move = Tweens.Move(obj.Transform, new Vector3(5, 0, 0), 1f).OnComplete(() => completed++);
@@ -238,8 +238,8 @@ public sealed class TweenTests : IDisposable
     [Fact]
     public void ThrowingCallbackIsLoggedEndsItsTweenAndTheFrameGoesOn()
     {
-        var counter = new SceneObject("counter").AddComponent<LateCounter>();
-        var other = new SceneObject("other");
+        var counter = new SceneObject(host.Engine, "counter").AddComponent<LateCounter>();
+        var other = new SceneObject(host.Engine, "other");
         var thrower = Tweens.Value(0, 1, 0.5f, _ => { }).OnComplete(() => throw new InvalidOperationException("boom"));
         var badUpdate = Tweens.Value(0, 1, 1f, _ => { }).OnUpdate(() => throw new InvalidOperationException("bad update"));
         Tweens.Move(other.Transform, new Vector3(2, 0, 0), 0.5f);
@@ -260,7 +260,7 @@ public sealed class TweenTests : IDisposable
     [Fact]
     public void ColourAndFadeAffectTheObjectAndAllItsChildren()
     {
-        var root = new SceneObject("cloud");
+        var root = new SceneObject(host.Engine, "cloud");
         var rootTint = root.AddComponent<Tint>();
         var child = new SceneObject("puff", root);
         var childTint = child.AddComponent<Tint>();
@@ -286,7 +286,7 @@ public sealed class TweenTests : IDisposable
     [Fact]
     public void PathsPassThroughTheirPointsAtAnEvenSpeed()
     {
-        var obj = new SceneObject("hand");
+        var obj = new SceneObject(host.Engine, "hand");
         var p = new Vector3(100, 200, 0);
         var q = p + new Vector3(-30, -30, 0);
         // Repeated points cost no time: half way is half way between p and q.
@@ -314,7 +314,7 @@ public sealed class TweenTests : IDisposable
     [Fact]
     public void SteadyFramesDoNotAllocate()
     {
-        var parent = new SceneObject("parent");
+        var parent = new SceneObject(host.Engine, "parent");
         parent.AddComponent<Tint>();
         new SceneObject("child", parent).AddComponent<Tint>();
         Tweens.Move(parent.Transform, Vector3.One, 0.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.OutBack);

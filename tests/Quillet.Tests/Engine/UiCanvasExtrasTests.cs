@@ -14,12 +14,12 @@ public class UiCanvasExtrasTests
     [Fact]
     public void WorldCanvasFloatsOverTheWorldThroughTheMainCamera()
     {
-        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
+        var camera = new SceneObject(host.Engine, "Main Camera").AddComponent<Camera>();
         camera.OrthographicSize = 4.8f; // 100 px per unit
-        var screenCanvas = MakeCanvas("screen");
+        var screenCanvas = MakeCanvas(host, "screen");
         var overlay = new SceneObject("overlay", screenCanvas.SceneObject).AddComponent<UIImage>();
         overlay.Texture = new FakeTexture(1, 1, "overlay");
-        var canvas = MakeCanvas("floating", sortOrder: 10);
+        var canvas = MakeCanvas(host, "floating", sortOrder: 10);
         canvas.RenderMode = CanvasRenderMode.World;
         canvas.WorldSize = new Vector2(2, 1);
         canvas.Transform.LocalPosition = new Vector3(1, 1, 0);
@@ -40,7 +40,7 @@ public class UiCanvasExtrasTests
     [Fact]
     public void LabelsUseTheShippedRoundedFontAndAMissingFontIsReportedOnce()
     {
-        var canvas = MakeCanvas();
+        var canvas = MakeCanvas(host);
         var label = new SceneObject("label", canvas.SceneObject).AddComponent<UIText>();
         label.Text = "Hearts: 120";
         label.Rect.Size = new Vector2(400, 60);
@@ -64,7 +64,7 @@ public class UiCanvasExtrasTests
     [Fact]
     public void GridPlacesCellsRowByRowAndFitsItsHeight()
     {
-        var canvas = MakeCanvas();
+        var canvas = MakeCanvas(host);
         var grid = Element(canvas.SceneObject, "grid", new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(320, 0));
         var layout = grid.AddComponent<UIGridLayout>();
         layout.CellSize = new Vector2(100, 80);
@@ -84,7 +84,7 @@ public class UiCanvasExtrasTests
     [Fact]
     public void ShadowAndOutlineDrawUnderTheTextAndFadeWithIt()
     {
-        var canvas = MakeCanvas();
+        var canvas = MakeCanvas(host);
         var label = Label(canvas.SceneObject, "title", "Level 3", new Vector2(300, 60));
         label.ShadowColor = Color.Black.WithAlpha(0.5f);
         label.ShadowOffset = new Vector2(3, -3);

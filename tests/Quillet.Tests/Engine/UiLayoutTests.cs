@@ -24,7 +24,7 @@ public class UiLayoutTests
     [MemberData(nameof(Screens))]
     public void AnchorsAndPivotPlaceElementsAndFollowTheWindow(float w, float h, float scale, float px, float py, float bw)
     {
-        var canvas = MakeCanvas();
+        var canvas = MakeCanvas(host);
         var panel = Element(canvas.SceneObject, "panel", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-10, -10), new Vector2(100, 50));
         var bar = new SceneObject("bar", canvas.SceneObject).AddComponent<UIRect>();
         bar.AnchorMin = new Vector2(0, 0);
@@ -45,7 +45,7 @@ public class UiLayoutTests
     [InlineData(3840, 1920, 2420, 1400)] // twice as big: the column scales with the canvas
     public void ACanvasWithAMaximumWidthLaysOutInAColumnInTheWindowsMiddle(float w, float h, float px, float bw)
     {
-        var canvas = MakeCanvas();
+        var canvas = MakeCanvas(host);
         canvas.MaxWidth = 720;
         var panel = Element(canvas.SceneObject, "panel", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-10, -10), new Vector2(100, 50));
         var bar = Element(canvas.SceneObject, "bar", new Vector2(0, 0), new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(-20, 40))
@@ -62,7 +62,7 @@ public class UiLayoutTests
     [Fact]
     public void ChildrenLayOutInTheirParentAndScaleAboutThePivot()
     {
-        var canvas = MakeCanvas();
+        var canvas = MakeCanvas(host);
         var parent = Element(canvas.SceneObject, "parent", new Vector2(0, 0), new Vector2(0, 0), new Vector2(100, 100), new Vector2(200, 200));
         var child = Element(parent, "child", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(10, 0), new Vector2(50, 50));
         var childRect = child.GetComponent<UIRect>()!;
@@ -91,8 +91,8 @@ public class UiLayoutTests
     [Fact]
     public void ElementsDrawInHierarchyOrderAndCanvasesBySortOrder()
     {
-        var top = MakeCanvas("top", sortOrder: 5);
-        var bottom = MakeCanvas("bottom", sortOrder: 0);
+        var top = MakeCanvas(host, "top", sortOrder: 5);
+        var bottom = MakeCanvas(host, "bottom", sortOrder: 0);
         void Image(SceneObject parent, string name)
         {
             var obj = Element(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
@@ -111,7 +111,7 @@ public class UiLayoutTests
     [Fact]
     public void GroupAlphaMultipliesIntoChildrenAndImageFillCropsTheRectangle()
     {
-        var canvas = MakeCanvas();
+        var canvas = MakeCanvas(host);
         var group = canvas.SceneObject.AddComponent<UIGroup>();
         group.Alpha = 0.5f;
         var bar = Element(canvas.SceneObject, "bar", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(200, 20));
@@ -145,7 +145,7 @@ public class UiLayoutTests
     [InlineData("6. Mond\u00ADschild\u00ADkröte", "6. Mond-|schild-|kröte")]
     public void ASoftHyphenIsWhereALongWordBreaksAndIsOtherwiseUnseen(string text, string lines)
     {
-        var canvas = MakeCanvas();
+        var canvas = MakeCanvas(host);
         var label = Label(canvas.SceneObject, "label", text, new Vector2(100, 100));
         host.Step();
         Assert.Equal(lines.Split('|'), label.Lines);
@@ -156,7 +156,7 @@ public class UiLayoutTests
     [Fact]
     public void TextWrapsAlignsAndShrinks()
     {
-        var canvas = MakeCanvas();
+        var canvas = MakeCanvas(host);
         // Headless text is 10 px a character at size 20.
         var label = Label(canvas.SceneObject, "label", "one two three", new Vector2(100, 100));
         label.Alignment = TextAlignment.Right;
@@ -187,7 +187,7 @@ public class UiLayoutTests
     [Fact]
     public void MaskClipsItsChildrenBetweenPushAndPop()
     {
-        var canvas = MakeCanvas();
+        var canvas = MakeCanvas(host);
         var viewport = Element(canvas.SceneObject, "viewport", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
         viewport.AddComponent<UIImage>();
         viewport.AddComponent<UIMask>();

@@ -13,9 +13,9 @@ internal static class UiTestKit
 
     public sealed record FakeFont(string Path = "test-font", int BaseSize = 64) : IFont;
 
-    public static Canvas MakeCanvas(string name = "Canvas", int sortOrder = 0)
+    public static Canvas MakeCanvas(HeadlessHost host, string name = "Canvas", int sortOrder = 0)
     {
-        var canvas = new SceneObject(name).AddComponent<Canvas>();
+        var canvas = new SceneObject(host.Engine, name).AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         return canvas;
     }
