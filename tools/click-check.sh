@@ -33,7 +33,7 @@ ox=${origin%,*}; oy=${origin#*,}
 pixel() { import -window root -crop "1x1+$((ox + 360))+$((oy + $1))" -depth 8 txt:- | tail -1 | grep -o '#[0-9A-F]\{6\}'; }
 lost=0
 for _ in $(seq 1 "$rounds"); do
-  for y in 364 462; do           # the sound switch, then the music switch
+  for y in 315 413; do           # the sound switch, then the music switch
     before=$(pixel $y)
     xdotool mousemove --window "$window" 383 $y click 1
     sleep "$gap"
