@@ -1,5 +1,5 @@
 // The anchor of the start and idle benchmarks: a bare Raylib-cs window of the game's size and kind (540 x 960,
-// resizable, vsync and 4x multisampling asked for, 60 frames a second) that draws one text every frame.
+// resizable, vsync asked for, no multisampling, 60 frames a second) that draws one text every frame.
 // Prints "timing first-frame" once the first picture is presented, and "timing fps N" every second.
 //   BareWindow [--quit-after SECONDS]
 using System.Diagnostics;
@@ -12,7 +12,7 @@ var quit = false;
 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; quit = true; });
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
 Raylib.InitWindow(540, 960, "Bare window");
 Raylib.SetTargetFPS(60);
 var clock = Stopwatch.StartNew();

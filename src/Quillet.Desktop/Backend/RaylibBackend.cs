@@ -47,7 +47,10 @@ public sealed class RaylibBackend : IBackend
         // (the picture shrinks into one corner), so the window works in physical pixels instead and is
         // opened larger by the screen's scale; screen size, pointer and drawing all stay in those pixels
         // and the game's layout scales with the window.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        // No multisampling: the pictures carry soft edges of their own and the shapes are large and round, so 4x
+        // MSAA showed no difference on the board or the dialogs, while a software renderer spent half of every
+        // frame on it.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(flags);
         var problem = DisplayCheck.Open(out displayConnection);
