@@ -56,7 +56,7 @@ public static class DesktopGame
             var window = new DesktopWindow(backend, dataDirectory);
             window.Restore();
             var engine = new Engine.Engine(backend, assets, dataDirectory);
-            engine.FrameDrawn += window.Update;
+            engine.FrameEnded += window.Update;
             var automation = options.QuitAfterSeconds is { } seconds
                 ? new ScreenshotAutomation(engine, backend, options.ScreenshotFile, seconds)
                 : null;

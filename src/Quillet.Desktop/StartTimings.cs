@@ -9,7 +9,7 @@ namespace Quillet.Desktop;
 /// For the start and idle benchmarks: prints, straight to the console, a line when the first picture is
 /// presented, when the world splash starts, when the board is first presented (with the longest frame since the
 /// first picture; each frame over 50 ms before it gets a line too), and then the frames presented each second
-/// with the bytes the main thread allocated in it.
+/// with the bytes the main thread allocated in it (a second in which nothing changed on screen presents none).
 /// </summary>
 public sealed class StartTimings
 {
@@ -27,6 +27,7 @@ public sealed class StartTimings
     {
         this.engine = engine;
         engine.FrameDrawn += OnFrameDrawn;
+        engine.FrameEnded += OnFrameEnded;
     }
 
     private void OnFrameDrawn()
@@ -55,8 +56,13 @@ public sealed class StartTimings
             Print(FormattableString.Invariant($"board {sinceSplash:0.0} {longestFrame:0.0}"));
             return;
         }
+        if (boardShown) framesThisSecond++;
+    }
+
+    private void OnFrameEnded()
+    {
         if (!boardShown) return;
-        framesThisSecond++;
+        var now = clock.Elapsed.TotalMilliseconds;
         if (now - secondStart < 1000) return;
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         Print($"fps {framesThisSecond} alloc {bytes - bytesAtSecondStart}");

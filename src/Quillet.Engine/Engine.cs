@@ -28,6 +28,9 @@ public sealed class Engine
     private bool wasFocused = true;
     private bool quitRaised;
     private int appliedFrameRate = -1;
+    private long frameStart;
+    private bool presentNext = true;
+    private System.Numerics.Vector2 presentedSize;
 
     public Engine(IBackend backend, string assetsDirectory, string dataDirectory)
     {
@@ -122,7 +125,8 @@ public sealed class Engine
     public event Action<bool>? FocusChanged;
     public event Action? Quitting;
 
-    /// <summary>After the frame has been drawn and presented (screenshots are taken here).</summary>
+    /// <summary>After the frame has been drawn and presented (screenshots are taken here). A frame that would
+    /// draw the same picture as the one on screen is not presented, and does not raise this.</summary>
     public event Action? FrameDrawn
     {
         add => frameDrawn.Add(value);
@@ -151,6 +155,7 @@ public sealed class Engine
     public void RunFrame()
     {
         current = this;
+        frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         var dt = Backend.BeginFrame();
         PollApplicationEvents();
         if (QuitRequested || Backend.QuitRequested) { RaiseQuit(); return; }
@@ -178,15 +183,37 @@ public sealed class Engine
 
         if (pacing == FramePacingMode.Hidden)
         {
+            presentNext = true; // what the window shows after a restore is undefined
             Backend.WaitWithoutDrawing(Pacing.HiddenPollSeconds);
             RaiseEach(frameEnded);
             return;
         }
+        // The frame is drawn into a record first: a picture the same as the one on screen is not drawn again,
+        // and the frame waits out its time instead.
+        var changed = true;
+        try { changed = Graphics.RecordFrame(); } catch (Exception e) { Log.Exception(e); }
+        var size = Backend.ScreenSize;
+        if (!changed && !presentNext && !Backend.PresentRequested && size == presentedSize)
+        {
+            Backend.WaitWithoutDrawing(SecondsLeftInFrame());
+            RaiseEach(frameEnded);
+            return;
+        }
+        presentNext = false;
+        presentedSize = size;
         Backend.BeginDraw();
-        try { Graphics.Render(); } catch (Exception e) { Log.Exception(e); }
+        try { Graphics.PresentRecorded(); } catch (Exception e) { Log.Exception(e); }
         Backend.EndDraw();
         RaiseEach(frameDrawn);
         RaiseEach(frameEnded);
+    }
+
+    /// <summary>Real seconds until the next frame is due at the frame rate applied (0 without a limit).</summary>
+    private float SecondsLeftInFrame()
+    {
+        if (appliedFrameRate <= 0) return 0f;
+        var spent = System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        return (float)Math.Max(0, 1.0 / appliedFrameRate - spent);
     }
 
     private void ApplyFrameRate(int fps)
@@ -217,6 +244,7 @@ public sealed class Engine
     private void RaiseFocus(bool focused)
     {
         wasFocused = focused;
+        presentNext = true; // a window coming to the front may have been covered
         Components.Broadcast(c => c.OnApplicationFocus(focused));
         RaiseEach(FocusChanged, focused);
     }

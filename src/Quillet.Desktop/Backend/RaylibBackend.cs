@@ -309,6 +309,9 @@ public sealed class RaylibBackend : IBackend
 
     public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(Math.Max(0, fps));
 
+    /// <summary>A screenshot waits for the next picture; a resized window has lost its content.</summary>
+    public bool PresentRequested => pendingScreenshots.Count > 0 || Raylib.IsWindowResized();
+
     /// <summary>
     /// Writes a PNG of the window. Between frames the picture is taken from the next frame, before it
     /// is presented (the back buffer is undefined after presenting), and true means it is on its way:

@@ -55,6 +55,10 @@ public interface IBackend
 
     void SetTargetFrameRate(int fps);
 
+    /// <summary>True when the next frame must be presented even if it draws the same picture as the last one
+    /// (a screenshot waits for it, or the window's content was lost).</summary>
+    bool PresentRequested => false;
+
     /// <summary>Instead of drawing a frame (the window is minimised): looks for window events, then waits up
     /// to the given real seconds, so the next frame still learns of a restore, a key or a quit.</summary>
     void WaitWithoutDrawing(float seconds);

@@ -18,6 +18,9 @@ public sealed class GraphicsSystem
     private readonly List<WorldRenderer> renderers = new();
     private readonly List<Canvas> canvases = new();
     private readonly UIPass uiPass = new();
+    private FrameRecord recording = new();
+    private FrameRecord presented = new();
+    private bool anyPresented;
 
     internal GraphicsSystem(Engine engine) => this.engine = engine;
 
@@ -84,9 +87,30 @@ public sealed class GraphicsSystem
         }
     }
 
-    internal void Render()
+    /// <summary>The calls of the picture on screen (the frame last presented).</summary>
+    public FrameRecord Presented => presented;
+
+    /// <summary>Draws this frame into a record; true when it differs from the picture last presented.</summary>
+    internal bool RecordFrame()
     {
-        var renderer = engine.Backend.Renderer;
+        recording.Begin(engine.Backend.Renderer);
+        Render(recording);
+        return !anyPresented || !recording.SameAs(presented);
+    }
+
+    /// <summary>Draws the frame last recorded through the backend's renderer; it is the picture on screen now.</summary>
+    internal void PresentRecorded()
+    {
+        recording.Replay(engine.Backend.Renderer);
+        (presented, recording) = (recording, presented);
+        anyPresented = true;
+    }
+
+    /// <summary>Draws straight through the backend's renderer, without a record.</summary>
+    internal void Render() => Render(engine.Backend.Renderer);
+
+    private void Render(IRenderer renderer)
+    {
         var main = FindMainCamera();
         renderer.Clear(main?.BackgroundColor ?? Color.Black);
         SortCameras();
