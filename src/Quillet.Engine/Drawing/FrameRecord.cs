@@ -12,6 +12,8 @@ namespace Quillet.Engine.Drawing;
 public sealed class FrameRecord : IRenderer
 {
     private RecordedDraw[] calls = new RecordedDraw[256];
+    private int[] order = new int[256];
+    private RectF[] bounds = new RectF[256];
     private IRenderer? measurer;
 
     /// <summary>The calls recorded, in order.</summary>
@@ -27,12 +29,13 @@ public sealed class FrameRecord : IRenderer
         Count = 0;
     }
 
-    /// <summary>Draws the recorded calls, in order, through a real renderer.</summary>
-    public void Replay(IRenderer target)
+    /// <summary>Draws the recorded calls, in order, through a real renderer; grouped, in <see cref="GroupedOrder"/>.</summary>
+    public void Replay(IRenderer target, bool grouped = false)
     {
-        for (var i = 0; i < Count; i++)
+        var sequence = grouped ? GroupedOrder() : default;
+        for (var n = 0; n < Count; n++)
         {
-            ref readonly var c = ref calls[i];
+            ref readonly var c = ref calls[grouped ? sequence[n] : n];
             switch (c.Kind)
             {
                 case RecordedDrawKind.Clear: target.Clear(c.Color); break;
@@ -47,6 +50,89 @@ public sealed class FrameRecord : IRenderer
             }
         }
     }
+
+    /// <summary>
+    /// The calls' indices in an order that draws the same picture with fewer changes of texture: a call moves up to
+    /// just after the last earlier call of the same texture (or font, or plain shapes) when nothing drawn between
+    /// them overlaps it. Clears and clips stay where they are and nothing moves across them. Overlap is judged on
+    /// generous bounds (a turned picture by the circle it sweeps, a text by a full em a character), so the order
+    /// only changes where it cannot matter. Valid until the next call.
+    /// </summary>
+    public ReadOnlySpan<int> GroupedOrder()
+    {
+        if (order.Length < Count)
+        {
+            order = new int[calls.Length];
+            bounds = new RectF[calls.Length];
+        }
+        var placed = 0;
+        var fenceAt = 0; // nothing moves above a clear or a clip
+        for (var i = 0; i < Count; i++)
+        {
+            ref readonly var c = ref calls[i];
+            if (c.Kind is RecordedDrawKind.Clear or RecordedDrawKind.PushClip or RecordedDrawKind.PopClip)
+            {
+                order[placed++] = i;
+                fenceAt = placed;
+                continue;
+            }
+            var box = BoundsOf(c);
+            bounds[i] = box;
+            var key = c.Resource;
+            var at = placed;
+            for (var j = placed - 1; j >= fenceAt; j--)
+            {
+                ref readonly var other = ref calls[order[j]];
+                if (ReferenceEquals(other.Resource, key))
+                {
+                    at = j + 1;
+                    break;
+                }
+                if (Overlaps(bounds[order[j]], box)) break; // must stay above this one: drawn last
+            }
+            if (at < placed) Array.Copy(order, at, order, at + 1, placed - at);
+            order[at] = i;
+            placed++;
+        }
+        return order.AsSpan(0, placed);
+    }
+
+    private static RectF BoundsOf(in RecordedDraw c)
+    {
+        switch (c.Kind)
+        {
+            case RecordedDrawKind.Texture when c.A != 0f:
+                {
+                    var pivot = new Vector2(c.Rect.X + c.Point.X, c.Rect.Y + c.Point.Y);
+                    var reach = MathF.Max(MathF.Max(c.Point.Length(), new Vector2(c.Rect.Width - c.Point.X, c.Point.Y).Length()),
+                        MathF.Max(new Vector2(c.Point.X, c.Rect.Height - c.Point.Y).Length(), new Vector2(c.Rect.Width - c.Point.X, c.Rect.Height - c.Point.Y).Length()));
+                    return new RectF(pivot.X - reach - 1, pivot.Y - reach - 1, reach * 2 + 2, reach * 2 + 2);
+                }
+            case RecordedDrawKind.Circle:
+                return new RectF(c.Point.X - c.A - 1, c.Point.Y - c.A - 1, c.A * 2 + 2, c.A * 2 + 2);
+            case RecordedDrawKind.Text:
+                {
+                    var text = c.Text!;
+                    var lines = 1;
+                    foreach (var ch in text) if (ch == '\n') lines++;
+                    var em = MathF.Abs(c.A) + MathF.Abs(c.B);
+                    return new RectF(c.Point.X - em, c.Point.Y - em, em * (text.Length + 2), MathF.Abs(c.A) * 1.5f * lines + em * 2);
+                }
+            case RecordedDrawKind.RoundedRectangleLines:
+                return new RectF(c.Rect.X - c.B - 1, c.Rect.Y - c.B - 1, c.Rect.Width + c.B * 2 + 2, c.Rect.Height + c.B * 2 + 2);
+            default:
+                {
+                    // Mirrored pictures and flipped rectangles may have negative sizes; a pixel more for edges.
+                    var r = c.Rect;
+                    var x = MathF.Min(r.X, r.Right);
+                    var y = MathF.Min(r.Y, r.Bottom);
+                    return new RectF(x - 1, y - 1, MathF.Abs(r.Width) + 2, MathF.Abs(r.Height) + 2);
+                }
+        }
+    }
+
+    private static bool Overlaps(RectF a, RectF b) =>
+        !(a.Right <= b.X || b.Right <= a.X || a.Bottom <= b.Y || b.Bottom <= a.Y) || float.IsNaN(a.X + a.Y + b.X + b.Y + a.Width + b.Width + a.Height + b.Height);
 
     /// <summary>Whether the other record draws exactly the same picture call for call.</summary>
     public bool SameAs(FrameRecord other)
@@ -88,7 +174,12 @@ public sealed class FrameRecord : IRenderer
 
     private void Add(in RecordedDraw call)
     {
-        if (Count == calls.Length) Array.Resize(ref calls, calls.Length * 2);
+        if (Count == calls.Length)
+        {
+            Array.Resize(ref calls, calls.Length * 2);
+            order = new int[calls.Length];
+            bounds = new RectF[calls.Length];
+        }
         calls[Count++] = call;
     }
 }

@@ -98,10 +98,11 @@ public sealed class GraphicsSystem
         return !anyPresented || !recording.SameAs(presented);
     }
 
-    /// <summary>Draws the frame last recorded through the backend's renderer; it is the picture on screen now.</summary>
+    /// <summary>Draws the frame last recorded through the backend's renderer, grouped by texture where the order
+    /// allows (<see cref="FrameRecord.GroupedOrder"/>); it is the picture on screen now.</summary>
     internal void PresentRecorded()
     {
-        recording.Replay(engine.Backend.Renderer);
+        recording.Replay(engine.Backend.Renderer, grouped: true);
         (presented, recording) = (recording, presented);
         anyPresented = true;
     }
