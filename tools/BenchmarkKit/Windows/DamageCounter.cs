@@ -74,7 +74,8 @@ public sealed partial class DamageCounter : IDisposable
         }
     }
 
-    private static ulong FindWindow(string displayName, string title, double timeoutSeconds)
+    /// <summary>The id of the window titled exactly so on the display; 0 when none shows within the timeout.</summary>
+    public static ulong FindWindow(string displayName, string title, double timeoutSeconds)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < timeoutSeconds)
