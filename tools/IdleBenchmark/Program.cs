@@ -5,7 +5,8 @@
 //  - the game on a returning player's full board with no dialog, left alone: whole-process CPU (every thread, the
 //    software OpenGL's included) and the main thread's, in cores, over the same seconds once it has settled;
 //  - the bare window at the frame rate the X server saw of the game at idle: the anchor of idle;
-//  - the game while an animal is dragged round the board for five seconds: frames and CPU.
+//  - the game while an animal is dragged round the board for five seconds: frames and CPU; then the peak resident
+//    memory of each program.
 // Run by hand:
 //   dotnet run -c Release --project tools/IdleBenchmark [-- ROUNDS [SECONDS [SETTLE]]] [--no-build]
 using System.Diagnostics;
@@ -33,6 +34,8 @@ var idleOwnFps = new Samples("game at idle: frames it presented a second", "fps"
 var playFps = new Samples("game in play: frames the server saw a second", "fps");
 var playOwnFps = new Samples("game in play: frames it presented a second", "fps");
 var stillSeconds = new Samples("game at idle: seconds with no frame at all", "%");
+var barePeak = new Samples("bare window at 60 fps: peak resident memory", "MB");
+var gamePeak = new Samples("game after idle and a drag: peak resident memory", "MB");
 var idleBytes = new Samples("game at idle: bytes a second", "B");
 var playBytes = new Samples("game in play: bytes a second", "B");
 
@@ -45,6 +48,7 @@ for (var round = 0; round < rounds; round++)
         var (cores, _, seen, _, _) = Measure(run, damage, seconds);
         bareCpu.Add(cores);
         bareFps.Add(seen);
+        barePeak.Add(run.PeakResidentBytes() / 1048576.0);
     }
 
     double idleRate;
@@ -89,6 +93,7 @@ for (var round = 0; round < rounds; round++)
         playCpu.Add((run.CpuSeconds() - cpuBefore) / elapsed);
         playFps.Add((damage.Count - seenBefore) / elapsed);
         Xdo(display.Name, "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture), $"{X}", $"{Y}", "mouseup", "1");
+        gamePeak.Add(run.PeakResidentBytes() / 1048576.0);
         foreach (var words in run.FindAll("fps").Skip(before + 1).Take((int)DragSeconds - 1))
         {
             playOwnFps.Add(double.Parse(words[0], CultureInfo.InvariantCulture));
@@ -115,6 +120,7 @@ Report.Print(bareSameCpu, [idleCpu], "idle, whole process, against the bare wind
 Report.Print(bareMain, [idleMain], "idle, main thread:");
 Report.Print(bareCpu, [playCpu], "play, whole process, against the bare window at 60 fps:");
 Report.Print(bareFps, [playFps, playOwnFps, idleFps, idleOwnFps], "frames a second, against the bare window at 60 fps:");
+Report.Print(barePeak, [gamePeak], "memory:");
 Console.WriteLine($"  {stillSeconds.Name}: median {stillSeconds.Median:0} % of the seconds measured");
 Console.WriteLine("bytes the game's main thread allocates a second (saves included; no anchor):");
 foreach (var b in new[] { idleBytes, playBytes })
