@@ -199,10 +199,11 @@ public sealed class Engine
             RaiseEach(frameEnded);
             return;
         }
+        var whole = size != presentedSize;
         presentNext = false;
         presentedSize = size;
         Backend.BeginDraw();
-        try { Graphics.PresentRecorded(); } catch (Exception e) { Log.Exception(e); }
+        try { Graphics.PresentRecorded(whole); } catch (Exception e) { Log.Exception(e); }
         Backend.EndDraw();
         RaiseEach(frameDrawn);
         RaiseEach(frameEnded);

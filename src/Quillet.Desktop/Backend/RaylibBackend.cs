@@ -34,6 +34,8 @@ public sealed class RaylibBackend : IBackend
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<Image>> prepared = new();
     private readonly System.Diagnostics.Stopwatch frameClock = System.Diagnostics.Stopwatch.StartNew();
     private double lastFrameStart = -1;
+    private RenderTexture2D canvas;
+    private bool canvasFresh;
     private bool drawing;
     private bool shutDown;
 
@@ -271,16 +273,45 @@ public sealed class RaylibBackend : IBackend
         return f;
     }
 
+    /// <summary>
+    /// The game draws into a picture of its own (a render texture the size of the window) that is copied to the
+    /// window at the end of each frame: what it drew last frame is still there, so a frame only redraws what changed.
+    /// Not on macOS, where the high-DPI framebuffer is scaled by Raylib.
+    /// </summary>
+    public bool KeepsPicture => !OperatingSystem.IsMacOS() && !canvasFresh;
+
     public void BeginDraw()
     {
         Raylib.BeginDrawing();
         drawing = true;
+        if (!OperatingSystem.IsMacOS())
+        {
+            var width = Raylib.GetRenderWidth();
+            var height = Raylib.GetRenderHeight();
+            if (canvas.Id == 0 || canvas.Texture.Width != width || canvas.Texture.Height != height)
+            {
+                if (canvas.Id != 0) Raylib.UnloadRenderTexture(canvas);
+                canvas = Raylib.LoadRenderTexture(width, height);
+                canvasFresh = true; // nothing kept: this frame is drawn whole
+            }
+            Raylib.BeginTextureMode(canvas);
+        }
         renderer.BeginFrame();
     }
 
     public void EndDraw()
     {
         renderer.EndFrame();
+        if (canvas.Id != 0 && !OperatingSystem.IsMacOS())
+        {
+            Raylib.EndTextureMode();
+            // Copied as it is, without blending: the picture's own alpha means nothing to the window.
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTextureRec(canvas.Texture, new Rectangle(0, 0, canvas.Texture.Width, -canvas.Texture.Height), Vector2.Zero, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            canvasFresh = false;
+        }
         if (pendingScreenshots.Count > 0)
         {
             var files = pendingScreenshots.ToArray();
@@ -324,7 +355,7 @@ public sealed class RaylibBackend : IBackend
     {
         if (shutDown) return false;
         var full = Path.GetFullPath(file);
-        if (drawing) return WriteScreenshot(full);
+        if (drawing && OperatingSystem.IsMacOS()) return WriteScreenshot(full);
         pendingScreenshots.Add(full);
         return true;
     }
@@ -352,6 +383,7 @@ public sealed class RaylibBackend : IBackend
         foreach (var f in fonts) Raylib.UnloadFont(f.Font);
         textures.Clear();
         fonts.Clear();
+        if (canvas.Id != 0) Raylib.UnloadRenderTexture(canvas);
         Raylib.CloseWindow();
         DisplayCheck.Close(displayConnection);
     }

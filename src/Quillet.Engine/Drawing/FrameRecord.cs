@@ -33,21 +33,22 @@ public sealed class FrameRecord : IRenderer
     public void Replay(IRenderer target, bool grouped = false)
     {
         var sequence = grouped ? GroupedOrder() : default;
-        for (var n = 0; n < Count; n++)
+        for (var n = 0; n < Count; n++) ReplayOne(target, calls[grouped ? sequence[n] : n]);
+    }
+
+    private static void ReplayOne(IRenderer target, in RecordedDraw c)
+    {
+        switch (c.Kind)
         {
-            ref readonly var c = ref calls[grouped ? sequence[n] : n];
-            switch (c.Kind)
-            {
-                case RecordedDrawKind.Clear: target.Clear(c.Color); break;
-                case RecordedDrawKind.Texture: target.DrawTexture((ITexture)c.Resource!, c.Source, c.Rect, c.Point, c.A, c.Color); break;
-                case RecordedDrawKind.Rectangle: target.DrawRectangle(c.Rect, c.Color); break;
-                case RecordedDrawKind.RoundedRectangle: target.DrawRoundedRectangle(c.Rect, c.A, c.Color); break;
-                case RecordedDrawKind.RoundedRectangleLines: target.DrawRoundedRectangleLines(c.Rect, c.A, c.B, c.Color); break;
-                case RecordedDrawKind.Circle: target.DrawCircle(c.Point, c.A, c.Color); break;
-                case RecordedDrawKind.Text: target.DrawText((IFont)c.Resource!, c.Text!, c.Point, c.A, c.B, c.Color); break;
-                case RecordedDrawKind.PushClip: target.PushClip(c.Rect); break;
-                case RecordedDrawKind.PopClip: target.PopClip(); break;
-            }
+            case RecordedDrawKind.Clear: target.Clear(c.Color); break;
+            case RecordedDrawKind.Texture: target.DrawTexture((ITexture)c.Resource!, c.Source, c.Rect, c.Point, c.A, c.Color); break;
+            case RecordedDrawKind.Rectangle: target.DrawRectangle(c.Rect, c.Color); break;
+            case RecordedDrawKind.RoundedRectangle: target.DrawRoundedRectangle(c.Rect, c.A, c.Color); break;
+            case RecordedDrawKind.RoundedRectangleLines: target.DrawRoundedRectangleLines(c.Rect, c.A, c.B, c.Color); break;
+            case RecordedDrawKind.Circle: target.DrawCircle(c.Point, c.A, c.Color); break;
+            case RecordedDrawKind.Text: target.DrawText((IFont)c.Resource!, c.Text!, c.Point, c.A, c.B, c.Color); break;
+            case RecordedDrawKind.PushClip: target.PushClip(c.Rect); break;
+            case RecordedDrawKind.PopClip: target.PopClip(); break;
         }
     }
 
@@ -95,6 +96,99 @@ public sealed class FrameRecord : IRenderer
             placed++;
         }
         return order.AsSpan(0, placed);
+    }
+
+    /// <summary>
+    /// Where this frame differs from the previous one, as at most <paramref name="into"/>'s length rectangles of
+    /// whole pixels within the screen (each call that changed counts with its old and its new bounds). -1 when the
+    /// whole picture should be drawn: the calls do not pair up one for one, a clear or a clip changed, or the
+    /// regions cover more than <paramref name="maxShare"/> of the screen. 0 when nothing changed.
+    /// </summary>
+    public int ChangedRegions(FrameRecord previous, Span<RectF> into, Vector2 screen, float maxShare)
+    {
+        if (previous.Count != Count || into.Length == 0) return -1;
+        var count = 0;
+        for (var i = 0; i < Count; i++)
+        {
+            ref readonly var now = ref calls[i];
+            ref readonly var before = ref previous.calls[i];
+            if (now.Equals(before)) continue;
+            if (now.Kind is RecordedDrawKind.Clear or RecordedDrawKind.PushClip or RecordedDrawKind.PopClip
+                || before.Kind is RecordedDrawKind.Clear or RecordedDrawKind.PushClip or RecordedDrawKind.PopClip) return -1;
+            count = AddRegion(into, count, BoundsOf(now));
+            count = AddRegion(into, count, BoundsOf(before));
+        }
+        var area = 0f;
+        for (var k = 0; k < count; k++)
+        {
+            var r = into[k];
+            var x = MathF.Max(0, MathF.Floor(r.X));
+            var y = MathF.Max(0, MathF.Floor(r.Y));
+            var right = MathF.Min(screen.X, MathF.Ceiling(r.Right));
+            var bottom = MathF.Min(screen.Y, MathF.Ceiling(r.Bottom));
+            into[k] = new RectF(x, y, MathF.Max(0, right - x), MathF.Max(0, bottom - y));
+            area += into[k].Width * into[k].Height;
+        }
+        return area > maxShare * screen.X * screen.Y || !float.IsFinite(area) ? -1 : count;
+    }
+
+    /// <summary>Draws, inside the region, the recorded calls that reach into it (clips all, to keep them paired).</summary>
+    public void ReplayRegion(IRenderer target, RectF region, bool grouped = false)
+    {
+        var sequence = grouped ? GroupedOrder() : default;
+        target.PushClip(region);
+        for (var n = 0; n < Count; n++)
+        {
+            var index = grouped ? sequence[n] : n;
+            ref readonly var c = ref calls[index];
+            if (c.Kind is RecordedDrawKind.Clear or RecordedDrawKind.PushClip or RecordedDrawKind.PopClip || Overlaps(BoundsOf(c), region))
+                ReplayOne(target, c);
+        }
+        target.PopClip();
+    }
+
+    /// <summary>Adds a rectangle to the regions: into one it overlaps, else as a new one, else into the one it
+    /// grows least; regions that come to overlap are joined.</summary>
+    private static int AddRegion(Span<RectF> regions, int count, RectF r)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return count;
+        var target = -1;
+        for (var k = 0; k < count; k++)
+            if (Overlaps(regions[k], r)) { target = k; break; }
+        if (target < 0 && count < regions.Length)
+        {
+            regions[count] = r;
+            return count + 1;
+        }
+        if (target < 0)
+        {
+            var least = float.MaxValue;
+            for (var k = 0; k < count; k++)
+            {
+                var u = Union(regions[k], r);
+                var growth = u.Width * u.Height - regions[k].Width * regions[k].Height;
+                if (growth < least) { least = growth; target = k; }
+            }
+        }
+        regions[target] = Union(regions[target], r);
+        // The grown region may now overlap others: join them in.
+        for (var k = count - 1; k >= 0; k--)
+        {
+            if (k == target || !Overlaps(regions[k], regions[target])) continue;
+            regions[target] = Union(regions[target], regions[k]);
+            regions[k] = regions[count - 1];
+            if (target == count - 1) target = k;
+            count--;
+            k = count; // start over: the join may reach more
+        }
+        return count;
+    }
+
+    private static RectF Union(RectF a, RectF b)
+    {
+        var x = MathF.Min(a.X, b.X);
+        var y = MathF.Min(a.Y, b.Y);
+        return new RectF(x, y, MathF.Max(a.Right, b.Right) - x, MathF.Max(a.Bottom, b.Bottom) - y);
     }
 
     private static RectF BoundsOf(in RecordedDraw c)

@@ -21,6 +21,7 @@ public sealed class GraphicsSystem
     private FrameRecord recording = new();
     private FrameRecord presented = new();
     private bool anyPresented;
+    private readonly RectF[] regions = new RectF[4];
 
     internal GraphicsSystem(Engine engine) => this.engine = engine;
 
@@ -87,6 +88,9 @@ public sealed class GraphicsSystem
         }
     }
 
+    /// <summary>Above this share of the screen changed, a frame is drawn whole rather than region by region.</summary>
+    public const float MaxRegionShare = 0.6f;
+
     /// <summary>The calls of the picture on screen (the frame last presented).</summary>
     public FrameRecord Presented => presented;
 
@@ -99,10 +103,17 @@ public sealed class GraphicsSystem
     }
 
     /// <summary>Draws the frame last recorded through the backend's renderer, grouped by texture where the order
-    /// allows (<see cref="FrameRecord.GroupedOrder"/>); it is the picture on screen now.</summary>
-    internal void PresentRecorded()
+    /// allows (<see cref="FrameRecord.GroupedOrder"/>); it is the picture on screen now. Where the backend keeps its
+    /// picture, only the regions that changed are drawn again (none at all when nothing did), unless
+    /// <paramref name="whole"/> is asked for.</summary>
+    internal void PresentRecorded(bool whole)
     {
-        recording.Replay(engine.Backend.Renderer, grouped: true);
+        var renderer = engine.Backend.Renderer;
+        var changed = !whole && anyPresented && engine.Backend.KeepsPicture
+            ? recording.ChangedRegions(presented, regions, engine.Backend.ScreenSize, MaxRegionShare)
+            : -1;
+        if (changed < 0) recording.Replay(renderer, grouped: true);
+        for (var k = 0; k < changed; k++) recording.ReplayRegion(renderer, regions[k], grouped: true);
         (presented, recording) = (recording, presented);
         anyPresented = true;
     }

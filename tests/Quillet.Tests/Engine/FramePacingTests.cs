@@ -114,6 +114,30 @@ public sealed class FramePacingTests : IDisposable
     }
 
     [Fact]
+    public void OverAKeptPictureOnlyTheRegionsThatChangedAreDrawnAgain()
+    {
+        host.Backend.KeepsPicture = true;
+        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
+        camera.OrthographicSize = 4.8f; // 100 pixels a unit on the 960 pixel high screen
+        var still = new SceneObject("Still").AddComponent<ShapeRenderer>();
+        still.Transform.LocalPosition = new Vector3(-2, 3, 0);
+        var moving = new SceneObject("Moving").AddComponent<ShapeRenderer>();
+        host.Step();
+        Assert.Equal(2, host.Backend.HeadlessRenderer.DrawCalls); // the first picture is drawn whole
+
+        moving.Transform.LocalPosition = new Vector3(0.5f, 0, 0);
+        host.Step();
+        var calls = host.Backend.HeadlessRenderer.Calls;
+        Assert.Equal([HeadlessDrawKind.PushClip, HeadlessDrawKind.Rectangle, HeadlessDrawKind.PopClip], calls.Select(c => c.Kind));
+        var region = calls[0].Rect; // the square's old place and its new one, and no more
+        Assert.Equal(new RectF(219, 429, 152, 102), region);
+
+        host.Backend.ScreenSize = new Vector2(600, 960); // a new size: whole again
+        host.Step();
+        Assert.Equal(2, host.Backend.HeadlessRenderer.DrawCalls);
+    }
+
+    [Fact]
     public void WithoutAnIdleRateTheTargetRateHoldsAtAllTimes()
     {
         host.Engine.Pacing.IdleFrameRate = 0;
