@@ -100,23 +100,43 @@ public sealed class FrameRecord : IRenderer
 
     /// <summary>
     /// Where this frame differs from the previous one, as at most <paramref name="into"/>'s length rectangles of
-    /// whole pixels within the screen (each call that changed counts with its old and its new bounds). -1 when the
-    /// whole picture should be drawn: the calls do not pair up one for one, a clear or a clip changed, or the
-    /// regions cover more than <paramref name="maxShare"/> of the screen. 0 when nothing changed.
+    /// whole pixels within the screen: the two records are walked side by side, a call that changed counting with its
+    /// old and its new bounds, and a few calls that came or went (a bubble appears) with theirs, the rest pairing up
+    /// again after them. -1 when the whole picture should be drawn: a clear or a clip changed, the records do not
+    /// pair up again, or the regions cover more than <paramref name="maxShare"/> of the screen. 0 when nothing changed.
     /// </summary>
     public int ChangedRegions(FrameRecord previous, Span<RectF> into, Vector2 screen, float maxShare)
     {
-        if (previous.Count != Count || into.Length == 0) return -1;
+        if (into.Length == 0) return -1;
+        const int Reach = 8; // how far ahead a call that came or went is looked for
         var count = 0;
-        for (var i = 0; i < Count; i++)
+        int i = 0, j = 0;
+        while (i < Count || j < previous.Count)
         {
-            ref readonly var now = ref calls[i];
-            ref readonly var before = ref previous.calls[i];
-            if (now.Equals(before)) continue;
-            if (now.Kind is RecordedDrawKind.Clear or RecordedDrawKind.PushClip or RecordedDrawKind.PopClip
-                || before.Kind is RecordedDrawKind.Clear or RecordedDrawKind.PushClip or RecordedDrawKind.PopClip) return -1;
-            count = AddRegion(into, count, BoundsOf(now));
-            count = AddRegion(into, count, BoundsOf(before));
+            if (i < Count && j < previous.Count && calls[i].Equals(previous.calls[j]))
+            {
+                i++;
+                j++;
+                continue;
+            }
+            // Calls that came (new ones before the old call shows again) or went (old ones before the new call shows).
+            var came = 0;
+            var went = 0;
+            for (var k = 1; k <= Reach && came == 0 && went == 0; k++)
+            {
+                if (j < previous.Count && i + k < Count && calls[i + k].Equals(previous.calls[j])) came = k;
+                else if (i < Count && j + k < previous.Count && calls[i].Equals(previous.calls[j + k])) went = k;
+            }
+            if (came == 0 && went == 0)
+            {
+                // Changed in place, or the tail of either record.
+                came = i < Count ? 1 : 0;
+                went = j < previous.Count ? 1 : 0;
+            }
+            for (var k = 0; k < came; k++, i++)
+                if (!TryAdd(into, ref count, calls[i])) return -1;
+            for (var k = 0; k < went; k++, j++)
+                if (!TryAdd(into, ref count, previous.calls[j])) return -1;
         }
         var area = 0f;
         for (var k = 0; k < count; k++)
@@ -130,6 +150,13 @@ public sealed class FrameRecord : IRenderer
             area += into[k].Width * into[k].Height;
         }
         return area > maxShare * screen.X * screen.Y || !float.IsFinite(area) ? -1 : count;
+    }
+
+    private static bool TryAdd(Span<RectF> regions, ref int count, in RecordedDraw call)
+    {
+        if (call.Kind is RecordedDrawKind.Clear or RecordedDrawKind.PushClip or RecordedDrawKind.PopClip) return false;
+        count = AddRegion(regions, count, BoundsOf(call));
+        return true;
     }
 
     /// <summary>Draws, inside the region, the recorded calls that reach into it (clips all, to keep them paired).</summary>

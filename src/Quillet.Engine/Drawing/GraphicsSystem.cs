@@ -21,7 +21,7 @@ public sealed class GraphicsSystem
     private FrameRecord recording = new();
     private FrameRecord presented = new();
     private bool anyPresented;
-    private readonly RectF[] regions = new RectF[4];
+    private readonly RectF[] regions = new RectF[8];
 
     internal GraphicsSystem(Engine engine) => this.engine = engine;
 

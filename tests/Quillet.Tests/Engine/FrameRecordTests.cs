@@ -49,6 +49,31 @@ public sealed class FrameRecordTests
         Assert.False(Make(1, "12").SameAs(Make(1, "13")));
     }
 
+    [Fact]
+    public void ChangedRegionsCoverWhatCameWentOrMovedAndNothingElse()
+    {
+        FrameRecord Make(params (ITexture Texture, float X)[] sprites)
+        {
+            var r = new FrameRecord();
+            r.Begin(new Quillet.Engine.Headless.HeadlessRenderer());
+            r.Clear(Color.Black);
+            foreach (var (texture, x) in sprites) Sprite(r, texture, x, 0);
+            return r;
+        }
+        var screen = new Vector2(540, 960);
+        var regions = new RectF[8];
+        var before = Make((Egg, 0), (Chick, 100), (Egg, 200), (Chick, 300), (Egg, 400));
+
+        // A bubble came between the second and third, the last one went, the fourth moved.
+        var after = Make((Egg, 0), (Chick, 100), (Egg, 150), (Egg, 200), (Chick, 310));
+        Assert.Equal(3, after.ChangedRegions(before, regions, screen, 0.6f));
+        Assert.Equal(new RectF[] { new(149, 0, 22, 21), new(299, 0, 32, 21), new(399, 0, 22, 21) }, regions[..3].OrderBy(r => r.X));
+        Assert.Equal(0, before.ChangedRegions(Make((Egg, 0), (Chick, 100), (Egg, 200), (Chick, 300), (Egg, 400)), regions, screen, 0.6f));
+
+        var cleared = Make((Egg, 0));
+        Assert.Equal(-1, Make().ChangedRegions(cleared, regions, new Vector2(10, 10), 0.6f)); // more than 60% of a small screen
+    }
+
     private static void Sprite(FrameRecord record, ITexture texture, float x, float y, float degrees = 0) =>
         record.DrawTexture(texture, new RectF(0, 0, 64, 64), new RectF(x, y, 20, 20), new Vector2(10, 10), degrees, Color.White);
 
