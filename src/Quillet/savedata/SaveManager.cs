@@ -60,23 +60,12 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
 
     public string GetDataFilePath(WorldId world) => GetDataFilePath((int)world);
 
-    public void Save()
-    {
-        if (!canSave || playerData == null || settings == null)
-        {
-            Log.Warning("Attempted to save but saving was disabled");
-            return;
-        }
-        playerData.LastSaveTime = timeProvider.Now;
-        dataPending = true;
-        dataNeedsSync = true;
-        WritePending();
-        // Only a record that reached the disk counts as saved.
-        if (!dataPending) OnPlayerDataChanged?.Invoke(playerData);
-    }
+    public void Save() => SaveData(durable: true);
 
     /// <summary>As <see cref="Save"/>, without waiting for the disk, unless a durable save is still owed.</summary>
-    public void SaveIncome()
+    public void SaveIncome() => SaveData(durable: false);
+
+    private void SaveData(bool durable)
     {
         if (!canSave || playerData == null || settings == null)
         {
@@ -85,7 +74,9 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
         }
         playerData.LastSaveTime = timeProvider.Now;
         dataPending = true;
+        if (durable) dataNeedsSync = true;
         WritePending();
+        // Only a record that reached the disk counts as saved.
         if (!dataPending) OnPlayerDataChanged?.Invoke(playerData);
     }
 
