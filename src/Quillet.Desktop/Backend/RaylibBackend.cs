@@ -36,6 +36,7 @@ public sealed class RaylibBackend : IBackend
     private double lastFrameStart = -1;
     private RenderTexture2D canvas;
     private bool canvasFresh;
+    private bool canvasFailed;
     private bool drawing;
     private bool shutDown;
 
@@ -278,13 +279,13 @@ public sealed class RaylibBackend : IBackend
     /// window at the end of each frame: what it drew last frame is still there, so a frame only redraws what changed.
     /// Not on macOS, where the high-DPI framebuffer is scaled by Raylib.
     /// </summary>
-    public bool KeepsPicture => !OperatingSystem.IsMacOS() && !canvasFresh;
+    public bool KeepsPicture => canvas.Id != 0 && !canvasFresh;
 
     public void BeginDraw()
     {
         Raylib.BeginDrawing();
         drawing = true;
-        if (!OperatingSystem.IsMacOS())
+        if (!OperatingSystem.IsMacOS() && !canvasFailed)
         {
             var width = Raylib.GetRenderWidth();
             var height = Raylib.GetRenderHeight();
@@ -293,8 +294,16 @@ public sealed class RaylibBackend : IBackend
                 if (canvas.Id != 0) Raylib.UnloadRenderTexture(canvas);
                 canvas = Raylib.LoadRenderTexture(width, height);
                 canvasFresh = true; // nothing kept: this frame is drawn whole
+                if (canvas.Id == 0 || !Raylib.IsRenderTextureValid(canvas))
+                {
+                    // Drawn straight into the window from now on, whole every frame.
+                    Log.Warning("No render texture for the window's picture: every frame is drawn whole");
+                    if (canvas.Id != 0) Raylib.UnloadRenderTexture(canvas);
+                    canvas = default;
+                    canvasFailed = true;
+                }
             }
-            Raylib.BeginTextureMode(canvas);
+            if (canvas.Id != 0) Raylib.BeginTextureMode(canvas);
         }
         renderer.BeginFrame();
     }
@@ -302,7 +311,7 @@ public sealed class RaylibBackend : IBackend
     public void EndDraw()
     {
         renderer.EndFrame();
-        if (canvas.Id != 0 && !OperatingSystem.IsMacOS())
+        if (canvas.Id != 0)
         {
             Raylib.EndTextureMode();
             // Copied as it is, without blending: the picture's own alpha means nothing to the window.
@@ -355,7 +364,7 @@ public sealed class RaylibBackend : IBackend
     {
         if (shutDown) return false;
         var full = Path.GetFullPath(file);
-        if (drawing && OperatingSystem.IsMacOS()) return WriteScreenshot(full);
+        if (drawing && canvas.Id == 0) return WriteScreenshot(full);
         pendingScreenshots.Add(full);
         return true;
     }
