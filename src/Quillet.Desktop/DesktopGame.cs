@@ -57,7 +57,7 @@ public static class DesktopGame
             var window = new DesktopWindow(backend, dataDirectory);
             window.Restore();
             var engine = new Engine.Engine(backend, assets, dataDirectory);
-            engine.FrameDrawn += window.Update;
+            engine.FrameEnded += window.Update;
             var automation = options.QuitAfterSeconds is { } seconds
                 ? new ScreenshotAutomation(engine, backend, options.ScreenshotFile, seconds)
                 : null;
@@ -121,7 +121,7 @@ public static class DesktopGame
             {
                 // The services it needs are what failed: the file is written without them.
             }
-            var path = reporter?.WriteCrashFile(e) ?? DesktopCrashReporter.WriteCrashFile(dataDirectory, DateTime.Now,
+            var path = reporter?.WriteCrashFile(e) ?? DesktopCrashReporter.WriteCrashFile(dataDirectory, System.TimeProvider.System.GetLocalNow().DateTime,
                 Engine.Engine.VersionOf(Engine.Engine.BuildVersion), e, "", []);
             Console.Error.WriteLine($"The crash report is in {path}");
         }

@@ -23,13 +23,13 @@ public sealed class ScreenshotAutomation
         this.backend = backend;
         this.screenshotFile = screenshotFile;
         this.quitAfterSeconds = quitAfterSeconds;
-        engine.FrameDrawn += OnFrameDrawn;
+        engine.FrameEnded += OnFrameEnded; // a still picture is not presented again: the time is looked at every frame
         backend.ScreenshotWritten += OnScreenshotWritten;
     }
 
     public bool Succeeded { get; private set; } = true;
 
-    private void OnFrameDrawn()
+    private void OnFrameEnded()
     {
         if (requested || clock.Elapsed.TotalSeconds < quitAfterSeconds) return;
         requested = true;

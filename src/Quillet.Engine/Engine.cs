@@ -33,6 +33,9 @@ public sealed class Engine
     private bool quitRaised;
     private int appliedFrameRate = -1;
     private int sequence;
+    private long frameStart;
+    private bool presentNext = true;
+    private System.Numerics.Vector2 presentedSize;
 
     /// <param name="random">The engine's randomness (particles, pulses); a seed of its own when not given.</param>
     public Engine(IBackend backend, string assetsDirectory, string dataDirectory, Random? random = null)
@@ -160,7 +163,8 @@ public sealed class Engine
     public event Action<bool>? FocusChanged;
     public event Action? Quitting;
 
-    /// <summary>After the frame has been drawn and presented (screenshots are taken here).</summary>
+    /// <summary>After the frame has been drawn and presented (screenshots are taken here). A frame that would
+    /// draw the same picture as the one on screen is not presented, and does not raise this.</summary>
     public event Action? FrameDrawn
     {
         add => frameDrawn.Add(value);
@@ -190,6 +194,7 @@ public sealed class Engine
     {
         if (current.Value != this) current.Value = this;
         Logging.Log.Use(Log);
+        frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         var dt = Backend.BeginFrame();
         RealSeconds += dt;
         PollApplicationEvents(dt);
@@ -218,15 +223,38 @@ public sealed class Engine
 
         if (pacing == FramePacingMode.Hidden)
         {
+            presentNext = true; // what the window shows after a restore is undefined
             Backend.WaitWithoutDrawing(Pacing.HiddenPollSeconds);
             RaiseEach(frameEnded);
             return;
         }
+        // The frame is drawn into a record first: a picture the same as the one on screen is not drawn again,
+        // and the frame waits out its time instead.
+        var changed = true;
+        try { changed = Graphics.RecordFrame(); } catch (Exception e) { Log.Exception(e); }
+        var size = Backend.ScreenSize;
+        if (!changed && !presentNext && !Backend.PresentRequested && size == presentedSize)
+        {
+            Backend.WaitWithoutDrawing(SecondsLeftInFrame());
+            RaiseEach(frameEnded);
+            return;
+        }
+        var whole = size != presentedSize;
+        presentNext = false;
+        presentedSize = size;
         Backend.BeginDraw();
-        try { Graphics.Render(); } catch (Exception e) { Log.Exception(e); }
+        try { Graphics.PresentRecorded(whole); } catch (Exception e) { Log.Exception(e); }
         Backend.EndDraw();
         RaiseEach(frameDrawn);
         RaiseEach(frameEnded);
+    }
+
+    /// <summary>Real seconds until the next frame is due at the frame rate applied (0 without a limit).</summary>
+    private float SecondsLeftInFrame()
+    {
+        if (appliedFrameRate <= 0) return 0f;
+        var spent = System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        return (float)Math.Max(0, 1.0 / appliedFrameRate - spent);
     }
 
     private void ApplyFrameRate(int fps)
@@ -269,6 +297,7 @@ public sealed class Engine
     private void RaiseFocus(bool focused)
     {
         wasFocused = focused;
+        presentNext = true; // a window coming to the front may have been covered
         Components.Broadcast(c => c.OnApplicationFocus(focused));
         RaiseEach(FocusChanged, focused);
     }

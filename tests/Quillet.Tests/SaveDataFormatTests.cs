@@ -64,6 +64,8 @@ public class SaveDataFormatTests
     {
         var data = new PlayerData { Slots = { [4] = new TileData(2, ContainerType.Egg), [10] = new TileData(5, ContainerType.None) } };
         data.IncrementPurchaseCount(17);
+        data.CoinBalance = 1234.5;
+        data.LastExitTime = new DateTime(2026, 12, 23, 10, 11, 12, DateTimeKind.Local).AddTicks(1234567);
         var settings = new PlayerSettings();
         settings.SetCurrentWorld(WorldId.World2);
         var session = Guid.Parse("0f8fad5b-d9cb-469f-a165-70867728950e");
@@ -94,7 +96,7 @@ public class SaveDataFormatTests
             for (var i = 0; i < 3; i++)
             {
                 io.SaveDataToFile(settings, Path.Combine(dir, "settings.json"));
-                io.SaveDataToFile(data, Path.Combine(dir, "data.json"));
+                io.SaveDataToFile(data, Path.Combine(dir, "data.json"), durable: i != 1);
             }
             Assert.Equal(settingsJson, File.ReadAllText(Path.Combine(dir, "settings.json")));
             Assert.Equal(dataJson, File.ReadAllText(Path.Combine(dir, "data.json")));

@@ -66,6 +66,31 @@ public class SaveDataManagerTests : IDisposable
     }
 
     [Fact]
+    public void IncomeSavesReplaceTheFileButKeepTheLastDurableSaveAsTheBackup()
+    {
+        var manager = f.NewSaveManager();
+        double Balance(string name) => SaveDataJson.Deserialize<PlayerData>(f.Read(name))!.CoinBalance;
+        void SaveWith(double hearts, bool income)
+        {
+            manager.PlayerData.CoinBalance = hearts;
+            if (income) manager.SaveIncome();
+            else manager.Save();
+        }
+
+        SaveWith(1, income: true); // the file the start wrote durably becomes the backup
+        Assert.Equal((1.0, 0.0), (Balance("data.json"), Balance("data.json.backup")));
+        SaveWith(2, income: false);
+        SaveWith(3, income: true); // the durable save becomes the backup...
+        Assert.Equal((3.0, 2.0), (Balance("data.json"), Balance("data.json.backup")));
+        SaveWith(4, income: true); // ...and stays it while only income is saved
+        Assert.Equal((4.0, 2.0), (Balance("data.json"), Balance("data.json.backup")));
+        Assert.False(File.Exists(f.DataPath + ".tmp"));
+        SaveWith(5, income: false);
+        Assert.Equal((5.0, 4.0), (Balance("data.json"), Balance("data.json.backup")));
+        Assert.Equal(5.0, f.NewSaveManager().PlayerData.CoinBalance);
+    }
+
+    [Fact]
     public void TheSecondWorldLoadsItsOwnFileAndLeavesTheFirstAlone()
     {
         f.NewSaveManager();

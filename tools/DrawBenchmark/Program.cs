@@ -26,7 +26,7 @@ BuildScene(host);
 host.Backend.SetPointer(new Vector2(270, 480), true);
 host.Step(2);
 var flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
-var render = (Action)Delegate.CreateDelegate(typeof(Action), host.Engine.Graphics, typeof(GraphicsSystem).GetMethod("Render", flags)!);
+var render = (Action)Delegate.CreateDelegate(typeof(Action), host.Engine.Graphics, typeof(GraphicsSystem).GetMethod("Render", flags, Type.EmptyTypes)!);
 var inputUpdate = (Action)Delegate.CreateDelegate(typeof(Action), host.Engine.Input, typeof(InputSystem).GetMethod("Update", flags)!);
 
 var frame = 0;

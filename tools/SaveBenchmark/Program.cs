@@ -6,7 +6,8 @@ using Quillet.SaveData;
 using Quillet.Shared;
 
 // Prints what one Save of a full world record costs against its anchor, a bare durable write of the same bytes
-// (write-through temporary file, then rename), the two measured in turn so drift moves both alike. Also the
+// (write-through temporary file, then rename), and what the income tick's SaveIncome costs against a bare atomic
+// write (temporary file, then rename, no write-through), all measured in turn so drift moves them alike. Also the
 // serialising alone, and the bytes each allocates. Run by hand:
 //   dotnet run -c Release --project tools/SaveBenchmark [-- ROUNDS [DIRECTORY]]
 var rounds = args.Length > 0 ? int.Parse(args[0]) : 1000;
@@ -41,13 +42,16 @@ Action Counted(string name, Action call) => () =>
     ("bare write+rename", Counted("bare write+rename", () => BareWrite(barePath, bytes))),
     ("Save", Counted("Save", manager.Save)),
     ("serialise only", Counted("serialise only", () => SaveDataJson.Serialize(manager.PlayerData))),
+    ("bare write+rename, no write-through", Counted("bare write+rename, no write-through", () => BareWrite(barePath, bytes, durable: false))),
+    ("SaveIncome", Counted("SaveIncome", manager.SaveIncome)),
 ];
 Warmup.Run(cases.Select(c => c.Call).ToList());
 allocated.Clear();
 var samples = Interleaved.Run(rounds, 1, cases);
 
 Console.WriteLine($"World record: {bytes.Length} bytes, {manager.PlayerData.Slots.Count} slots, {rounds} rounds in turn, in {directory}");
-Report.Print(samples[0], samples.Skip(1));
+Report.Print(samples[0], samples.Skip(1).Take(2), "durable:");
+Report.Print(samples[3], samples.Skip(4), "income only (atomic, not durable):");
 foreach (var (name, (b, c)) in allocated) Console.WriteLine($"  allocated by {name}: {b / (double)c:0} B a call");
 if (args.Length < 2) Directory.Delete(directory, true);
 
@@ -68,10 +72,10 @@ static void FillWorld(IPlayerData data)
     for (var type = 0; type < 40; type++) data.PurchaseCounts[type] = random.Next(0, 200);
 }
 
-static void BareWrite(string path, byte[] bytes)
+static void BareWrite(string path, byte[] bytes, bool durable = true)
 {
     var temp = path + ".tmp";
-    using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
+    using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, durable ? FileOptions.WriteThrough : FileOptions.None))
         stream.Write(bytes, 0, bytes.Length);
     File.Move(temp, path, overwrite: true);
 }

@@ -34,6 +34,9 @@ public sealed class RaylibBackend : IBackend
     private readonly bool windowButtons;
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<Image>> prepared = new();
     private double lastFrameStart = -1;
+    private RenderTexture2D canvas;
+    private bool canvasFresh;
+    private bool canvasFailed;
     private bool drawing;
     private bool shutDown;
 
@@ -47,7 +50,10 @@ public sealed class RaylibBackend : IBackend
         // (the picture shrinks into one corner), so the window works in physical pixels instead and is
         // opened larger by the screen's scale; screen size, pointer and drawing all stay in those pixels
         // and the game's layout scales with the window.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        // No multisampling: the pictures carry soft edges of their own and the shapes are large and round, so 4x
+        // MSAA showed no difference on the board or the dialogs, while a software renderer spent half of every
+        // frame on it.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
         // Minimised, the loop goes on (undrawn), so the game hears of it as time away and pays it on restore.
         flags |= ConfigFlags.AlwaysRunWindow;
@@ -205,7 +211,10 @@ public sealed class RaylibBackend : IBackend
             Raylib.UnloadImage(image);
         }
         if (!Raylib.IsTextureValid(texture)) throw new InvalidDataException($"Picture could not be put on the graphics card: {file}");
-        Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // Shrunk pictures read bilinearly from their nearest mipmap: as smooth on screen as blending two levels
+        // (trilinear), at a fifth less of a software renderer's frame.
+        if (texture.Mipmaps > 1) Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
         var t = new RaylibTexture(texture, file);
         textures.Add(t);
         return t;
@@ -276,16 +285,53 @@ public sealed class RaylibBackend : IBackend
         return f;
     }
 
+    /// <summary>
+    /// The game draws into a picture of its own (a render texture the size of the window) that is copied to the
+    /// window at the end of each frame: what it drew last frame is still there, so a frame only redraws what changed.
+    /// Not on macOS, where the high-DPI framebuffer is scaled by Raylib.
+    /// </summary>
+    public bool KeepsPicture => canvas.Id != 0 && !canvasFresh;
+
     public void BeginDraw()
     {
         Raylib.BeginDrawing();
         drawing = true;
+        if (!OperatingSystem.IsMacOS() && !canvasFailed)
+        {
+            var width = Raylib.GetRenderWidth();
+            var height = Raylib.GetRenderHeight();
+            if (canvas.Id == 0 || canvas.Texture.Width != width || canvas.Texture.Height != height)
+            {
+                if (canvas.Id != 0) Raylib.UnloadRenderTexture(canvas);
+                canvas = Raylib.LoadRenderTexture(width, height);
+                canvasFresh = true; // nothing kept: this frame is drawn whole
+                if (canvas.Id == 0 || !Raylib.IsRenderTextureValid(canvas))
+                {
+                    // Drawn straight into the window from now on, whole every frame.
+                    Log.Warning("No render texture for the window's picture: every frame is drawn whole");
+                    if (canvas.Id != 0) Raylib.UnloadRenderTexture(canvas);
+                    canvas = default;
+                    canvasFailed = true;
+                }
+            }
+            if (canvas.Id != 0) Raylib.BeginTextureMode(canvas);
+        }
         renderer.BeginFrame();
     }
 
     public void EndDraw()
     {
         renderer.EndFrame();
+        if (canvas.Id != 0)
+        {
+            Raylib.EndTextureMode();
+            // Copied as it is, without blending: the picture's own alpha means nothing to the window.
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTextureRec(canvas.Texture, new Rectangle(0, 0, canvas.Texture.Width, -canvas.Texture.Height), Vector2.Zero, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            canvasFresh = false;
+        }
         if (pendingScreenshots.Count > 0)
         {
             var files = pendingScreenshots.ToArray();
@@ -317,6 +363,9 @@ public sealed class RaylibBackend : IBackend
 
     public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(Math.Max(0, fps));
 
+    /// <summary>A screenshot waits for the next picture; a resized window has lost its content.</summary>
+    public bool PresentRequested => pendingScreenshots.Count > 0 || Raylib.IsWindowResized();
+
     /// <summary>
     /// Writes a PNG of the window. Between frames the picture is taken from the next frame, before it
     /// is presented (the back buffer is undefined after presenting), and true means it is on its way:
@@ -326,7 +375,7 @@ public sealed class RaylibBackend : IBackend
     {
         if (shutDown) return false;
         var full = Path.GetFullPath(file);
-        if (drawing) return WriteScreenshot(full);
+        if (drawing && canvas.Id == 0) return WriteScreenshot(full);
         pendingScreenshots.Add(full);
         return true;
     }
@@ -354,6 +403,7 @@ public sealed class RaylibBackend : IBackend
         foreach (var f in fonts) Raylib.UnloadFont(f.Font);
         textures.Clear();
         fonts.Clear();
+        if (canvas.Id != 0) Raylib.UnloadRenderTexture(canvas);
         Raylib.CloseWindow();
         DisplayCheck.Close(displayConnection);
     }

@@ -55,6 +55,14 @@ public interface IBackend
 
     void SetTargetFrameRate(int fps);
 
+    /// <summary>True when the next frame must be presented even if it draws the same picture as the last one
+    /// (a screenshot waits for it, or the window's content was lost).</summary>
+    bool PresentRequested => false;
+
+    /// <summary>True when the picture drawn last is still there when the next frame draws (the backend draws into a
+    /// picture of its own and presents that): a frame then redraws only the parts that changed, each inside a clip.</summary>
+    bool KeepsPicture => false;
+
     /// <summary>Instead of drawing a frame (the window is minimised): looks for window events, then waits up
     /// to the given real seconds, so the next frame still learns of a restore, a key or a quit.</summary>
     void WaitWithoutDrawing(float seconds);

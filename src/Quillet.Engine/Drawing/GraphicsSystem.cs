@@ -19,6 +19,10 @@ public sealed class GraphicsSystem
     private readonly List<WorldRenderer> renderers = new();
     private readonly List<Canvas> canvases = new();
     private readonly UIPass uiPass = new();
+    private FrameRecord recording = new();
+    private FrameRecord presented = new();
+    private bool anyPresented;
+    private readonly RectF[] regions = new RectF[8];
 
     internal GraphicsSystem(Engine engine) => this.engine = engine;
 
@@ -95,9 +99,41 @@ public sealed class GraphicsSystem
         }
     }
 
-    internal void Render()
+    /// <summary>Above this share of the screen changed, a frame is drawn whole rather than region by region.</summary>
+    public const float MaxRegionShare = 0.6f;
+
+    /// <summary>The calls of the picture on screen (the frame last presented).</summary>
+    public FrameRecord Presented => presented;
+
+    /// <summary>Draws this frame into a record; true when it differs from the picture last presented.</summary>
+    internal bool RecordFrame()
+    {
+        recording.Begin(engine.Backend.Renderer);
+        Render(recording);
+        return !anyPresented || !recording.SameAs(presented);
+    }
+
+    /// <summary>Draws the frame last recorded through the backend's renderer, grouped by texture where the order
+    /// allows (<see cref="FrameRecord.GroupedOrder"/>); it is the picture on screen now. Where the backend keeps its
+    /// picture, only the regions that changed are drawn again (none at all when nothing did), unless
+    /// <paramref name="whole"/> is asked for.</summary>
+    internal void PresentRecorded(bool whole)
     {
         var renderer = engine.Backend.Renderer;
+        var changed = !whole && anyPresented && engine.Backend.KeepsPicture
+            ? recording.ChangedRegions(presented, regions, engine.Backend.ScreenSize, MaxRegionShare)
+            : -1;
+        if (changed < 0) recording.Replay(renderer, grouped: true);
+        for (var k = 0; k < changed; k++) recording.ReplayRegion(renderer, regions[k], grouped: true);
+        (presented, recording) = (recording, presented);
+        anyPresented = true;
+    }
+
+    /// <summary>Draws straight through the backend's renderer, without a record.</summary>
+    internal void Render() => Render(engine.Backend.Renderer);
+
+    private void Render(IRenderer renderer)
+    {
         var main = FindMainCamera();
         renderer.Clear(main?.BackgroundColor ?? Color.Black);
         SortCameras();

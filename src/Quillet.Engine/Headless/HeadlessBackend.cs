@@ -101,6 +101,10 @@ public sealed class HeadlessBackend : IBackend
     public void BeginDraw() => HeadlessRenderer.BeginFrame();
     public void EndDraw() { }
     public void SetTargetFrameRate(int fps) => TargetFrameRate = fps;
+
+    /// <summary>Whether frames redraw only what changed (as over a window that keeps its picture); off by default,
+    /// so <see cref="HeadlessRenderer.Calls"/> holds every call of the picture.</summary>
+    public bool KeepsPicture { get; set; }
     public void WaitWithoutDrawing(float seconds) => UndrawnFrames++;
     /// <summary>The files screenshots were asked for, in order.</summary>
     public List<string> ScreenshotRequests { get; } = new();

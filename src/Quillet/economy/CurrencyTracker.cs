@@ -97,7 +97,7 @@ public class CurrencyTracker : ICoinTracker, IInitializable, IDisposable
                 topBar.CoinRate = rate;
                 topBar.CoinBalance = data.CoinBalance;
             }
-            saveManager.Save();
+            saveManager.SaveIncome(); // only hearts changed: no wait for the disk each second
         }
         finally
         {

@@ -80,7 +80,7 @@ public sealed class DesktopAnalyticsSdk : IAnalyticsSdk, ITickable, IDisposable
     public DesktopAnalyticsSdk(DataDirectory dataDirectory, IServerSettings settings, IHttpClientProvider http, ITimeProvider clock, BuildInfo build)
     {
         Outbox = new AnalyticsOutbox(dataDirectory.File(AnalyticsOutbox.FileName), () => settings.AnalyticsOutboxMaxBytes);
-        uploader = new OtlpLogUploader(http.Client);
+        uploader = new OtlpLogUploader(http.Client, () => new DateTimeOffset(clock.Now));
         reach = http.Reach;
         this.dataDirectory = dataDirectory;
         this.settings = settings;

@@ -26,7 +26,14 @@ public sealed class OtlpLogUploader
 
     private readonly HttpClient client;
 
-    public OtlpLogUploader(HttpClient client) => this.client = client;
+    private readonly Func<DateTimeOffset> now;
+
+    /// <param name="now">The clock a Retry-After date is read against; the system's when not given.</param>
+    public OtlpLogUploader(HttpClient client, Func<DateTimeOffset>? now = null)
+    {
+        this.client = client;
+        this.now = now ?? TimeProvider.System.GetUtcNow;
+    }
 
     /// <summary>How a batch went.</summary>
     public enum Outcome
@@ -112,7 +119,7 @@ public sealed class OtlpLogUploader
             }
             if (IsRetryable(code))
             {
-                var wait = RetryAfter(response);
+                var wait = RetryAfter(response, now());
                 Log.Warning(wait is { } w
                     ? $"Analytics collector {endpoint.Host} answered {code}; the events stay in the outbox and are sent again in {w.TotalSeconds:0} s, as it asked"
                     : $"Analytics collector {endpoint.Host} answered {code}; the events stay in the outbox");
@@ -123,14 +130,15 @@ public sealed class OtlpLogUploader
         }
     }
 
-    /// <summary>The wait a Retry-After header asks for (seconds or a date), or null when there is none.</summary>
-    public static TimeSpan? RetryAfter(HttpResponseMessage response)
+    /// <summary>The wait a Retry-After header asks for (seconds, or a date against <paramref name="now"/>), or null
+    /// when there is none.</summary>
+    public static TimeSpan? RetryAfter(HttpResponseMessage response, DateTimeOffset now)
     {
         var header = response.Headers.RetryAfter;
         if (header?.Delta is { } delta) return delta < TimeSpan.Zero ? TimeSpan.Zero : delta;
         if (header?.Date is { } date)
         {
-            var wait = date - DateTimeOffset.UtcNow;
+            var wait = date - now;
             return wait < TimeSpan.Zero ? TimeSpan.Zero : wait;
         }
         return null;

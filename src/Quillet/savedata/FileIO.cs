@@ -16,6 +16,9 @@ namespace Quillet.SaveData;
 /// damaged: a sound copy wins over it, and the save manager keeps it as name.damaged for support.
 /// Every file is read and written through <see cref="SafeFile"/>: a link, pipe, device or folder under one of
 /// the names is never followed nor opened, but moved aside as name.damaged, and a temporary file is always new.
+/// A write that is not durable (the income of a second) skips the write-through: a killed process still loses
+/// nothing, as the system writes its cache out anyway. It replaces the file without making it the backup once the
+/// file is such a write itself, so the backup stays the last durable copy, which survives a power cut.
 /// </summary>
 public sealed class FileIO : IFileIO
 {
@@ -24,6 +27,7 @@ public sealed class FileIO : IFileIO
     private static readonly IContractResolver Contracts = JsonSerializer.Create(SaveDataJson.Settings).ContractResolver;
     private readonly SaveDataEncoder encoder = new();
     private readonly Dictionary<string, (string Temp, string Backup)> companions = new();
+    private readonly HashSet<string> notDurable = new(); // files whose content may still sit in the system's cache
 
     private enum Outcome { Unreadable, Damaged, Sound }
 
@@ -53,11 +57,19 @@ public sealed class FileIO : IFileIO
 
     public T? LoadFromJson<T>(string jsonFilePath) where T : class, ISaveData => Load<T>(jsonFilePath, keepDamaged: false);
 
-    public T SaveDataToFile<T>(T data, string filepath) where T : ISaveData
+    public T SaveDataToFile<T>(T data, string filepath) where T : ISaveData => SaveDataToFile(data, filepath, durable: true);
+
+    public T SaveDataToFile<T>(T data, string filepath, bool durable) where T : ISaveData
     {
         if (!companions.TryGetValue(filepath, out var names))
+        {
             companions[filepath] = names = (filepath + ".tmp", filepath + ".backup");
-        WriteWithBackup(filepath, names.Temp, names.Backup, encoder.Encode(data!));
+            notDurable.Add(filepath); // written by an earlier run: not known to be on the disk
+        }
+        // A write that is not durable keeps the backup while the file it replaces is not durable either.
+        WriteWithBackup(filepath, names.Temp, names.Backup, encoder.Encode(data!), durable, keepBackup: !durable && notDurable.Contains(filepath));
+        if (durable) notDurable.Remove(filepath);
+        else notDurable.Add(filepath);
         return data;
     }
 
@@ -81,12 +93,18 @@ public sealed class FileIO : IFileIO
     public static void WriteAllTextWithBackup(string path, string text) =>
         WriteWithBackup(path, path + ".tmp", path + ".backup", Utf8NoBom.GetBytes(text));
 
-    private static void WriteWithBackup(string path, string tempPath, string backupPath, ReadOnlySpan<byte> bytes)
+    private static void WriteWithBackup(string path, string tempPath, string backupPath, ReadOnlySpan<byte> bytes,
+        bool durable = true, bool keepBackup = false)
     {
-        // Straight from our buffer to the disk, through to the device before the swap below.
-        using (var handle = SafeFile.CreateFresh(tempPath, FileOptions.WriteThrough))
+        // Straight from our buffer to the disk, through to the device before the swap below when durable.
+        using (var handle = SafeFile.CreateFresh(tempPath, durable ? FileOptions.WriteThrough : FileOptions.None))
         {
             RandomAccess.Write(handle, bytes, 0);
+        }
+        if (keepBackup && File.Exists(path) && File.Exists(backupPath))
+        {
+            File.Move(tempPath, path, overwrite: true);
+            return;
         }
 
         // The old backup goes only once the new content is safely on disk: a failed write keeps both

@@ -6,27 +6,37 @@ namespace Quillet.SaveData;
 
 /// <summary>
 /// Writes a record's JSON (the same text as <see cref="SaveDataJson.Serialize"/>) as UTF-8 into a buffer kept
-/// between saves, with one serializer for all of them and pooled character buffers: a save every second should
-/// not leave kilobytes of garbage behind each time. One encoder serves one thread (the game's main thread).
+/// between saves, with one serializer and one JSON writer for all of them, pooled character buffers, and members and
+/// tables written without boxing (<see cref="SaveDataRecordWriter"/>, <see cref="SaveDataTableWriter"/>): a save every second should not leave kilobytes of
+/// garbage behind each time. One encoder serves one thread (the game's main thread).
 /// </summary>
 public sealed class SaveDataEncoder
 {
     private readonly JsonSerializer serializer = JsonSerializer.Create(SaveDataJson.Settings);
     private readonly MemoryStream buffer = new(4096);
     private readonly StreamWriter writer;
+    private readonly JsonTextWriter json;
+    private readonly Dictionary<Type, SaveDataRecordWriter> records = new();
 
-    public SaveDataEncoder() => writer = new StreamWriter(buffer, new UTF8Encoding(false), 4096, leaveOpen: true);
+    public SaveDataEncoder()
+    {
+        serializer.Converters.Add(new SaveDataTableWriter());
+        writer = new StreamWriter(buffer, new UTF8Encoding(false), 4096, leaveOpen: true);
+        // One record after the other: each starts a new top-level value, with nothing between them.
+        json = new JsonTextWriter(writer)
+        {
+            CloseOutput = false, ArrayPool = CharPool.Instance, Culture = SaveDataJson.Settings.Culture!, Formatting = Formatting.None,
+        };
+    }
 
     /// <summary>The record as UTF-8 JSON; valid until the next call.</summary>
     public ReadOnlySpan<byte> Encode(object record)
     {
         buffer.SetLength(0);
-        using (var json = new JsonTextWriter(writer) { CloseOutput = false, ArrayPool = CharPool.Instance, Culture = SaveDataJson.Settings.Culture! })
-        {
-            json.Formatting = Formatting.None;
-            serializer.Serialize(json, record);
-        }
-        writer.Flush();
+        var type = record.GetType();
+        if (!records.TryGetValue(type, out var members)) records[type] = members = new SaveDataRecordWriter(type, serializer);
+        members.Write(json, record, serializer);
+        json.Flush();
         return new ReadOnlySpan<byte>(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 

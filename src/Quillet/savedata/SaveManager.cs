@@ -6,7 +6,8 @@ namespace Quillet.SaveData;
 
 /// <summary>
 /// Loads the settings and the current world's record when a scene starts, brings both up to date with
-/// the data fixes, and writes them whole on every <see cref="Save"/> / <see cref="SaveSettings"/>.
+/// the data fixes, and writes them whole on every <see cref="Save"/> / <see cref="SaveSettings"/>, through to the
+/// disk; <see cref="SaveIncome"/> (the income of each second) only replaces the file atomically.
 /// A failed write keeps the last good file on disk, is not reported as saved, and is tried again at the
 /// next save of either record; <see cref="FailureReason"/> tells the player meanwhile.
 /// </summary>
@@ -23,6 +24,7 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
     private readonly string settingsFilePath;
     private bool canSave;
     private bool dataPending;
+    private bool dataNeedsSync;
     private bool settingsPending;
     private readonly HashSet<string> loggedFailures = new();
     private IPlayerData? playerData;
@@ -59,7 +61,12 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
 
     public string GetDataFilePath(WorldId world) => GetDataFilePath((int)world);
 
-    public void Save()
+    public void Save() => SaveData(durable: true);
+
+    /// <summary>As <see cref="Save"/>, without waiting for the disk, unless a durable save is still owed.</summary>
+    public void SaveIncome() => SaveData(durable: false);
+
+    private void SaveData(bool durable)
     {
         if (!canSave || playerData == null || settings == null)
         {
@@ -68,6 +75,7 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
         }
         playerData.LastSaveTime = timeProvider.Now;
         dataPending = true;
+        if (durable) dataNeedsSync = true;
         WritePending();
         // Only a record that reached the disk counts as saved.
         if (!dataPending) OnPlayerDataChanged?.Invoke(playerData);
@@ -105,6 +113,7 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
         canSave = false;
         // The record in memory belongs to the world being left; it must not land in the next world's file.
         dataPending = false;
+        dataNeedsSync = false;
         Settings.SetCurrentWorld(worldId);
         SaveSettings();
     }
@@ -241,7 +250,7 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
         if (last <= record.Version) return;
         record.Version = last;
         if (record is IPlayerSettings) settingsPending = true;
-        else dataPending = true;
+        else dataPending = dataNeedsSync = true;
         WritePending();
     }
 
@@ -260,7 +269,7 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
         SaveFailureReason? failure = null;
         if (settingsPending && settings != null && TryWrite(settings, settingsFilePath, ref failure)) settingsPending = false;
         if (dataPending && canSave && playerData != null && settings != null
-            && TryWrite(playerData, GetDataFilePath(settings.CurrentWorld), ref failure)) dataPending = false;
+            && TryWrite(playerData, GetDataFilePath(settings.CurrentWorld), ref failure, dataNeedsSync)) dataPending = dataNeedsSync = false;
         if (failure == null && loggedFailures.Count > 0)
         {
             Log.Info("Progress is saved again");
@@ -271,11 +280,11 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
         OnSaveStatusChanged?.Invoke(failure);
     }
 
-    private bool TryWrite<T>(T record, string path, ref SaveFailureReason? failure) where T : ISaveData
+    private bool TryWrite<T>(T record, string path, ref SaveFailureReason? failure, bool durable = true) where T : ISaveData
     {
         try
         {
-            fileIO.SaveDataToFile(record, path);
+            fileIO.SaveDataToFile(record, path, durable);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -13,6 +13,10 @@ public interface IFileIO
     /// <summary>Writes the record through a temporary file that replaces the old one; returns the record.</summary>
     T SaveDataToFile<T>(T data, string filepath) where T : ISaveData;
 
+    /// <summary>As <see cref="SaveDataToFile{T}(T, string)"/>; not durable: the new file is not waited for on the
+    /// disk (an atomic replace only), and the last durable copy stays the backup.</summary>
+    T SaveDataToFile<T>(T data, string filepath, bool durable) where T : ISaveData => SaveDataToFile(data, filepath);
+
     /// <summary>Writes the record over a file found to be wrong, through a temporary file, leaving its backup
     /// as it is (the wrong content never becomes the backup).</summary>
     void OverwriteKeepingBackup<T>(T data, string filepath) where T : ISaveData;

@@ -11,6 +11,13 @@ public interface ISaveManager
     /// <summary>Writes the current world's record and raises <see cref="OnPlayerDataChanged"/>.</summary>
     void Save();
 
+    /// <summary>
+    /// As <see cref="Save"/> after a change that only adds income (the hearts of a second): the file is replaced
+    /// just as atomically, but without waiting for the disk. A killed process loses nothing by that; a power cut
+    /// may lose the hearts since the last <see cref="Save"/>, never more.
+    /// </summary>
+    void SaveIncome() => Save();
+
     /// <summary>Writes the settings record and raises <see cref="OnPlayerSettingsChanged"/>.</summary>
     void SaveSettings();
 

@@ -36,7 +36,8 @@ public static class GameFiles
     }
 
     /// <summary>A fresh data folder of a returning player on a full day board (level 12, an animal in each of the
-    /// 30 slots), who was here a moment ago (no welcome back).</summary>
+    /// 30 slots), who was here a moment ago (no welcome back) and has been told of the night world already (no
+    /// dialog over the board).</summary>
     public static string SeedReturningPlayer()
     {
         var dir = Path.Combine(Path.GetTempPath(), "quillet-window-bench-" + Guid.NewGuid().ToString("N"));
@@ -50,7 +51,8 @@ public static class GameFiles
         };
         File.WriteAllText(Path.Combine(dir, "data.json"), data.ToString());
         File.WriteAllText(Path.Combine(dir, "settings.json"),
-            new JObject { ["Version"] = 2, ["CurrentWorld"] = 0, ["StartingWorld"] = 0, ["AgreedToPrivacyPolicy"] = true }.ToString());
+            new JObject { ["Version"] = 2, ["CurrentWorld"] = 0, ["StartingWorld"] = 0, ["AgreedToPrivacyPolicy"] = true,
+                ["UnlockedOtherBiome"] = true }.ToString());
         return dir;
     }
 }

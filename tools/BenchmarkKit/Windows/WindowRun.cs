@@ -87,6 +87,15 @@ public sealed class WindowRun : IDisposable
         return (user + system) / TicksPerSecond;
     }
 
+    /// <summary>The most memory the process has held resident so far (VmHWM), in bytes.</summary>
+    public long PeakResidentBytes()
+    {
+        foreach (var line in File.ReadLines($"/proc/{process.Id}/status"))
+            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) * 1024;
+        return 0;
+    }
+
     public string Diagnostics()
     {
         lock (otherOutput) return string.Join(Environment.NewLine, otherOutput.TakeLast(20));
