@@ -12,6 +12,7 @@ namespace Quillet.Tests;
 /// A world file that cannot be read, with no copy to fall back on, while the scene that needs it is built in the
 /// background: the error scene takes over, and the scene that failed is never put on screen.
 /// </summary>
+[Collection(ProcessWide.Name)] // an awaiting test: see ProcessWide
 public sealed class FatalLoadTests : GameStartTests
 {
     private readonly List<string> shown = new();

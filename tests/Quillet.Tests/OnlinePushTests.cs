@@ -9,6 +9,7 @@ using Quillet.Views;
 namespace Quillet.Tests;
 
 /// <summary>Push notifications: consent, the platform's key, the desktop service polling a feed on this machine.</summary>
+[Collection(ProcessWide.Name)] // an awaiting test: see ProcessWide
 public sealed class OnlinePushTests : IDisposable
 {
     private const string FeedPath = "/push.json";

@@ -8,6 +8,7 @@ using Quillet.Shared;
 namespace Quillet.Tests;
 
 /// <summary>The server settings fetched over HTTP from a server on this machine: cache, offline start, resume, broken documents.</summary>
+[Collection(ProcessWide.Name)] // an awaiting test: see ProcessWide
 public sealed class OnlineRemoteConfigTests : IDisposable
 {
     private readonly HeadlessHost host = new();
