@@ -31,6 +31,14 @@ window=$(xdotool search --name "Hollyhock" | head -1)
 origin=$(xdotool getwindowgeometry "$window" | awk '/Position/{print $2}')
 ox=${origin%,*}; oy=${origin#*,}
 pixel() { import -window root -crop "1x1+$((ox + 360))+$((oy + $1))" -depth 8 txt:- | tail -1 | grep -o '#[0-9A-F]\{6\}'; }
+# Wait (up to a minute) until the settings are up: the sound switch shows its green "on", the same for a second.
+green() { local c; c=$(pixel "$1"); [ -n "$c" ] || return 1
+  local r=$((16#${c:1:2})) g=$((16#${c:3:2})) b=$((16#${c:5:2})); [ "$g" -gt $((r + 40)) ] && [ "$g" -gt $((b + 40)) ]; }
+for _ in $(seq 1 60); do
+  green 315 && { sleep 1; green 315 && break; }
+  sleep 1
+done
+green 315 || { echo "the settings' sound switch did not show"; exit 1; }
 lost=0
 for _ in $(seq 1 "$rounds"); do
   for y in 315 413; do           # the sound switch, then the music switch
