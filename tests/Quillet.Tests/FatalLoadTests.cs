@@ -54,10 +54,16 @@ public sealed class FatalLoadTests : GameStartTests
         Assert.DoesNotContain(log, m => m.Type == LogType.Exception && m.Text.StartsWith("NullReferenceException"));
     }
 
+    /// <summary>
+    /// Waited on, not awaited: the test stays on the thread its engine was made on. An await would free that
+    /// thread for another test, whose new engine takes this one for a finished test's and retires it.
+    /// </summary>
+    private static void WaitOnThisThread(Task task) => task.GetAwaiter().GetResult();
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public async Task TheIncidentsReportReachesTheOperatorsCollectorOnlyAfterTheAgreement(bool agreed)
+    public void TheIncidentsReportReachesTheOperatorsCollectorOnlyAfterTheAgreement(bool agreed)
     {
         using var collector = new LocalCollector();
         using var settings = new LocalHttpServer();
@@ -72,8 +78,8 @@ public sealed class FatalLoadTests : GameStartTests
         for (var frame = 0; frame < 120 && !collector.Requests.Any(r => r.Body.Contains(incident)); frame++)
         {
             // Two seconds of frames, each after the settings download and the upload under way have ended.
-            await http.WhenIdle();
-            await GameAnalytics.Sdk.WhenIdle();
+            WaitOnThisThread(http.WhenIdle());
+            WaitOnThisThread(GameAnalytics.Sdk.WhenIdle());
             host.Step();
         }
 

@@ -93,6 +93,25 @@ public sealed class JournalTests : GameSessionTests
         Assert.Equal($"{Math.Min(maxUnlockLevel + 1, Animals.Size)} of {Animals.Size} found", Journal.ProgressLabel!.Text);
     }
 
+    [Fact]
+    public void AnimalsOpenedOnTheBoardCountAsFoundBeforeAnyMergeReachesThem()
+    {
+        // A fresh world: the eggs hatch at the bundle level, one basket opened higher, one egg still closed.
+        Saves.PlayerData.MaxUnlockLevel = 0;
+        Saves.PlayerData.Slots = new Dictionary<int, TileData>
+        {
+            [0] = new(3, ContainerType.None),
+            [1] = new(5, ContainerType.None),
+            [2] = new(9, ContainerType.Egg),
+        };
+        OpenFromButton();
+
+        Assert.Equal($"6. {Animals.GetAnimal(5).AnimalName}", Journal.Items[Animals.GetAnimal(5)].nameLabel.Text);
+        Assert.Equal("7. ??", Journal.Items[Animals.GetAnimal(6)].nameLabel.Text);
+        Assert.Equal($"6 of {Animals.Size} found", Journal.ProgressLabel!.Text);
+        Assert.Equal(0, Saves.PlayerData.MaxUnlockLevel); // the record itself is left as it is
+    }
+
     [Theory]
     [InlineData("en", "12 of 25 found", "Two merge into Fox")]
     [InlineData("de", "12 von 25 entdeckt", "Zwei werden zu Fox")]

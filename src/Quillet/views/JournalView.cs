@@ -114,7 +114,7 @@ public class JournalView : AbstractQueuedView, IJournalView
 
     private void UpdateLockStatus()
     {
-        var maxUnlockLevel = saveData.PlayerData.MaxUnlockLevel;
+        var maxUnlockLevel = ReachedType(saveData.PlayerData);
         var found = 0;
         foreach (var (animal, item) in items)
         {
@@ -125,6 +125,19 @@ public class JournalView : AbstractQueuedView, IJournalView
             item.SetDetails(IncomeText(animal), MergeText(animal, maxUnlockLevel));
         }
         if (ProgressLabel != null) ProgressLabel.Text = Format(ProgressKey, "{0} of {1} found", found, items.Count);
+    }
+
+    /// <summary>
+    /// The highest animal reached: the record's highest merged type, or an opened animal on the board above it.
+    /// Eggs hatch at the bundle level and baskets open higher, so the animals the player holds count as found
+    /// before a merge ever reaches them.
+    /// </summary>
+    private static int ReachedType(IPlayerData data)
+    {
+        var reached = data.MaxUnlockLevel;
+        foreach (var tile in data.Slots.Values)
+            if (tile.ContainerType == ContainerType.None) reached = Math.Max(reached, tile.Type);
+        return reached;
     }
 
     private string IncomeText(AnimalData animal)
