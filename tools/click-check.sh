@@ -28,14 +28,20 @@ else
 fi
 window=$(xdotool search --name "Hollyhock" | head -1)
 [ -n "$window" ] || { echo "the game's window did not appear"; exit 1; }
-origin=$(xdotool getwindowgeometry "$window" | awk '/Position/{print $2}')
-ox=${origin%,*}; oy=${origin#*,}
+# The game's window as it is now: under wine another window of the same name may come and go while it starts.
+locate() {
+  window=$(xdotool search --onlyvisible --name "Hollyhock" 2>/dev/null | tail -1)
+  [ -n "$window" ] || return 1
+  origin=$(xdotool getwindowgeometry "$window" 2>/dev/null | awk '/Position/{print $2}')
+  [ -n "$origin" ] || return 1
+  ox=${origin%,*}; oy=${origin#*,}
+}
 pixel() { import -window root -crop "1x1+$((ox + 360))+$((oy + $1))" -depth 8 txt:- | tail -1 | grep -o '#[0-9A-F]\{6\}'; }
 # Wait (up to a minute) until the settings are up: the sound switch shows its green "on", the same for a second.
 green() { local c; c=$(pixel "$1"); [ -n "$c" ] || return 1
   local r=$((16#${c:1:2})) g=$((16#${c:3:2})) b=$((16#${c:5:2})); [ "$g" -gt $((r + 40)) ] && [ "$g" -gt $((b + 40)) ]; }
 for _ in $(seq 1 60); do
-  green 315 && { sleep 1; green 315 && break; }
+  locate && green 315 && { sleep 1; locate && green 315 && break; }
   sleep 1
 done
 green 315 || { echo "the settings' sound switch did not show"; exit 1; }
@@ -43,8 +49,10 @@ lost=0
 for _ in $(seq 1 "$rounds"); do
   for y in 315 413; do           # the sound switch, then the music switch
     before=$(pixel $y)
-    xdotool mousemove --window "$window" 383 $y click 1
+    xdotool mousemove $((ox + 383)) $((oy + y)) click 1
     sleep "$gap"
+    # A slow machine may show the switch's new state a moment later: only a click not shown in 2 s is lost.
+    for _ in $(seq 1 10); do [ "$before" != "$(pixel $y)" ] && break; sleep 0.2; done
     [ "$before" = "$(pixel $y)" ] && lost=$((lost + 1))
   done
 done
