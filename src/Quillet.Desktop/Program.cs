@@ -1,7 +1,5 @@
 using Quillet.Desktop;
-using Quillet.Desktop.Backend;
 
-NativeHeap.Configure();
 WindowsConsole.AttachToParent();
 if (!CommandLineOptions.TryParse(args, out var options, out var error))
 {
