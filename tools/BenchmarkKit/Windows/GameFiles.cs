@@ -46,7 +46,9 @@ public static class GameFiles
         for (var i = 0; i < 30; i++) slots[i.ToString()] = new JObject { ["Type"] = i / 2 % 12, ["ContainerType"] = 3 };
         var data = new JObject
         {
-            ["Version"] = 2, ["ExperienceLevel"] = 12, ["TutorialActive"] = false, ["MaxUnlockLevel"] = 11, ["Slots"] = slots,
+            // Every member a sound record carries: a record missing one is repaired at load, which is not what is measured.
+            ["Version"] = 2, ["ExperienceLevel"] = 12, ["ExperiencePoints"] = 0, ["TutorialProgress"] = 6, ["TutorialActive"] = false,
+            ["CoinBalance"] = 0.0, ["MaxUnlockLevel"] = 11, ["Slots"] = slots,
             ["LastExitTime"] = DateTime.Now.ToString("o"),
         };
         File.WriteAllText(Path.Combine(dir, "data.json"), data.ToString());
