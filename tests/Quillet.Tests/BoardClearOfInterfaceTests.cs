@@ -128,7 +128,7 @@ public sealed class BoardClearOfInterfaceTests : GameSessionTests
         var rects = new List<(string, RectF)>();
         foreach (var call in host.Engine.Backend.Renderer is HeadlessRenderer r ? r.Calls : [])
         {
-            if (call.Kind != HeadlessDrawKind.Texture || call.Text == null) continue;
+            if (call.Kind != RecordedDrawKind.Texture || call.Text == null) continue;
             if (IsBoardPicture(call.Text)) rects.Add((call.Text, call.Rect));
         }
         var bubble = BubbleSize();

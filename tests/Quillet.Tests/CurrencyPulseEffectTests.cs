@@ -1,3 +1,4 @@
+using Quillet.Engine.Drawing;
 using System.Numerics;
 using Quillet.Economy;
 using Quillet.Engine.Core;
@@ -38,8 +39,8 @@ public sealed class CurrencyPulseEffectTests : IDisposable
         Assert.Equal(HeartParticles.TextStartPos, effect.Text!.Transform.LocalPosition);
         Assert.Equal(1f, effect.Text.Alpha);
         Host.Step();
-        Assert.Contains(Host.Backend.HeadlessRenderer.Calls, c => c.Kind == HeadlessDrawKind.Text && c.Text == "9.0");
-        Assert.Contains(Host.Backend.HeadlessRenderer.Calls, c => c.Kind == HeadlessDrawKind.Texture && c.Text!.Contains(HeartParticlesCanvasTemplate.HeartPicture));
+        Assert.Contains(Host.Backend.HeadlessRenderer.Calls, c => c.Kind == RecordedDrawKind.Text && c.Text == "9.0");
+        Assert.Contains(Host.Backend.HeadlessRenderer.Calls, c => c.Kind == RecordedDrawKind.Texture && c.Text!.Contains(HeartParticlesCanvasTemplate.HeartPicture));
 
         tile.Transform.Position = new Vector3(-1, 0, 0); // the tile glides away: the pulse goes with it
         Host.RunFor(0.5f);

@@ -239,7 +239,7 @@ public sealed class OnlinePushTests : IDisposable
         host.Step(2);
 
         var card = view.Card!.GetComponent<Quillet.Engine.UI.UIRect>()!.ScreenRect;
-        var texts = host.Backend.HeadlessRenderer.Calls.Where(c => c.Kind == HeadlessDrawKind.Text).ToList();
+        var texts = host.Backend.HeadlessRenderer.Calls.Where(c => c.Kind == RecordedDrawKind.Text).ToList();
         Assert.NotEmpty(texts);
         Assert.All(texts, t => Assert.True(card.Contains(new System.Numerics.Vector2(t.Rect.X, t.Rect.Y))
             && card.Contains(new System.Numerics.Vector2(t.Rect.Right, t.Rect.Bottom)), $"\"{t.Text}\" spills out of the toast"));

@@ -15,7 +15,7 @@ public sealed class SaveDataNoticeTests : GameSessionTests
 
     private string DataPath => Path.Combine(host.DataDirectory, "data.json");
 
-    private IEnumerable<string> DrawnTexts => host.Backend.HeadlessRenderer.Calls.Where(c => c.Kind == HeadlessDrawKind.Text).Select(c => c.Text!);
+    private IEnumerable<string> DrawnTexts => host.Backend.HeadlessRenderer.Calls.Where(c => c.Kind == RecordedDrawKind.Text).Select(c => c.Text!);
 
     [Fact]
     public void AFailingSaveShowsAPersistentNoticeUntilTheNextWriteSucceeds()

@@ -41,24 +41,24 @@ public sealed class HeadlessRenderer : IRenderer
     public void Clear(Color color) => LastClearColor = color;
 
     public void DrawTexture(ITexture texture, RectF source, RectF dest, Vector2 origin, float rotationDegrees, Color tint) =>
-        Add(new HeadlessDrawCall(HeadlessDrawKind.Texture, dest, tint, texture.Path, rotationDegrees, source));
+        Add(new HeadlessDrawCall(RecordedDrawKind.Texture, dest, tint, texture.Path, rotationDegrees, source));
 
-    public void DrawRectangle(RectF rect, Color color) => Add(new HeadlessDrawCall(HeadlessDrawKind.Rectangle, rect, color, null));
+    public void DrawRectangle(RectF rect, Color color) => Add(new HeadlessDrawCall(RecordedDrawKind.Rectangle, rect, color, null));
 
     public void DrawRoundedRectangle(RectF rect, float roundness, Color color) =>
-        Add(new HeadlessDrawCall(HeadlessDrawKind.RoundedRectangle, rect, color, null));
+        Add(new HeadlessDrawCall(RecordedDrawKind.RoundedRectangle, rect, color, null));
 
     public void DrawRoundedRectangleLines(RectF rect, float roundness, float thickness, Color color) =>
-        Add(new HeadlessDrawCall(HeadlessDrawKind.RoundedRectangleLines, rect, color, null));
+        Add(new HeadlessDrawCall(RecordedDrawKind.RoundedRectangleLines, rect, color, null));
 
     public void DrawCircle(Vector2 center, float radius, Color color) =>
-        Add(new HeadlessDrawCall(HeadlessDrawKind.Circle, new RectF(center.X - radius, center.Y - radius, radius * 2, radius * 2), color, null));
+        Add(new HeadlessDrawCall(RecordedDrawKind.Circle, new RectF(center.X - radius, center.Y - radius, radius * 2, radius * 2), color, null));
 
     public void DrawText(IFont font, string text, Vector2 position, float size, float spacing, Color color)
     {
         TextsDrawn.Add(text);
         var measured = MeasureText(font, text, size, spacing);
-        Add(new HeadlessDrawCall(HeadlessDrawKind.Text, new RectF(position.X, position.Y, measured.X, measured.Y), color, text));
+        Add(new HeadlessDrawCall(RecordedDrawKind.Text, new RectF(position.X, position.Y, measured.X, measured.Y), color, text));
     }
 
     /// <summary>An estimate: average glyph width of a rounded font is about half its size.</summary>
@@ -67,14 +67,14 @@ public sealed class HeadlessRenderer : IRenderer
 
     public void PushClip(RectF rect)
     {
-        calls.Add(new HeadlessDrawCall(HeadlessDrawKind.PushClip, rect, default, null));
+        calls.Add(new HeadlessDrawCall(RecordedDrawKind.PushClip, rect, default, null));
         clipDepth++;
         MaxClipDepth = Math.Max(MaxClipDepth, clipDepth);
     }
 
     public void PopClip()
     {
-        calls.Add(new HeadlessDrawCall(HeadlessDrawKind.PopClip, default, default, null));
+        calls.Add(new HeadlessDrawCall(RecordedDrawKind.PopClip, default, default, null));
         clipDepth = Math.Max(0, clipDepth - 1);
     }
 

@@ -34,18 +34,18 @@ public class DrawingParticleTests
         burst.Play();
         Assert.Equal(8, burst.AliveCount);
         host.Step();
-        var circles = CallsOf(host, HeadlessDrawKind.Circle);
+        var circles = CallsOf(host, RecordedDrawKind.Circle);
         Assert.Equal(8, circles.Count);
         var firstAlpha = circles[0].Color.A;
 
         host.RunFor(0.3f);
         Assert.True(burst.IsPlaying);
         Assert.False(burst.IsEmitting); // emission lasted 0.2 s
-        Assert.True(CallsOf(host, HeadlessDrawKind.Circle)[0].Color.A < firstAlpha, "particles fade as they age");
+        Assert.True(CallsOf(host, RecordedDrawKind.Circle)[0].Color.A < firstAlpha, "particles fade as they age");
 
         host.RunFor(0.3f);
         Assert.False(burst.IsPlaying);
-        Assert.Empty(CallsOf(host, HeadlessDrawKind.Circle));
+        Assert.Empty(CallsOf(host, RecordedDrawKind.Circle));
     }
 
     [Fact]
@@ -87,12 +87,12 @@ public class DrawingParticleTests
         burst.Play();
 
         host.Step();
-        var circle = CallsOf(host, HeadlessDrawKind.Circle).Single();
+        var circle = CallsOf(host, RecordedDrawKind.Circle).Single();
         AssertRect(540 + 200 - 20, 960 - 20, 40, 40, circle.Rect);
 
         // It follows its element as the element moves.
         holder.Transform.LocalPosition = new Vector3(-100, 0, 0);
         host.Step();
-        Assert.Equal(540 - 200, CallsOf(host, HeadlessDrawKind.Circle).Single().Rect.Center.X, 3);
+        Assert.Equal(540 - 200, CallsOf(host, RecordedDrawKind.Circle).Single().Rect.Center.X, 3);
     }
 }

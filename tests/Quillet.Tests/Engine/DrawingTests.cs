@@ -132,5 +132,5 @@ public class DrawingTests
     }
 
     private List<string> DrawnPaths() =>
-        CallsOf(host, HeadlessDrawKind.Texture).Select(c => c.Text!).ToList();
+        CallsOf(host, RecordedDrawKind.Texture).Select(c => c.Text!).ToList();
 }

@@ -129,7 +129,7 @@ public sealed class FramePacingTests : IDisposable
         moving.Transform.LocalPosition = new Vector3(0.5f, 0, 0);
         host.Step();
         var calls = host.Backend.HeadlessRenderer.Calls;
-        Assert.Equal([HeadlessDrawKind.PushClip, HeadlessDrawKind.Rectangle, HeadlessDrawKind.PopClip], calls.Select(c => c.Kind));
+        Assert.Equal([RecordedDrawKind.PushClip, RecordedDrawKind.Rectangle, RecordedDrawKind.PopClip], calls.Select(c => c.Kind));
         var region = calls[0].Rect; // the square's old place and its new one, and no more
         Assert.Equal(new RectF(219, 429, 152, 102), region);
 

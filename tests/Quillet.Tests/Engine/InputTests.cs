@@ -308,7 +308,7 @@ public class InputTests
         Assert.Equal(1, clicks);
         Assert.Equal("dim", host.Engine.Graphics.RaycastUI(new Vector2(270, 100))!.SceneObject.Name);
 
-        var bands = host.Backend.HeadlessRenderer.Calls.Where(c => c.Kind == HeadlessDrawKind.Rectangle && c.Color.A < 0.7f).ToList();
+        var bands = host.Backend.HeadlessRenderer.Calls.Where(c => c.Kind == RecordedDrawKind.Rectangle && c.Color.A < 0.7f).ToList();
         Assert.Equal(4, bands.Count);
         Assert.Equal(540 * 960 - 100 * 100, bands.Sum(b => b.Rect.Width * b.Rect.Height), 1);
     }

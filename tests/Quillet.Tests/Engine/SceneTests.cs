@@ -179,7 +179,7 @@ public sealed class SceneTests : IDisposable
         Assert.Equal("Start", Scenes.ActiveScene.Name);
         Assert.Same(startCamera, host.Engine.Graphics.MainCamera); // the scene on screen keeps its camera
         Assert.Null(host.Engine.Input.RaycastWorld(System.Numerics.Vector2.Zero)); // the new board takes no press
-        Assert.DoesNotContain(host.Backend.HeadlessRenderer.Calls, c => c.Kind == HeadlessDrawKind.Circle || c.Kind == HeadlessDrawKind.Rectangle);
+        Assert.DoesNotContain(host.Backend.HeadlessRenderer.Calls, c => c.Kind == RecordedDrawKind.Circle || c.Kind == RecordedDrawKind.Rectangle);
         Assert.DoesNotContain("SteppedBoard.Start", HookRecorder.Journal);
         Assert.DoesNotContain("SteppedBoard.Update", HookRecorder.Journal);
         Assert.Contains("SteppedBoard.Awake", HookRecorder.Journal); // built like any scene: its objects wake as made

@@ -29,7 +29,7 @@ public class UiCanvasExtrasTests
 
         host.Step();
         AssertRect(270, 330, 200, 100, host.Backend.HeadlessRenderer.Find("label")!.Value.Rect);
-        var order = CallsOf(host, HeadlessDrawKind.Texture).Select(c => c.Text).ToList();
+        var order = CallsOf(host, RecordedDrawKind.Texture).Select(c => c.Text).ToList();
         Assert.Equal(["label", "overlay"], order); // world canvases under every screen canvas
 
         camera.Transform.LocalPosition = new Vector3(1, 1, -10);
@@ -92,7 +92,7 @@ public class UiCanvasExtrasTests
         label.Color = Color.White.WithAlpha(0.5f);
 
         host.Step();
-        var texts = CallsOf(host, HeadlessDrawKind.Text);
+        var texts = CallsOf(host, RecordedDrawKind.Text);
         Assert.Equal(6, texts.Count); // shadow, four outline copies, the text
         var text = texts[^1];
         Assert.Equal(Color.White.WithAlpha(0.5f), text.Color);

@@ -104,7 +104,7 @@ public class UiLayoutTests
         Image(bottom.SceneObject, "bottom-a");
 
         host.Step();
-        var order = CallsOf(host, HeadlessDrawKind.Texture).Select(c => c.Text).ToList();
+        var order = CallsOf(host, RecordedDrawKind.Texture).Select(c => c.Text).ToList();
         Assert.Equal(["bottom-a", "top-a", "top-a-child", "top-b"], order);
     }
 
@@ -121,7 +121,7 @@ public class UiLayoutTests
         image.FillAmount = 0.25f;
 
         host.Step();
-        var call = CallsOf(host, HeadlessDrawKind.Rectangle).Single();
+        var call = CallsOf(host, RecordedDrawKind.Rectangle).Single();
         Assert.Equal(0.4f, call.Color.A, 4);
         AssertRect(0, 940, 50, 20, call.Rect);
 
@@ -133,7 +133,7 @@ public class UiLayoutTests
         Assert.Empty(host.Backend.HeadlessRenderer.Calls);
         group.Alpha = 1;
         host.Step();
-        var rounded = CallsOf(host, HeadlessDrawKind.RoundedRectangle).Single();
+        var rounded = CallsOf(host, RecordedDrawKind.RoundedRectangle).Single();
         AssertRect(0, 950, 200, 10, rounded.Rect); // the lower half
     }
 
@@ -164,7 +164,7 @@ public class UiLayoutTests
 
         host.Step();
         Assert.Equal(["one two", "three"], label.Lines);
-        var texts = CallsOf(host, HeadlessDrawKind.Text);
+        var texts = CallsOf(host, RecordedDrawKind.Text);
         Assert.Equal(270 + 50 - 70, texts[0].Rect.X, 3);  // right edge at 320
         Assert.Equal(270 + 50 - 50, texts[1].Rect.X, 3);
         Assert.Equal(480 - 50, texts[0].Rect.Y, 3);       // top of the rectangle

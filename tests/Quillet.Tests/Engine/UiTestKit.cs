@@ -1,3 +1,4 @@
+using Quillet.Engine.Drawing;
 using System.Numerics;
 using Quillet.Engine.Backend;
 using Quillet.Engine.Core;
@@ -57,6 +58,6 @@ internal static class UiTestKit
         Assert.Equal(h, actual.Height, digits);
     }
 
-    public static List<HeadlessDrawCall> CallsOf(HeadlessHost host, HeadlessDrawKind kind) =>
+    public static List<HeadlessDrawCall> CallsOf(HeadlessHost host, RecordedDrawKind kind) =>
         host.Backend.HeadlessRenderer.Calls.Where(c => c.Kind == kind).ToList();
 }
