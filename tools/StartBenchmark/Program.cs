@@ -1,7 +1,7 @@
 // Launch times of the game against its anchor, a bare Raylib-cs window (tools/BareWindow), started in turn on an
 // Xvfb display of our own: launch to first picture for both; for the game also launch to board, how long after the
 // splash's designed end the board appears, and the longest frame between the first picture and the board.
-// The game runs with a returning player's full board. Run by hand (builds both in Release first):
+// The game runs with a returning player's full board. Run by hand (publishes both first, as the packages are built):
 //   dotnet run -c Release --project tools/StartBenchmark [-- LAUNCHES] [--no-build]
 using System.Globalization;
 using Quillet.Benchmarks;

@@ -14,24 +14,33 @@ public static class GameFiles
         throw new InvalidOperationException("Run the benchmark from inside the repository");
     }
 
-    /// <summary>Builds the game and the bare window in Release; returns the two programs.</summary>
+    /// <summary>
+    /// Publishes the game and the bare window the way the packages ship the game (packaging/build.sh): Release,
+    /// self-contained for linux-x64, ReadyToRun; returns the two programs. Both are measured as a player gets them,
+    /// so neither pays for compiling its code at start.
+    /// </summary>
     public static (string Game, string BareWindow) Build(bool build)
     {
         var root = RepositoryRoot();
+        var outRoot = Path.Combine(root, "out", "window-benchmarks");
+        var gameDir = Path.Combine(outRoot, "game");
+        var bareDir = Path.Combine(outRoot, "bare-window");
         if (build)
         {
-            foreach (var project in new[] { "src/Quillet.Desktop/Quillet.Desktop.csproj", "tools/BareWindow/BareWindow.csproj" })
+            foreach (var (project, dir) in new[] { ("src/Quillet.Desktop/Quillet.Desktop.csproj", gameDir), ("tools/BareWindow/BareWindow.csproj", bareDir) })
             {
-                using var p = Process.Start(new ProcessStartInfo("dotnet", ["build", "-c", "Release", "-v", "q", "-nologo", project])
+                using var p = Process.Start(new ProcessStartInfo("dotnet",
+                    ["publish", "-c", "Release", "-r", "linux-x64", "--self-contained", "-p:PublishReadyToRun=true",
+                     "-p:DebugType=none", "-o", dir, "-v", "q", "-nologo", project])
                     { WorkingDirectory = root, UseShellExecute = false })!;
                 p.WaitForExit();
-                if (p.ExitCode != 0) throw new InvalidOperationException($"Building {project} failed");
+                if (p.ExitCode != 0) throw new InvalidOperationException($"Publishing {project} failed");
             }
         }
-        var game = Path.Combine(root, "src/Quillet.Desktop/bin/Release/net10.0/HollyhockHills");
-        var bare = Path.Combine(root, "tools/BareWindow/bin/Release/net10.0/BareWindow");
+        var game = Path.Combine(gameDir, "HollyhockHills");
+        var bare = Path.Combine(bareDir, "BareWindow");
         foreach (var file in new[] { game, bare })
-            if (!File.Exists(file)) throw new FileNotFoundException($"Not built: {file}");
+            if (!File.Exists(file)) throw new FileNotFoundException($"Not published: {file}");
         return (game, bare);
     }
 
