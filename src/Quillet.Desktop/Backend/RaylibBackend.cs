@@ -37,6 +37,14 @@ public sealed class RaylibBackend : IBackend
     private RenderTexture2D canvas;
     private bool canvasFresh;
     private bool canvasFailed;
+    private int canvasPresents;
+    private int keptBufferChecks;
+    private const double KeptBufferCheckBefore = 0.004;
+    private TimeSpan keptBufferCheckTime;
+    private int lastCheckedPresent = -2;
+    private readonly KeptBackBuffer? keptBuffer;
+    private bool intoWindow;
+    private bool windowHoldsLast;
     private bool drawing;
     private bool shutDown;
 
@@ -71,6 +79,7 @@ public sealed class RaylibBackend : IBackend
             DisplayCheck.Close(displayConnection);
             throw new InvalidOperationException("Could not open a window: is there a desktop session (DISPLAY) with OpenGL 3.3?");
         }
+        keptBuffer = OperatingSystem.IsMacOS() ? null : KeptBackBuffer.TryCreate();
         rawButtons = X11PointerButtons.TryListen(displayConnection);
         windowButtons = OperatingSystem.IsWindows() && Win32PointerButtons.TryListen();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (closes popups)
@@ -286,17 +295,38 @@ public sealed class RaylibBackend : IBackend
     }
 
     /// <summary>
-    /// The game draws into a picture of its own (a render texture the size of the window) that is copied to the
-    /// window at the end of each frame: what it drew last frame is still there, so a frame only redraws what changed.
-    /// Not on macOS, where the high-DPI framebuffer is scaled by Raylib.
+    /// What was presented last is still there, so a frame only redraws what changed. The game draws into a picture
+    /// of its own (a render texture the size of the window) that is copied to the window at the end of each frame;
+    /// where the window's back buffer is known to keep the last picture (<see cref="KeptBackBuffer"/>), straight
+    /// into the window, with no copy. Neither on macOS, where the high-DPI framebuffer is scaled by Raylib.
     /// </summary>
-    public bool KeepsPicture => canvas.Id != 0 && !canvasFresh;
+    public bool KeepsPicture => intoWindow ? windowHoldsLast : canvas.Id != 0 && !canvasFresh;
 
     public void BeginDraw()
     {
+        var resized = Raylib.IsWindowResized();
+        // The check reads the whole picture back twice (about 10 ms on a software renderer): only in a frame that
+        // has time to spare.
+        if (keptBuffer is { NeedsConfirming: true } && canvas.Id != 0 && canvasPresents > 0 && !resized
+            && FrameClock.Seconds - lastFrameStart < KeptBufferCheckBefore)
+        {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            CheckKeptBuffer();
+            keptBufferCheckTime += System.Diagnostics.Stopwatch.GetElapsedTime(started);
+        }
+        if (keptBuffer is { Confirmed: true } && !intoWindow)
+        {
+            intoWindow = true;
+            Log.Info($"Drawing straight into the window, which keeps its last picture ({keptBuffer.Renderer}; " +
+                     $"{keptBufferChecks} checks, {keptBufferCheckTime.TotalMilliseconds:0.0} ms)");
+            if (canvas.Id != 0) Raylib.UnloadRenderTexture(canvas);
+            canvas = default;
+        }
+        // Asked after the last present and before drawing; a resized window has a new buffer.
+        windowHoldsLast = intoWindow && keptBuffer!.HoldsLastPicture(resized);
         Raylib.BeginDrawing();
         drawing = true;
-        if (!OperatingSystem.IsMacOS() && !canvasFailed)
+        if (!intoWindow && !OperatingSystem.IsMacOS() && !canvasFailed)
         {
             var width = Raylib.GetRenderWidth();
             var height = Raylib.GetRenderHeight();
@@ -305,6 +335,7 @@ public sealed class RaylibBackend : IBackend
                 if (canvas.Id != 0) Raylib.UnloadRenderTexture(canvas);
                 canvas = Raylib.LoadRenderTexture(width, height);
                 canvasFresh = true; // nothing kept: this frame is drawn whole
+                canvasPresents = 0;
                 if (canvas.Id == 0 || !Raylib.IsRenderTextureValid(canvas))
                 {
                     // Drawn straight into the window from now on, whole every frame.
@@ -319,10 +350,37 @@ public sealed class RaylibBackend : IBackend
         renderer.BeginFrame();
     }
 
+    /// <summary>Reads the window's back buffer and the kept picture just copied there and compares them, a few
+    /// times at most, on presents in a row.</summary>
+    private unsafe void CheckKeptBuffer()
+    {
+        const int MostChecks = 12;
+        if (keptBufferChecks >= MostChecks) return;
+        keptBufferChecks++;
+        var window = Raylib.LoadImageFromScreen();
+        var picture = Raylib.LoadImageFromTexture(canvas.Texture);
+        try
+        {
+            if (window.Width != picture.Width || window.Height != picture.Height
+                || window.Format != PixelFormat.UncompressedR8G8B8A8 || picture.Format != PixelFormat.UncompressedR8G8B8A8) return;
+            Raylib.ImageFlipVertical(ref picture); // a render texture's rows run from the bottom
+            var bytes = window.Width * window.Height * 4;
+            keptBuffer!.Confirm(new ReadOnlySpan<byte>(window.Data, bytes), new ReadOnlySpan<byte>(picture.Data, bytes),
+                following: lastCheckedPresent == canvasPresents - 1);
+            lastCheckedPresent = canvasPresents;
+        }
+        finally
+        {
+            Raylib.UnloadImage(window);
+            Raylib.UnloadImage(picture);
+        }
+        if (!keptBuffer.Confirmed && keptBufferChecks == MostChecks) Log.Info($"The window's back buffer did not keep the last picture ({keptBuffer.Renderer}): it is copied from our own each frame");
+    }
+
     public void EndDraw()
     {
         renderer.EndFrame();
-        if (canvas.Id != 0)
+        if (canvas.Id != 0 && !intoWindow)
         {
             Raylib.EndTextureMode();
             // Copied as it is, without blending: the picture's own alpha means nothing to the window.
@@ -331,6 +389,7 @@ public sealed class RaylibBackend : IBackend
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
             canvasFresh = false;
+            canvasPresents++;
         }
         if (pendingScreenshots.Count > 0)
         {
