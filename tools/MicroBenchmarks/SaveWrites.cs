@@ -10,8 +10,8 @@ namespace Quillet.Benchmarks;
 
 /// <summary>
 /// One save of a full world record (40 slots, 40 purchase counts) against a bare write of the same bytes in the
-/// same folder: <c>Save</c> (progress: a merge, a purchase, a level, a world) against a bare durable write
-/// (write-through temporary file, then rename), <c>SaveIncome</c> (the income of each second) against a bare atomic
+/// same folder, straight from a buffer as the game writes: <c>Save</c> (progress: a merge, a purchase, a level, a
+/// world) against a bare durable write (write-through temporary file, then rename), <c>SaveIncome</c> (the income of each second) against a bare atomic
 /// replace without write-through; the serialising alone beside <c>Save</c>. The folder is the system's temporary
 /// one unless QUILLET_SAVE_BENCH_DIR names another (the disk a player's data folder is on, say).
 /// </summary>
@@ -65,11 +65,14 @@ public class SaveWrites
     [BenchmarkCategory("income"), Benchmark(Description = "SaveIncome")]
     public void SaveIncome() => manager!.SaveIncome();
 
+    /// <summary>The least a safe write of the bytes needs: one write from our buffer into a new temporary file (through
+    /// to the device when durable), then a rename over the old file.</summary>
     private void BareWrite(bool durable)
     {
         var temp = barePath + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, durable ? FileOptions.WriteThrough : FileOptions.None))
-            stream.Write(bytes, 0, bytes.Length);
+        using (var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None,
+                   durable ? FileOptions.WriteThrough : FileOptions.None))
+            RandomAccess.Write(handle, bytes, 0);
         File.Move(temp, barePath, overwrite: true);
     }
 
