@@ -1,5 +1,4 @@
 using System.Numerics;
-using Newtonsoft.Json.Linq;
 using Quillet.Board;
 using Quillet.Engine.Container;
 using Quillet.Engine.Headless;
@@ -8,8 +7,8 @@ using Quillet.Shared;
 namespace Quillet.Benchmarks;
 
 /// <summary>
-/// The real main scene on the headless backend with a full day board (level 12, an animal in each of the 30 slots, in
-/// pairs, so a drag makes the equals pulse), in a data folder of its own. Counts the frames since the world was last
+/// The real main scene on the headless backend with the window benchmarks' returning player: a full day board (level
+/// 12, an animal in each of the 30 slots, in pairs, so a drag makes the equals pulse), no dialog over it. Counts the frames since the world was last
 /// saved: the income is saved once a second of game time, and the benchmarks keep those frames apart.
 /// </summary>
 public sealed class BoardScene : IDisposable
@@ -21,9 +20,7 @@ public sealed class BoardScene : IDisposable
     public BoardScene()
     {
         Engine.Logging.Log.ConsoleOutput = false;
-        directory = Path.Combine(Path.GetTempPath(), "quillet-board-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(directory);
-        SeedFullBoard(directory);
+        directory = GameFiles.SeedReturningPlayer();
         Host = new HeadlessHost(dataDirectory: directory);
         GameEntry.Register(Host.Engine);
         Host.Engine.Scenes.LoadSceneImmediate(0);
@@ -115,19 +112,5 @@ public sealed class BoardScene : IDisposable
     {
         ProjectContext.Current?.TearDown();
         try { Directory.Delete(directory, true); } catch (IOException) { }
-    }
-
-    private static void SeedFullBoard(string dir)
-    {
-        var slots = new JObject();
-        for (var i = 0; i < 30; i++) slots[i.ToString()] = new JObject { ["Type"] = i / 2 % 12, ["ContainerType"] = 3 };
-        var data = new JObject
-        {
-            ["Version"] = 2, ["ExperienceLevel"] = 12, ["TutorialActive"] = false, ["MaxUnlockLevel"] = 11, ["Slots"] = slots,
-            ["LastExitTime"] = DateTime.Now.ToString("o"),
-        };
-        File.WriteAllText(Path.Combine(dir, "data.json"), data.ToString());
-        File.WriteAllText(Path.Combine(dir, "settings.json"),
-            new JObject { ["Version"] = 2, ["CurrentWorld"] = 0, ["StartingWorld"] = 0, ["AgreedToPrivacyPolicy"] = true }.ToString());
     }
 }
