@@ -29,6 +29,38 @@ public class SaveDataFormatTests
         Assert.Equal(NewSettingsFile, SaveDataJson.Serialize(new PlayerSettings { Version = 2 }));
     }
 
+    /// <summary>A world in play: slots, purchases, a doubler running, and animals waiting by the sleigh or not.</summary>
+    private static PlayerData WorldInPlay(int waiting)
+    {
+        var data = new PlayerData { Version = 2, CoinBalance = 1234567.25, ExperienceLevel = 14, MergeCount = 321, LastSaveTime = new DateTime(2026, 12, 31, 7, 0, 0, DateTimeKind.Local) };
+        for (var slot = 0; slot < 30; slot++) data.Slots[slot] = new TileData(slot % 12, slot % 3 == 0 ? ContainerType.Egg : ContainerType.None);
+        for (var type = 0; type < 12; type++) data.PurchaseCounts[type] = type * 3;
+        data.CurrencyMultiplierEndTime = new DateTime(2026, 12, 31, 9, 0, 0);
+        data.PendingDeliveries = Enumerable.Repeat(new TileData(4, ContainerType.Egg), waiting).ToList();
+        return data;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void TheSaveEncoderWritesTheSerializersTextWithNextToNoGarbage(int waiting)
+    {
+        var encoder = new SaveDataEncoder();
+        var data = WorldInPlay(waiting);
+        Assert.Equal(SaveDataJson.Serialize(data), System.Text.Encoding.UTF8.GetString(encoder.Encode(data)));
+        Assert.Equal(waiting > 0, SaveDataJson.Serialize(data).Contains("PendingDeliveries"));
+        var settings = new PlayerSettings { Version = 2 };
+        Assert.Equal(NewSettingsFile, System.Text.Encoding.UTF8.GetString(encoder.Encode(settings)));
+
+        // A save every second: its members are written one by one, not through the serializer as boxed values
+        // (a member written only on a condition once sent the whole record that way, a kilobyte a save).
+        for (var i = 0; i < 20; i++) encoder.Encode(data);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) encoder.Encode(data);
+        var perSave = (GC.GetAllocatedBytesForCurrentThread() - before) / 100;
+        Assert.True(perSave < 512, $"{perSave} B a save");
+    }
+
     [Theory]
     [InlineData(0.0, "0.0")]
     [InlineData(250.0, "250.0")]

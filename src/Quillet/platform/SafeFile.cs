@@ -103,6 +103,42 @@ public static class SafeFile
         RandomAccess.Write(handle, bytes, 0);
     }
 
+    /// <summary>Renames the file at <paramref name="from"/> over whatever file is at <paramref name="to"/>, in one
+    /// step. On Linux and macOS straight through the system, leaving no garbage (a save a second does this).</summary>
+    public static void MoveOver(string from, string to)
+    {
+        if (Native.Supported) Native.Check(Native.rename(from, to), to);
+        else File.Move(from, to, overwrite: true);
+    }
+
+    /// <summary>Deletes the file at the path; nothing there is no error.</summary>
+    public static void DeleteFile(string path)
+    {
+        if (!Native.Supported)
+        {
+            File.Delete(path);
+            return;
+        }
+        if (Native.unlink(path) != 0 && Marshal.GetLastPInvokeError() != Native.NoSuchFile) Native.Check(-1, path);
+    }
+
+    /// <summary>
+    /// Puts <paramref name="fresh"/> in place of <paramref name="path"/>, which becomes <paramref name="backup"/>
+    /// (an older backup goes): the backup is linked to the old file first and the fresh one renamed over it, so a
+    /// file stands at the path throughout. Where the folder takes no links the old file is copied.
+    /// </summary>
+    public static void ReplaceKeepingBackup(string fresh, string path, string backup)
+    {
+        if (!Native.Supported)
+        {
+            File.Replace(fresh, path, backup);
+            return;
+        }
+        DeleteFile(backup);
+        if (Native.link(path, backup) != 0) File.Copy(path, backup);
+        Native.Check(Native.rename(fresh, path), path);
+    }
+
     /// <summary>
     /// Moves whatever is not a regular file at the path aside to path.damaged (replacing an older one) and logs it;
     /// true when something was moved. A regular file or nothing stays as it is.
@@ -265,6 +301,26 @@ public static class SafeFile
 
         private static int Mode(byte[] stat) =>
             OperatingSystem.IsMacOS() ? BitConverter.ToUInt16(stat, ModeOffset) : (int)BitConverter.ToUInt32(stat, ModeOffset);
+
+        /// <summary>Throws the error of a failed call (-1) about the path, as the file methods of .NET would.</summary>
+        public static void Check(int result, string path)
+        {
+            if (result == 0) return;
+            var error = Marshal.GetLastPInvokeError();
+            var message = $"{Path.GetFileName(path)}: {Marshal.GetPInvokeErrorMessage(error)}";
+            if (error is AccessDenied or NotPermitted) throw new UnauthorizedAccessException(message);
+            if (error == NoSuchFile) throw new FileNotFoundException(message, path);
+            throw new IOException(message, error);
+        }
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int rename(string from, string to);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int unlink(string path);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int link(string existing, string made);
 
         [DllImport("libc", SetLastError = true)]
         private static extern int open(string path, int flags);

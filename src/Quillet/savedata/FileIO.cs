@@ -103,7 +103,7 @@ public sealed class FileIO : IFileIO
         }
         if (keepBackup && File.Exists(path) && File.Exists(backupPath))
         {
-            File.Move(tempPath, path, overwrite: true);
+            SafeFile.MoveOver(tempPath, path);
             return;
         }
 
@@ -113,11 +113,10 @@ public sealed class FileIO : IFileIO
         if (SafeFile.MoveAsideUnlessFile(path) || !File.Exists(path))
         {
             File.Move(tempPath, path);
-            if (File.Exists(backupPath)) File.Delete(backupPath);
+            SafeFile.DeleteFile(backupPath);
             return;
         }
-        if (File.Exists(backupPath)) File.Delete(backupPath);
-        File.Replace(tempPath, path, backupPath);
+        SafeFile.ReplaceKeepingBackup(tempPath, path, backupPath);
     }
 
     private T? Load<T>(string path, bool keepDamaged) where T : class, ISaveData

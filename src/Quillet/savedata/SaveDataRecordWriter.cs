@@ -8,8 +8,9 @@ namespace Quillet.SaveData;
 /// Writes a record's members as the serializer would (its contract's names and order, nulls left out, enums as
 /// numbers, times as the writer's ISO form), but reads each number, flag and time through a typed getter rather
 /// than as a boxed object, so a save leaves next to no garbage. A member of any other kind (a table, a nested
-/// object) is written by the serializer; a record whose contract asks for more than this knows (conditions,
-/// converters of its own, defaults left out) is written by the serializer whole.
+/// object) is written by the serializer. A member written only on a condition (ShouldSerialize) is asked first; a record
+/// whose contract asks for more than this knows (converters of its own, defaults left out) is written by the
+/// serializer whole.
 /// </summary>
 public sealed class SaveDataRecordWriter
 {
@@ -24,14 +25,16 @@ public sealed class SaveDataRecordWriter
         foreach (var p in contract.Properties)
         {
             if (p.Ignored || !p.Readable) continue;
-            if (p.ShouldSerialize != null || p.GetIsSpecified != null || p.Converter != null || p.DefaultValueHandling is not (null or DefaultValueHandling.Include)
+            if (p.GetIsSpecified != null || p.Converter != null || p.DefaultValueHandling is not (null or DefaultValueHandling.Include)
                 || p.NullValueHandling == NullValueHandling.Include || p.ValueProvider == null) return;
             var getter = recordType.GetProperty(p.UnderlyingName!, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)?.GetMethod;
             var type = p.PropertyType!;
             var typed = getter != null && getter.GetParameters().Length == 0 && IsPlain(type);
-            list.Add(typed
+            var step = typed
                 ? (Step)Activator.CreateInstance(typeof(TypedStep<,>).MakeGenericType(recordType, type), p.PropertyName!, getter!)!
-                : new SerializedStep(p.PropertyName!, p.ValueProvider!, serializer.Converters.FirstOrDefault(c => c.CanWrite && c.CanConvert(type))));
+                : new SerializedStep(p.PropertyName!, p.ValueProvider!, serializer.Converters.FirstOrDefault(c => c.CanWrite && c.CanConvert(type)));
+            step.Condition = p.ShouldSerialize;
+            list.Add(step);
         }
         steps = list.ToArray();
     }
@@ -45,7 +48,8 @@ public sealed class SaveDataRecordWriter
             return;
         }
         writer.WriteStartObject();
-        foreach (var step in steps) step.Write(writer, record, serializer);
+        foreach (var step in steps)
+            if (step.Condition == null || step.Condition(record)) step.Write(writer, record, serializer);
         writer.WriteEndObject();
     }
 
@@ -56,6 +60,9 @@ public sealed class SaveDataRecordWriter
     private abstract class Step(string name)
     {
         protected string Name { get; } = name;
+
+        /// <summary>Whether the record writes this member at all (its ShouldSerialize), when it says.</summary>
+        public Predicate<object>? Condition { get; set; }
 
         public abstract void Write(JsonWriter writer, object record, JsonSerializer serializer);
     }
