@@ -15,7 +15,7 @@ namespace Quillet.Engine.UI;
 internal sealed class TextLookCache
 {
     /// <summary>Room round the measured text for glyphs that reach past their box, as a share of the size.</summary>
-    private const float Overhang = 0.25f;
+    private const float Overhang = 0.12f;
 
     /// <summary>Pictures are made a little larger than asked, so a number that grows a digit keeps its picture.</summary>
     private const int WidthStep = 32, HeightStep = 8;
