@@ -4,8 +4,9 @@
 // (tools/FrameReplay) then replays each on an Xvfb display of our own, as fast as it can, in turn, round after
 // round: as drawn with 4x multisampling (the game's frame before this round of work: the anchor), as drawn without,
 // grouped with, grouped without, grouped without with pictures read from their nearest mipmap, and that with
-// outlined labels kept as pictures of their own (the game's frame now, while no label changes). Prints milliseconds
-// of wall time and CPU (every thread) a frame, each against the anchor. Run by hand (builds the replay in Release first):
+// outlined labels kept as pictures of their own (the game's frame now, while no label changes); then the frame's
+// outlined labels alone, 20 times over, as copies and as pictures. Prints milliseconds of wall time and CPU (every
+// thread) a frame, each against its anchor. Run by hand (builds the replay in Release first):
 //   dotnet run -c Release --project tools/FrameBenchmark [-- ROUNDS [SECONDS]] [--no-build] [--keep DIR]
 using System.Diagnostics;
 using System.Globalization;
@@ -36,6 +37,9 @@ Directory.CreateDirectory(dumps);
 var asDrawn = Path.Combine(dumps, "as-drawn.tsv");
 var grouped = Path.Combine(dumps, "grouped.tsv");
 var groupedPictures = Path.Combine(dumps, "grouped-label-pictures.tsv");
+var labelCopies = Path.Combine(dumps, "labels-copies.tsv");
+const int LabelRepeats = 20;
+var labelPictures = Path.Combine(dumps, "labels-pictures.tsv");
 int callCount, textureChanges, groupedChanges, pictureCalls, pictureChanges;
 {
     var host = new HeadlessHost(dataDirectory: data);
@@ -54,6 +58,24 @@ int callCount, textureChanges, groupedChanges, pictureCalls, pictureChanges;
     callCount = straight.Count;
     textureChanges = Write(asDrawn, straight, Enumerable.Range(0, straight.Count).ToArray());
     groupedChanges = Write(grouped, straight, straight.GroupedOrder().ToArray());
+    // The frame's outlined labels alone, LabelRepeats times over, as copies and as pictures: what the pictures save
+    // is too small a share of the board frame to show above the noise of the whole.
+    var copies = new FrameRecord();
+    var shown = new FrameRecord();
+    copies.Begin(host.Backend.Renderer);
+    shown.Begin(host.Backend.Renderer);
+    copies.Clear(Color.Black);
+    shown.Clear(Color.Black);
+    var unpacked = new PicturesUnpacked(copies);
+    for (var r = 0; r < LabelRepeats; r++)
+        foreach (var c in record.Calls)
+            if (c.Resource is HeadlessTargetPicture picture)
+            {
+                shown.DrawTexture(picture, c.Source, c.Rect, c.Point, c.A, c.Color);
+                unpacked.DrawTexture(picture, c.Source, c.Rect, c.Point, c.A, c.Color);
+            }
+    Write(labelCopies, copies, Enumerable.Range(0, copies.Count).ToArray());
+    Write(labelPictures, shown, Enumerable.Range(0, shown.Count).ToArray());
     Quillet.Engine.Container.ProjectContext.Current?.TearDown();
 }
 try { Directory.Delete(data, true); } catch (IOException) { }
@@ -69,7 +91,11 @@ using var display = XvfbDisplay.Start();
     ("grouped, no MSAA", grouped, []),
     ("grouped, no MSAA, nearest mipmap", grouped, ["--nearest-mipmap"]),
     ("... and outlined labels as pictures (now)", groupedPictures, ["--nearest-mipmap"]),
+    ($"outlined labels alone, {LabelRepeats} times: copies", labelCopies, []),
+    ($"outlined labels alone, {LabelRepeats} times: pictures", labelPictures, []),
 ];
+const int Labels = 6; // the first case of the labels alone
+
 var wall = cases.Select(c => new Samples(c.Name, "ms")).ToArray();
 var cpu = cases.Select(c => new Samples(c.Name, "ms")).ToArray();
 Console.WriteLine($"display {display.Name}; {rounds} rounds, the {cases.Length} replays in turn, {seconds:0} s each after 2 s to settle");
@@ -86,8 +112,10 @@ for (var round = 0; round < rounds; round++)
         cpu[i].Add(double.Parse(result.Words[2], CultureInfo.InvariantCulture) * 1000 / frames);
     }
 }
-Report.Print(wall[0], wall.Skip(1), "wall time a frame (median and p99 of the rounds):");
-Report.Print(cpu[0], cpu.Skip(1), "CPU a frame, every thread:");
+Report.Print(wall[0], wall.Skip(1).Take(Labels - 1), "wall time a frame (median and p99 of the rounds):");
+Report.Print(cpu[0], cpu.Skip(1).Take(Labels - 1), "CPU a frame, every thread:");
+Report.Print(wall[Labels], wall.Skip(Labels + 1), "the board frame's outlined labels alone, wall time a frame:");
+Report.Print(cpu[Labels], cpu.Skip(Labels + 1), "the board frame's outlined labels alone, CPU a frame, every thread:");
 if (keep == null) Directory.Delete(dumps, true);
 
 // One call a line: kind, texture or "size:font", text, then destination, source, point, A, B and the colour's bytes.
