@@ -9,8 +9,9 @@ namespace Quillet.Engine.UI;
 /// frame the label hands over the text calls it would make (shadow, four outline copies and the text, line by line);
 /// while they stay the same relative to the picture's corner (lines, font, size, spacing, colours with their fade,
 /// outline and shadow offsets, the fraction of a pixel the label sits at) the picture is not drawn again. Any change
-/// draws it again; a change of the window's scale, or the label going away, frees it. Where the backend makes no
-/// render target, or cannot draw into one now, the calls are drawn straight, as they always were.
+/// draws it again (into the same picture while the look fits it; a change of the window's scale frees it for one that
+/// fits), and the label going away frees it. Where the backend makes no render target, or cannot draw into one now,
+/// the calls are drawn straight, as they always were.
 /// </summary>
 internal sealed class TextLookCache
 {
@@ -29,7 +30,7 @@ internal sealed class TextLookCache
     private Call[] drawn = new Call[8];
     private int wantedCount, drawnCount;
     private IFont? wantedFont, drawnFont;
-    private float wantedSize, wantedSpacing, drawnSize, drawnSpacing, drawnScale;
+    private float wantedSize, wantedSpacing, drawnSize, drawnSpacing;
     private int drawnWidth, drawnHeight;
     private Vector2 min, max;
     private IRenderTarget? target;
@@ -63,7 +64,7 @@ internal sealed class TextLookCache
     }
 
     /// <summary>Draws this frame's calls: as the picture when it can be had, else straight.</summary>
-    public void Draw(IRenderer renderer, IBackend backend, float scale, string name)
+    public void Draw(IRenderer renderer, IBackend backend, string name)
     {
         if (wantedCount == 0 || wantedFont == null) return;
         var pad = MathF.Ceiling(wantedSize * Overhang) + 1;
@@ -71,8 +72,8 @@ internal sealed class TextLookCache
         var width = MathF.Ceiling(max.X + pad - corner.X);
         var height = MathF.Ceiling(max.Y + pad - corner.Y);
         var fits = width is > 0 and <= MaxSide && height is > 0 and <= MaxSide && float.IsFinite(corner.X + corner.Y);
-        if (fits && (target != null && owner == backend && scale == drawnScale && SameAsDrawn(corner, (int)width, (int)height)
-            || Redraw(backend, scale, name, corner, (int)width, (int)height)))
+        if (fits && (target != null && owner == backend && SameAsDrawn(corner, (int)width, (int)height)
+            || Redraw(backend, name, corner, (int)width, (int)height)))
         {
             renderer.DrawTexture(target!.Picture, new RectF(0, 0, drawnWidth, drawnHeight), new RectF(corner.X, corner.Y, drawnWidth, drawnHeight),
                 Vector2.Zero, 0f, Color.White);
@@ -101,9 +102,11 @@ internal sealed class TextLookCache
         return true;
     }
 
-    private bool Redraw(IBackend backend, float scale, string name, Vector2 corner, int width, int height)
+    private bool Redraw(IBackend backend, string name, Vector2 corner, int width, int height)
     {
-        if (target != null && (owner != backend || scale != drawnScale || target.Width < width || target.Height < height
+        // A picture too small or much too large for the look (the window's scale changed) is freed for one that fits;
+        // one that fits is drawn into again, so a label zooming with the camera does not make a picture a frame.
+        if (target != null && (owner != backend || target.Width < width || target.Height < height
             || target.Width > width + 2 * WidthStep || target.Height > height + 2 * HeightStep)) Release();
         if (target == null)
         {
@@ -130,7 +133,6 @@ internal sealed class TextLookCache
         drawnFont = wantedFont;
         drawnSize = wantedSize;
         drawnSpacing = wantedSpacing;
-        drawnScale = scale;
         drawnWidth = width;
         drawnHeight = height;
         Drawings++;

@@ -230,7 +230,7 @@ public sealed class UIText : UIGraphic
             DrawLine(renderer, f, i, at, w, pixelSize, spacing, color);
             y += lineStep;
         }
-        if (outlined) look!.Draw(renderer, Engine.Backend, scaleY, SceneObject.Name);
+        if (outlined) look!.Draw(renderer, Engine.Backend, SceneObject.Name);
     }
 
     protected internal override void OnDisable() => look?.Release();
