@@ -71,12 +71,16 @@ public class OutlinedLabelPictureTests
         Assert.Equal(Shown.Rect.Width, Shown.Source.Width);
         Assert.Equal(Shown.Rect.Height, Shown.Source.Height);
 
-        // Unchanged, it is not drawn again, and the frame is not presented again either.
+        // Unchanged, it is not drawn again, the frame is not presented again either, and nothing is allocated.
         var picture = Shown;
         var drawn = framesDrawn;
         host.Step(10);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(10);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Assert.Equal(1, Target.Drawings);
         Assert.Equal(drawn, framesDrawn);
+        Assert.Equal(0, allocated);
 
         // Moved by whole pixels its picture moves with it; a fraction of a pixel changes how its edges fall.
         label.Rect.AnchoredPosition += new Vector2(3, 0);
