@@ -292,7 +292,8 @@ public sealed class RaylibBackend : IBackend
     public IRenderTarget? CreateRenderTarget(string name, int width, int height)
     {
         if (shutDown || targetsFailed || width <= 0 || height <= 0) return null;
-        var texture = Raylib.LoadRenderTexture(width, height);
+        var scale = OperatingSystem.IsMacOS() ? ContentScale() : 1f;
+        var texture = Raylib.LoadRenderTexture((int)MathF.Ceiling(width * scale), (int)MathF.Ceiling(height * scale));
         if (texture.Id == 0 || !Raylib.IsRenderTextureValid(texture))
         {
             if (texture.Id != 0) Raylib.UnloadRenderTexture(texture);
@@ -301,7 +302,7 @@ public sealed class RaylibBackend : IBackend
             return null;
         }
         Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
-        var target = new RaylibRenderTarget(this, texture, name);
+        var target = new RaylibRenderTarget(this, texture, name, width, height, scale);
         targets.Add(target);
         return target;
     }

@@ -17,18 +17,24 @@ internal sealed class RaylibRenderTarget : IRenderTarget
     private readonly RaylibRenderer renderer = new();
     private bool open;
 
-    public RaylibRenderTarget(RaylibBackend backend, RenderTexture2D texture, string name)
+    /// <param name="scale">Texture pixels a drawing unit: the high-DPI framebuffer's scale on macOS, where the engine
+    /// draws in points, so a label's picture is as sharp as the text drawn straight.</param>
+    public RaylibRenderTarget(RaylibBackend backend, RenderTexture2D texture, string name, int width, int height, float scale)
     {
         this.backend = backend;
         Texture = texture;
         Name = name;
+        Width = width;
+        Height = height;
+        Scale = scale;
         Picture = new RaylibTargetPicture(this);
     }
 
     public RenderTexture2D Texture { get; }
     public string Name { get; }
-    public int Width => Texture.Texture.Width;
-    public int Height => Texture.Texture.Height;
+    public int Width { get; }
+    public int Height { get; }
+    public float Scale { get; }
     public ITexture Picture { get; private set; }
     public bool Released { get; set; }
 
@@ -39,6 +45,7 @@ internal sealed class RaylibRenderTarget : IRenderTarget
         open = true;
         Raylib.BeginTextureMode(Texture);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        if (Scale != 1f) Rlgl.Scalef(Scale, Scale, 1f);
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         renderer.BeginFrame();

@@ -47,7 +47,8 @@ internal sealed class RaylibRenderer : IRenderer
     private static void DrawPicture(RaylibRenderTarget target, RectF source, Rectangle placed, Vector2 origin, float rotationDegrees, EngineColor tint)
     {
         if (target.Released) throw new ArgumentException($"Render target {target.Name} was drawn after its release");
-        var flipped = new Rectangle(source.X, target.Height - source.Y - source.Height, source.Width, -source.Height);
+        var s = target.Scale;
+        var flipped = new Rectangle(source.X * s, target.Texture.Texture.Height - (source.Y + source.Height) * s, source.Width * s, -source.Height * s);
         var a = Math.Clamp(tint.A, 0f, 1f);
         var premultiplied = new EngineColor(tint.R * a, tint.G * a, tint.B * a, a);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
