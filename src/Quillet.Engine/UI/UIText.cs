@@ -202,6 +202,7 @@ public sealed class UIText : UIGraphic
             look.Begin(f, pixelSize, spacing);
         }
         else look?.Release();
+        var into = outlined ? look : null;
         for (var i = 0; i < lines.Count; i++)
         {
             var w = lineWidths[i] * scaleX;
@@ -215,32 +216,32 @@ public sealed class UIText : UIGraphic
             if (ShadowColor.A > 0)
             {
                 var shadow = new Vector2(ShadowOffset.X * scaleX, -ShadowOffset.Y * scaleY);
-                DrawLine(renderer, f, i, at + shadow, w, pixelSize, spacing, Faded(ShadowColor, color.A));
+                DrawLine(renderer, into, f, i, at + shadow, w, pixelSize, spacing, Faded(ShadowColor, color.A));
             }
             if (outlined)
             {
                 // Four diagonal copies make a round enough outline for the rounded font.
                 var o = OutlineWidth * scaleY;
                 var outline = Faded(OutlineColor, color.A);
-                DrawLine(renderer, f, i, at + new Vector2(-o, -o), w, pixelSize, spacing, outline);
-                DrawLine(renderer, f, i, at + new Vector2(o, -o), w, pixelSize, spacing, outline);
-                DrawLine(renderer, f, i, at + new Vector2(-o, o), w, pixelSize, spacing, outline);
-                DrawLine(renderer, f, i, at + new Vector2(o, o), w, pixelSize, spacing, outline);
+                DrawLine(renderer, into, f, i, at + new Vector2(-o, -o), w, pixelSize, spacing, outline);
+                DrawLine(renderer, into, f, i, at + new Vector2(o, -o), w, pixelSize, spacing, outline);
+                DrawLine(renderer, into, f, i, at + new Vector2(-o, o), w, pixelSize, spacing, outline);
+                DrawLine(renderer, into, f, i, at + new Vector2(o, o), w, pixelSize, spacing, outline);
             }
-            DrawLine(renderer, f, i, at, w, pixelSize, spacing, color);
+            DrawLine(renderer, into, f, i, at, w, pixelSize, spacing, color);
             y += lineStep;
         }
-        if (outlined) look!.Draw(renderer, Engine.Backend, SceneObject.Name);
+        into?.Draw(renderer, Engine.Backend, SceneObject.Name);
     }
 
     protected internal override void OnDisable() => look?.Release();
 
     protected internal override void OnDestroy() => look?.Release();
 
-    /// <summary>One copy of a line: into the outlined look, or straight.</summary>
-    private void DrawLine(IRenderer renderer, IFont f, int line, Vector2 at, float width, float size, float spacing, Color color)
+    /// <summary>One copy of a line: into the outlined look, or straight without one.</summary>
+    private void DrawLine(IRenderer renderer, TextLookCache? into, IFont f, int line, Vector2 at, float width, float size, float spacing, Color color)
     {
-        if (OutlineColor.A > 0 && OutlineWidth > 0) look!.Add(lines[line], at, width, color);
+        if (into != null) into.Add(lines[line], at, width, color);
         else renderer.DrawText(f, lines[line], at, size, spacing, color);
     }
 
