@@ -3,9 +3,7 @@
 // rasteriser with no engine around it. Pictures and fonts are loaded the way the game loads them (mipmaps,
 // trilinear filtering, or bilinear within the nearest mipmap; the game's font sizes and characters). After SETTLE
 // seconds it counts SECONDS of frames and prints "timing result FRAMES WALL-SECONDS CPU-SECONDS" (CPU of every
-// thread, the software renderer's too); --screenshot writes the first frame as a PNG. A label's picture (a "Target"
-// block of the dump) is drawn once into a render texture before the first frame, as the game draws it while the
-// label does not change, and then drawn with premultiplied blending wherever the frame shows "target:N".
+// thread, the software renderer's too); --screenshot writes the first frame as a PNG.
 //   FrameReplay DUMP [--msaa] [--nearest-mipmap] [--settle SECONDS] [--seconds SECONDS] [--screenshot FILE]
 using System.Diagnostics;
 using System.Globalization;
@@ -32,28 +30,13 @@ var codepoints = Enumerable.Range(32, 224).Concat([338, 339, 8364]).ToArray();
 var textures = new Dictionary<string, Texture2D>();
 var fonts = new Dictionary<string, Font>();
 var calls = new List<Call>();
-var targets = new Dictionary<string, RenderTexture2D>();
-var targetCalls = new Dictionary<string, List<Call>>();
-List<Call>? into = null;
 foreach (var line in File.ReadLines(file))
 {
     var f = line.Split('\t');
     var n = f[3..].Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
     var call = new Call(f[0], Unescape(f[2]), new Rectangle(n[0], n[1], n[2], n[3]), new Rectangle(n[4], n[5], n[6], n[7]),
         new Vector2(n[8], n[9]), n[10], n[11], new Color((byte)n[12], (byte)n[13], (byte)n[14], (byte)n[15]));
-    if (f[0] == "Target")
-    {
-        targets[f[1]] = Raylib.LoadRenderTexture((int)n[2], (int)n[3]);
-        Raylib.SetTextureFilter(targets[f[1]].Texture, TextureFilter.Bilinear);
-        targetCalls[f[1]] = into = new List<Call>();
-        continue;
-    }
-    if (f[0] == "TargetEnd")
-    {
-        into = null;
-        continue;
-    }
-    if (f[0] == "Texture" && !f[1].StartsWith("target:", StringComparison.Ordinal) && !textures.ContainsKey(f[1])) textures[f[1]] = LoadPicture(f[1]);
+    if (f[0] == "Texture" && !textures.ContainsKey(f[1])) textures[f[1]] = LoadPicture(f[1]);
     if (f[0] == "Text" && !fonts.ContainsKey(f[1]))
     {
         var at = f[1].IndexOf(':');
@@ -61,19 +44,7 @@ foreach (var line in File.ReadLines(file))
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         fonts[f[1]] = font;
     }
-    (into ?? calls).Add(call with { Resource = f[1] });
-}
-var clips = new Stack<Rectangle>();
-foreach (var (name, target) in targets)
-{
-    // As the game draws a label's look: colour blended as usual, alpha added up, so the pixels end premultiplied.
-    Raylib.BeginTextureMode(target);
-    Raylib.ClearBackground(new Color(0, 0, 0, 0));
-    Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
-    Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-    foreach (var c in targetCalls[name]) Draw(c);
-    Raylib.EndBlendMode();
-    Raylib.EndTextureMode();
+    calls.Add(call with { Resource = f[1] });
 }
 
 var clock = Stopwatch.StartNew();
@@ -81,6 +52,7 @@ var frames = 0;
 var measuring = false;
 var cpuStart = 0.0;
 var wallStart = 0.0;
+var clips = new Stack<Rectangle>();
 Console.Out.WriteLine($"timing calls {calls.Count} textures {textures.Count} fonts {fonts.Count}");
 while (!quit && !Raylib.WindowShouldClose())
 {
@@ -111,7 +83,6 @@ while (!quit && !Raylib.WindowShouldClose())
     Console.Out.Flush();
     break;
 }
-foreach (var target in targets.Values) Raylib.UnloadRenderTexture(target);
 Raylib.CloseWindow();
 
 void Draw(Call c)
@@ -119,18 +90,6 @@ void Draw(Call c)
     switch (c.Kind)
     {
         case "Clear": Raylib.ClearBackground(c.Color); break;
-        case "Texture" when targets.TryGetValue(c.Resource, out var target):
-            {
-                // Rows bottom up, colour premultiplied (the tint too).
-                var source = new Rectangle(c.Source.X, target.Texture.Height - c.Source.Y - c.Source.Height, c.Source.Width, -c.Source.Height);
-                var a = c.Color.A / 255f;
-                var tint = new Color((byte)(c.Color.R * a), (byte)(c.Color.G * a), (byte)(c.Color.B * a), c.Color.A);
-                Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-                Raylib.DrawTexturePro(target.Texture, source, new Rectangle(c.Rect.X + c.Point.X, c.Rect.Y + c.Point.Y, c.Rect.Width, c.Rect.Height),
-                    c.Point, c.A, tint);
-                Raylib.EndBlendMode();
-                break;
-            }
         case "Texture":
             Raylib.DrawTexturePro(textures[c.Resource], c.Source, new Rectangle(c.Rect.X + c.Point.X, c.Rect.Y + c.Point.Y, c.Rect.Width, c.Rect.Height),
                 c.Point, c.A, c.Color);

@@ -23,7 +23,6 @@ public sealed class RaylibBackend : IBackend
     private readonly RaylibAudioDevice audio;
     private readonly List<RaylibTexture> textures = new();
     private readonly List<RaylibFont> fonts = new();
-    private readonly List<RaylibRenderTarget> targets = new();
     private readonly List<string> pendingScreenshots = new();
     private readonly HashSet<string> unknownKeys = new();
     private readonly HashSet<KeyboardKey> keysPressed = new();
@@ -46,7 +45,6 @@ public sealed class RaylibBackend : IBackend
     private readonly KeptBackBuffer? keptBuffer;
     private bool intoWindow;
     private bool windowHoldsLast;
-    private bool targetsFailed;
     private bool drawing;
     private bool shutDown;
 
@@ -296,36 +294,6 @@ public sealed class RaylibBackend : IBackend
         return f;
     }
 
-    /// <summary>A render texture for a label's look, made between frames; null when the graphics card gives none (said
-    /// once), and the label is drawn straight.</summary>
-    public IRenderTarget? CreateRenderTarget(string name, int width, int height)
-    {
-        if (shutDown || targetsFailed || width <= 0 || height <= 0) return null;
-        var scale = OperatingSystem.IsMacOS() ? ContentScale() : 1f;
-        var texture = Raylib.LoadRenderTexture((int)MathF.Ceiling(width * scale), (int)MathF.Ceiling(height * scale));
-        if (texture.Id == 0 || !Raylib.IsRenderTextureValid(texture))
-        {
-            if (texture.Id != 0) Raylib.UnloadRenderTexture(texture);
-            Log.Warning($"No render texture for {name} ({width} x {height}): outlined labels are drawn straight");
-            targetsFailed = true;
-            return null;
-        }
-        Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
-        var target = new RaylibRenderTarget(this, texture, name, width, height, scale);
-        targets.Add(target);
-        return target;
-    }
-
-    public void ReleaseRenderTarget(IRenderTarget target)
-    {
-        if (target is not RaylibRenderTarget made || !targets.Remove(made)) return;
-        made.Released = true;
-        Raylib.UnloadRenderTexture(made.Texture);
-    }
-
-    /// <summary>Whether the window's frame is being drawn (between <see cref="BeginDraw"/> and <see cref="EndDraw"/>).</summary>
-    internal bool Drawing => drawing;
-
     /// <summary>
     /// What was presented last is still there, so a frame only redraws what changed. The game draws into a picture
     /// of its own (a render texture the size of the window) that is copied to the window at the end of each frame;
@@ -492,10 +460,8 @@ public sealed class RaylibBackend : IBackend
         audio.Shutdown();
         foreach (var t in textures) Raylib.UnloadTexture(t.Texture);
         foreach (var f in fonts) Raylib.UnloadFont(f.Font);
-        foreach (var t in targets) Raylib.UnloadRenderTexture(t.Texture);
         textures.Clear();
         fonts.Clear();
-        targets.Clear();
         if (canvas.Id != 0) Raylib.UnloadRenderTexture(canvas);
         Raylib.CloseWindow();
         DisplayCheck.Close(displayConnection);

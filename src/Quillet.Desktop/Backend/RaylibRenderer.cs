@@ -32,28 +32,10 @@ internal sealed class RaylibRenderer : IRenderer
 
     public void DrawTexture(ITexture texture, RectF source, RectF dest, Vector2 origin, float rotationDegrees, EngineColor tint)
     {
+        if (texture is not RaylibTexture t) throw new ArgumentException($"Texture {texture.Path} was not loaded by the Raylib backend");
         // The engine's dest is where the unrotated picture lies; Raylib places dest's corner at the pivot.
         var placed = new Rectangle(dest.X + origin.X, dest.Y + origin.Y, dest.Width, dest.Height);
-        if (texture is RaylibTargetPicture picture)
-        {
-            DrawPicture(picture.Target, source, placed, origin, rotationDegrees, tint);
-            return;
-        }
-        if (texture is not RaylibTexture t) throw new ArgumentException($"Texture {texture.Path} was not loaded by the Raylib backend");
         Raylib.DrawTexturePro(t.Texture, ToRectangle(source), placed, origin, rotationDegrees, tint.ToRaylib());
-    }
-
-    /// <summary>A render target's picture: its rows lie bottom up, and its colour is premultiplied, so the tint is too.</summary>
-    private static void DrawPicture(RaylibRenderTarget target, RectF source, Rectangle placed, Vector2 origin, float rotationDegrees, EngineColor tint)
-    {
-        if (target.Released) throw new ArgumentException($"Render target {target.Name} was drawn after its release");
-        var s = target.Scale;
-        var flipped = new Rectangle(source.X * s, target.Texture.Texture.Height - (source.Y + source.Height) * s, source.Width * s, -source.Height * s);
-        var a = Math.Clamp(tint.A, 0f, 1f);
-        var premultiplied = new EngineColor(tint.R * a, tint.G * a, tint.B * a, a);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(target.Texture.Texture, flipped, placed, origin, rotationDegrees, premultiplied.ToRaylib());
-        Raylib.EndBlendMode();
     }
 
     public void DrawRectangle(RectF rect, EngineColor color) => Raylib.DrawRectangleRec(ToRectangle(rect), color.ToRaylib());

@@ -49,14 +49,6 @@ public interface IBackend
     void UnloadTexture(ITexture texture);
     IFont LoadFont(string file, int baseSize);
 
-    /// <summary>A transparent picture of width x height pixels to draw into (see <see cref="IRenderTarget"/>); null
-    /// when the backend cannot make one, and the caller draws straight instead. <paramref name="name"/> only names it
-    /// in logs and drawing records.</summary>
-    IRenderTarget? CreateRenderTarget(string name, int width, int height) => null;
-
-    /// <summary>Frees a render target; none of its pictures may be drawn afterwards. Again is harmless.</summary>
-    void ReleaseRenderTarget(IRenderTarget target) { }
-
     /// <summary>Draws (the engine has called the renderer between BeginDraw and EndDraw) and presents.</summary>
     void BeginDraw();
     void EndDraw();

@@ -92,33 +92,6 @@ public sealed class HeadlessBackend : IBackend
         }
     }
 
-    /// <summary>Whether render targets can be made. Off by default, as for a backend that makes none: outlined
-    /// labels then draw every copy of their text, which <see cref="HeadlessRenderer.Calls"/> shows.</summary>
-    public bool CanMakeRenderTargets { get; set; }
-
-    /// <summary>Render targets made and not yet released, oldest first.</summary>
-    public List<HeadlessRenderTarget> RenderTargets { get; } = new();
-
-    /// <summary>Render targets made so far, released ones included.</summary>
-    public int RenderTargetsMade { get; private set; }
-
-    public IRenderTarget? CreateRenderTarget(string name, int width, int height)
-    {
-        if (!CanMakeRenderTargets) return null;
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"{name}: {width} x {height} pixels");
-        var target = new HeadlessRenderTarget(name, width, height, HeadlessRenderer);
-        RenderTargets.Add(target);
-        RenderTargetsMade++;
-        return target;
-    }
-
-    public void ReleaseRenderTarget(IRenderTarget target)
-    {
-        if (target is not HeadlessRenderTarget made || made.Released) return;
-        made.Released = true;
-        RenderTargets.Remove(made);
-    }
-
     public IFont LoadFont(string file, int baseSize)
     {
         if (!File.Exists(file)) throw new FileNotFoundException($"Font file missing: {file}");

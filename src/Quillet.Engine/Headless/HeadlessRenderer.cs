@@ -16,7 +16,6 @@ public sealed class HeadlessRenderer : IRenderer
     /// <summary>Drawing calls of the last frame (clips not counted).</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>The texts of the last frame, those inside a render target's picture included.</summary>
     public List<string> TextsDrawn { get; } = new();
 
     /// <summary>Every call of the last frame in order, clip pushes and pops included.</summary>
@@ -41,14 +40,8 @@ public sealed class HeadlessRenderer : IRenderer
 
     public void Clear(Color color) => LastClearColor = color;
 
-    public void DrawTexture(ITexture texture, RectF source, RectF dest, Vector2 origin, float rotationDegrees, Color tint)
-    {
+    public void DrawTexture(ITexture texture, RectF source, RectF dest, Vector2 origin, float rotationDegrees, Color tint) =>
         Add(new HeadlessDrawCall(RecordedDrawKind.Texture, dest, tint, texture.Path, rotationDegrees, source));
-        // A label kept as a picture still shows its texts.
-        if (texture is HeadlessTargetPicture picture)
-            foreach (var call in picture.Target.Content.Calls)
-                if (call.Kind == RecordedDrawKind.Text) TextsDrawn.Add(call.Text!);
-    }
 
     public void DrawRectangle(RectF rect, Color color) => Add(new HeadlessDrawCall(RecordedDrawKind.Rectangle, rect, color, null));
 

@@ -35,7 +35,6 @@ public sealed class UIText : UIGraphic
     private string? laidText;
     private float laidWidth = -1, laidHeight = -1, laidSize = -1;
     private float appliedSize;
-    private TextLookCache? look;
 
     public UIText() => RaycastTarget = false;
 
@@ -193,16 +192,6 @@ public sealed class UIText : UIGraphic
             TextVerticalAlignment.Bottom => rect.Bottom - blockHeight,
             _ => rect.Y + (rect.Height - blockHeight) / 2,
         };
-        var spacing = CharacterSpacing * scaleX;
-        var outlined = OutlineColor.A > 0 && OutlineWidth > 0;
-        if (outlined)
-        {
-            // Five copies a line: drawn once into a picture of the label's own while they stay the same.
-            look ??= new TextLookCache();
-            look.Begin(f, pixelSize, spacing);
-        }
-        else look?.Release();
-        var into = outlined ? look : null;
         for (var i = 0; i < lines.Count; i++)
         {
             var w = lineWidths[i] * scaleX;
@@ -213,36 +202,25 @@ public sealed class UIText : UIGraphic
                 _ => rect.X + (rect.Width - w) / 2,
             };
             var at = new Vector2(x, y);
+            var spacing = CharacterSpacing * scaleX;
             if (ShadowColor.A > 0)
             {
                 var shadow = new Vector2(ShadowOffset.X * scaleX, -ShadowOffset.Y * scaleY);
-                DrawLine(renderer, into, f, i, at + shadow, w, pixelSize, spacing, Faded(ShadowColor, color.A));
+                renderer.DrawText(f, lines[i], at + shadow, pixelSize, spacing, Faded(ShadowColor, color.A));
             }
-            if (outlined)
+            if (OutlineColor.A > 0 && OutlineWidth > 0)
             {
                 // Four diagonal copies make a round enough outline for the rounded font.
                 var o = OutlineWidth * scaleY;
                 var outline = Faded(OutlineColor, color.A);
-                DrawLine(renderer, into, f, i, at + new Vector2(-o, -o), w, pixelSize, spacing, outline);
-                DrawLine(renderer, into, f, i, at + new Vector2(o, -o), w, pixelSize, spacing, outline);
-                DrawLine(renderer, into, f, i, at + new Vector2(-o, o), w, pixelSize, spacing, outline);
-                DrawLine(renderer, into, f, i, at + new Vector2(o, o), w, pixelSize, spacing, outline);
+                renderer.DrawText(f, lines[i], at + new Vector2(-o, -o), pixelSize, spacing, outline);
+                renderer.DrawText(f, lines[i], at + new Vector2(o, -o), pixelSize, spacing, outline);
+                renderer.DrawText(f, lines[i], at + new Vector2(-o, o), pixelSize, spacing, outline);
+                renderer.DrawText(f, lines[i], at + new Vector2(o, o), pixelSize, spacing, outline);
             }
-            DrawLine(renderer, into, f, i, at, w, pixelSize, spacing, color);
+            renderer.DrawText(f, lines[i], at, pixelSize, spacing, color);
             y += lineStep;
         }
-        into?.Draw(renderer, Engine.Backend, SceneObject.Name);
-    }
-
-    protected internal override void OnDisable() => look?.Release();
-
-    protected internal override void OnDestroy() => look?.Release();
-
-    /// <summary>One copy of a line: into the outlined look, or straight without one.</summary>
-    private void DrawLine(IRenderer renderer, TextLookCache? into, IFont f, int line, Vector2 at, float width, float size, float spacing, Color color)
-    {
-        if (into != null) into.Add(lines[line], at, width, color);
-        else renderer.DrawText(f, lines[line], at, size, spacing, color);
     }
 
     /// <summary>A decoration colour faded along with the text.</summary>
