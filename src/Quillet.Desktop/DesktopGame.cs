@@ -51,11 +51,15 @@ public static class DesktopGame
         try
         {
             var assets = BundledAssets.Locate();
-            var launchPictures = GameEntry.LaunchPictures.Select(p => Path.Combine(assets, p + ".png")).ToArray();
-            backend = RaylibCaptureFolder.WhileOpening(dataDirectory, () => new RaylibBackend(readAhead: launchPictures));
+            // Read on workers while the window opens (full paths: the working directory changes meanwhile): the
+            // remembered window, and from its shape and the settings the picture the launch shows first.
+            var windowFile = Path.GetFullPath(Path.Combine(dataDirectory, WindowPlacement.FileName));
+            var placement = Task.Run(() => WindowPlacement.Load(windowFile));
+            var firstPicture = LaunchPictureFile(Path.GetFullPath(assets), Path.GetFullPath(dataDirectory), placement);
+            backend = RaylibCaptureFolder.WhileOpening(dataDirectory, () => new RaylibBackend(readAhead: firstPicture));
             backend.SetWindowIcon(Path.Combine(assets, "Images", "Animals", "baby-chick.png"));
             var window = new DesktopWindow(backend, dataDirectory);
-            window.Restore();
+            window.Restore(placement.GetAwaiter().GetResult());
             var engine = new Engine.Engine(backend, assets, dataDirectory);
             engine.FrameEnded += window.Update;
             var automation = options.QuitAfterSeconds is { } seconds
@@ -102,6 +106,14 @@ public static class DesktopGame
         {
             Log.CloseFile();
         }
+    }
+
+    /// <summary>The file of the picture the launch shows first, listed when enumerated (by the backend's worker:
+    /// it waits for the remembered window and reads the settings).</summary>
+    internal static IEnumerable<string> LaunchPictureFile(string assets, string dataDirectory, Task<WindowPlacement?> placement)
+    {
+        var aspect = WindowPlacement.OpeningAspect(placement.GetAwaiter().GetResult());
+        yield return Path.Combine(assets, GameEntry.LaunchPicture(dataDirectory, aspect) + ".png");
     }
 
     /// <summary>

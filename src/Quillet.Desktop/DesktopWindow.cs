@@ -39,10 +39,9 @@ public sealed class DesktopWindow
 
     public bool IsFullscreen => fullscreen;
 
-    /// <summary>Puts the window where the last run left it, as far as the screens allow.</summary>
-    public void Restore()
+    /// <summary>Puts the window where the last run left it (<see cref="WindowPlacement.Load"/>), as far as the screens allow.</summary>
+    public void Restore(WindowPlacement? saved)
     {
-        var saved = WindowPlacement.Load(file);
         if (saved == null) return;
         var placement = saved.Resolve(Screens(), minWidth, minHeight);
         Raylib.SetWindowSize(placement.Width, placement.Height);

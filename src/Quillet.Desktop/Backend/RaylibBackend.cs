@@ -40,11 +40,12 @@ public sealed class RaylibBackend : IBackend
     private bool drawing;
     private bool shutDown;
 
-    /// <param name="readAhead">Picture files to read on other threads while the window opens (the first picture's).</param>
+    /// <param name="readAhead">Picture files to read on other threads while the window opens (the first picture's),
+    /// listed on a worker thread too: working out which they are may read files.</param>
     public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight, IEnumerable<string>? readAhead = null)
     {
         RaylibLogBridge.Install();
-        foreach (var file in readAhead ?? []) PrefetchTexture(file);
+        if (readAhead != null) Task.Run(() => ReadAhead(readAhead));
         // High DPI: on macOS the system scales the window and Raylib's high-DPI mode gives a sharp
         // framebuffer. Elsewhere Raylib's high-DPI mode loses the framebuffer size on every resize
         // (the picture shrinks into one corner), so the window works in physical pixels instead and is
@@ -176,6 +177,19 @@ public sealed class RaylibBackend : IBackend
     {
         if (shutDown || !File.Exists(file)) return;
         prepared.GetOrAdd(file, f => Task.Run(() => PreparePicture(f)));
+    }
+
+    private void ReadAhead(IEnumerable<string> files)
+    {
+        try
+        {
+            foreach (var file in files) PrefetchTexture(file);
+        }
+        catch (Exception e)
+        {
+            // Only a head start: the picture is read when it is loaded.
+            Log.Warning($"Could not work out the pictures to read ahead: {e.Message}");
+        }
     }
 
     /// <summary>Frees the pictures read ahead that nobody loaded.</summary>
