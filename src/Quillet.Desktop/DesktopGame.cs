@@ -56,8 +56,8 @@ public static class DesktopGame
             var windowFile = Path.GetFullPath(Path.Combine(dataDirectory, WindowPlacement.FileName));
             var placement = Task.Run(() => WindowPlacement.Load(windowFile));
             var firstPicture = LaunchPictureFile(Path.GetFullPath(assets), Path.GetFullPath(dataDirectory), placement);
-            backend = RaylibCaptureFolder.WhileOpening(dataDirectory, () => new RaylibBackend(readAhead: firstPicture));
-            backend.SetWindowIcon(Path.Combine(assets, "Images", "Animals", "baby-chick.png"));
+            var icon = Path.GetFullPath(Path.Combine(assets, "Images", "Animals", "baby-chick.png"));
+            backend = RaylibCaptureFolder.WhileOpening(dataDirectory, () => new RaylibBackend(readAhead: firstPicture, windowIcon: icon));
             var window = new DesktopWindow(backend, dataDirectory);
             window.Restore(placement.GetAwaiter().GetResult());
             var engine = new Engine.Engine(backend, assets, dataDirectory);
