@@ -42,9 +42,6 @@ public static class DesktopGame
         using var _ = running;
         // The log first: the warm-ups' threads write to the log of the flow that starts them, this run's.
         Log.OpenFile(dataDirectory);
-        // While Raylib opens the window the main thread waits on the display: the first JSON reads get ready meanwhile.
-        Quillet.Shell.StartupWarmup.Begin();
-        FirstFrameWarmup.Begin();
         Log.Info($"Hollyhock Hills {Engine.Engine.BuildVersion} starting; data directory {dataDirectory}");
 
         RaylibBackend? backend = null;
@@ -56,6 +53,10 @@ public static class DesktopGame
             var windowFile = Path.GetFullPath(Path.Combine(dataDirectory, WindowPlacement.FileName));
             var placement = Task.Run(() => WindowPlacement.Load(windowFile));
             var firstPicture = LaunchPictureFile(Path.GetFullPath(assets), Path.GetFullPath(dataDirectory), placement);
+            // While Raylib opens the window the first JSON reads and the first frame's code get ready on workers
+            // (begun only now: they would hold up the main thread's few steps up to here).
+            Quillet.Shell.StartupWarmup.Begin();
+            FirstFrameWarmup.Begin();
             var icon = Path.GetFullPath(Path.Combine(assets, "Images", "Animals", "baby-chick.png"));
             backend = RaylibCaptureFolder.WhileOpening(dataDirectory, () => new RaylibBackend(readAhead: firstPicture, windowIcon: icon));
             var window = new DesktopWindow(backend, dataDirectory);

@@ -12,12 +12,14 @@ namespace Quillet.Desktop;
 public static class FirstFrameWarmup
 {
     /// <param name="alsoTheseTypes">Types of other assemblies to compile too (tests).</param>
-    public static Task Begin(params Type[] alsoTheseTypes) => Task.Run(() =>
+    /// <remarks>On a thread of its own, not the pool's: the short reads the window waits for (the first picture, the
+    /// icon) go to the pool meanwhile.</remarks>
+    public static Task Begin(params Type[] alsoTheseTypes) => Task.Factory.StartNew(() =>
     {
         foreach (var assembly in new[] { typeof(Engine.Engine).Assembly, typeof(GameEntry).Assembly, typeof(FirstFrameWarmup).Assembly })
             foreach (var type in TypesOf(assembly)) Prepare(type);
         foreach (var type in alsoTheseTypes) Prepare(type);
-    });
+    }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     private static IEnumerable<Type> TypesOf(Assembly assembly)
     {
