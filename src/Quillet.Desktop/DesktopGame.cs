@@ -20,6 +20,9 @@ public static class DesktopGame
     /// <summary>Runs the game; returns the process exit code (0, or 1 when it could not start or a screenshot failed).</summary>
     public static int Run(CommandLineOptions options)
     {
+        // The log's first line is stamped with the local time: the time zone is read from the system's files on a
+        // worker while the data directory is taken.
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => _ = TimeZoneInfo.Local, null);
         var dataDirectory = options.DataDirectory;
         DataDirectoryLock? running;
         try
