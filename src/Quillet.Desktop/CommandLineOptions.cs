@@ -23,8 +23,8 @@ public sealed class CommandLineOptions
         new("--help", null, "show this text", "-h"),
     ];
 
-    /// <summary>The help text, made from <see cref="Options"/>.</summary>
-    public static readonly string Usage = MakeUsage();
+    /// <summary>The help text, made from <see cref="Options"/> when asked for (a start that needs none makes none).</summary>
+    public static string Usage => MakeUsage();
 
     private static string MakeUsage()
     {

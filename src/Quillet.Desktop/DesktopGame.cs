@@ -20,6 +20,9 @@ public static class DesktopGame
     /// <summary>Runs the game; returns the process exit code (0, or 1 when it could not start or a screenshot failed).</summary>
     public static int Run(CommandLineOptions options)
     {
+        // The log's first line is stamped with the local time: the time zone is read from the system's files on a
+        // worker while the data directory is taken.
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => _ = TimeZoneInfo.Local, null);
         var dataDirectory = options.DataDirectory;
         DataDirectoryLock? running;
         try
@@ -42,20 +45,25 @@ public static class DesktopGame
         using var _ = running;
         // The log first: the warm-ups' threads write to the log of the flow that starts them, this run's.
         Log.OpenFile(dataDirectory);
-        // While Raylib opens the window the main thread waits on the display: the first JSON reads get ready meanwhile.
-        Quillet.Shell.StartupWarmup.Begin();
-        FirstFrameWarmup.Begin();
         Log.Info($"Hollyhock Hills {Engine.Engine.BuildVersion} starting; data directory {dataDirectory}");
 
         RaylibBackend? backend = null;
         try
         {
             var assets = BundledAssets.Locate();
-            var launchPictures = GameEntry.LaunchPictures.Select(p => Path.Combine(assets, p + ".png")).ToArray();
-            backend = RaylibCaptureFolder.WhileOpening(dataDirectory, () => new RaylibBackend(readAhead: launchPictures));
-            backend.SetWindowIcon(Path.Combine(assets, "Images", "Animals", "baby-chick.png"));
+            // Read on workers while the window opens (full paths: the working directory changes meanwhile): the
+            // remembered window, and from its shape and the settings the picture the launch shows first.
+            var windowFile = Path.GetFullPath(Path.Combine(dataDirectory, WindowPlacement.FileName));
+            var placement = Task.Run(() => WindowPlacement.Load(windowFile));
+            var firstPicture = LaunchPictureFile(Path.GetFullPath(assets), Path.GetFullPath(dataDirectory), placement);
+            // While Raylib opens the window the first JSON reads and the first frame's code get ready on workers
+            // (begun only now: they would hold up the main thread's few steps up to here).
+            Quillet.Shell.StartupWarmup.Begin();
+            FirstFrameWarmup.Begin();
+            var icon = Path.GetFullPath(Path.Combine(assets, "Images", "Animals", "baby-chick.png"));
+            backend = RaylibCaptureFolder.WhileOpening(dataDirectory, () => new RaylibBackend(readAhead: firstPicture, windowIcon: icon));
             var window = new DesktopWindow(backend, dataDirectory);
-            window.Restore();
+            window.Restore(placement.GetAwaiter().GetResult());
             var engine = new Engine.Engine(backend, assets, dataDirectory);
             engine.FrameEnded += window.Update;
             var automation = options.QuitAfterSeconds is { } seconds
@@ -102,6 +110,14 @@ public static class DesktopGame
         {
             Log.CloseFile();
         }
+    }
+
+    /// <summary>The file of the picture the launch shows first, listed when enumerated (by the backend's worker:
+    /// it waits for the remembered window and reads the settings).</summary>
+    internal static IEnumerable<string> LaunchPictureFile(string assets, string dataDirectory, Task<WindowPlacement?> placement)
+    {
+        var aspect = WindowPlacement.OpeningAspect(placement.GetAwaiter().GetResult());
+        yield return Path.Combine(assets, GameEntry.LaunchPicture(dataDirectory, aspect) + ".png");
     }
 
     /// <summary>

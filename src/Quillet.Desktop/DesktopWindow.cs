@@ -18,7 +18,9 @@ public sealed class DesktopWindow
     private readonly string file;
     private readonly int minWidth;
     private readonly int minHeight;
-    private WindowPlacement windowed;
+    /// <summary>The windowed place to remember, learnt at the end of each frame (asking the window system waits for its
+    /// answer, which the first picture need not); null until then.</summary>
+    private WindowPlacement? windowed;
     private bool fullscreen;
     private readonly System.Diagnostics.Stopwatch sinceToggle = System.Diagnostics.Stopwatch.StartNew();
 
@@ -34,15 +36,13 @@ public sealed class DesktopWindow
         minWidth = (int)(WindowPlacement.MinWidth * scale);
         minHeight = (int)(WindowPlacement.MinHeight * scale);
         Raylib.SetWindowMinSize(minWidth, minHeight);
-        windowed = Current(false);
     }
 
     public bool IsFullscreen => fullscreen;
 
-    /// <summary>Puts the window where the last run left it, as far as the screens allow.</summary>
-    public void Restore()
+    /// <summary>Puts the window where the last run left it (<see cref="WindowPlacement.Load"/>), as far as the screens allow.</summary>
+    public void Restore(WindowPlacement? saved)
     {
-        var saved = WindowPlacement.Load(file);
         if (saved == null) return;
         var placement = saved.Resolve(Screens(), minWidth, minHeight);
         Raylib.SetWindowSize(placement.Width, placement.Height);
@@ -57,7 +57,6 @@ public sealed class DesktopWindow
                 Raylib.SetWindowPosition(s.X + (s.Width - placement.Width) / 2, s.Y + (s.Height - placement.Height) / 2);
             }
         }
-        windowed = Current(false);
         if (placement.Fullscreen) ToggleFullscreen();
     }
 
@@ -73,8 +72,12 @@ public sealed class DesktopWindow
         windowed = Current(false);
     }
 
-    /// <summary>Writes the windowed place and whether the window was full screen; works after the window closed.</summary>
-    public void Save() => (windowed with { Fullscreen = fullscreen }).Save(file);
+    /// <summary>Writes the windowed place and whether the window was full screen; works after the window closed. A run
+    /// that ended before its first frame learnt nothing and leaves the file as it was.</summary>
+    public void Save()
+    {
+        if (windowed is { } place) (place with { Fullscreen = fullscreen }).Save(file);
+    }
 
     public void ToggleFullscreen()
     {

@@ -46,6 +46,15 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         return null;
     }
 
+    /// <summary>The window's width over its height as it opens: the remembered size's, wider than any picture when it
+    /// was left full screen (screens are wider than the portrait), the portrait's on a first start.</summary>
+    public static float OpeningAspect(WindowPlacement? saved) => saved switch
+    {
+        { Fullscreen: true } => float.MaxValue,
+        { } windowed => (float)windowed.Width / windowed.Height,
+        null => (float)Backend.RaylibBackend.DefaultWidth / Backend.RaylibBackend.DefaultHeight,
+    };
+
     /// <summary>Writes the file through a temporary one, so a crash mid-write leaves the old one.</summary>
     public void Save(string file)
     {

@@ -22,12 +22,19 @@ public static class GameEntry
     private static readonly string[] PrefetchedPictureFolders =
         [BackgroundsFolder, "Images/UI", "Images/Icons", "Images/Platforms", "Images/Bundles"];
 
-    /// <summary>The pictures a launch may show first (a platform can read them while its window opens).</summary>
-    public static IReadOnlyList<string> LaunchPictures { get; } =
-    [
-        LaunchScene.DayPicture, LaunchScene.NightPicture,
-        LaunchScene.DayPicture + Board.BackdropPicture.WideSuffix, LaunchScene.NightPicture + Board.BackdropPicture.WideSuffix,
-    ];
+    /// <summary>
+    /// The picture a launch shows first (an asset path): the start picture of the world the settings in the data
+    /// directory name, in its wide form for a window wider than the portrait. Reads the settings and nothing else, on
+    /// any thread: a platform reads the picture ahead while its window opens.
+    /// </summary>
+    /// <param name="aspect">The window's width over its height, as far as it is known before the window opens.</param>
+    public static string LaunchPicture(string dataDirectory, float aspect)
+    {
+        var picture = StartPicture(SaveManager.PeekCurrentWorld(dataDirectory));
+        return Board.BackdropPicture.IsWide(aspect) ? picture + Board.BackdropPicture.WideSuffix : picture;
+    }
+
+    private static string StartPicture(WorldId world) => world == WorldId.World2 ? LaunchScene.NightPicture : LaunchScene.DayPicture;
 
     /// <param name="engine">The running engine.</param>
     /// <param name="options">Start-up options from the platform program (command line, clock); defaults when null.</param>
@@ -53,8 +60,7 @@ public static class GameEntry
         TimeSpan? frameShare = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var world = SaveManager.PeekCurrentWorld(engine.DataDirectory);
-        var picture = world == WorldId.World2 ? LaunchScene.NightPicture : LaunchScene.DayPicture;
+        var picture = StartPicture(SaveManager.PeekCurrentWorld(engine.DataDirectory));
         var wide = IsWide(engine);
         engine.Assets.PrefetchTextures([wide ? Board.BackdropPicture.For(picture, float.MaxValue, engine.Assets) : picture]);
         var launch = new GameLaunch();

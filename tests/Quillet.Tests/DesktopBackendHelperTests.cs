@@ -187,6 +187,14 @@ public class DesktopBackendHelperTests
     }
 
     [Fact]
+    public void TheWarmUpIsLeftOutWhereTheCodeWasCompiledAhead()
+    {
+        Assert.True(Quillet.Desktop.FirstFrameWarmup.IsCompiledAhead(typeof(object).Assembly)); // the runtime's own, ReadyToRun
+        Assert.False(Quillet.Desktop.FirstFrameWarmup.IsCompiledAhead(typeof(GameEntry).Assembly)); // a build's, compiled at run time
+        Assert.True(Quillet.Desktop.FirstFrameWarmup.Worthwhile);
+    }
+
+    [Fact]
     public void FramesAreTimedByTheBootClockOnLinuxWhichCountsSleepAndIgnoresTheWallClock()
     {
         var first = FrameClock.Seconds;

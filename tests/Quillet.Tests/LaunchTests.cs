@@ -64,10 +64,17 @@ public sealed class LaunchTests : GameStartTests
         else if (settings == "oversized") File.WriteAllText(file, """{"CurrentWorld":1,"Pad":""" + "\"" + new string('x', 70_000) + "\"}");
         else if (settings != null) WriteSettings(settings);
 
+        // What the desktop reads ahead while its window opens, before there is an engine: the same picture, or its wide
+        // form for a wider window.
+        var portrait = GameEntry.LaunchPicture(host.DataDirectory, Quillet.Board.BackdropPicture.PortraitAspect);
+        var wide = GameEntry.LaunchPicture(host.DataDirectory, 16f / 9f);
         Launch();
         host.Step();
 
         Assert.Equal(picture, Path.GetFileNameWithoutExtension(LaunchPicture));
+        Assert.Equal("Images/Backgrounds/" + picture, portrait);
+        Assert.Equal("Images/Backgrounds/" + picture + "-wide", wide);
+        Assert.True(File.Exists(Path.Combine(host.Engine.Assets.Root, wide + ".png")), wide);
         Assert.DoesNotContain(log, m => m.Type is LogType.Error or LogType.Exception);
     }
 

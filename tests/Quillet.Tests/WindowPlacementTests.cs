@@ -81,4 +81,23 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Null(lost.X);
         Assert.Equal((1920, 1080), (lost.Width, lost.Height));
     }
+
+    [Theory]
+    // window.json, world in the settings -> the picture the desktop reads while its window opens
+    [InlineData(null, 0, "start-day")]                                        // a first start opens in the portrait
+    [InlineData("""{"X":0,"Y":0,"Width":540,"Height":960,"Fullscreen":false}""", 1, "start-night")]
+    [InlineData("""{"X":0,"Y":0,"Width":1600,"Height":900,"Fullscreen":false}""", 0, "start-day-wide")]
+    [InlineData("""{"X":0,"Y":0,"Width":540,"Height":960,"Fullscreen":true}""", 1, "start-night-wide")] // screens are wide
+    [InlineData("{ not json", 1, "start-night")]                               // as on a first start
+    public void TheFirstPictureIsReadAheadInTheShapeTheWindowOpensIn(string? window, int world, string picture)
+    {
+        if (window != null) System.IO.File.WriteAllText(File, window);
+        System.IO.File.WriteAllText(Path.Combine(folder, "settings.json"), $$"""{"Version":2,"CurrentWorld":{{world}}}""");
+        var assets = Quillet.Engine.Resources.AssetStore.LocateAssets();
+
+        var files = DesktopGame.LaunchPictureFile(assets, folder, Task.FromResult(WindowPlacement.Load(File))).ToList();
+
+        Assert.Equal([Path.Combine(assets, "Images", "Backgrounds", picture + ".png")], files.Select(Path.GetFullPath));
+        Assert.True(System.IO.File.Exists(files[0]), files[0]);
+    }
 }

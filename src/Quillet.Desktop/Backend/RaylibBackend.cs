@@ -48,11 +48,16 @@ public sealed class RaylibBackend : IBackend
     private bool drawing;
     private bool shutDown;
 
-    /// <param name="readAhead">Picture files to read on other threads while the window opens (the first picture's).</param>
-    public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight, IEnumerable<string>? readAhead = null)
+    /// <param name="readAhead">Picture files to read on other threads while the window opens (the first picture's),
+    /// listed on a worker thread too: working out which they are may read files.</param>
+    /// <param name="windowIcon">The PNG for the window's title bar and task switcher, read on a worker while the window
+    /// opens.</param>
+    public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight, IEnumerable<string>? readAhead = null,
+        string? windowIcon = null)
     {
         RaylibLogBridge.Install();
-        foreach (var file in readAhead ?? []) PrefetchTexture(file);
+        if (readAhead != null) Task.Run(() => ReadAhead(readAhead));
+        var icon = windowIcon == null ? null : Task.Run(() => ReadIcon(windowIcon));
         // High DPI: on macOS the system scales the window and Raylib's high-DPI mode gives a sharp
         // framebuffer. Elsewhere Raylib's high-DPI mode loses the framebuffer size on every resize
         // (the picture shrinks into one corner), so the window works in physical pixels instead and is
@@ -80,6 +85,7 @@ public sealed class RaylibBackend : IBackend
             throw new InvalidOperationException("Could not open a window: is there a desktop session (DISPLAY) with OpenGL 3.3?");
         }
         keptBuffer = OperatingSystem.IsMacOS() ? null : KeptBackBuffer.TryCreate();
+        if (icon != null) SetWindowIcon(icon.GetAwaiter().GetResult());
         rawButtons = X11PointerButtons.TryListen(displayConnection);
         windowButtons = OperatingSystem.IsWindows() && Win32PointerButtons.TryListen();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (closes popups)
@@ -185,6 +191,19 @@ public sealed class RaylibBackend : IBackend
     {
         if (shutDown || !File.Exists(file)) return;
         prepared.GetOrAdd(file, f => Task.Run(() => PreparePicture(f)));
+    }
+
+    private void ReadAhead(IEnumerable<string> files)
+    {
+        try
+        {
+            foreach (var file in files) PrefetchTexture(file);
+        }
+        catch (Exception e)
+        {
+            // Only a head start: the picture is read when it is loaded.
+            Log.Warning($"Could not work out the pictures to read ahead: {e.Message}");
+        }
     }
 
     /// <summary>Frees the pictures read ahead that nobody loaded.</summary>
@@ -401,23 +420,31 @@ public sealed class RaylibBackend : IBackend
         drawing = false;
     }
 
-    /// <summary>The picture in the window's title bar and task switcher; a missing or bad file is only logged.</summary>
-    public void SetWindowIcon(string pngFile)
+    /// <summary>The picture in the window's title bar and task switcher; a missing or bad file was only logged.</summary>
+    private static void SetWindowIcon(Image? icon)
+    {
+        if (icon is not { } image) return;
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
+    /// <summary>The icon's pixels in the format window systems take; null (logged) for a missing or bad file. No
+    /// window needed, so it may run on any thread.</summary>
+    private static Image? ReadIcon(string pngFile)
     {
         if (!File.Exists(pngFile))
         {
             Log.Warning($"Window icon missing: {pngFile}");
-            return;
+            return null;
         }
         var image = Raylib.LoadImage(pngFile);
         if (!Raylib.IsImageValid(image))
         {
             Log.Warning($"Window icon is not a readable picture: {pngFile}");
-            return;
+            return null;
         }
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8); // the format window systems take
-        Raylib.SetWindowIcon(image);
-        Raylib.UnloadImage(image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        return image;
     }
 
     public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(Math.Max(0, fps));

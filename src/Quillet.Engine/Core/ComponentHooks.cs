@@ -18,9 +18,11 @@ internal enum ComponentHooks
 
 internal static class ComponentHookTable
 {
-    private static readonly ConcurrentDictionary<Type, ComponentHooks> ByType = new();
+    // Kept boxed: the dictionary's code for an object value is compiled ahead with the runtime, while one for an
+    // enumeration would be compiled at run time as the first picture's scene adds its first component.
+    private static readonly ConcurrentDictionary<Type, object> ByType = new();
 
-    public static ComponentHooks Of(Type type) => ByType.GetOrAdd(type, Find);
+    public static ComponentHooks Of(Type type) => (ComponentHooks)ByType.GetOrAdd(type, static t => Find(t));
 
     private static ComponentHooks Find(Type type)
     {

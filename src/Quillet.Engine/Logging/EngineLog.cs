@@ -170,7 +170,7 @@ public sealed class EngineLog
             finally { listenerDepth--; }
         }
         if (level < OutputLevel) return;
-        var line = channel == null ? $"[{type}] {text}" : $"[{type}] [{channel}] {text}";
+        var line = channel == null ? $"[{NameOf(type)}] {text}" : $"[{NameOf(type)}] [{channel}] {text}";
         var stackText = "";
         if (carriesStack && file != null)
         {
@@ -185,12 +185,25 @@ public sealed class EngineLog
             }
             try
             {
-                file?.WriteLine($"{Clock.GetLocalNow():HH:mm:ss.fff} {line}");
+                file?.WriteLine(Clock.GetLocalNow().ToString("HH:mm:ss.fff") + " " + line);
                 if (file != null && stackText.Length > 0) file.Write(stackText);
             }
             catch (IOException) { /* a full disk must not stop the game */ }
         }
     }
+
+    /// <summary>The type's name as the line shows it. Spelt out: formatting an enumeration in a string is compiled at
+    /// run time, and the first line of a start (before its window opens) would wait for that.</summary>
+    private static string NameOf(LogType type) => type switch
+    {
+        LogType.Info => nameof(LogType.Info),
+        LogType.Warning => nameof(LogType.Warning),
+        LogType.Error => nameof(LogType.Error),
+        LogType.Exception => nameof(LogType.Exception),
+        LogType.Assert => nameof(LogType.Assert),
+        LogType.Debug => nameof(LogType.Debug),
+        _ => type.ToString(),
+    };
 
     /// <summary>The frames of the line: its exception's, or, for a line without one or an exception never
     /// thrown, the place it was logged from (the log's own frames are left out when formatting).</summary>
