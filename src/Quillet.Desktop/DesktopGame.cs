@@ -51,8 +51,9 @@ public static class DesktopGame
         try
         {
             var assets = BundledAssets.Locate();
-            var launchPictures = GameEntry.LaunchPictures.Select(p => Path.Combine(assets, p + ".png")).ToArray();
-            backend = RaylibCaptureFolder.WhileOpening(dataDirectory, () => new RaylibBackend(readAhead: launchPictures));
+            // Only the picture this launch shows: the window opens as it was left, so a wide one shows the wide form.
+            var launchPicture = Path.Combine(assets, GameEntry.LaunchPictureFile(dataDirectory, DesktopWindow.OpensWide(dataDirectory)));
+            backend = RaylibCaptureFolder.WhileOpening(dataDirectory, () => new RaylibBackend(readAhead: [launchPicture]));
             backend.SetWindowIcon(Path.Combine(assets, "Images", "Animals", "baby-chick.png"));
             var window = new DesktopWindow(backend, dataDirectory);
             window.Restore();

@@ -39,6 +39,12 @@ public sealed class DesktopWindow
 
     public bool IsFullscreen => fullscreen;
 
+    /// <summary>Whether the window the last run left is wider than the portrait (full screen counts as wide), before
+    /// any window is open: the world pictures then show in their wide form.</summary>
+    public static bool OpensWide(string dataDirectory) =>
+        WindowPlacement.Load(Path.Combine(dataDirectory, WindowPlacement.FileName)) is { } saved &&
+        (saved.Fullscreen || (saved.Height > 0 && Quillet.Board.BackdropPicture.IsWide((float)saved.Width / saved.Height)));
+
     /// <summary>Puts the window where the last run left it, as far as the screens allow.</summary>
     public void Restore()
     {
