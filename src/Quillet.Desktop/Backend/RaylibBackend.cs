@@ -44,6 +44,7 @@ public sealed class RaylibBackend : IBackend
     public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight, IEnumerable<string>? readAhead = null)
     {
         RaylibLogBridge.Install();
+        StartHeap.BeginLoading();
         foreach (var file in readAhead ?? []) PrefetchTexture(file);
         // High DPI: on macOS the system scales the window and Raylib's high-DPI mode gives a sharp
         // framebuffer. Elsewhere Raylib's high-DPI mode loses the framebuffer size on every resize
@@ -178,9 +179,11 @@ public sealed class RaylibBackend : IBackend
         prepared.GetOrAdd(file, f => Task.Run(() => PreparePicture(f)));
     }
 
-    /// <summary>Frees the pictures read ahead that nobody loaded.</summary>
+    /// <summary>Frees the pictures read ahead that nobody loaded: the start has loaded, so the C heap settles
+    /// (<see cref="StartHeap"/>).</summary>
     public void DropPrefetched()
     {
+        StartHeap.EndLoading();
         foreach (var file in prepared.Keys.ToArray())
             if (prepared.TryRemove(file, out var task)) FreePrepared(task);
     }
