@@ -33,6 +33,10 @@ public sealed class RaylibBackend : IBackend
     private readonly X11PointerButtons? rawButtons;
     private readonly bool windowButtons;
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<Image>> prepared = new();
+
+    /// <summary>Pictures are read ahead two at a time: the main thread and the software renderer's threads keep the
+    /// rest of the machine for the frames behind the splash, and the thread pool stays free for other work.</summary>
+    private static readonly TaskFactory Readers = new(new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, 2).ConcurrentScheduler);
     private double lastFrameStart = -1;
     private RenderTexture2D canvas;
     private bool canvasFresh;
@@ -44,7 +48,6 @@ public sealed class RaylibBackend : IBackend
     public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight, IEnumerable<string>? readAhead = null)
     {
         RaylibLogBridge.Install();
-        StartHeap.BeginLoading();
         foreach (var file in readAhead ?? []) PrefetchTexture(file);
         // High DPI: on macOS the system scales the window and Raylib's high-DPI mode gives a sharp
         // framebuffer. Elsewhere Raylib's high-DPI mode loses the framebuffer size on every resize
@@ -72,6 +75,8 @@ public sealed class RaylibBackend : IBackend
             DisplayCheck.Close(displayConnection);
             throw new InvalidOperationException("Could not open a window: is there a desktop session (DISPLAY) with OpenGL 3.3?");
         }
+        // After the window has opened, so its own setting up keeps the C heap's usual settings.
+        StartHeap.BeginLoading();
         rawButtons = X11PointerButtons.TryListen(displayConnection);
         windowButtons = OperatingSystem.IsWindows() && Win32PointerButtons.TryListen();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (closes popups)
@@ -176,7 +181,7 @@ public sealed class RaylibBackend : IBackend
     public void PrefetchTexture(string file)
     {
         if (shutDown || !File.Exists(file)) return;
-        prepared.GetOrAdd(file, f => Task.Run(() => PreparePicture(f)));
+        prepared.GetOrAdd(file, f => Readers.StartNew(() => PreparePicture(f)));
     }
 
     /// <summary>Frees the pictures read ahead that nobody loaded: the start has loaded, so the C heap settles
