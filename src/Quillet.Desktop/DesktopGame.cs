@@ -51,9 +51,7 @@ public static class DesktopGame
         try
         {
             var assets = BundledAssets.Locate();
-            // Only the picture this launch shows: the window opens as it was left, so a wide one shows the wide form.
-            var launchPicture = Path.Combine(assets, GameEntry.LaunchPictureFile(dataDirectory, DesktopWindow.OpensWide(dataDirectory)));
-            backend = RaylibCaptureFolder.WhileOpening(dataDirectory, () => new RaylibBackend(readAhead: [launchPicture]));
+            backend = RaylibCaptureFolder.WhileOpening(dataDirectory, () => new RaylibBackend(readAhead: LaunchPicture(assets, dataDirectory)));
             backend.SetWindowIcon(Path.Combine(assets, "Images", "Animals", "baby-chick.png"));
             var window = new DesktopWindow(backend, dataDirectory);
             window.Restore();
@@ -103,6 +101,13 @@ public static class DesktopGame
         {
             Log.CloseFile();
         }
+    }
+
+    /// <summary>Only the picture this launch shows: the world the settings name, and the wide form when the window
+    /// opens wide as it was left. Read when listed (by the backend, on a worker thread).</summary>
+    private static IEnumerable<string> LaunchPicture(string assets, string dataDirectory)
+    {
+        yield return Path.Combine(assets, GameEntry.LaunchPictureFile(dataDirectory, DesktopWindow.OpensWide(dataDirectory)));
     }
 
     /// <summary>

@@ -44,11 +44,23 @@ public sealed class RaylibBackend : IBackend
     private bool drawing;
     private bool shutDown;
 
-    /// <param name="readAhead">Picture files to read on other threads while the window opens (the first picture's).</param>
+    /// <param name="readAhead">Picture files to read on other threads while the window opens (the first picture's),
+    /// listed on another thread too: finding which they are (a look at the settings) does not hold up the window.</param>
     public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight, IEnumerable<string>? readAhead = null)
     {
         RaylibLogBridge.Install();
-        foreach (var file in readAhead ?? []) PrefetchTexture(file);
+        if (readAhead != null)
+            Task.Run(() =>
+            {
+                try
+                {
+                    foreach (var file in readAhead) PrefetchTexture(file);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+                {
+                    Log.Warning($"The first picture could not be read ahead: {e.Message}");
+                }
+            });
         // High DPI: on macOS the system scales the window and Raylib's high-DPI mode gives a sharp
         // framebuffer. Elsewhere Raylib's high-DPI mode loses the framebuffer size on every resize
         // (the picture shrinks into one corner), so the window works in physical pixels instead and is
