@@ -19,8 +19,7 @@ public static class GameEntry
 {
     private const string BackgroundsFolder = "Images/Backgrounds";
 
-    private static readonly string[] PrefetchedPictureFolders =
-        [BackgroundsFolder, "Images/UI", "Images/Icons", "Images/Platforms", "Images/Bundles"];
+    private static readonly string[] PrefetchedPictureFolders = ["Images/UI", "Images/Icons", "Images/Platforms", "Images/Bundles"];
 
     /// <summary>
     /// The picture a launch shows first (an asset path): the start picture of the world the settings in the data
@@ -43,7 +42,7 @@ public static class GameEntry
     public static void Register(Engine.Engine engine, GameStartOptions? options = null, IAdNetworkSdk? adNetwork = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        Prefetch(engine.Assets, IsWide(engine));
+        Prefetch(engine.Assets, IsWide(engine), SaveManager.PeekCurrentWorld(engine.DataDirectory));
         ProjectContext.Build(engine, Installers(engine, options, adNetwork ?? DefaultAdNetwork(engine)));
         RegisterScenes(engine);
     }
@@ -60,7 +59,8 @@ public static class GameEntry
         TimeSpan? frameShare = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var picture = StartPicture(SaveManager.PeekCurrentWorld(engine.DataDirectory));
+        var world = SaveManager.PeekCurrentWorld(engine.DataDirectory);
+        var picture = StartPicture(world);
         var wide = IsWide(engine);
         engine.Assets.PrefetchTextures([wide ? Board.BackdropPicture.For(picture, float.MaxValue, engine.Assets) : picture]);
         var launch = new GameLaunch();
@@ -70,7 +70,7 @@ public static class GameEntry
 
         IEnumerable<BuildStep> Steps()
         {
-            Prefetch(engine.Assets, wide);
+            Prefetch(engine.Assets, wide, world);
             yield return BuildStep.Done;
             adNetwork ??= DefaultAdNetwork(engine);
             yield return BuildStep.Done;
@@ -81,12 +81,13 @@ public static class GameEntry
 
     /// <summary>The pictures of the start screen and the world (all but the animals) are read on other threads while
     /// the application's services and the starting scene are made; their loads then only upload them. Of the world
-    /// pictures only the form for the window's shape (portrait or wide).</summary>
-    private static void Prefetch(AssetStore assets, bool wide)
+    /// pictures only the current world's, in the form for the window's shape (portrait or wide): the other world's
+    /// are read when a switch shows them.</summary>
+    private static void Prefetch(AssetStore assets, bool wide, WorldId world)
     {
-        foreach (var folder in PrefetchedPictureFolders)
-            assets.PrefetchTextures(assets.TexturesIn(folder).Where(p =>
-                folder != BackgroundsFolder || p.EndsWith(Board.BackdropPicture.WideSuffix, StringComparison.Ordinal) == wide));
+        string[] backdrops = [StartPicture(world), Ads.RewardedBreakView.BackdropOf(world)];
+        assets.PrefetchTextures(backdrops.Select(p => wide ? Board.BackdropPicture.For(p, float.MaxValue, assets) : p));
+        foreach (var folder in PrefetchedPictureFolders) assets.PrefetchTextures(assets.TexturesIn(folder));
     }
 
     /// <summary>Whether the window is wider than the portrait, so the world pictures show in their wide form.</summary>

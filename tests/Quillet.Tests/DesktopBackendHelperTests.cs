@@ -92,6 +92,58 @@ public class DesktopBackendHelperTests
         Assert.Throws<ArgumentException>(() => AlphaBleed.Apply(new byte[8], 2, 2));
     }
 
+    /// <summary>Each transparent pixel takes the colour a plain breadth-first fill from every visible pixel (in pixel
+    /// order) gives it: the nearest visible pixel, ties going to the one reached first. Blobs, thin lines and
+    /// scattered dots on pictures of odd sizes, wider and taller than they are high, larger than one ring's first buffer.</summary>
+    [Theory]
+    [InlineData(1, 37, 53)]
+    [InlineData(2, 300, 7)]
+    [InlineData(3, 5, 211)]
+    [InlineData(4, 129, 130)]
+    public void TransparentPixelsAreFilledAsAQueueFromEveryVisiblePixelFillsThem(int seed, int width, int height)
+    {
+        var random = new Random(seed);
+        var rgba = new byte[width * height * 4];
+        for (var blob = 0; blob < 6; blob++)
+        {
+            int cx = random.Next(width), cy = random.Next(height), r = random.Next(1, 9);
+            for (var y = Math.Max(0, cy - r); y < Math.Min(height, cy + r); y++)
+                for (var x = Math.Max(0, cx - r); x < Math.Min(width, cx + r); x++)
+                    if ((x - cx) * (x - cx) + (y - cy) * (y - cy) < r * r || random.Next(7) == 0)
+                        random.NextBytes(rgba.AsSpan((y * width + x) * 4, 3)); // colour; alpha set below
+        }
+        for (var i = 0; i < width * height; i++)
+            if (rgba[i * 4] + rgba[i * 4 + 1] + rgba[i * 4 + 2] != 0 || random.Next(97) == 0) rgba[i * 4 + 3] = (byte)random.Next(1, 256);
+            else rgba.AsSpan(i * 4, 4).Clear();
+        var expected = (byte[])rgba.Clone();
+        QueueFill(expected, width, height);
+
+        AlphaBleed.Apply(rgba, width, height);
+
+        Assert.Equal(expected, rgba);
+    }
+
+    private static void QueueFill(byte[] rgba, int width, int height)
+    {
+        var count = width * height;
+        var filled = new bool[count];
+        var queue = new Queue<int>();
+        for (var i = 0; i < count; i++)
+            if (rgba[i * 4 + 3] != 0) { filled[i] = true; queue.Enqueue(i); }
+        while (queue.TryDequeue(out var p))
+        {
+            foreach (var (dx, dy) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+            {
+                int nx = p % width + dx, ny = p / width + dy;
+                if (nx < 0 || ny < 0 || nx >= width || ny >= height || filled[ny * width + nx]) continue;
+                var q = ny * width + nx;
+                filled[q] = true;
+                rgba.AsSpan(p * 4, 3).CopyTo(rgba.AsSpan(q * 4, 3));
+                queue.Enqueue(q);
+            }
+        }
+    }
+
     [Theory]
     [InlineData("/game/Assets/Sounds/Music/Day.ogg", 200_000, true)]
     [InlineData("/game/Assets/Sounds/music/Night.ogg", 200_000, true)]

@@ -78,6 +78,37 @@ public sealed class LaunchTests : GameStartTests
         Assert.DoesNotContain(log, m => m.Type is LogType.Error or LogType.Exception);
     }
 
+    /// <summary>Behind the splash the current world's backdrop and the saved animals' pictures are read ahead before
+    /// they are loaded (their loads then only upload them); the other world's backdrops and the wide forms a portrait
+    /// window does not show are not read at all.</summary>
+    [Theory]
+    [InlineData(0, "day")]
+    [InlineData(1, "night")]
+    public void TheStartReadsAheadTheBoardsPicturesOfTheCurrentWorldOnly(int world, string shown)
+    {
+        WriteSettings($$"""{"Version":2,"CurrentWorld":{{world}},"StartingWorld":{{world}},"AgreedToPrivacyPolicy":true,"UnlockedOtherBiome":true}""");
+        var slots = string.Join(",", Enumerable.Range(0, 12).Select(i => $$"""
+            "{{i}}":{"Type":{{i / 2}},"ContainerType":3}
+            """));
+        var record = """{"Version":2,"ExperienceLevel":12,"ExperiencePoints":0,"TutorialProgress":6,"TutorialActive":false,"CoinBalance":0.0,"MaxUnlockLevel":11,"LastExitTime":"2026-12-31T06:00:00+00:00","Slots":{""" + slots + "}}";
+        File.WriteAllText(Path.Combine(host.DataDirectory, world == 0 ? "data.json" : "data1.json"), record);
+        Launch();
+        host.Until(() => Active is { Name: GameScenes.Main, IsLoaded: true }, 5f, "the main scene");
+        host.Step();
+
+        var backend = host.Backend;
+        string Name(string file) => Path.GetFileNameWithoutExtension(file);
+        var animals = backend.LoadedTextures.Where(t => t.File.Contains("Animals")).ToList();
+        Assert.True(animals.Count >= 6, $"{animals.Count} animal pictures loaded");
+        var set = SceneContext.Of(Active)!.Container.Resolve<Quillet.Board.IAnimalSet>();
+        var saved = Enumerable.Range(0, 6).Select(type => Name(set.GetAnimal(type).Sprite!)).ToList();
+        Assert.All(saved, n => Assert.Contains(animals, t => Name(t.File) == n && t.ReadAhead));
+        Assert.Contains(backend.LoadedTextures, t => Name(t.File) == shown && t.ReadAhead);
+        var backdrops = backend.PrefetchedTextures.Where(f => f.Contains("Backgrounds")).Select(Name).Order().ToList();
+        Assert.Equal(new[] { shown, "start-" + shown }, backdrops.Distinct());
+        Assert.Empty(log.Where(m => m.Type is LogType.Error or LogType.Exception).Select(m => m.Text));
+    }
+
     [Fact]
     public void AServiceThatCannotBeMadeEndsTheLaunchWithItsFailureAndQuits()
     {

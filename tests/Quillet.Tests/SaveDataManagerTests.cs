@@ -33,8 +33,9 @@ public class SaveDataManagerTests : IDisposable
             "Applying fix for purchase count data",
         }, f.Lines(LogType.Info));
         Assert.Empty(f.Lines(LogType.Error));
-        // The settings backup is the fixed record (version 2); the world backup is the unfixed new one.
-        Assert.Equal(SaveDataFormatTests.ExpectedNewSettingsFile, f.Read("settings.json.backup"));
+        // Both backups are the unfixed new records: the fixed settings were written back without waiting for the disk,
+        // so the copy known to be on the disk stays beside them.
+        Assert.Contains("\"Version\":0,", f.Read("settings.json.backup"));
         Assert.Contains("\"Version\":0,", f.Read("data.json.backup"));
     }
 
@@ -63,6 +64,26 @@ public class SaveDataManagerTests : IDisposable
         manager.SaveSettings();
         Assert.Same(manager.Settings, settingsNotified);
         Assert.Contains("\"MusicOn\":false,", f.Read("settings.json"));
+    }
+
+    /// <summary>A start writes the settings back as it read them without waiting for the disk (a busy disk would hold
+    /// up its frames), so the copy known to be on the disk stays the backup; a change the player makes goes through.</summary>
+    [Fact]
+    public void AStartWritesTheSettingsBackWithoutWaitingForTheDiskAndAPlayersChangeGoesThrough()
+    {
+        f.NewSaveManager();
+        var onDisk = f.Read("settings.json.backup");
+        f.Write("settings.json", f.Read("settings.json").Replace("\"MusicOn\":true", "\"MusicOn\":false"));
+
+        var manager = f.NewSaveManager();
+        Assert.False(manager.Settings.MusicOn);
+        Assert.Contains("\"MusicOn\":false,", f.Read("settings.json"));
+        Assert.Equal(onDisk, f.Read("settings.json.backup"));
+
+        manager.Settings.SoundsOn = false;
+        manager.SaveSettings();
+        Assert.Contains("\"SoundsOn\":false,", f.Read("settings.json"));
+        Assert.Contains("\"MusicOn\":false,", f.Read("settings.json.backup")); // the replaced file, through to the disk
     }
 
     [Fact]

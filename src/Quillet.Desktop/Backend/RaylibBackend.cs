@@ -33,6 +33,10 @@ public sealed class RaylibBackend : IBackend
     private readonly X11PointerButtons? rawButtons;
     private readonly bool windowButtons;
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<Image>> prepared = new();
+
+    /// <summary>Pictures are read ahead two at a time: the main thread and the software renderer's threads keep the
+    /// rest of the machine for the frames behind the splash, and the thread pool stays free for other work.</summary>
+    private static readonly TaskFactory Readers = new(new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, 2).ConcurrentScheduler);
     private double lastFrameStart = -1;
     private RenderTexture2D canvas;
     private bool canvasFresh;
@@ -86,6 +90,8 @@ public sealed class RaylibBackend : IBackend
         }
         keptBuffer = OperatingSystem.IsMacOS() ? null : KeptBackBuffer.TryCreate();
         if (icon != null) SetWindowIcon(icon.GetAwaiter().GetResult());
+        // After the window has opened, so its own setting up keeps the C heap's usual settings.
+        StartHeap.BeginLoading();
         rawButtons = X11PointerButtons.TryListen(displayConnection);
         windowButtons = OperatingSystem.IsWindows() && Win32PointerButtons.TryListen();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (closes popups)
@@ -190,7 +196,7 @@ public sealed class RaylibBackend : IBackend
     public void PrefetchTexture(string file)
     {
         if (shutDown || !File.Exists(file)) return;
-        prepared.GetOrAdd(file, f => Task.Run(() => PreparePicture(f)));
+        prepared.GetOrAdd(file, f => Readers.StartNew(() => PreparePicture(f)));
     }
 
     private void ReadAhead(IEnumerable<string> files)
@@ -206,9 +212,11 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
-    /// <summary>Frees the pictures read ahead that nobody loaded.</summary>
+    /// <summary>Frees the pictures read ahead that nobody loaded: the start has loaded, so the C heap settles
+    /// (<see cref="StartHeap"/>).</summary>
     public void DropPrefetched()
     {
+        StartHeap.EndLoading();
         foreach (var file in prepared.Keys.ToArray())
             if (prepared.TryRemove(file, out var task)) FreePrepared(task);
     }

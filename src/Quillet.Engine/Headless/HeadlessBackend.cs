@@ -70,7 +70,19 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>Frames that drew nothing (the window minimised).</summary>
     public int UndrawnFrames { get; private set; }
 
-    public ITexture LoadTexture(string file) => new HeadlessTexture(file);
+    public ITexture LoadTexture(string file)
+    {
+        LoadedTextures.Add((file, PrefetchedTextures.Contains(file)));
+        return new HeadlessTexture(file);
+    }
+
+    /// <summary>The picture files loaded, in order, each with whether it had been asked to be read ahead before.</summary>
+    public List<(string File, bool ReadAhead)> LoadedTextures { get; } = new();
+
+    /// <summary>The picture files the game asked to have read ahead, in order.</summary>
+    public List<string> PrefetchedTextures { get; } = new();
+
+    public void PrefetchTexture(string file) => PrefetchedTextures.Add(file);
 
     /// <summary>Pictures made from pixels and not yet unloaded.</summary>
     public int CreatedTextureCount { get; private set; }

@@ -16,7 +16,13 @@ public class BoardBackground : Component
     /// <summary>The backdrop's picture (an asset path); without one the sprite's own texture is kept.</summary>
     public string? Picture { get; set; }
 
-    protected override void Awake() => picture = GetComponent<SpriteRenderer>();
+    /// <summary>The picture is put on the sprite as soon as the board is made (behind the splash, while its scene loads
+    /// in the background), not in the board's first frame: that frame would wait for it.</summary>
+    protected override void Awake()
+    {
+        picture = GetComponent<SpriteRenderer>();
+        Cover();
+    }
 
     protected override void LateUpdate() => Cover();
 

@@ -111,6 +111,19 @@ public class SnapGrid : Component, ISnapGrid
             var point = slot.GetComponent<SnapPoint>();
             if (point != null) maxLevelNeededtoCompleteGrid = Math.Max(maxLevelNeededtoCompleteGrid, point.ActivateAtLevel);
         }
+        PrefetchSavedAnimals();
+    }
+
+    /// <summary>The saved tiles' pictures are read on other threads from the moment the board is made, so laying the
+    /// tiles out a few frames later only uploads them instead of reading each file within a frame.</summary>
+    private void PrefetchSavedAnimals()
+    {
+        if (saveManager.PlayerData.Slots is not { } saved) return;
+        Engine.Assets.PrefetchTextures(saved.Values
+            .Where(t => t != null && t.Type >= 0 && t.Type < animalSet.Size)
+            .Select(t => animalSet.GetAnimal(t.Type).Sprite)
+            .OfType<string>()
+            .Distinct());
     }
 
     public bool IsFull() => PositionsAvailable == TileCount;

@@ -51,6 +51,7 @@ public class OfflineBundles : IDisposable
     {
         var data = saveManager.PlayerData;
         var now = timeProvider.Now;
+        var spawned = 0;
         if (data.TutorialActive)
         {
             Log.Info(TutorialLog);
@@ -60,10 +61,10 @@ public class OfflineBundles : IDisposable
             var away = (now - data.LastExitTime).TotalSeconds;
             Log.Info(string.Format(CultureInfo.InvariantCulture, AwayLog, away));
             var count = (float)Math.Min(away / SecondsPerBundle, board.PositionsAvailable - board.TileCount);
-            for (var spawned = 0; spawned < count; spawned++)
+            for (; spawned < count; spawned++)
                 tileSpawner.SpawnTile(Vector3.Zero, TileSpawner.BundleType, false, ContainerType.None);
         }
-        SettleAbsence(data, now);
+        SettleAbsence(data, now, spawned > 0);
     }
 
     public void Dispose() => lifecycle.OnApplicationPaused -= OnApplicationPaused;
@@ -80,10 +81,13 @@ public class OfflineBundles : IDisposable
         GenerateBundles(snapGrid);
     }
 
-    /// <summary>Also during the tutorial: an absence nobody was paid for then is not paid later either.</summary>
-    private void SettleAbsence(IPlayerData data, DateTime now)
+    /// <summary>Also during the tutorial: an absence nobody was paid for then is not paid later either. Through to the
+    /// disk when bundles came (progress); an absence too short for one only moves the exit time, which the next save
+    /// carries to the disk, so the start does not wait for it.</summary>
+    private void SettleAbsence(IPlayerData data, DateTime now, bool paid)
     {
         data.LastExitTime = now;
-        saveManager.Save();
+        if (paid) saveManager.Save();
+        else saveManager.SaveIncome();
     }
 }

@@ -26,6 +26,7 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
     private bool dataPending;
     private bool dataNeedsSync;
     private bool settingsPending;
+    private bool settingsNeedSync;
     private readonly HashSet<string> loggedFailures = new();
     private IPlayerData? playerData;
     private IPlayerSettings? settings;
@@ -81,12 +82,19 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
         if (!dataPending) OnPlayerDataChanged?.Invoke(playerData);
     }
 
-    public void SaveSettings()
+    public void SaveSettings() => SaveSettings(durable: true);
+
+    /// <param name="durable">False for what a start writes back: the settings as they were read (mended at most), or
+    /// the world they already name. Not waiting for the disk then keeps a busy disk from holding up the start's frames;
+    /// the replaced file stays as the backup until a durable write, so a power cut loses nothing that was on the disk.
+    /// A durable write still owed (an earlier one that failed) stays durable.</param>
+    private void SaveSettings(bool durable)
     {
         // Without loaded settings there is nothing to write: the file on disk stays as it is.
         if (settings == null) return;
         Log.Info($"Saving Settings to {settingsFilePath}");
         settingsPending = true;
+        settingsNeedSync |= durable;
         WritePending();
         // The listeners act on the player's choice (consent, the start screen), which holds for this run
         // even while it cannot be stored; the write itself is retried at the next save.
@@ -114,8 +122,9 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
         // The record in memory belongs to the world being left; it must not land in the next world's file.
         dataPending = false;
         dataNeedsSync = false;
+        var change = Settings.CurrentWorld != worldId;
         Settings.SetCurrentWorld(worldId);
-        SaveSettings();
+        SaveSettings(durable: change);
     }
 
     /// <summary>Deletes every world file and the settings file, with their backups, temporary files and
@@ -147,7 +156,7 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
         if (playerData.LastSaveTime == DateTime.MinValue) playerData.LastSaveTime = timeProvider.Now;
         // The settings are written once the world record is known to be readable, so an unreadable
         // world leaves every file as it was for support to look at.
-        SaveSettings();
+        SaveSettings(durable: false);
         ApplyDataFixes(playerData, playerDataFixes, path);
     }
 
@@ -267,7 +276,7 @@ public sealed class SaveManager : ISaveManager, ISaveStatus
     private void WritePending()
     {
         SaveFailureReason? failure = null;
-        if (settingsPending && settings != null && TryWrite(settings, settingsFilePath, ref failure)) settingsPending = false;
+        if (settingsPending && settings != null && TryWrite(settings, settingsFilePath, ref failure, settingsNeedSync)) settingsPending = settingsNeedSync = false;
         if (dataPending && canSave && playerData != null && settings != null
             && TryWrite(playerData, GetDataFilePath(settings.CurrentWorld), ref failure, dataNeedsSync)) dataPending = dataNeedsSync = false;
         if (failure == null && loggedFailures.Count > 0)
