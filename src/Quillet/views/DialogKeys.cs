@@ -85,12 +85,13 @@ public class DialogKeys : Component
     /// <summary>The keys of a dialog's list (see the class); false when it has none or no such key went down.</summary>
     public static bool ScrollFromKeys(AbstractView view, InputSystem keys)
     {
-        var list = view.SceneObject.GetComponentsInChildren<UIScrollList>().FirstOrDefault(l => l.IsActiveAndEnabled && l.Content != null);
-        if (list == null) return false;
+        // The keys first: a dialog asks every frame, and looking for its list makes a list of its own.
         bool up = keys.KeyPressed(UpKey), down = keys.KeyPressed(DownKey);
         bool pageUp = keys.KeyPressed(PageUpKey), pageDown = keys.KeyPressed(PageDownKey);
         bool home = keys.KeyPressed(HomeKey), end = keys.KeyPressed(EndKey);
         if (!(up || down || pageUp || pageDown || home || end)) return false;
+        var list = view.SceneObject.GetComponentsInChildren<UIScrollList>().FirstOrDefault(l => l.IsActiveAndEnabled && l.Content != null);
+        if (list == null) return false;
 
         var rows = RowsOf(list);
         if ((up || down) && rows.Count > 0)
