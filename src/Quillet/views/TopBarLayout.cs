@@ -46,15 +46,16 @@ public static class TopBarLayout
         Shadowed(pill, 32);
         ViewKit.Picture(pill, "HeartIcon", "Images/Icons/heart", new Vector2(-88, 2), new Vector2(58, 58));
 
-        var number = ViewKit.Node("CoinBalance", pill, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(62, 4), new Vector2(118, 52));
+        var number = ViewKit.Node("CoinBalance", pill, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(TopBarView.BalanceNumberLeft, 4), new Vector2(TopBarView.BalanceNumberWidth, 52));
         view.CoinBalanceLabel = ViewKit.Text(number, "Text", "0", 38, CounterInk, ViewKit.BoldFont);
         view.CoinBalanceLabel.Alignment = TextAlignment.Left;
         view.CoinBalanceLabel.AutoShrink = true;
         view.CoinBalanceLabel.MinFontSize = 20;
         view.CoinBalanceLabel.WordWrap = false;
-        var word = ViewKit.Node("CoinBalanceMagnitude", pill, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-12, -14), new Vector2(66, 24));
-        view.CoinBalanceMagnitude = ViewKit.Text(word, "Text", "", 18, new Color(0.7f, 0.4f, 0.4f));
-        view.CoinBalanceMagnitude.Alignment = TextAlignment.Right;
+        // The magnitude word follows the number (TopBarView moves it there as the number changes).
+        var word = ViewKit.Node("CoinBalanceMagnitude", pill, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(TopBarView.BalanceNumberLeft, -5), new Vector2(60, 26));
+        view.CoinBalanceMagnitude = ViewKit.Text(word, "Text", "", 20, new Color(0.7f, 0.4f, 0.4f));
+        view.CoinBalanceMagnitude.Alignment = TextAlignment.Left;
         view.CoinBalanceMagnitude.AutoShrink = true;
         view.CoinBalanceMagnitude.MinFontSize = 10;
 

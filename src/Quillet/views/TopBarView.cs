@@ -46,8 +46,22 @@ public class TopBarView : Component, ITopBarView
             // The short word, as the income line and every price write it: one style for all amounts.
             CoinBalanceLabel.Text = numberFormatter.ToKmb(value, out var magnitude, true);
             CoinBalanceMagnitude.Text = numberFormatter.ShortWord(magnitude);
+            // The word's place follows the number ("1.74 M"), rather than waiting alone at the pill's end.
+            if (CoinBalanceMagnitude.SceneObject.Parent?.GetComponent<UIRect>() is { } word)
+            {
+                var number = MathF.Min(CoinBalanceLabel.PreferredSize.X, BalanceNumberWidth);
+                word.AnchoredPosition = new Vector2(BalanceNumberLeft + number + BalanceWordGap, word.AnchoredPosition.Y);
+            }
         }
     }
+
+    /// <summary>Where the balance's number starts in its pill, the most room it takes, and the gap before its
+    /// magnitude word.</summary>
+    public const float BalanceNumberLeft = 62;
+
+    public const float BalanceNumberWidth = 118;
+
+    public const float BalanceWordGap = 5;
 
     public void SetExperience(int currentXp, int xpToNextLevel)
     {
