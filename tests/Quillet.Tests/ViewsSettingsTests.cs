@@ -237,6 +237,16 @@ public class ViewsSettingsTests
         view.CoinBalance = 12345f;
         Assert.Equal("12.35", bar.CoinBalanceLabel.Text);
         Assert.Equal("K", bar.CoinBalanceMagnitude.Text);
+        // The word follows its number, however wide the number is.
+        var word = bar.CoinBalanceMagnitude.SceneObject.Parent!.GetComponent<UIRect>()!;
+        float NumberEnd() => bar.CoinBalanceLabel.SceneObject.Parent!.GetComponent<UIRect>()!.Rect.X + bar.CoinBalanceLabel.PreferredSize.X;
+        Assert.True(bar.CoinBalanceLabel.PreferredSize.X > 0);
+        Assert.Equal(NumberEnd() + TopBarView.BalanceWordGap, word.Rect.X, 0.01f);
+        var after12K = word.Rect.X;
+        view.CoinBalance = 123456789f;
+        Assert.Equal("123.46", bar.CoinBalanceLabel.Text);
+        Assert.Equal(NumberEnd() + TopBarView.BalanceWordGap, word.Rect.X, 0.01f);
+        Assert.True(word.Rect.X > after12K);
         view.CoinBalance = 999f;
         Assert.Equal("", bar.CoinBalanceMagnitude.Text);
         view.CoinRate = 2.5f;
