@@ -119,7 +119,8 @@ public static class SafeFile
             File.Delete(path);
             return;
         }
-        if (Native.unlink(path) != 0 && Marshal.GetLastPInvokeError() != Native.NoSuchFile) Native.Check(-1, path);
+        if (Native.unlink(path) != 0 && Marshal.GetLastPInvokeError() is var error && error != Native.NoSuchFile)
+            throw Native.Failure(error, path);
     }
 
     /// <summary>
@@ -207,9 +208,7 @@ public static class SafeFile
         {
             if (error == Native.NoSuchFile) return null;
             if (error == Native.TooManyLinks) throw new NotARegularFileException(path, SafeFileKind.Link);
-            var message = $"{Path.GetFileName(path)}: {Marshal.GetPInvokeErrorMessage(error)}";
-            if (error is Native.AccessDenied or Native.NotPermitted) throw new UnauthorizedAccessException(message);
-            throw new IOException(message, error);
+            throw Native.Failure(error, path);
         }
         // Swapped between the look and the open: the handle is what counts.
         var kind = KindOfMode(Native.HandleMode(handle));
@@ -260,8 +259,7 @@ public static class SafeFile
                 return Mode(buffer);
             var error = Marshal.GetLastPInvokeError();
             if (error is NoSuchFile or 20) return -1; // ENOENT, ENOTDIR
-            var message = $"{Path.GetFileName(path)}: {Marshal.GetPInvokeErrorMessage(error)}";
-            throw error is AccessDenied or NotPermitted ? new UnauthorizedAccessException(message) : new IOException(message, error);
+            throw Failure(error, path);
         }
 
         public static SafeFileHandle? OpenNoFollow(string path, out int error)
@@ -302,15 +300,19 @@ public static class SafeFile
         private static int Mode(byte[] stat) =>
             OperatingSystem.IsMacOS() ? BitConverter.ToUInt16(stat, ModeOffset) : (int)BitConverter.ToUInt32(stat, ModeOffset);
 
-        /// <summary>Throws the error of a failed call (-1) about the path, as the file methods of .NET would.</summary>
+        /// <summary>Throws the error of a failed call (-1) about the path.</summary>
         public static void Check(int result, string path)
         {
-            if (result == 0) return;
-            var error = Marshal.GetLastPInvokeError();
+            if (result != 0) throw Failure(Marshal.GetLastPInvokeError(), path);
+        }
+
+        /// <summary>A system error about the path as the exception the file methods of .NET would throw.</summary>
+        public static Exception Failure(int error, string path)
+        {
             var message = $"{Path.GetFileName(path)}: {Marshal.GetPInvokeErrorMessage(error)}";
-            if (error is AccessDenied or NotPermitted) throw new UnauthorizedAccessException(message);
-            if (error == NoSuchFile) throw new FileNotFoundException(message, path);
-            throw new IOException(message, error);
+            if (error is AccessDenied or NotPermitted) return new UnauthorizedAccessException(message);
+            if (error == NoSuchFile) return new FileNotFoundException(message, path);
+            return new IOException(message, error);
         }
 
         [DllImport("libc", SetLastError = true)]
